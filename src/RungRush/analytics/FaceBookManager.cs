@@ -1,0 +1,31 @@
+using System.Globalization;
+using RungRush.Game;
+
+namespace RungRush.Analytics;
+
+/// <summary>Reports race and world events to the app-events service.</summary>
+public sealed class FaceBookManager : SceneSingleton<FaceBookManager>
+{
+    public const string Service = "app-events";
+
+    protected internal override void OnCreated()
+    {
+        base.OnCreated();
+        Scene.Analytics.Initialise(Service);
+    }
+
+    public void LogStart_levelEvent(int number) => Send("start_level_" + number.ToString(CultureInfo.InvariantCulture));
+    public void LogWin_levelEvent(int number) => Send("win_level_" + number.ToString(CultureInfo.InvariantCulture));
+    public void LogFailed_levelEvent(int number) => Send("failed_level_" + number.ToString(CultureInfo.InvariantCulture));
+    public void LogStart_worldEvent(int number) => Send("start_world_" + number.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>Bound to no control yet; kept for the tutorial's first step.</summary>
+    public void theFaceBook() => Scene.Analytics.LogEvent(Service, "fb_mobile_tutorial_completion", new Dictionary<string, string>
+    {
+        ["fb_content_id"] = "tutorial_step_1",
+        ["fb_description"] = "First step in the tutorial, clicking the first button!",
+        ["fb_success"] = "1",
+    });
+
+    private void Send(string name) => Scene.Analytics.LogEvent(Service, name);
+}

@@ -1,0 +1,244 @@
+using System.Globalization;
+
+namespace RungRush.Platform;
+
+/// <summary>
+/// Saved progress kept in memory and written to <c>prefs.json</c> in the data folder. Reads and writes never
+/// touch the disk on the caller's thread: a change marks the store dirty and a writer thread saves a snapshot
+/// within a second. <see cref="Flush"/> saves at once; <see cref="Dispose"/> flushes and stops the writer.
+/// One store per folder: two stores saving into the same folder would overwrite each other.
+/// </summary>
+public sealed class FilePreferenceStore : IPreferences, IDisposable
+{
+    // Short enough that a crash costs under a second of play, long enough that a burst of changes is one write.
+    private static readonly TimeSpan DefaultSaveDelay = TimeSpan.FromMilliseconds(500);
+    // A disk that refused a save is unlikely to take the next one straight away; the failure is logged once.
+    private static readonly TimeSpan RetryDelay = TimeSpan.FromSeconds(5);
+
+    // Guards the values and the change counters; held only for a lookup or a copy of the dictionary.
+    private readonly Lock gate = new();
+    // One save at a time, so a Flush and the writer cannot interleave their files.
+    private readonly Lock saveGate = new();
+    private readonly Dictionary<string, PreferenceValue> values;
+    private readonly HashSet<string> refusedKeys = new(StringComparer.Ordinal);
+    private readonly PreferenceFile file;
+    private readonly DebugLog log;
+    private readonly BackgroundSaver saver;
+    private long changes;
+    private long savedChanges;
+    private int openBatches;
+    private bool heldBack;
+    private bool disposed;
+    private bool saveFailing;
+
+    public FilePreferenceStore(string folder, DebugLog log, IClock clock)
+        : this(folder, log, clock, DefaultSaveDelay)
+    {
+    }
+
+    internal FilePreferenceStore(string folder, DebugLog log, IClock clock, TimeSpan saveDelay)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        ArgumentNullException.ThrowIfNull(log);
+        ArgumentNullException.ThrowIfNull(clock);
+        this.log = log;
+        file = new PreferenceFile(folder, log);
+        CreateFolder();
+
+        var loaded = PreferenceLoader.Load(file, log, clock);
+        values = loaded.Values;
+        saver = new BackgroundSaver(SaveSnapshot, saveDelay, RetryDelay, "Preference writer");
+        if (loaded.NeedsSave)
+        {
+            changes++;
+            saver.Request();
+        }
+    }
+
+    public string Folder => file.Folder;
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        TryGet(key, PreferenceKind.Int, out var value) ? value.Int : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        TryGet(key, PreferenceKind.Float, out var value) ? value.Float : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        TryGet(key, PreferenceKind.String, out var value) ? value.Text! : defaultValue;
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate) return values.ContainsKey(key);
+    }
+
+    public void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
+
+    /// <summary>NaN and the infinities cannot be saved; such a value is refused (logged once per key) and the key keeps what it had.</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (float.IsFinite(value))
+        {
+            Set(key, PreferenceValue.Of(value));
+            return;
+        }
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            if (!refusedKeys.Add(key)) return;
+        }
+        log.Write($"prefs: refused to store {value.ToString(CultureInfo.InvariantCulture)} under '{key}': only finite floats can be saved; it keeps its earlier value");
+    }
+
+    public void SetString(string key, string value)
+    {
+        SaveableText.Require(value, nameof(value));
+        Set(key, PreferenceValue.Of(value));
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        bool wake;
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            if (!values.Remove(key)) return;
+            wake = NoteChange();
+        }
+        if (wake) saver.Request();
+    }
+
+    /// <summary>
+    /// Holds back the background writer until the batch is disposed, so the changes made meanwhile reach the
+    /// disk together. Batches nest. An explicit <see cref="Flush"/> still saves at once, batch or not.
+    /// </summary>
+    public PreferenceBatch BeginBatch()
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            openBatches++;
+        }
+        return new PreferenceBatch(this);
+    }
+
+    /// <summary>Saves now, on this thread. A disk that refuses is logged, not thrown: this runs on the way out.</summary>
+    public void Flush()
+    {
+        if (!Save(holdForBatches: false)) saver.Request();
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            if (disposed) return;
+            disposed = true;
+        }
+        saver.Dispose();
+        Save(holdForBatches: false);
+    }
+
+    internal void EndBatch()
+    {
+        bool wake;
+        lock (gate)
+        {
+            if (disposed) return;
+            openBatches--;
+            wake = openBatches == 0 && heldBack;
+            if (wake) heldBack = false;
+        }
+        if (wake) saver.Request();
+    }
+
+    private bool TryGet(string key, PreferenceKind kind, out PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            // A key read as a type other than the one it holds answers like a missing key.
+            return values.TryGetValue(key, out value) && value.Kind == kind;
+        }
+    }
+
+    private void Set(string key, PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        bool wake;
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            bool known = values.TryGetValue(key, out var current);
+            if (known && current.SameAs(value)) return;
+            // A key already stored was checked when it went in; only new ones need it.
+            if (!known) SaveableText.Require(key, nameof(key));
+            values[key] = value;
+            wake = NoteChange();
+        }
+        if (wake) saver.Request();
+    }
+
+    /// <summary>Under the gate. True when the writer should be woken now rather than at the end of a batch.</summary>
+    private bool NoteChange()
+    {
+        changes++;
+        if (openBatches == 0) return true;
+        heldBack = true;
+        return false;
+    }
+
+    private bool SaveSnapshot() => Save(holdForBatches: true);
+
+    /// <summary>True when the disk holds every change made before the call (or the save was left to a batch's end).</summary>
+    private bool Save(bool holdForBatches)
+    {
+        lock (saveGate)
+        {
+            Dictionary<string, PreferenceValue> snapshot;
+            long upTo;
+            lock (gate)
+            {
+                if (changes == savedChanges) return true;
+                if (holdForBatches && openBatches > 0)
+                {
+                    heldBack = true;
+                    return true;
+                }
+                snapshot = new Dictionary<string, PreferenceValue>(values, StringComparer.Ordinal);
+                upTo = changes;
+            }
+
+            try
+            {
+                file.Save(PreferenceJson.Encode(snapshot));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (!saveFailing) log.Write($"prefs: could not save {file.PrimaryPath} ({e.Message}); will keep trying");
+                saveFailing = true;
+                return false;
+            }
+
+            savedChanges = upTo;
+            if (saveFailing) log.Write($"prefs: saving to {file.PrimaryPath} works again");
+            saveFailing = false;
+            return true;
+        }
+    }
+
+    private void CreateFolder()
+    {
+        try
+        {
+            Directory.CreateDirectory(file.Folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Play goes on from memory; every save will say why it failed.
+            log.Write($"prefs: cannot create the data folder {file.Folder} ({e.Message})");
+        }
+    }
+}

@@ -1,0 +1,17 @@
+namespace RungRush.Platform;
+
+/// <summary>
+/// Text standing in the 3D world. Flat text lies in its object's x-y plane (a label on a wall);
+/// billboard text always faces the camera (names over the climbers).
+/// </summary>
+public sealed class WorldText : Component, IRegistered
+{
+    public string Text = "";
+    public Rgba Color = Rgba.White;
+    /// <summary>Height of one line in world units before the object's scale.</summary>
+    public float Size = 1f;
+    public bool Billboard;
+
+    void IRegistered.Register(Scene scene) => scene.Rendering.WorldTexts.Add(this);
+    void IRegistered.Unregister(Scene scene) => scene.Rendering.WorldTexts.Remove(this);
+}

@@ -1,0 +1,142 @@
+namespace RungRush.Platform;
+
+public sealed partial class Scene
+{
+    private readonly List<Component> frameHooks = new(256);
+    private readonly List<Component> physicsHooks = new(64);
+    private readonly List<Component> afterMovementHooks = new(16);
+    private readonly List<Component> ikHooks = new(16);
+    private readonly List<Component> pauseHooks = new(8);
+    private readonly List<Component> pendingFirstFrame = new(64);
+    private bool hooksDirty;
+
+    internal void OnComponentAdded(Component component)
+    {
+        if (component.Owner.IsTemplate) return;
+        var hooks = component.Hooks = HookTable.For(component.GetType());
+        if ((hooks & HookMask.Frame) != 0) frameHooks.Add(component);
+        if ((hooks & HookMask.PhysicsStep) != 0) physicsHooks.Add(component);
+        if ((hooks & HookMask.AfterMovement) != 0) afterMovementHooks.Add(component);
+        if ((hooks & HookMask.IKPass) != 0) ikHooks.Add(component);
+        if ((hooks & HookMask.ApplicationPause) != 0) pauseHooks.Add(component);
+        if (authoringDepth > 0) deferredCreation.Add(component);
+        else RunCreation(component);
+    }
+
+    private void RunCreation(Component component)
+    {
+        if (component.IsDestroyed || component.Created) return;
+        component.Created = true;
+        if (component is IRegistered registered) registered.Register(this);
+        component.OnCreated();
+        if (component.IsDestroyed) return;
+        if ((component.Hooks & HookMask.FirstFrame) != 0) pendingFirstFrame.Add(component);
+        else component.Started = true;
+        component.WasLive = component.IsLive;
+        if (component.WasLive && (component.Hooks & HookMask.Activated) != 0) component.OnActivated();
+    }
+
+    internal void OnComponentActivityChanged(Component component)
+    {
+        if (!component.Created || component.IsDestroyed) return;
+        if (!component.Owner.ActiveInHierarchy) Routines.StopAll(component);
+        bool live = component.IsLive;
+        if (live == component.WasLive) return;
+        component.WasLive = live;
+        if (live && (component.Hooks & HookMask.Activated) != 0) component.OnActivated();
+        else if (!live && (component.Hooks & HookMask.Deactivated) != 0) component.OnDeactivated();
+    }
+
+    private void RunPendingFirstFrames()
+    {
+        if (pendingFirstFrame.Count == 0) return;
+        // A first-frame hook may create components of its own; they wait for the next pass.
+        int count = pendingFirstFrame.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = pendingFirstFrame[i];
+            if (c.Started || c.IsDestroyed || !c.IsLive) continue;
+            c.Started = true;
+            c.OnFirstFrame();
+        }
+        int write = 0;
+        for (int read = 0; read < pendingFirstFrame.Count; read++)
+        {
+            var c = pendingFirstFrame[read];
+            if (!c.Started && !c.IsDestroyed) pendingFirstFrame[write++] = c;
+        }
+        pendingFirstFrame.RemoveRange(write, pendingFirstFrame.Count - write);
+    }
+
+    private static void RunFrameHooks(List<Component> list)
+    {
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (c.Started && c.IsLive) c.OnFrame();
+        }
+    }
+
+    private static void RunPhysicsHooks(List<Component> list)
+    {
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (c.Started && c.IsLive) c.OnPhysicsStep();
+        }
+    }
+
+    private static void RunAfterMovementHooks(List<Component> list)
+    {
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (c.Started && c.IsLive) c.OnAfterMovement();
+        }
+    }
+
+    private static void RunIKHooks(List<Component> list)
+    {
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (c.Started && c.IsLive) c.OnIKPass(0);
+        }
+    }
+
+    /// <summary>The physics calls this for each pair that started touching; both sides hear of it.</summary>
+    public void ReportContactStart(SceneObject receiver, SceneObject other)
+    {
+        var list = receiver.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if ((c.Hooks & HookMask.ContactStart) != 0 && c.Started && c.IsLive) c.OnContactStart(other);
+        }
+    }
+
+    /// <summary>The window lost (true) or regained (false) focus, or was minimised and restored.</summary>
+    public void SetApplicationPaused(bool paused)
+    {
+        for (int i = 0; i < pauseHooks.Count; i++)
+        {
+            var c = pauseHooks[i];
+            if (c.Created && !c.IsDestroyed) c.OnApplicationPause(paused);
+        }
+    }
+
+    private void DropDestroyedHooks()
+    {
+        if (!hooksDirty) return;
+        hooksDirty = false;
+        frameHooks.RemoveAll(static c => c.IsDestroyed);
+        physicsHooks.RemoveAll(static c => c.IsDestroyed);
+        afterMovementHooks.RemoveAll(static c => c.IsDestroyed);
+        ikHooks.RemoveAll(static c => c.IsDestroyed);
+        pauseHooks.RemoveAll(static c => c.IsDestroyed);
+    }
+}

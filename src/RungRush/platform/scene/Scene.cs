@@ -1,0 +1,140 @@
+namespace RungRush.Platform;
+
+/// <summary>What a scene takes from its host.</summary>
+public sealed record SceneServices(DebugLog Log, RandomSource Random, IClock Clock, IPreferences Prefs, IAnalyticsSink Analytics);
+
+/// <summary>
+/// The scene: its root objects, its components and the services they use. One main thread;
+/// <see cref="Frame"/> runs one whole frame.
+/// </summary>
+public sealed partial class Scene
+{
+    private readonly List<SceneObject> roots = new();
+    private readonly List<Component> deferredCreation = new();
+    private int authoringDepth;
+
+    public Scene(SceneServices services)
+    {
+        Log = services.Log;
+        Random = services.Random;
+        Clock = services.Clock;
+        Prefs = services.Prefs;
+        Analytics = services.Analytics;
+        Current = this;
+        Routines = new RoutineScheduler(this);
+        Resources = new ResourceStore(this);
+        Ui = new UiSystem(this);
+        Rendering = new RenderRegistry();
+    }
+
+    public DebugLog Log { get; }
+    public RandomSource Random { get; }
+    public IClock Clock { get; }
+    public IPreferences Prefs { get; }
+    public IAnalyticsSink Analytics { get; }
+
+    /// <summary>The scene made last: the one the managers' class-wide accessors search.</summary>
+    public static Scene? Current { get; private set; }
+    public GameTime Time { get; } = new();
+    public RoutineScheduler Routines { get; }
+    public ResourceStore Resources { get; }
+    public UiSystem Ui { get; }
+    public RenderRegistry Rendering { get; }
+
+    /// <summary>Steps the bodies and reports contacts; the scene's author plugs it in.</summary>
+    public IPhysicsStepper? Physics { get; set; }
+    /// <summary>Evaluates the animation of the frame, before the IK pass.</summary>
+    public IAnimationStepper? Animation { get; set; }
+
+    public int RootCount => roots.Count;
+    public SceneObject GetRoot(int index) => roots[index];
+    internal int RootIndexOf(SceneObject obj) => roots.IndexOf(obj);
+    internal void AddRoot(SceneObject obj) => roots.Add(obj);
+    internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
+
+    /// <summary>A new, active object at the root or under a parent. Under a template it is part of that template.</summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        bool template = parent?.IsTemplate ?? false;
+        var obj = new SceneObject(this, name, template);
+        if (parent is null) roots.Add(obj);
+        else obj.SetParent(parent, keepWorldTransform: false);
+        return obj;
+    }
+
+    /// <summary>The root of a new template: kept by the resources, never run, copied by <see cref="Instantiate"/>.</summary>
+    public SceneObject CreateTemplate(string name) => new(this, name, isTemplate: true);
+
+    /// <summary>
+    /// While authoring, creation hooks wait until <see cref="EndAuthoring"/>, so the author can set
+    /// every field first and every manager registers before any first-frame hook.
+    /// </summary>
+    public void BeginAuthoring() => authoringDepth++;
+
+    public void EndAuthoring()
+    {
+        if (authoringDepth == 0) throw new InvalidOperationException("EndAuthoring without BeginAuthoring.");
+        if (--authoringDepth > 0) return;
+        for (int i = 0; i < deferredCreation.Count; i++) RunCreation(deferredCreation[i]);
+        deferredCreation.Clear();
+    }
+
+    /// <summary>First object with that name, depth first from the roots.</summary>
+    public SceneObject? Find(string name)
+    {
+        for (int i = 0; i < roots.Count; i++)
+        {
+            if (roots[i].Name == name) return roots[i];
+            var found = roots[i].FindDescendant(name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>The first live component of that class anywhere in the scene.</summary>
+    public T? FindComponent<T>() where T : Component
+    {
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var found = roots[i].GetComponentInChildren<T>();
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public SceneObject Instantiate(SceneObject template)
+    {
+        BeginAuthoring();
+        try { return TemplateCopier.Copy(this, template); }
+        finally { EndAuthoring(); }
+    }
+
+    public void Destroy(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        for (int i = obj.ChildCount - 1; i >= 0; i--) Destroy(obj.GetChild(i));
+        var list = obj.ComponentList;
+        for (int i = list.Count - 1; i >= 0; i--) Destroy(list[i]);
+        obj.SetActive(false);
+        obj.IsDestroyed = true;
+        if (obj.Parent is not null) obj.SetParent(null, keepWorldTransform: false);
+        roots.Remove(obj);
+    }
+
+    public void Destroy(Component component)
+    {
+        if (component.IsDestroyed) return;
+        Routines.StopAll(component);
+        component.IsDestroyed = true;
+        component.Owner.Detach(component);
+        hooksDirty = true;
+        if (component is IRegistered registered) registered.Unregister(this);
+    }
+}
+
+/// <summary>Platform components that keep themselves in one of the scene's lists (renderers, canvases).</summary>
+internal interface IRegistered
+{
+    void Register(Scene scene);
+    void Unregister(Scene scene);
+}

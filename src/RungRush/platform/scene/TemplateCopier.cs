@@ -1,0 +1,100 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace RungRush.Platform;
+
+/// <summary>
+/// Copies a template into the scene: objects with their names, tags, active flags and local
+/// transforms, and components with their field values. References to objects or components
+/// inside the template point to their copies; arrays are copied; collection fields keep the
+/// fresh instance the new component's constructor made, so copies never share run-time state.
+/// </summary>
+internal static class TemplateCopier
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldsByType = new();
+
+    public static SceneObject Copy(Scene scene, SceneObject template)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copy = CopyObjects(scene, template, null, map);
+        CopyComponents(template, map);
+        return copy;
+    }
+
+    private static SceneObject CopyObjects(Scene scene, SceneObject source, SceneObject? parent, Dictionary<object, object> map)
+    {
+        var obj = scene.CreateObject(source.Name, parent);
+        obj.Tag = source.Tag;
+        obj.LocalPosition = source.LocalPosition;
+        obj.LocalRotation = source.LocalRotation;
+        obj.LocalScale = source.LocalScale;
+        if (!source.ActiveSelf) obj.SetActive(false);
+        map[source] = obj;
+        for (int i = 0; i < source.ChildCount; i++) CopyObjects(scene, source.GetChild(i), obj, map);
+        return obj;
+    }
+
+    private static void CopyComponents(SceneObject source, Dictionary<object, object> map)
+    {
+        var target = (SceneObject)map[source];
+        var pairs = new List<(Component From, Component To)>();
+        foreach (var component in source.ComponentList)
+        {
+            var copy = (Component)Activator.CreateInstance(component.GetType())!;
+            map[component] = copy;
+            pairs.Add((component, copy));
+        }
+        foreach (var (from, to) in pairs)
+        {
+            CopyFields(from, to, map);
+            to.Enabled = from.Enabled;
+            target.Attach(to);
+        }
+        for (int i = 0; i < source.ChildCount; i++) CopyComponents(source.GetChild(i), map);
+    }
+
+    private static void CopyFields(Component from, Component to, Dictionary<object, object> map)
+    {
+        foreach (var field in FieldsOf(from.GetType()))
+        {
+            var value = field.GetValue(from);
+            field.SetValue(to, Remap(value, map));
+        }
+    }
+
+    private static object? Remap(object? value, Dictionary<object, object> map)
+    {
+        switch (value)
+        {
+            case null: return null;
+            case SceneObject or Component:
+                return map.TryGetValue(value, out var mapped) ? mapped : value;
+            case Array array:
+                var copy = (Array)array.Clone();
+                var elementType = array.GetType().GetElementType()!;
+                if (!elementType.IsValueType)
+                    for (int i = 0; i < copy.Length; i++) copy.SetValue(Remap(copy.GetValue(i), map), i);
+                return copy;
+            default: return value;
+        }
+    }
+
+    private static FieldInfo[] FieldsOf(Type type) => fieldsByType.GetOrAdd(type, static t =>
+    {
+        var fields = new List<FieldInfo>();
+        for (var current = t; current is not null && current != typeof(Component); current = current.BaseType)
+        {
+            foreach (var field in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (field.IsInitOnly && field.FieldType.IsValueType == false && IsCollection(field.FieldType)) continue;
+                if (IsCollection(field.FieldType)) continue;
+                fields.Add(field);
+            }
+        }
+        return fields.ToArray();
+    });
+
+    private static bool IsCollection(Type type) =>
+        !type.IsArray && type != typeof(string) && typeof(IEnumerable).IsAssignableFrom(type);
+}

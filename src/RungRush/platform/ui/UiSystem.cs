@@ -1,0 +1,176 @@
+using System.Numerics;
+
+namespace RungRush.Platform;
+
+/// <summary>
+/// The interface's input and layout. Touches go to the topmost touch target under the pointer;
+/// keyboard and gamepad presses go to the primary target (the hold-to-play button). Each input
+/// source holds at most one target, a target is held by at most one source at a time (a second
+/// press on it is dropped, and so is that press's release), and only the source that pressed a
+/// target can release it.
+/// </summary>
+public sealed class UiSystem
+{
+    public const float ReferenceWidth = 1280f;
+    public const float ReferenceHeight = 720f;
+
+    private readonly Scene scene;
+    private readonly List<InputEvent> queue = new(16);
+    private readonly Component?[] held = new Component?[Enum.GetValues<InputSource>().Length];
+
+    internal UiSystem(Scene scene)
+    {
+        this.scene = scene;
+        SetScreenSize((int)ReferenceWidth, (int)ReferenceHeight);
+    }
+
+    /// <summary>The hold-to-play button: keyboard and gamepad presses reach it wherever the pointer is.</summary>
+    public Component? PrimaryTarget { get; set; }
+
+    public int ScreenWidth { get; private set; }
+    public int ScreenHeight { get; private set; }
+    /// <summary>Window pixels per reference unit.</summary>
+    public float Scale { get; private set; } = 1f;
+    public float CanvasWidth { get; private set; }
+    public float CanvasHeight { get; private set; }
+    public bool IsPortrait => ScreenHeight > ScreenWidth;
+
+    /// <summary>
+    /// Landscape windows fit the 1280x720 reference; portrait ones fit it turned, 720x1280, so the
+    /// text stays as large as in landscape and the anchors spread the layout over the height.
+    /// </summary>
+    public void SetScreenSize(int width, int height)
+    {
+        ScreenWidth = Math.Max(1, width);
+        ScreenHeight = Math.Max(1, height);
+        Scale = IsPortrait
+            ? MathF.Min(ScreenWidth / ReferenceHeight, ScreenHeight / ReferenceWidth)
+            : MathF.Min(ScreenWidth / ReferenceWidth, ScreenHeight / ReferenceHeight);
+        CanvasWidth = ScreenWidth / Scale;
+        CanvasHeight = ScreenHeight / Scale;
+    }
+
+    public UiRectF CanvasRect => new(0f, 0f, CanvasWidth, CanvasHeight);
+    public Vector2 ScreenToCanvas(Vector2 screen) => screen / Scale;
+
+    public void QueuePointerDown(InputSource source, Vector2 screenPosition) => queue.Add(new InputEvent(source, true, screenPosition, false));
+    public void QueuePointerUp(InputSource source, Vector2 screenPosition) => queue.Add(new InputEvent(source, false, screenPosition, false));
+    public void QueuePrimaryDown(InputSource source) => queue.Add(new InputEvent(source, true, default, true));
+    public void QueuePrimaryUp(InputSource source) => queue.Add(new InputEvent(source, false, default, true));
+
+    internal void DispatchQueuedInput()
+    {
+        for (int i = 0; i < queue.Count; i++)
+        {
+            var e = queue[i];
+            if (e.Primary)
+            {
+                if (e.Down) PressPrimary(e.Source); else Release(e.Source, overTarget: true);
+            }
+            else
+            {
+                var point = ScreenToCanvas(e.ScreenPosition);
+                if (e.Down) Press(e.Source, HitTest(point));
+                else Release(e.Source, overTarget: held[(int)e.Source] is { } t && HitTest(point) == t);
+            }
+        }
+        queue.Clear();
+    }
+
+    /// <summary>Presses the primary target now, if it can take touches.</summary>
+    public bool PressPrimary(InputSource source) =>
+        PrimaryTarget is not null && IsReachable(PrimaryTarget) && Press(source, PrimaryTarget);
+
+    /// <summary>Presses a target now; false when the source already holds one or another source holds this one.</summary>
+    public bool Press(InputSource source, Component? target)
+    {
+        if (target is not IPointerTarget pointerTarget) return false;
+        if (held[(int)source] is not null) return false;
+        for (int i = 0; i < held.Length; i++)
+            if (held[i] == target) return false;
+        held[(int)source] = target;
+        pointerTarget.OnPointerDown();
+        return true;
+    }
+
+    /// <summary>Releases whatever this source holds; false when it holds nothing.</summary>
+    public bool Release(InputSource source, bool overTarget)
+    {
+        var target = held[(int)source];
+        if (target is null) return false;
+        held[(int)source] = null;
+        ((IPointerTarget)target).OnPointerUp(overTarget);
+        return true;
+    }
+
+    /// <summary>Down and up on the control, as a quick tap on it would be; false when it cannot take touches.</summary>
+    public bool Click(Component target, InputSource source = InputSource.Script)
+    {
+        if (!IsReachable(target)) return false;
+        if (!Press(source, target)) return false;
+        return Release(source, overTarget: true);
+    }
+
+    public bool IsHeld(Component target)
+    {
+        for (int i = 0; i < held.Length; i++) if (held[i] == target) return true;
+        return false;
+    }
+
+    /// <summary>Live, under a canvas, and no touch group or control on the way says no.</summary>
+    public bool IsReachable(Component target)
+    {
+        if (!target.IsLive) return false;
+        if (target is Button { Interactable: false }) return false;
+        bool underCanvas = false;
+        for (var o = target.Owner; o is not null; o = o.Parent)
+        {
+            var group = o.GetComponent<TouchGroup>();
+            if (group is not null && (!group.BlocksTouches || !group.Interactable)) return false;
+            if (o.GetComponent<Canvas>() is not null) underCanvas = true;
+        }
+        return underCanvas;
+    }
+
+    /// <summary>The rectangle of an interface object on the canvas.</summary>
+    public UiRectF ResolveRect(SceneObject obj)
+    {
+        var parent = obj.Parent is null || obj.GetComponent<Canvas>() is not null ? CanvasRect : ResolveRect(obj.Parent);
+        var rect = obj.GetComponent<UiRect>();
+        return rect is null ? parent : rect.Resolve(parent);
+    }
+
+    /// <summary>The touch target that a touch at this canvas point reaches, or null.</summary>
+    public Component? HitTest(Vector2 canvasPoint)
+    {
+        SceneObject? topmost = null;
+        var canvases = scene.Rendering.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (!canvas.IsLive) continue;
+            HitTestTree(canvas.Owner, CanvasRect, canvasPoint, ref topmost);
+        }
+        for (var o = topmost; o is not null; o = o.Parent)
+        {
+            var list = o.ComponentList;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is IPointerTarget && list[i].IsLive)
+                    return IsReachable(list[i]) ? list[i] : null;
+        }
+        return null;
+    }
+
+    private static void HitTestTree(SceneObject obj, UiRectF parentRect, Vector2 point, ref SceneObject? topmost)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        var group = obj.GetComponent<TouchGroup>();
+        if (group is { BlocksTouches: false }) return;
+        var rect = obj.GetComponent<UiRect>() is { } r ? r.Resolve(parentRect) : parentRect;
+        var graphic = obj.GetComponent<Graphic>();
+        if (graphic is { RaycastTarget: true, Enabled: true } && rect.Contains(point)) topmost = obj;
+        for (int i = 0; i < obj.ChildCount; i++) HitTestTree(obj.GetChild(i), rect, point, ref topmost);
+    }
+
+    private readonly record struct InputEvent(InputSource Source, bool Down, Vector2 ScreenPosition, bool Primary);
+}

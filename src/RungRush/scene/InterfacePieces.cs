@@ -1,0 +1,46 @@
+using System.Numerics;
+using RungRush.Game;
+using RungRush.Platform;
+
+namespace RungRush.Authoring;
+
+/// <summary>The interface: canvas, the hold-to-play button and the start screen's texts.</summary>
+internal sealed class InterfacePieces
+{
+    private readonly Scene scene;
+
+    public InterfacePieces(Scene scene) => this.scene = scene;
+
+    public PlayButton BuildStartScreen()
+    {
+        var canvasObject = scene.CreateObject("Canvas");
+        canvasObject.AddComponent<Canvas>();
+
+        // The whole screen is the button: hold anywhere that no other control covers.
+        var buttonObject = scene.CreateObject("PlayButton", canvasObject);
+        var rect = buttonObject.AddComponent<UiRect>();
+        rect.Stretch = true;
+        buttonObject.AddComponent<Image>().Color = Rgba.Clear;
+        var button = buttonObject.AddComponent<PlayButton>();
+        scene.Ui.PrimaryTarget = button;
+
+        var title = Label(canvasObject, "Title", "RUNG RUSH", 72f, new Vector2(0.5f, 0f), new Vector2(0f, 70f));
+        title.Bold = true;
+        Label(canvasObject, "HoldToPlay", "HOLD TO PLAY", 40f, new Vector2(0.5f, 1f), new Vector2(0f, -90f)).Bold = true;
+        return button;
+    }
+
+    private TextLabel Label(SceneObject parent, string name, string text, float size, Vector2 anchor, Vector2 offset)
+    {
+        var obj = scene.CreateObject(name, parent);
+        var rect = obj.AddComponent<UiRect>();
+        rect.Anchor = anchor;
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.Offset = offset;
+        rect.Size = new Vector2(900f, size * 1.3f);
+        var label = obj.AddComponent<TextLabel>();
+        label.Text = text;
+        label.FontSize = size;
+        return label;
+    }
+}

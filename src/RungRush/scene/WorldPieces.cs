@@ -1,0 +1,101 @@
+using System.Numerics;
+using RungRush.Climbers;
+using RungRush.Platform;
+
+namespace RungRush.Authoring;
+
+/// <summary>The 3D pieces of the scene that stand from the start: camera, ground, markers, climbers.</summary>
+internal sealed class WorldPieces
+{
+    private readonly Scene scene;
+
+    public WorldPieces(Scene scene) => this.scene = scene;
+
+    public SceneObject BuildCamera()
+    {
+        var obj = scene.CreateObject("Main Camera");
+        var camera = obj.AddComponent<Camera>();
+        camera.Background = SceneValues.Sky;
+        camera.FieldOfView = 50f;
+        obj.Position = new Vector3(-7f, 13f, -15f);
+        obj.Rotation = Angles.LookRotation(new Vector3(SceneValues.PlayerStartX + 8f, 6f, 1f) - obj.Position, Vector3.UnitY);
+        scene.Rendering.FogColor = SceneValues.Fog;
+
+        // The celebration after a won race: the controller finds it as the camera's first child.
+        var celebration = scene.CreateObject("Celebration", obj);
+        celebration.LocalPosition = new Vector3(0f, 0f, 6f);
+        celebration.SetActive(false);
+        return obj;
+    }
+
+    public void BuildGround()
+    {
+        var ground = scene.CreateObject("Ground");
+        ground.Tag = "Ground";
+        ground.LocalScale = new Vector3(4000f, 1f, 400f);
+        ground.Position = new Vector3(1500f, 0f, 0f);
+        ground.AddComponent<MeshRenderer>().Set(Mesh.Plane, new Material("Ground", SceneValues.GroundGreen));
+
+        // The ground in front of the first wall is the top of a zero-height step, 4 high.
+        var start = scene.CreateObject("StartGround");
+        start.LocalScale = new Vector3(30f, SceneValues.StartGroundHeight, 6f * SceneValues.LaneSpacing);
+        start.Position = new Vector3(15f, SceneValues.StartGroundHeight / 2f, 0f);
+        start.AddComponent<MeshRenderer>().Set(Mesh.Cube, new Material("StartGround", SceneValues.StartBlock));
+    }
+
+    /// <summary>The best-distance marker: a post, a flag, and its label at child 2.</summary>
+    public SceneObject BuildBestLineMarker()
+    {
+        var marker = scene.CreateObject("BestLine");
+        marker.Position = new Vector3(0f, 0f, 0f);
+        var yellow = new Material("BestLine", SceneValues.MarkerYellow);
+
+        var post = scene.CreateObject("Post", marker);
+        post.LocalScale = new Vector3(0.3f, 14f, 0.3f);
+        post.AddComponent<MeshRenderer>().Set(Mesh.Cylinder, yellow);
+
+        var band = scene.CreateObject("Band", marker);
+        band.LocalPosition = new Vector3(0f, 0.05f, 0f);
+        band.LocalScale = new Vector3(0.4f, 0.1f, 6f * SceneValues.LaneSpacing);
+        band.AddComponent<MeshRenderer>().Set(Mesh.Cube, yellow);
+
+        var label = scene.CreateObject("Label", marker);
+        label.LocalPosition = new Vector3(0f, 15f, 0f);
+        var text = label.AddComponent<WorldText>();
+        text.Billboard = true;
+        text.Size = 1.6f;
+        text.Color = SceneValues.MarkerYellow;
+        marker.SetActive(false);
+        return marker;
+    }
+
+    public Player BuildPlayer()
+    {
+        var obj = scene.CreateObject("Player");
+        obj.Tag = "Player";
+        obj.Position = new Vector3(SceneValues.PlayerStartX, SceneValues.StartGroundHeight, 0f);
+        var body = new Material("PlayerBody", SceneValues.PlayerBody);
+
+        var model = scene.CreateObject("Model", obj);
+        var torso = scene.CreateObject("Body", model);
+        torso.LocalPosition = new Vector3(0f, 0.8f, 0f);
+        torso.LocalScale = new Vector3(0.7f, 1.1f, 0.7f);
+        torso.AddComponent<MeshRenderer>().Set(Mesh.Cylinder, body, blobShadow: true);
+        var head = scene.CreateObject("Head", model);
+        head.LocalPosition = new Vector3(0f, 2.2f, 0f);
+        head.LocalScale = new Vector3(0.6f, 0.6f, 0.6f);
+        head.AddComponent<MeshRenderer>().Set(Mesh.Sphere, new Material("Skin", new Rgba(0.98f, 0.8f, 0.65f)));
+        return obj.AddComponent<Player>();
+    }
+}
+
+internal static class RendererSetup
+{
+    public static MeshRenderer Set(this MeshRenderer renderer, Mesh mesh, Material material, bool blobShadow = false)
+    {
+        renderer.Mesh = mesh;
+        renderer.Material = material;
+        renderer.CastsBlobShadow = blobShadow;
+        return renderer;
+    }
+}
