@@ -23,25 +23,26 @@ public sealed partial class Scene
     /// </summary>
     public void Frame(double unscaledSeconds)
     {
-        float unscaled = (float)Math.Clamp(double.IsFinite(unscaledSeconds) ? unscaledSeconds : 0d, 0d, GameTime.MaxFrameDuration);
-        float scaled = unscaled * Time.TimeScale;
+        double unscaled = Math.Clamp(double.IsFinite(unscaledSeconds) ? unscaledSeconds : 0d, 0d, GameTime.MaxFrameDuration);
+        double scaled = unscaled * Time.TimeScale;
+        // Whole nanoseconds, carrying the remainder: a float's rounding would drift over a long race.
+        long scaledNanos = Time.TakeScaledNanos(scaled);
         Time.FrameCount++;
-        Time.UnscaledDeltaTime = unscaled;
-        Time.DeltaTime = scaled;
-        long scaledNanos = RoutineScheduler.ToNanos(scaled);
-        Time.UnscaledNanos += RoutineScheduler.ToNanos(unscaled);
+        Time.UnscaledDeltaTime = (float)unscaled;
+        Time.DeltaTime = (float)scaled;
+        Time.UnscaledNanos += Time.TakeUnscaledNanos(unscaled);
         Time.GameNanos += scaledNanos;
 
         RunPendingFirstFrames();
         Ui.DispatchQueuedInput();
         RunPhysics(scaledNanos);
 
-        Time.DeltaTime = scaled;
+        Time.DeltaTime = (float)scaled;
         RunPendingFirstFrames();
         RunFrameHooks(frameHooks);
         Routines.RunFrameStage();
         RunAfterMovementHooks(afterMovementHooks);
-        Animation?.Animate(scaled);
+        Animation?.Animate(Time.DeltaTime);
         RunIKHooks(ikHooks);
         DropDestroyedHooks();
     }
@@ -50,7 +51,7 @@ public sealed partial class Scene
     {
         Time.AccumulatorNanos += scaledNanos;
         int steps = 0;
-        while (Time.AccumulatorNanos >= GameTime.FixedStepNanos)
+        while (Time.AccumulatorNanos + GameTime.DueSlackNanos >= GameTime.FixedStepNanos)
         {
             if (steps == GameTime.MaxPhysicsStepsPerFrame)
             {

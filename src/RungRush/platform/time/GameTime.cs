@@ -9,7 +9,7 @@ public sealed class GameTime
     public const float FixedStep = 0.02f;
     internal const long FixedStepNanos = 20_000_000;
     /// <summary>A stall slows the game down instead of bursting it with catch-up steps.</summary>
-    public const float MaxFrameDuration = 1f / 3f;
+    public const double MaxFrameDuration = 1.0 / 3.0;
     internal const int MaxPhysicsStepsPerFrame = 17;
 
     private float timeScale = 1f;
@@ -32,6 +32,21 @@ public sealed class GameTime
     internal long GameNanos { get; set; }
     internal long UnscaledNanos { get; set; }
     internal long AccumulatorNanos { get; set; }
+    private double scaledCarry, unscaledCarry;
+
+    /// <summary>A wait is due this close to its time: the frames' own rounding stays far below it.</summary>
+    internal const long DueSlackNanos = 1_000;
+
+    internal long TakeScaledNanos(double seconds) => Take(seconds, ref scaledCarry);
+    internal long TakeUnscaledNanos(double seconds) => Take(seconds, ref unscaledCarry);
+
+    private static long Take(double seconds, ref double carry)
+    {
+        double nanos = seconds * 1e9 + carry;
+        double whole = Math.Floor(nanos);
+        carry = nanos - whole;
+        return (long)whole;
+    }
 
     /// <summary>Scaled seconds since the scene started.</summary>
     public double Time => GameNanos / 1e9;

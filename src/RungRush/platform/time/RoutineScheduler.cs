@@ -94,8 +94,8 @@ public sealed class RoutineScheduler
             bool due = r.Waiting switch
             {
                 WaitKind.Frame => time.FrameCount > r.ResumeAfterFrame,
-                WaitKind.Seconds => time.GameNanos >= r.ResumeAtNanos,
-                WaitKind.UnscaledSeconds => time.UnscaledNanos >= r.ResumeAtNanos,
+                WaitKind.Seconds => time.GameNanos + GameTime.DueSlackNanos >= r.ResumeAtNanos,
+                WaitKind.UnscaledSeconds => time.UnscaledNanos + GameTime.DueSlackNanos >= r.ResumeAtNanos,
                 _ => false,
             };
             if (due) Advance(r);
@@ -121,7 +121,7 @@ public sealed class RoutineScheduler
         for (int i = 0; i < delayed.Count;)
         {
             var call = delayed[i];
-            if (call.DueNanos > now) { i++; continue; }
+            if (call.DueNanos > now + GameTime.DueSlackNanos) { i++; continue; }
             delayed.RemoveAt(i);
             if (!call.Target.IsDestroyed) call.Method.Invoke(call.Target, null);
         }

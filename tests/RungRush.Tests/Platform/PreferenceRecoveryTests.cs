@@ -1,0 +1,331 @@
+using System.Text;
+using RungRush.Platform;
+
+namespace RungRush.Tests.Platform;
+
+public sealed class PreferenceRecoveryTests : IDisposable
+{
+    private const string GoodSave = """
+        {
+          "version": 1,
+          "ints": { "Money": 120, "NowLevel": 3 },
+          "floats": { "BestLine": 57.9 },
+          "strings": { "GetIdleTime": "2026-12-22T19:00:00Z" }
+        }
+        """;
+
+    private const string GoodBackup = """
+        {"version":1,"ints":{"Money":77},"floats":{"BestLine":12.5},"strings":{"Name":"from the backup"}}
+        """;
+
+    private readonly PreferenceFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    public static TheoryData<string, bool> UnreadableFiles()
+    {
+        var data = new TheoryData<string, bool>();
+        foreach (string kind in UnreadableKinds)
+        {
+            data.Add(kind, false);
+            data.Add(kind, true);
+        }
+        return data;
+    }
+
+    private static readonly string[] UnreadableKinds =
+    [
+        "empty", "whitespace", "truncated JSON", "zero-filled 4 KiB", "random bytes", "JSON array",
+        "object of another shape", "section that is not an object", "unknown version", "invalid UTF-8 in a key",
+    ];
+
+    private static byte[] Unreadable(string kind) => kind switch
+    {
+        "empty" => [],
+        "whitespace" => "  \n\t"u8.ToArray(),
+        "truncated JSON" => Encoding.UTF8.GetBytes(GoodSave[..(GoodSave.Length * 2 / 3)]),
+        "zero-filled 4 KiB" => new byte[4096],
+        "random bytes" => RandomBytes(seed: 1234, count: 1500),
+        "JSON array" => "[120, 57.9, \"Money\"]"u8.ToArray(),
+        "object of another shape" => """{"Money":120,"BestLine":57.9}"""u8.ToArray(),
+        "section that is not an object" => """{"version":1,"ints":[120],"floats":{}}"""u8.ToArray(),
+        "unknown version" => """{"version":9,"ints":{"Money":120}}"""u8.ToArray(),
+        "invalid UTF-8 in a key" => [.. """{"version":1,"ints":{"Mo"""u8, 0xFF, 0xFE, .. """ney":120}}"""u8],
+        _ => throw new ArgumentOutOfRangeException(nameof(kind)),
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void UnreadableSaveIsSetAsideAndPlayGoesOnFromTheBestCopy(string kind, bool withBackup)
+    {
+        byte[] bad = Unreadable(kind);
+        File.WriteAllBytes(folder.Primary, bad);
+        if (withBackup) File.WriteAllText(folder.Backup, GoodBackup);
+
+        using (var store = folder.Open())
+        {
+            AssertBackupOrDefaults(store, withBackup);
+            Assert.Equal(bad, File.ReadAllBytes(folder.SetAsidePrimary));
+            string line = Assert.Single(folder.LinesMentioning(folder.SetAsidePrimary));
+            Assert.Contains(withBackup ? "playing on from prefs.json.bak" : "playing on from defaults", line);
+            Assert.Single(folder.Log.Lines);
+        }
+
+        // What play went on from is what the disk holds now, and loading it raises nothing more.
+        using (var store = folder.Open())
+        {
+            AssertBackupOrDefaults(store, withBackup);
+            Assert.Empty(folder.Log.Lines);
+        }
+    }
+
+    [Fact]
+    public void ASetAsideNameAlreadyTakenGetsACounter()
+    {
+        File.WriteAllText(folder.SetAsidePrimary, "an earlier bad save");
+        File.WriteAllText(folder.SetAsidePrimary + "-2", "and another");
+        File.WriteAllBytes(folder.Primary, new byte[64]);
+
+        using var store = folder.Open();
+        Assert.Equal("an earlier bad save", File.ReadAllText(folder.SetAsidePrimary));
+        Assert.Equal("and another", File.ReadAllText(folder.SetAsidePrimary + "-2"));
+        Assert.Equal(new byte[64], File.ReadAllBytes(folder.SetAsidePrimary + "-3"));
+        Assert.Single(folder.LinesMentioning(folder.SetAsidePrimary + "-3"));
+    }
+
+    [Fact]
+    public void WhenBothCopiesAreUnreadableEachIsSetAsideWithItsOwnLine()
+    {
+        File.WriteAllText(folder.Primary, "{\"version\":1,");
+        File.WriteAllText(folder.Backup, "not json");
+
+        using var store = folder.Open();
+        Assert.False(store.HasKey("Money"));
+        Assert.True(File.Exists(folder.SetAsidePrimary));
+        Assert.True(File.Exists(folder.SetAsideBackup));
+        Assert.Single(folder.LinesMentioning(folder.SetAsidePrimary));
+        Assert.Single(folder.LinesMentioning(folder.SetAsideBackup));
+        Assert.Equal(2, folder.Log.Lines.Count);
+    }
+
+    [Fact]
+    public void AMissingSaveIsTakenFromTheBackup()
+    {
+        File.WriteAllText(folder.Backup, GoodBackup);
+
+        using var store = folder.Open();
+        AssertBackupOrDefaults(store, fromBackup: true);
+        Assert.Contains("missing", Assert.Single(folder.Log.Lines));
+    }
+
+    [Fact]
+    public void EachSaveKeepsThePreviousOneAsTheBackup()
+    {
+        using (var store = folder.Open())
+        {
+            store.SetInt("Money", 1);
+            store.Flush();
+            store.SetInt("Money", 2);
+            store.Flush();
+            Assert.Equal(1, MoneyIn(folder.Backup));
+            store.SetInt("Money", 3);
+            store.Flush();
+            Assert.Equal(2, MoneyIn(folder.Backup));
+            Assert.Equal(3, MoneyIn(folder.Primary));
+        }
+
+        File.WriteAllBytes(folder.Primary, new byte[100]);
+        using (var store = folder.Open())
+        {
+            Assert.Equal(2, store.GetInt("Money"));
+        }
+    }
+
+    [Theory]
+    [InlineData("ints", "\"120\"")]
+    [InlineData("ints", "1.5")]
+    [InlineData("ints", "2147483648")]
+    [InlineData("ints", "-2147483649")]
+    [InlineData("ints", "true")]
+    [InlineData("ints", "null")]
+    [InlineData("floats", "\"NaN\"")]
+    [InlineData("floats", "\"Infinity\"")]
+    [InlineData("floats", "\"-Infinity\"")]
+    [InlineData("floats", "1e39")]
+    [InlineData("floats", "-1e39")]
+    [InlineData("floats", "[57.9]")]
+    [InlineData("strings", "42")]
+    [InlineData("strings", "{\"text\":\"x\"}")]
+    [InlineData("strings", "null")]
+    public void ABadValueReadsAsTheDefaultAndTheLogNamesItsKeyOnce(string section, string literal)
+    {
+        string entry = $"\"Broken\": {literal}";
+        folder.WritePrimary($$"""
+            {
+              "version": 1,
+              "ints": { "Money": 120{{(section == "ints" ? ", " + entry : "")}} },
+              "floats": { "BestLine": 57.9{{(section == "floats" ? ", " + entry : "")}} },
+              "strings": { "Name": "Zoë"{{(section == "strings" ? ", " + entry : "")}} }
+            }
+            """);
+
+        using (var store = folder.Open())
+        {
+            Assert.False(store.HasKey("Broken"));
+            Assert.Equal(-1, store.GetInt("Broken", -1));
+            Assert.Equal(-1f, store.GetFloat("Broken", -1f));
+            Assert.Equal("default", store.GetString("Broken", "default"));
+            AssertTheRestSurvived(store);
+            string line = Assert.Single(folder.Log.Lines);
+            Assert.Contains("'Broken'", line);
+            Assert.Contains(section, line);
+        }
+        Assert.Empty(folder.FilesWithPrefix("prefs.json.corrupt"));
+
+        // The next save leaves the bad entry behind, so it is reported once, not at every start.
+        using (var store = folder.Open())
+        {
+            AssertTheRestSurvived(store);
+            Assert.Empty(folder.Log.Lines);
+        }
+    }
+
+    [Fact]
+    public void AKeyUnderTwoSectionsKeepsOneTypeAndIsNamed()
+    {
+        folder.WritePrimary("""{"version":1,"ints":{"A":1},"floats":{"A":2.5},"strings":{}}""");
+
+        using var store = folder.Open();
+        Assert.Equal(1, store.GetInt("A"));
+        Assert.Equal(-1f, store.GetFloat("A", -1f));
+        Assert.Contains("'A'", Assert.Single(folder.Log.Lines));
+    }
+
+    [Fact]
+    public void AHandEditedFileIsForgivenItsSmallSlips()
+    {
+        File.WriteAllBytes(folder.Primary,
+        [
+            0xEF, 0xBB, 0xBF,
+            .. """
+            {
+              // edited by hand
+              "version": 1,
+              "ints": { "Money": 500, },
+            }
+            """u8,
+        ]);
+
+        using var store = folder.Open();
+        Assert.Equal(500, store.GetInt("Money"));
+        Assert.Empty(folder.Log.Lines);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ATempFileLeftByACrashIsHarmless(bool besideAGoodSave)
+    {
+        File.WriteAllBytes(folder.Temp, RandomBytes(seed: 99, count: 300));
+        if (besideAGoodSave) folder.WritePrimary(GoodSave);
+
+        using (var store = folder.Open())
+        {
+            Assert.Equal(besideAGoodSave ? 120 : 0, store.GetInt("Money"));
+            Assert.Empty(folder.Log.Lines);
+            Assert.False(File.Exists(folder.Temp));
+            store.SetInt("Money", 121);
+        }
+        using (var store = folder.Open())
+        {
+            Assert.Equal(121, store.GetInt("Money"));
+            Assert.Empty(folder.Log.Lines);
+        }
+    }
+
+    [Fact]
+    public void NoDamageToTheFileMakesLoadingThrow()
+    {
+        byte[] good = Encoding.UTF8.GetBytes(GoodSave);
+        var random = new Random(20261222);
+        for (int round = 0; round < 300; round++)
+        {
+            foreach (string file in Directory.GetFiles(folder.Root)) File.Delete(file);
+            File.WriteAllBytes(folder.Primary, Damage(good, random));
+
+            using var store = folder.Open();
+            var setAside = folder.FilesWithPrefix("prefs.json.corrupt");
+            if (setAside.Length == 0)
+            {
+                Assert.True(File.Exists(folder.Primary), $"round {round}: a readable save went missing");
+                Assert.Empty(folder.LinesMentioning("could not be read"));
+            }
+            else
+            {
+                Assert.Single(setAside);
+                Assert.Single(folder.LinesMentioning(setAside[0]));
+                Assert.False(store.HasKey("Money"), $"round {round}: values came from a file that was set aside");
+            }
+        }
+    }
+
+    private static byte[] Damage(byte[] good, Random random)
+    {
+        var bytes = good.ToList();
+        switch (random.Next(4))
+        {
+            case 0:
+                bytes.RemoveRange(random.Next(bytes.Count), 0);
+                return [.. bytes.Take(random.Next(bytes.Count))];
+            case 1:
+                for (int i = random.Next(1, 4); i > 0; i--) bytes[random.Next(bytes.Count)] = (byte)random.Next(256);
+                return [.. bytes];
+            case 2:
+                bytes.Insert(random.Next(bytes.Count), (byte)"{}[]\":,0e-\\"[random.Next(11)]);
+                return [.. bytes];
+            default:
+                int start = random.Next(bytes.Count);
+                int length = Math.Min(random.Next(1, 512), bytes.Count - start);
+                bytes.RemoveRange(start, length);
+                bytes.InsertRange(start, new byte[length]);
+                return [.. bytes];
+        }
+    }
+
+    private static void AssertBackupOrDefaults(FilePreferenceStore store, bool fromBackup)
+    {
+        Assert.Equal(fromBackup ? 77 : 0, store.GetInt("Money"));
+        Assert.Equal(fromBackup ? 12.5f : 0f, store.GetFloat("BestLine"));
+        Assert.Equal(fromBackup ? "from the backup" : "", store.GetString("Name"));
+        Assert.False(store.HasKey("NowLevel"));
+    }
+
+    private static void AssertTheRestSurvived(FilePreferenceStore store)
+    {
+        Assert.Equal(120, store.GetInt("Money"));
+        Assert.Equal(57.9f, store.GetFloat("BestLine"));
+        Assert.Equal("Zoë", store.GetString("Name"));
+    }
+
+    private static int MoneyIn(string path)
+    {
+        using var store = new FilePreferenceStore(ReadOnlyCopy(path), new DebugLog(), new ManualClock(PreferenceFolder.Now));
+        return store.GetInt("Money", -1);
+    }
+
+    /// <summary>A folder holding only a copy of <paramref name="path"/> as its save, so reading it cannot disturb the real one.</summary>
+    private static string ReadOnlyCopy(string path)
+    {
+        string copy = Path.Combine(Path.GetDirectoryName(path)!, "peek-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(copy);
+        File.Copy(path, Path.Combine(copy, "prefs.json"));
+        return copy;
+    }
+
+    private static byte[] RandomBytes(int seed, int count)
+    {
+        var bytes = new byte[count];
+        new Random(seed).NextBytes(bytes);
+        return bytes;
+    }
+}

@@ -1,0 +1,31 @@
+using RungRush.Platform;
+
+namespace RungRush.Tests.Support;
+
+/// <summary>The whole authored game, headless, on a throwaway data folder that can be reopened.</summary>
+public sealed class GameFixture : IDisposable
+{
+    public GameFixture(int seed = 1, string? folder = null, ManualClock? clock = null)
+    {
+        Folder = folder ?? Path.Combine(Path.GetTempPath(), "rungrush-game-" + Guid.NewGuid().ToString("N"));
+        Clock = clock ?? new ManualClock(new DateTime(2026, 12, 22, 12, 0, 0, DateTimeKind.Utc));
+        Host = new GameHost(new GameHostOptions { DataDir = Folder, Seed = seed, Clock = Clock });
+    }
+
+    public string Folder { get; }
+    public ManualClock Clock { get; }
+    public GameHost Host { get; private set; }
+
+    /// <summary>Closes the game (saving) and starts it again on the same folder, as a player relaunching would.</summary>
+    public void Relaunch(int seed = 1)
+    {
+        Host.Dispose();
+        Host = new GameHost(new GameHostOptions { DataDir = Folder, Seed = seed, Clock = Clock });
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try { Directory.Delete(Folder, recursive: true); } catch (IOException) { }
+    }
+}
