@@ -18,8 +18,9 @@ public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>,
     {
         get
         {
-            if (_classInstance is { IsDestroyed: false }) return _classInstance;
             var scene = Scene.Current ?? throw new InvalidOperationException($"No scene exists to hold a {typeof(T).Name}.");
+            // A manager of a scene that has been replaced counts as gone, like a destroyed one.
+            if (_classInstance is { IsDestroyed: false } live && live.Scene == scene) return live;
             // The holder outlives scene replacements; this runtime keeps one scene, so nothing more is needed.
             var holder = scene.Find(HolderName) ?? scene.CreateObject(HolderName);
             var made = holder.AddComponent<T>();

@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Json;
 using RungRush.Platform;
 
 namespace RungRush.Tests.Platform;
@@ -275,7 +276,6 @@ public sealed class PreferenceRecoveryTests : IDisposable
         switch (random.Next(4))
         {
             case 0:
-                bytes.RemoveRange(random.Next(bytes.Count), 0);
                 return [.. bytes.Take(random.Next(bytes.Count))];
             case 1:
                 for (int i = random.Next(1, 4); i > 0; i--) bytes[random.Next(bytes.Count)] = (byte)random.Next(256);
@@ -309,17 +309,8 @@ public sealed class PreferenceRecoveryTests : IDisposable
 
     private static int MoneyIn(string path)
     {
-        using var store = new FilePreferenceStore(ReadOnlyCopy(path), new DebugLog(), new ManualClock(PreferenceFolder.Now));
-        return store.GetInt("Money", -1);
-    }
-
-    /// <summary>A folder holding only a copy of <paramref name="path"/> as its save, so reading it cannot disturb the real one.</summary>
-    private static string ReadOnlyCopy(string path)
-    {
-        string copy = Path.Combine(Path.GetDirectoryName(path)!, "peek-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(copy);
-        File.Copy(path, Path.Combine(copy, "prefs.json"));
-        return copy;
+        using var json = JsonDocument.Parse(File.ReadAllBytes(path));
+        return json.RootElement.GetProperty("ints").GetProperty("Money").GetInt32();
     }
 
     private static byte[] RandomBytes(int seed, int count)
