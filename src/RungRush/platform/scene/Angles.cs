@@ -14,6 +14,9 @@ public static class Angles
 
     public static Quaternion FromEuler(Vector3 degrees)
     {
+        // Turns about one axis are the common case (a climber's heading, a ladder's tip).
+        if (degrees.X == 0f && degrees.Z == 0f) return Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees.Y * DegToRad);
+        if (degrees.X == 0f && degrees.Y == 0f) return Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees.Z * DegToRad);
         var qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees.X * DegToRad);
         var qy = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees.Y * DegToRad);
         var qz = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees.Z * DegToRad);

@@ -9,7 +9,9 @@ public sealed partial class SceneObject
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 worldMatrix = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
+    private Matrix4x4 worldInverse = Matrix4x4.Identity;
     private bool worldDirty = true;
+    private bool inverseDirty = true;
 
     public Vector3 LocalPosition
     {
@@ -46,9 +48,7 @@ public sealed partial class SceneObject
         get { UpdateWorld(); return worldMatrix.Translation; }
         set
         {
-            if (Parent is null) { LocalPosition = value; return; }
-            Matrix4x4.Invert(Parent.WorldMatrix, out var toLocal);
-            LocalPosition = Vector3.Transform(value, toLocal);
+            LocalPosition = Parent is null ? value : Vector3.Transform(value, Parent.WorldInverse);
         }
     }
 
@@ -90,19 +90,38 @@ public sealed partial class SceneObject
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
 
+    /// <summary>World to local; kept until the object or a parent moves, since scripts set world positions every frame.</summary>
+    private Matrix4x4 WorldInverse
+    {
+        get
+        {
+            UpdateWorld();
+            if (inverseDirty)
+            {
+                Matrix4x4.Invert(worldMatrix, out worldInverse);
+                inverseDirty = false;
+            }
+            return worldInverse;
+        }
+    }
+
     private void MarkDirty()
     {
         if (worldDirty) return;
         worldDirty = true;
+        inverseDirty = true;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
     private void UpdateWorld()
     {
         if (!worldDirty) return;
-        var local = Matrix4x4.CreateScale(localScale)
-                    * Matrix4x4.CreateFromQuaternion(localRotation)
-                    * Matrix4x4.CreateTranslation(localPosition);
+        // Scale, then rotate, then move, built straight into one matrix.
+        var local = Matrix4x4.CreateFromQuaternion(localRotation);
+        local.M11 *= localScale.X; local.M12 *= localScale.X; local.M13 *= localScale.X;
+        local.M21 *= localScale.Y; local.M22 *= localScale.Y; local.M23 *= localScale.Y;
+        local.M31 *= localScale.Z; local.M32 *= localScale.Z; local.M33 *= localScale.Z;
+        local.Translation = localPosition;
         if (Parent is null)
         {
             worldMatrix = local;
