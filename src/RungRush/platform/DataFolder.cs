@@ -25,7 +25,8 @@ public static class DataFolder
         string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return xdg;
 
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        // Not verified: a home that does not exist yet is still the right place, created below.
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
         if (string.IsNullOrEmpty(home))
             throw new InvalidOperationException("No home folder to keep saved progress in; pass a data folder explicitly.");
         return Path.Combine(home, ".local", "share");

@@ -79,9 +79,9 @@ internal static class PreferenceJson
         }
         catch (InvalidOperationException)
         {
-            // Every value's kind is checked before it is read, so what is left to fail here is text
-            // that does not decode: bytes that are not UTF-8, or an escaped half of a surrogate pair.
-            return PreferenceDecoding.Unreadable("it holds text that is not valid Unicode");
+            // Every value's kind is checked before it is read and string values catch their own,
+            // so what is left to fail here is a key whose text does not decode.
+            return PreferenceDecoding.Unreadable("a key in it is not valid Unicode");
         }
     }
 
@@ -155,13 +155,22 @@ internal static class PreferenceJson
                 return false;
 
             default:
-                if (element.ValueKind == JsonValueKind.String)
+                if (element.ValueKind != JsonValueKind.String)
+                {
+                    why = $"is {Describe(element.ValueKind)}, not a string";
+                    return false;
+                }
+                try
                 {
                     value = PreferenceValue.Of(element.GetString()!);
                     return true;
                 }
-                why = $"is {Describe(element.ValueKind)}, not a string";
-                return false;
+                catch (InvalidOperationException)
+                {
+                    // Damaged bytes or an escaped half of a surrogate pair: the rest of the file is still good.
+                    why = "is text that is not valid Unicode";
+                    return false;
+                }
         }
     }
 

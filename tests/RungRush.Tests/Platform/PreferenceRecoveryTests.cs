@@ -158,6 +158,7 @@ public sealed class PreferenceRecoveryTests : IDisposable
     [InlineData("strings", "42")]
     [InlineData("strings", "{\"text\":\"x\"}")]
     [InlineData("strings", "null")]
+    [InlineData("strings", "\"half a pair \\uD83E\"")]
     public void ABadValueReadsAsTheDefaultAndTheLogNamesItsKeyOnce(string section, string literal)
     {
         string entry = $"\"Broken\": {literal}";

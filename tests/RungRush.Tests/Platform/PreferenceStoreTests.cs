@@ -183,9 +183,9 @@ public sealed class PreferenceStoreTests : IDisposable
     public void ABatchReachesTheDiskWholeWhenItEnds()
     {
         using var store = folder.Open(ShortDelay);
-        store.SetInt("Before", 1);
-        Assert.True(PollDisk(() => IntOnDisk("Before") == 1));
 
+        // The writer is already awake for "Before" when the batch opens: it must wait for the batch.
+        store.SetInt("Before", 1);
         using (store.BeginBatch())
         {
             store.SetInt("Money", 20);
@@ -194,8 +194,17 @@ public sealed class PreferenceStoreTests : IDisposable
             Assert.Null(IntOnDisk("Money"));
             store.SetString("Bought", "Ladder");
         }
+        Assert.True(PollDisk(() => IntOnDisk("Money") == 20 && StringOnDisk("Bought") == "Ladder" && IntOnDisk("Before") == 1));
 
-        Assert.True(PollDisk(() => IntOnDisk("Money") == 20 && StringOnDisk("Bought") == "Ladder"));
+        // Now the writer is idle: changes inside a batch must not wake it either.
+        using (store.BeginBatch())
+        {
+            store.SetInt("Money", 10);
+            Thread.Sleep(ShortDelay * 20);
+            Assert.Equal(20, IntOnDisk("Money"));
+            store.SetString("Bought", "Rope");
+        }
+        Assert.True(PollDisk(() => IntOnDisk("Money") == 10 && StringOnDisk("Bought") == "Rope"));
     }
 
     [Theory]
@@ -235,13 +244,18 @@ public sealed class PreferenceStoreTests : IDisposable
         }
     }
 
+    // Written with stand-ins, because a lone surrogate does not survive the trip into a test case's name:
+    // '^' is a high surrogate with nothing after it, '_' a low surrogate with nothing before it.
     [Theory]
-    [InlineData("\uD800", "value")]
-    [InlineData("Key\uDC00", "value")]
-    [InlineData("Key", "a\uD83Eb")]
-    [InlineData("Key", "ends in half a pair \uD83E")]
-    public void TextThatCannotBeSavedFaithfullyIsRefused(string key, string value)
+    [InlineData("^", "value")]
+    [InlineData("Key_", "value")]
+    [InlineData("Key", "a^b")]
+    [InlineData("Key", "ends in half a pair ^")]
+    [InlineData("Key", "_starts with the wrong half")]
+    public void TextThatCannotBeSavedFaithfullyIsRefused(string keyPattern, string valuePattern)
     {
+        string key = WithLoneSurrogates(keyPattern);
+        string value = WithLoneSurrogates(valuePattern);
         using var store = folder.Open();
         Assert.Throws<ArgumentException>(() => store.SetString(key, value));
         Assert.False(store.HasKey(key));
@@ -315,6 +329,8 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     private static string SectionOf(string type) => type + "s";
+
+    private static string WithLoneSurrogates(string pattern) => pattern.Replace("^", "\uD83E").Replace("_", "\uDC00");
 
     private int? IntOnDisk(string key)
     {
