@@ -135,7 +135,9 @@ public sealed class UiSystem
     /// <summary>The rectangle of an interface object on the canvas.</summary>
     public UiRectF ResolveRect(SceneObject obj)
     {
-        var parent = obj.Parent is null || obj.GetComponent<Canvas>() is not null ? CanvasRect : ResolveRect(obj.Parent);
+        var canvas = obj.GetComponent<Canvas>();
+        if (canvas is not null) return canvas.RootRect(this);
+        var parent = obj.Parent is null ? CanvasRect : ResolveRect(obj.Parent);
         var rect = obj.GetComponent<UiRect>();
         return rect is null ? parent : rect.Resolve(parent);
     }
@@ -148,7 +150,7 @@ public sealed class UiSystem
         for (int i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
-            if (!canvas.IsLive) continue;
+            if (!canvas.IsLive || canvas.WorldSpace) continue;
             HitTestTree(canvas.Owner, CanvasRect, canvasPoint, ref topmost);
         }
         for (var o = topmost; o is not null; o = o.Parent)
