@@ -1,0 +1,14 @@
+namespace RungRush.Platform;
+
+/// <summary>
+/// A component that turns an animator's state into joint rotations. The animation step calls it
+/// after every animator and clip has stepped and before any particle is emitted, so poses read
+/// this frame's states and emitters on the posed joints start from where the joints now are.
+/// </summary>
+public abstract class PoseDriver : Component, IRegistered
+{
+    protected internal abstract void ApplyPose(float deltaTime);
+
+    void IRegistered.Register(Scene scene) => AnimationSystem.Of(scene).Add(this);
+    void IRegistered.Unregister(Scene scene) => (scene.Animation as AnimationSystem)?.Remove(this);
+}

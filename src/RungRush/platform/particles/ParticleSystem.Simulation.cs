@@ -1,0 +1,119 @@
+using System.Numerics;
+
+namespace RungRush.Platform;
+
+public sealed partial class ParticleSystem
+{
+    private Vector3 lastEmitterPosition;
+
+    /// <summary>Ages and moves the live particles, then emits this frame's new ones.</summary>
+    internal void Simulate(float deltaTime)
+    {
+        if (particles is null || deltaTime <= 0f) return;
+        var gravity = new Vector3(0f, -Gravity, 0f);
+        // Gravity pulls down in the world even when the particles ride with the emitter.
+        if (Space == ParticleSpace.Local && Gravity != 0f) gravity = Vector3.Transform(gravity, Quaternion.Inverse(Owner.Rotation));
+        var gravityStep = gravity * deltaTime;
+
+        for (int i = 0; i < live; i++)
+        {
+            ref var p = ref particles[i];
+            p.Age += deltaTime;
+            if (p.Age >= p.Lifetime)
+            {
+                // The last one fills the gap: the array stays packed and nothing allocates.
+                particles[i] = particles[live - 1];
+                live--;
+                i--;
+                continue;
+            }
+            p.Velocity += gravityStep;
+            p.Position += p.Velocity * deltaTime;
+        }
+
+        var emitter = Owner.Position;
+        if (emitting) EmitForFrame(deltaTime, emitter);
+        lastEmitterPosition = emitter;
+    }
+
+    private void EmitForFrame(float deltaTime, Vector3 emitter)
+    {
+        float emitTime = deltaTime;
+        elapsed += deltaTime;
+        if (elapsed >= Duration)
+        {
+            if (Looping) elapsed = Duration > 0f ? elapsed % Duration : 0f;
+            else
+            {
+                emitTime = Math.Max(0f, deltaTime - (elapsed - Duration));
+                emitting = false;
+            }
+        }
+
+        emitDebt += Math.Max(0f, EmissionRate) * emitTime;
+        int count = (int)emitDebt;
+        emitDebt -= count;
+        var buffer = particles!;
+        for (int k = 0; k < count && live < buffer.Length; k++)
+        {
+            // Spread over the frame along the emitter's path, so a fast jet leaves a trail, not clumps.
+            float f = (k + 1f) / count;
+            Emit(Vector3.Lerp(lastEmitterPosition, emitter, f), (1f - f) * emitTime);
+        }
+        // Full: what could not be emitted is dropped rather than saved up for a burst later.
+        if (live == buffer.Length) emitDebt = 0f;
+    }
+
+    private void Emit(Vector3 worldOrigin, float age)
+    {
+        var random = Scene.Random;
+        var direction = ConeDirection(random);
+        var offset = EmitRadius > 0f ? PointInBall(random) * EmitRadius : Vector3.Zero;
+        float speed = StartSpeed * Vary(random);
+        float lifetime = Math.Max(1e-3f, Lifetime * Vary(random));
+        float size = StartSize * Vary(random);
+
+        Vector3 position, velocity;
+        if (Space == ParticleSpace.Local)
+        {
+            position = offset;
+            velocity = direction * speed;
+        }
+        else
+        {
+            var rotation = Owner.Rotation;
+            position = worldOrigin + Vector3.Transform(offset, rotation);
+            velocity = Vector3.Transform(direction, rotation) * speed;
+        }
+
+        ref var p = ref particles![live++];
+        p.Position = position + velocity * age;
+        p.Velocity = velocity;
+        p.Age = age;
+        p.Lifetime = lifetime;
+        p.Size = size;
+        p.Color = StartColor;
+    }
+
+    /// <summary>A direction spread evenly over the cap of the cone around +z.</summary>
+    private Vector3 ConeDirection(RandomSource random)
+    {
+        float half = Math.Clamp(Spread, 0f, 180f) * (MathF.PI / 180f);
+        float cosTheta = 1f - random.Value * (1f - MathF.Cos(half));
+        float sinTheta = MathF.Sqrt(Math.Max(0f, 1f - cosTheta * cosTheta));
+        float phi = random.Value * (2f * MathF.PI);
+        return new Vector3(sinTheta * MathF.Cos(phi), sinTheta * MathF.Sin(phi), cosTheta);
+    }
+
+    private static Vector3 PointInBall(RandomSource random)
+    {
+        float z = random.Range(-1f, 1f);
+        float phi = random.Value * (2f * MathF.PI);
+        float r = MathF.Sqrt(Math.Max(0f, 1f - z * z));
+        float radius = MathF.Cbrt(random.Value);
+        return new Vector3(r * MathF.Cos(phi), r * MathF.Sin(phi), z) * radius;
+    }
+
+    private float Vary(RandomSource random) =>
+        Variance > 0f ? 1f + random.Range(-Variance, Variance) : 1f;
+}

@@ -1,0 +1,107 @@
+namespace RungRush.Platform;
+
+/// <summary>
+/// Emits particles from its object's position in a cone around the object's forward (+z) axis.
+/// The particles sit in one array whose size is fixed the first time the system plays; when it
+/// is full, new particles are simply not emitted. Every random draw goes through the scene's
+/// random source, so a replayed race puts every particle back where it was.
+/// </summary>
+public sealed partial class ParticleSystem : Component, IRegistered
+{
+    public const int DefaultCapacity = 64;
+
+    /// <summary>Colour of new particles; a change shows on those emitted afterwards.</summary>
+    public Rgba StartColor = Rgba.White;
+    /// <summary>Particles per second while playing.</summary>
+    public float EmissionRate = 10f;
+    /// <summary>Particles emitted at once by <see cref="Play"/>.</summary>
+    public int Burst;
+    /// <summary>Seconds each particle lives.</summary>
+    public float Lifetime = 1f;
+    /// <summary>World units per second along the emission direction.</summary>
+    public float StartSpeed = 1f;
+    /// <summary>World units across.</summary>
+    public float StartSize = 0.2f;
+    /// <summary>Size at the end of a particle's life as a share of its start size (smoke swells, sparks shrink).</summary>
+    public float EndSizeFactor = 1f;
+    /// <summary>Half-angle of the emission cone in degrees; 0 shoots straight along forward.</summary>
+    public float Spread = 15f;
+    /// <summary>Downward acceleration in world units per second squared; negative lets smoke rise.</summary>
+    public float Gravity;
+    /// <summary>Keeps emitting until stopped; otherwise emission ends after <see cref="Duration"/>.</summary>
+    public bool Looping = true;
+    /// <summary>Seconds of emission of one play when not looping.</summary>
+    public float Duration = 1f;
+    public ParticleSpace Space = ParticleSpace.World;
+    public ParticleBlend Blend = ParticleBlend.Alpha;
+    /// <summary>New particles start anywhere within this radius of the emitter.</summary>
+    public float EmitRadius;
+    /// <summary>Lifetime, speed and size of each particle vary by up to this share either way (0 to 1).</summary>
+    public float Variance;
+    /// <summary>Plays whenever the object becomes active.</summary>
+    public bool PlayOnActivate;
+
+    private int capacity = DefaultCapacity;
+    private Particle[]? particles;
+    private int live;
+    private bool emitting;
+    private float elapsed;
+    private float emitDebt;
+
+    /// <summary>How many particles can be alive at once; fixed once the system has first played.</summary>
+    public int Capacity
+    {
+        get => capacity;
+        set
+        {
+            if (particles is not null) throw new InvalidOperationException($"The particles of '{Owner?.Name}' are already allocated; set the capacity before the first play.");
+            ArgumentOutOfRangeException.ThrowIfLessThan(value, 1);
+            capacity = value;
+        }
+    }
+
+    /// <summary>Emitting: true from <see cref="Play"/> until <see cref="Stop"/> or, when not looping, the end of its duration.</summary>
+    public bool IsPlaying => emitting;
+    /// <summary>Emitting or still showing particles.</summary>
+    public bool IsAlive => emitting || live > 0;
+    public int LiveCount => live;
+    public ReadOnlySpan<Particle> LiveParticles => particles is null ? ReadOnlySpan<Particle>.Empty : particles.AsSpan(0, live);
+
+    /// <summary>Starts emitting and fires the burst; a system already playing carries on untouched.</summary>
+    public void Play()
+    {
+        if (emitting) return;
+        particles ??= new Particle[capacity];
+        emitting = true;
+        elapsed = 0f;
+        emitDebt = 0f;
+        var origin = Owner.Position;
+        lastEmitterPosition = origin;
+        for (int i = 0; i < Burst && live < particles.Length; i++) Emit(origin, 0f);
+    }
+
+    /// <summary>Stops emitting; the particles already out live their lives.</summary>
+    public void Stop() => emitting = false;
+
+    /// <summary>Removes every particle at once.</summary>
+    public void Clear() => live = 0;
+
+    /// <summary>What the renderer draws for live particle <paramref name="index"/> (below <see cref="LiveCount"/>).</summary>
+    public DrawnParticle GetDrawn(int index)
+    {
+        if ((uint)index >= (uint)live) throw new ArgumentOutOfRangeException(nameof(index));
+        ref readonly var p = ref particles![index];
+        float u = p.Lifetime > 0f ? Math.Clamp(p.Age / p.Lifetime, 0f, 1f) : 1f;
+        var position = Space == ParticleSpace.Local ? Owner.TransformPoint(p.Position) : p.Position;
+        float size = p.Size * (1f + (EndSizeFactor - 1f) * u);
+        return new DrawnParticle(position, size, p.Color.WithAlpha(p.Color.A * (1f - u)));
+    }
+
+    protected internal override void OnActivated()
+    {
+        if (PlayOnActivate) Play();
+    }
+
+    void IRegistered.Register(Scene scene) => AnimationSystem.Of(scene).Particles.Add(this);
+    void IRegistered.Unregister(Scene scene) => (scene.Animation as AnimationSystem)?.Particles.Remove(this);
+}
