@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using RungRush.Analytics;
 using RungRush.Climbers;
+using RungRush.Course;
+using RungRush.Economy;
 using RungRush.Platform;
 
 namespace RungRush.Game;
@@ -58,6 +60,9 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
 
     public void AllInit()
     {
+        ColorManager.instance.InitColor();
+        TABManager.instance.Init();
+        StepManager.instance.Init();
         ShowBestLine();
     }
 
@@ -72,6 +77,9 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     public void GameStart()
     {
         isGameStart = true;
+        var steps = StepManager.instance;
+        steps.CreatRemainderStepData();
+        eachJetpackPower = jetpackPower / steps.eachStepHeight.Count;
         numberOfPlay++;
         Scene.Prefs.SetInt(PrefsConst.NumberOfPlay, numberOfPlay);
         FaceBookManager.instance.LogStart_levelEvent(numberOfPlay);
@@ -95,6 +103,7 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
             prefs.DeleteKey(PrefsConst.TABNeedMoeny[i]);
         }
         prefs.DeleteKey(PrefsConst.BestLine);
+        TABManager.instance.Init();
         Celebration?.SetActive(false);
         isWin = false;
         FaceBookManager.instance.LogStart_worldEvent(nowLevel + 1);
@@ -104,6 +113,9 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     {
         isGameStart = false;
         isGameOver = false;
+        player.ReInit();
+        StepManager.instance.ReInit();
+        StepManager.instance.Init();
         ShowBestLine();
     }
 

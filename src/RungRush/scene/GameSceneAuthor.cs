@@ -1,6 +1,4 @@
-using System.Numerics;
 using RungRush.Analytics;
-using RungRush.Climbers;
 using RungRush.Course;
 using RungRush.Game;
 using RungRush.Platform;
@@ -16,20 +14,31 @@ public static class GameSceneAuthor
 {
     public static void Build(Scene scene)
     {
+        // Animating and colliding components find these systems when they are made.
+        scene.Animation = new AnimationSystem();
+        scene.Physics = new PhysicsWorld(scene);
         scene.BeginAuthoring();
         try
         {
+            new CourseTemplates(scene).RegisterAll();
             var world = new WorldPieces(scene);
-            var camera = world.BuildCamera();
+            world.BuildCamera();
             var bestLine = world.BuildBestLineMarker();
             world.BuildGround();
-            var player = world.BuildPlayer();
             var ui = new InterfacePieces(scene);
             var playButton = ui.BuildStartScreen();
+            var streak = ui.BuildStreakMarks();
+            new TabPanels(scene, ui.Canvas).Build();
+
+            var climbers = new ClimberBuilder(scene);
+            var player = world.BuildPlayer(climbers, world.BuildPlayerLane(), streak);
 
             scene.CreateObject("ObjectPool").AddComponent<ObjectPool>();
             scene.CreateObject("FaceBookManager").AddComponent<FaceBookManager>();
             scene.CreateObject("GameAnalyticsManager").AddComponent<GameAnalyticsManager>();
+            BuildLaneColours(scene);
+            var steps = scene.CreateObject("StepManager").AddComponent<StepManager>();
+            steps.whiteLadderMaterial = new Material("WhiteLadder", new Rgba(0.97f, 0.97f, 0.97f));
 
             var game = scene.CreateObject("GameManager").AddComponent<GameManager>();
             game.endLong = SceneValues.EndOfCourse;
@@ -39,11 +48,18 @@ public static class GameSceneAuthor
             game.playButton = playButton;
             game.bestLine = bestLine;
             game.allParticle = scene.CreateObject("AllParticle");
-            _ = camera;
         }
         finally
         {
             scene.EndAuthoring();
         }
+    }
+
+    private static void BuildLaneColours(Scene scene)
+    {
+        var colours = scene.CreateObject("ColorManager").AddComponent<ColorManager>();
+        colours.allColor = SceneValues.LaneColors;
+        colours.allMaterial = new Material[SceneValues.LaneColors.Length];
+        for (int i = 0; i < colours.allMaterial.Length; i++) colours.allMaterial[i] = new Material("Lane" + i, Rgba.White);
     }
 }

@@ -11,10 +11,13 @@ internal sealed class InterfacePieces
 
     public InterfacePieces(Scene scene) => this.scene = scene;
 
+    public SceneObject Canvas { get; private set; } = null!;
+
     public PlayButton BuildStartScreen()
     {
         var canvasObject = scene.CreateObject("Canvas");
         canvasObject.AddComponent<Canvas>();
+        Canvas = canvasObject;
 
         // The whole screen is the button: hold anywhere that no other control covers.
         var buttonObject = scene.CreateObject("PlayButton", canvasObject);
@@ -28,6 +31,33 @@ internal sealed class InterfacePieces
         title.Bold = true;
         Label(canvasObject, "HoldToPlay", "HOLD TO PLAY", 40f, new Vector2(0.5f, 1f), new Vector2(0f, -90f)).Bold = true;
         return button;
+    }
+
+    /// <summary>The perfect streak: child 0 the caption, then one mark per perfect ladder in a row.</summary>
+    public SceneObject BuildStreakMarks()
+    {
+        var group = scene.CreateObject("PerfectTimes", Canvas);
+        var rect = group.AddComponent<UiRect>();
+        rect.Anchor = new Vector2(0f, 0.5f);
+        rect.Pivot = new Vector2(0f, 0.5f);
+        rect.Offset = new Vector2(24f, 0f);
+        rect.Size = new Vector2(60f, 360f);
+        var caption = Label(group, "Caption", "STREAK", 16f, new Vector2(0.5f, 0f), new Vector2(0f, 10f));
+        caption.Owner.GetComponent<UiRect>()!.Size = new Vector2(90f, 22f);
+        for (int i = 1; i <= 8; i++)
+        {
+            var mark = scene.CreateObject("Mark" + i, group);
+            var markRect = mark.AddComponent<UiRect>();
+            markRect.Anchor = new Vector2(0.5f, 0f);
+            markRect.Offset = new Vector2(0f, 30f + i * 38f);
+            markRect.Size = new Vector2(30f, 30f);
+            var image = mark.AddComponent<Image>();
+            image.Shape = ImageShape.Circle;
+            image.Color = new Rgba(1f, 0.8f, 0.15f);
+            image.RaycastTarget = false;
+            mark.SetActive(false);
+        }
+        return group;
     }
 
     private TextLabel Label(SceneObject parent, string name, string text, float size, Vector2 anchor, Vector2 offset)

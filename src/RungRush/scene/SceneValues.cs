@@ -9,11 +9,29 @@ public static class SceneValues
     public const int WorldCount = 3;
 
     /// <summary>
-    /// Where a flight wins the world. The course of the first tab levels ends near x = 120 and a
-    /// full jet carries a climber some 60 further, so a first race reaches about a fifth of this:
-    /// the end of a world is a goal for a good number of races, bought with wall and jet levels.
+    /// Where a flight wins the world. A first course of three walls ends at x = 120 and its flight
+    /// carries a climber some 60 to 80 further, so a first race lands near a third of the way:
+    /// reaching the end takes about ten wall levels and a good jet, some twenty to thirty races.
     /// </summary>
-    public const float EndOfCourse = 900f;
+    public const float EndOfCourse = 600f;
+
+    /// <summary>
+    /// The tabs. A first race of three walls picks up 1,500 coins from the ground alone, more
+    /// with perfect ladders, so the first purchase comes after one race and the next after one or
+    /// two: early races always buy something. Each wall level adds one wall (5 of course height),
+    /// each jet level 0.6 s more of jet, each idle level 10 coins a minute. The steep second price
+    /// (x4, x3 for the jet) then spreads the later levels over the world.
+    /// </summary>
+    public static readonly TabValues WallHeightTab = new(FirstPrice: 1000, AtLevelOne: 15f, PerLevel: 5f);
+    public static readonly TabValues JetpackTab = new(FirstPrice: 1000, AtLevelOne: 1.5f, PerLevel: 0.3f);
+    public static readonly TabValues IdleProfitTab = new(FirstPrice: 800, AtLevelOne: 20f, PerLevel: 10f);
+
+    /// <summary>Lane colours: the player's first, then one per opponent.</summary>
+    public static readonly Rgba[] LaneColors =
+    {
+        new(1f, 0.56f, 0.2f), new(0.3f, 0.62f, 0.95f), new(0.55f, 0.82f, 0.35f),
+        new(0.85f, 0.4f, 0.75f), new(0.98f, 0.8f, 0.25f), new(0.4f, 0.8f, 0.8f),
+    };
 
     public const bool SpeedUpOnPerfect = true;
 
@@ -30,3 +48,6 @@ public static class SceneValues
     public const float StartGroundHeight = 4f;
     public const float PlayerStartX = 6f;
 }
+
+/// <summary>A tab's first price, its value at level 1 and what each level adds.</summary>
+public readonly record struct TabValues(int FirstPrice, float AtLevelOne, float PerLevel);

@@ -35,12 +35,17 @@ internal sealed class WorldPieces
         ground.LocalScale = new Vector3(4000f, 1f, 400f);
         ground.Position = new Vector3(1500f, 0f, 0f);
         ground.AddComponent<MeshRenderer>().Set(Mesh.Plane, new Material("Ground", SceneValues.GroundGreen));
+        // A slab under the plane, so whatever lands touches it at height 0.
+        var groundCollider = ground.AddComponent<BoxCollider>();
+        groundCollider.Center = new Vector3(0f, -0.5f, 0f);
+        groundCollider.Size = Vector3.One;
 
         // The ground in front of the first wall is the top of a zero-height step, 4 high.
         var start = scene.CreateObject("StartGround");
         start.LocalScale = new Vector3(30f, SceneValues.StartGroundHeight, 6f * SceneValues.LaneSpacing);
         start.Position = new Vector3(15f, SceneValues.StartGroundHeight / 2f, 0f);
         start.AddComponent<MeshRenderer>().Set(Mesh.Cube, new Material("StartGround", SceneValues.StartBlock));
+        start.AddComponent<BoxCollider>();
     }
 
     /// <summary>The best-distance marker: a post, a flag, and its label at child 2.</summary>
@@ -69,23 +74,16 @@ internal sealed class WorldPieces
         return marker;
     }
 
-    public Player BuildPlayer()
-    {
-        var obj = scene.CreateObject("Player");
-        obj.Tag = "Player";
-        obj.Position = new Vector3(SceneValues.PlayerStartX, SceneValues.StartGroundHeight, 0f);
-        var body = new Material("PlayerBody", SceneValues.PlayerBody);
+    /// <summary>The player's lane object at world x 0: the course builder puts its walls and ladders under it.</summary>
+    public SceneObject BuildPlayerLane() => scene.CreateObject("PlayerLane");
 
-        var model = scene.CreateObject("Model", obj);
-        var torso = scene.CreateObject("Body", model);
-        torso.LocalPosition = new Vector3(0f, 0.8f, 0f);
-        torso.LocalScale = new Vector3(0.7f, 1.1f, 0.7f);
-        torso.AddComponent<MeshRenderer>().Set(Mesh.Cylinder, body, blobShadow: true);
-        var head = scene.CreateObject("Head", model);
-        head.LocalPosition = new Vector3(0f, 2.2f, 0f);
-        head.LocalScale = new Vector3(0.6f, 0.6f, 0.6f);
-        head.AddComponent<MeshRenderer>().Set(Mesh.Sphere, new Material("Skin", new Rgba(0.98f, 0.8f, 0.65f)));
-        return obj.AddComponent<Player>();
+    public Player BuildPlayer(ClimberBuilder climbers, SceneObject lane, SceneObject streakMarks)
+    {
+        var player = climbers.Build<Player>("Player", "Player",
+            new Vector3(SceneValues.PlayerStartX, SceneValues.StartGroundHeight, 0f), SceneValues.PlayerBody);
+        player.playerWall = lane;
+        player.myPerfectTimeUI = streakMarks;
+        return player;
     }
 }
 

@@ -1,0 +1,30 @@
+namespace RungRush.Desktop;
+
+/// <summary>Tells before any raylib call whether a window could open at all.</summary>
+internal static class DisplayCheck
+{
+    public const string MissingMessage =
+        "Rung Rush needs a graphical display; run it under a desktop session or with `xvfb-run -a dotnet run --project src/RungRush.Desktop`";
+
+    /// <summary>
+    /// On Linux and the BSDs a window needs an X or Wayland server named in the environment;
+    /// elsewhere the desktop is always there.
+    /// </summary>
+    public static bool HasDisplay(Func<string, string?> environment)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        return !string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
+    }
+
+    /// <summary>
+    /// Whether the window can really open. raylib's window layer speaks X11 only, and when it
+    /// cannot reach the X server it crashes the process instead of failing, so ask the server
+    /// first ourselves.
+    /// </summary>
+    public static bool CanOpenWindow(Func<string, string?> environment)
+    {
+        if (!HasDisplay(environment)) return false;
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        return X11Probe.CanConnect();
+    }
+}

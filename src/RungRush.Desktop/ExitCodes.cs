@@ -1,0 +1,10 @@
+namespace RungRush.Desktop;
+
+internal static class ExitCodes
+{
+    public const int Ok = 0;
+    public const int Failed = 1;
+    /// <summary>The program cannot run as asked: bad arguments, or nowhere to open a window.</summary>
+    public const int BadArguments = 2;
+    public const int NoDisplay = 2;
+}

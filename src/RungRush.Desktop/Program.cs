@@ -1,0 +1,14 @@
+using RungRush.Desktop;
+
+var parsed = CommandLine.Parse(args);
+if (parsed.Options is not { } options)
+{
+    Console.Error.WriteLine($"Rung Rush: {parsed.Error}. {CommandLine.UsageLine}");
+    return ExitCodes.BadArguments;
+}
+if (options.Command == DesktopCommand.Help)
+{
+    Console.WriteLine(CommandLine.HelpText);
+    return ExitCodes.Ok;
+}
+return DesktopApp.Run(options, Console.Error);

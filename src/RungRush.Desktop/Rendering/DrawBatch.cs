@@ -1,0 +1,16 @@
+using System.Numerics;
+using RungRush.Platform;
+
+namespace RungRush.Desktop.Rendering;
+
+/// <summary>Renderers that can share one instanced draw: same mesh, same texture, same lighting.</summary>
+internal readonly record struct BatchKey(GpuMesh Mesh, ProceduralTexture? Texture, bool Unlit);
+
+internal sealed class DrawBatch
+{
+    public DrawBatch(BatchKey key) => Key = key;
+
+    public BatchKey Key { get; }
+    /// <summary>raylib-layout transforms, each with its colour in the bottom row.</summary>
+    public List<Matrix4x4> Transforms { get; } = new(32);
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Raylib_cs;
+using RungRush.Platform;
+
+namespace RungRush.Desktop.Rendering;
+
+/// <summary>
+/// The frame's renderers sorted into the ways they are drawn. The containers live as long as
+/// the renderer and are only cleared, so a steady frame allocates nothing.
+/// </summary>
+internal sealed class DrawList
+{
+    // A surface narrower than this is a limb, a rung or a rail, not something to stand on.
+    public const float MinSupportWidth = 1f;
+
+    private readonly Dictionary<BatchKey, DrawBatch> batchesByKey = new();
+    private static readonly Comparison<SingleDraw> FarthestFirst = static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
+
+    public List<DrawBatch> Batches { get; } = new(64);
+    public List<SingleDraw> Mirrored { get; } = new(16);
+    public List<SingleDraw> Transparent { get; } = new(32);
+    public List<WorldBox> Casters { get; } = new(16);
+    public List<WorldBox> Supports { get; } = new(256);
+    public int RendererCount { get; private set; }
+
+    public void Collect(RenderRegistry registry, MeshLibrary meshes, Vector3 eye)
+    {
+        for (int i = 0; i < Batches.Count; i++) Batches[i].Transforms.Clear();
+        Batches.Clear();
+        Mirrored.Clear();
+        Transparent.Clear();
+        Casters.Clear();
+        Supports.Clear();
+        RendererCount = 0;
+
+        var renderers = registry.MeshRenderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (!renderer.IsLive || renderer.Material is not { } material) continue;
+            RendererCount++;
+            var gpu = meshes.Get(renderer.Mesh);
+            var world = renderer.Owner.WorldMatrix;
+            var box = Bounds(gpu, world, renderer.Owner);
+            var color = material.Color;
+
+            if (renderer.CastsBlobShadow) Casters.Add(box);
+            else if (color.A >= 0.999f && box.Max.X - box.Min.X >= MinSupportWidth && box.Max.Z - box.Min.Z >= MinSupportWidth) Supports.Add(box);
+
+            var transform = Matrix4x4.Transpose(world);
+            bool mirrored = world.GetDeterminant() < 0f;
+            if (color.A < 0.999f || mirrored)
+            {
+                var draw = new SingleDraw
+                {
+                    Mesh = gpu,
+                    Texture = material.Texture,
+                    Unlit = material.Unlit,
+                    Transform = transform,
+                    Color = Colors.ToColor(color),
+                    DistanceSquared = Vector3.DistanceSquared(eye, (box.Min + box.Max) * 0.5f),
+                };
+                if (color.A < 0.999f) Transparent.Add(draw); else Mirrored.Add(draw);
+                continue;
+            }
+
+            var key = new BatchKey(gpu, material.Texture, material.Unlit);
+            if (!batchesByKey.TryGetValue(key, out var batch))
+            {
+                batch = new DrawBatch(key);
+                batchesByKey.Add(key, batch);
+            }
+            if (batch.Transforms.Count == 0) Batches.Add(batch);
+            batch.Transforms.Add(PackColor(transform, color));
+        }
+        Transparent.Sort(FarthestFirst);
+    }
+
+    /// <summary>The colour rides in the bottom row, which an affine transform in raylib's layout leaves at zero.</summary>
+    public static Matrix4x4 PackColor(Matrix4x4 raylibTransform, Rgba color)
+    {
+        raylibTransform.M41 = color.R;
+        raylibTransform.M42 = color.G;
+        raylibTransform.M43 = color.B;
+        return raylibTransform;
+    }
+
+    public static (Matrix4x4 Transform, Rgba Color) UnpackColor(Matrix4x4 packed)
+    {
+        var color = new Rgba(packed.M41, packed.M42, packed.M43);
+        packed.M41 = packed.M42 = packed.M43 = 0f;
+        return (packed, color);
+    }
+
+    /// <summary>The world box around a mesh: the centre moved, the half sizes through the absolute rotation-scale.</summary>
+    public static WorldBox Bounds(GpuMesh mesh, Matrix4x4 world, SceneObject owner)
+    {
+        var center = Vector3.Transform(mesh.Center, world);
+        var e = mesh.Extents;
+        var extents = new Vector3(
+            MathF.Abs(world.M11) * e.X + MathF.Abs(world.M21) * e.Y + MathF.Abs(world.M31) * e.Z,
+            MathF.Abs(world.M12) * e.X + MathF.Abs(world.M22) * e.Y + MathF.Abs(world.M32) * e.Z,
+            MathF.Abs(world.M13) * e.X + MathF.Abs(world.M23) * e.Y + MathF.Abs(world.M33) * e.Z);
+        return new WorldBox(center - extents, center + extents, owner);
+    }
+}

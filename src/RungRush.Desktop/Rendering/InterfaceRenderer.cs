@@ -1,0 +1,160 @@
+using System.Numerics;
+using Raylib_cs;
+using RungRush.Desktop.Text;
+using RungRush.Platform;
+using UiImage = RungRush.Platform.Image;
+
+namespace RungRush.Desktop.Rendering;
+
+/// <summary>
+/// Draws the canvases on top of the world, in reference units under a 2D camera whose zoom is
+/// the interface's scale. Each tree is walked once, parents before children, passing the
+/// parent's rectangle down as the hit test does, so what is drawn is what is touched.
+/// </summary>
+internal sealed unsafe class InterfaceRenderer
+{
+    private const float MinVisibleAlpha = 1f / 255f;
+    private readonly FontLibrary fonts;
+    private readonly TextureLibrary textures;
+    private float scale = 1f;
+
+    public InterfaceRenderer(FontLibrary fonts, TextureLibrary textures)
+    {
+        this.fonts = fonts;
+        this.textures = textures;
+    }
+
+    public void Draw(Scene scene)
+    {
+        var ui = scene.Ui;
+        scale = ui.Scale;
+        var canvases = scene.Rendering.Canvases;
+        Raylib.BeginMode2D(new Camera2D { Zoom = scale });
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (!canvas.IsLive) continue;
+            DrawTree(canvas.Owner, ui.CanvasRect, 1f, isRoot: true);
+        }
+        Raylib.EndMode2D();
+    }
+
+    private void DrawTree(SceneObject obj, UiRectF parentRect, float alpha, bool isRoot)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        if (!isRoot && obj.GetComponent<Canvas>() is not null) return; // drawn in its own turn
+        var rect = !isRoot && obj.GetComponent<UiRect>() is { } r ? r.Resolve(parentRect) : parentRect;
+        if (obj.GetComponent<TouchGroup>() is { Enabled: true } group) alpha *= Math.Clamp(group.Alpha, 0f, 1f);
+        if (alpha < MinVisibleAlpha) return;
+
+        if (obj.GetComponent<UiImage>() is { Enabled: true } image) DrawImage(image, rect, alpha);
+        if (obj.GetComponent<TextLabel>() is { Enabled: true } label) DrawLabel(label, rect, alpha);
+
+        for (int i = 0; i < obj.ChildCount; i++) DrawTree(obj.GetChild(i), rect, alpha, isRoot: false);
+    }
+
+    private void DrawImage(UiImage image, UiRectF rect, float alpha)
+    {
+        var color = image.Color;
+        float a = color.A * alpha;
+        if (a < MinVisibleAlpha || rect.Width <= 0f || rect.Height <= 0f) return;
+        float fill = image.FillAmount;
+        if (fill <= 0f) return;
+
+        bool clipped = fill < 1f;
+        if (clipped)
+        {
+            // The whole shape, cut off on the right: a narrowing rounded bar would turn into a pill.
+            int x = (int)MathF.Floor(rect.X * scale);
+            int y = (int)MathF.Floor(rect.Y * scale);
+            int w = (int)MathF.Ceiling((rect.X + rect.Width * fill) * scale) - x;
+            int h = (int)MathF.Ceiling((rect.Y + rect.Height) * scale) - y;
+            Raylib.BeginScissorMode(x, y, Math.Max(0, w), Math.Max(0, h));
+        }
+
+        var tint = Colors.ToColor(color, alpha);
+        var rec = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
+        switch (image.Shape)
+        {
+            case ImageShape.Rectangle:
+                Raylib.DrawRectangleRec(rec, tint);
+                break;
+            case ImageShape.Rounded:
+                DrawRounded(rec, image.Roundness, tint);
+                break;
+            case ImageShape.Circle:
+                DrawEllipse(rect, tint);
+                break;
+            case ImageShape.Picture:
+                if (image.Picture is null)
+                {
+                    Raylib.DrawRectangleRec(rec, tint);
+                    break;
+                }
+                var texture = textures.Get(image.Picture);
+                Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), rec, Vector2.Zero, 0f, tint);
+                break;
+        }
+
+        if (clipped) Raylib.EndScissorMode();
+    }
+
+    private void DrawRounded(Rectangle rec, float roundness, Color tint)
+    {
+        // The game gives the radius as a share of the shorter side; raylib as a share of half of it.
+        float share = Math.Clamp(roundness * 2f, 0f, 1f);
+        if (share <= 0f)
+        {
+            Raylib.DrawRectangleRec(rec, tint);
+            return;
+        }
+        float radiusPx = MathF.Min(rec.Width, rec.Height) * 0.5f * share * scale;
+        Raylib.DrawRectangleRounded(rec, share, Segments(radiusPx), tint);
+    }
+
+    private void DrawEllipse(UiRectF rect, Color tint)
+    {
+        var center = rect.Center;
+        float rx = rect.Width * 0.5f, ry = rect.Height * 0.5f;
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(center.X, center.Y, 0f);
+        Rlgl.Scalef(rx, ry, 1f);
+        Raylib.DrawCircleSector(Vector2.Zero, 1f, 0f, 360f, Segments(MathF.Max(rx, ry) * scale) * 4, tint);
+        Rlgl.PopMatrix();
+    }
+
+    // Enough corner segments that a big button stays round and a small badge stays cheap.
+    private static int Segments(float radiusPx) => Math.Clamp((int)(radiusPx / 2f), 4, 24);
+
+    private void DrawLabel(TextLabel label, UiRectF rect, float alpha)
+    {
+        if (string.IsNullOrEmpty(label.Text) || label.FontSize <= 0f) return;
+        float baseAlpha = label.Color.A * alpha;
+        if (baseAlpha < MinVisibleAlpha) return;
+        var face = fonts.For(label.Bold);
+        var layout = face.Layouts.Get(label.Text);
+        float size = label.FontSize;
+        float spacing = face.SpacingPerSize * size;
+        float y = rect.Y + (rect.Height - layout.Height(size)) * 0.5f;
+        for (int l = 0; l < layout.Lines.Length; l++)
+        {
+            var line = layout.Lines[l];
+            float width = line.Width * size;
+            float x = label.Align switch
+            {
+                TextAlign.Left => rect.X,
+                TextAlign.Right => rect.X + rect.Width - width,
+                _ => rect.X + (rect.Width - width) * 0.5f,
+            };
+            for (int r = 0; r < line.Runs.Length; r++)
+            {
+                var run = line.Runs[r];
+                var color = run.Color is { } c ? c with { A = c.A * label.Color.A } : label.Color;
+                fixed (int* cps = run.Codepoints)
+                    Raylib.DrawTextCodepoints(face.Font, cps, run.Codepoints.Length, new Vector2(x, y), size, spacing, Colors.ToColor(color, alpha));
+                x += run.Width * size;
+            }
+            y += size * TextLayout.LineAdvance;
+        }
+    }
+}

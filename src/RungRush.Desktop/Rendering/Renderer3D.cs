@@ -1,0 +1,121 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using RungRush.Desktop.Text;
+using RungRush.Platform;
+using GameCamera = RungRush.Platform.Camera;
+
+namespace RungRush.Desktop.Rendering;
+
+/// <summary>
+/// The world through the game's main camera: lit meshes (instanced where the same mesh and
+/// texture repeat), blob shadows, see-through meshes far to near, then the world's text.
+/// </summary>
+internal sealed unsafe class Renderer3D : IDisposable
+{
+    // Below this many copies one draw each is as cheap as setting up the instance buffer.
+    public const int InstancingThreshold = 4;
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+    // Which faces to drop in the mirrored view, and the other way round for mirrored objects.
+    private const int CullForWorld = CameraView.MirrorsWinding ? CullFront : CullBack;
+    private const int CullForMirrored = CameraView.MirrorsWinding ? CullBack : CullFront;
+
+    private readonly WorldShaders shaders = new();
+    private readonly MeshLibrary meshes = new();
+    private readonly TextureLibrary textures;
+    private readonly BlobShadows shadows = new();
+    private readonly WorldTextRenderer texts;
+    private readonly DrawList list = new();
+
+    public Renderer3D(FontLibrary fonts, TextureLibrary textures)
+    {
+        this.textures = textures;
+        texts = new WorldTextRenderer(fonts);
+    }
+
+    public int DrawCalls { get; private set; }
+    public int RendererCount => list.RendererCount;
+
+    public void Draw(RenderRegistry registry, GameCamera camera)
+    {
+        var eye = camera.Owner.Position;
+        var forward = camera.Owner.Forward;
+        var up = camera.Owner.Up;
+        float near = MathF.Max(0.01f, camera.Near);
+        float far = MathF.Max(near * 2f, camera.Far);
+        var right = camera.Owner.Right;
+
+        Rlgl.SetClipPlanes(near, far);
+        Raylib.BeginMode3D(new Camera3D(eye, eye + forward, up, Math.Clamp(camera.FieldOfView, 1f, 179f), CameraProjection.Perspective));
+        // raylib's own view would show the camera's +x on the left; this one is the game's.
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(CameraView.Create(eye, forward, up)));
+        Rlgl.SetCullFace(CullForWorld);
+        shaders.SetFrame(registry.LightDirection, Colors.ToVector3(registry.AmbientColor), Colors.ToVector3(registry.FogColor), MathF.Max(0f, registry.FogDensity), eye);
+
+        list.Collect(registry, meshes, eye);
+        DrawCalls = 0;
+        DrawOpaque();
+        DrawSingles(list.Mirrored, mirrored: true);
+        shadows.Draw(list, shaders.Batch);
+        Rlgl.DisableDepthMask();
+        DrawSingles(list.Transparent, mirrored: false);
+        Rlgl.EnableDepthMask();
+        texts.Draw(registry, shaders.Batch, right, up);
+
+        Raylib.EndMode3D();
+        Rlgl.SetCullFace(CullBack);
+    }
+
+    private void DrawOpaque()
+    {
+        var batches = list.Batches;
+        for (int b = 0; b < batches.Count; b++)
+        {
+            var batch = batches[b];
+            var key = batch.Key;
+            var texture = textures.Get(key.Texture);
+            float uvScale = key.Texture?.Scale ?? 1f;
+            var transforms = batch.Transforms;
+            if (transforms.Count >= InstancingThreshold)
+            {
+                var material = shaders.Instanced.Prepare(texture, key.Unlit, uvScale, key.Mesh.IsRound, Color.White);
+                var span = CollectionsMarshal.AsSpan(transforms);
+                fixed (Matrix4x4* first = span)
+                    Raylib.DrawMeshInstanced(key.Mesh.Mesh, material, first, span.Length);
+                DrawCalls++;
+                continue;
+            }
+            for (int i = 0; i < transforms.Count; i++)
+            {
+                var (transform, color) = DrawList.UnpackColor(transforms[i]);
+                var material = shaders.Lit.Prepare(texture, key.Unlit, uvScale, key.Mesh.IsRound, Colors.ToColor(color));
+                Raylib.DrawMesh(key.Mesh.Mesh, material, transform);
+                DrawCalls++;
+            }
+        }
+    }
+
+    private void DrawSingles(List<SingleDraw> draws, bool mirrored)
+    {
+        if (draws.Count == 0) return;
+        // A negative scale turns the triangles inside out, so the other side is the front.
+        if (mirrored) Rlgl.SetCullFace(CullForMirrored);
+        for (int i = 0; i < draws.Count; i++)
+        {
+            var d = draws[i];
+            var material = shaders.Lit.Prepare(textures.Get(d.Texture), d.Unlit, d.Texture?.Scale ?? 1f, d.Mesh.IsRound, d.Color);
+            Raylib.DrawMesh(d.Mesh.Mesh, material, d.Transform);
+            DrawCalls++;
+        }
+        if (mirrored) Rlgl.SetCullFace(CullForWorld);
+    }
+
+    public void Dispose()
+    {
+        shadows.Dispose();
+        meshes.Dispose();
+        shaders.Dispose();
+    }
+}

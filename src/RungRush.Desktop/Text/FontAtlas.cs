@@ -1,0 +1,87 @@
+using Raylib_cs;
+
+namespace RungRush.Desktop.Text;
+
+/// <summary>
+/// Builds one font from a main file and a fallback file: raylib has no font fallback, so the
+/// glyphs the main file lacks are rendered from the fallback and packed into the same atlas.
+/// </summary>
+internal static unsafe class FontAtlas
+{
+    public const int BaseSize = 64;
+    private const int Padding = 4;
+
+    /// <summary>A font holding every codepoint either file has; null when the main file gives nothing.</summary>
+    public static Font? Build(byte[] main, byte[]? fallback, int[] codepoints)
+    {
+        GlyphInfo* glyphs = Load(main, codepoints);
+        if (glyphs == null) return null;
+        int count = codepoints.Length;
+
+        if (fallback is not null)
+        {
+            var missing = new List<int>();
+            for (int i = 0; i < count; i++)
+                if (IsMissing(glyphs[i])) missing.Add(glyphs[i].Value);
+            if (missing.Count > 0) FillFrom(glyphs, count, fallback, missing.ToArray());
+        }
+
+        // Glyphs neither file has are dropped: raylib then draws its '?' for them instead of nothing.
+        int kept = 0;
+        for (int i = 0; i < count; i++)
+        {
+            if (IsMissing(glyphs[i])) continue;
+            glyphs[kept++] = glyphs[i];
+        }
+        if (kept == 0)
+        {
+            Raylib.UnloadFontData(glyphs, count);
+            return null;
+        }
+
+        Rectangle* recs = null;
+        Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, kept, BaseSize, Padding, 0);
+        var texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        return new Font
+        {
+            BaseSize = BaseSize,
+            GlyphCount = kept,
+            GlyphPadding = Padding,
+            Texture = texture,
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+    }
+
+    // A glyph the file does not have comes back with no advance and no picture; a space has an advance.
+    private static bool IsMissing(GlyphInfo glyph) => glyph.AdvanceX == 0 && glyph.Image.Data == null;
+
+    private static GlyphInfo* Load(byte[] file, int[] codepoints)
+    {
+        fixed (byte* data = file)
+        fixed (int* cps = codepoints)
+            return Raylib.LoadFontData(data, file.Length, BaseSize, cps, codepoints.Length, FontType.Default);
+    }
+
+    private static void FillFrom(GlyphInfo* glyphs, int count, byte[] fallback, int[] missing)
+    {
+        GlyphInfo* extra = Load(fallback, missing);
+        if (extra == null) return;
+        int next = 0;
+        for (int i = 0; i < count && next < missing.Length; i++)
+        {
+            if (glyphs[i].Value != missing[next]) continue;
+            if (!IsMissing(extra[next]))
+            {
+                // The main file's empty entry owns no pixels; the fallback's picture moves over
+                // and is cleared where it was, so it is freed once.
+                Raylib.UnloadImage(glyphs[i].Image);
+                glyphs[i] = extra[next];
+                extra[next].Image = default;
+            }
+            next++;
+        }
+        Raylib.UnloadFontData(extra, missing.Length);
+    }
+}

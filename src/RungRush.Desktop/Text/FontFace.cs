@@ -1,0 +1,41 @@
+using Raylib_cs;
+
+namespace RungRush.Desktop.Text;
+
+/// <summary>A loaded font with its measurements and the layouts of the texts drawn in it.</summary>
+internal sealed unsafe class FontFace : IDisposable
+{
+    private readonly bool owned;
+    private bool disposed;
+
+    public FontFace(Font font, bool owned, string source)
+    {
+        Font = font;
+        this.owned = owned;
+        Source = source;
+        // The built-in font is a tiny bitmap whose glyphs touch; TrueType advances need nothing added.
+        SpacingPerSize = owned ? 0f : 0.1f;
+        Layouts = new TextLayoutCache(AdvancePerSize, SpacingPerSize);
+    }
+
+    public Font Font { get; }
+    public string Source { get; }
+    public float SpacingPerSize { get; }
+    public TextLayoutCache Layouts { get; }
+
+    /// <summary>How far one glyph moves the pen, for a font size of one unit; the same rule raylib draws by.</summary>
+    private float AdvancePerSize(int codepoint)
+    {
+        int index = Raylib.GetGlyphIndex(Font, codepoint);
+        float advance = Font.Glyphs[index].AdvanceX;
+        if (advance == 0f) advance = Font.Recs[index].Width;
+        return advance / Font.BaseSize;
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        if (owned) Raylib.UnloadFont(Font);
+    }
+}

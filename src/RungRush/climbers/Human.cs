@@ -1,0 +1,219 @@
+using System.Globalization;
+using System.Numerics;
+using RungRush.Economy;
+using RungRush.Game;
+using RungRush.Platform;
+
+namespace RungRush.Climbers;
+
+/// <summary>
+/// What every climber shares, the player and the opponents alike: speeds and the perfect
+/// streak, the ladder it holds, jump paths, jetpack power with its bar and text, the jet's
+/// flames and smoke, its name, and the IK weights the model blends toward.
+/// </summary>
+public partial class Human : Component
+{
+    public static readonly Rgba PowerBarColor = new(0.9f, 0.4f, 0.2f, 1f);
+    public const string SuperJetPackPower = "SuperJetPackPower";
+
+    protected bool isWalkForward;
+    protected bool isFly;
+    public RigidBody thisRig = null!;
+    protected float walkSpeed = 9f;
+    protected float climbSpeed = 9f;
+    public float ladderUpSpeed = 5f;
+    protected float flyChangeSpeed = 20f;
+    protected Vector3 flySpeed = new(7.5f, -40f, 0f);
+    protected Vector3 flyJetSpeed = new(20f, 5f, 0f);
+    protected Vector3 nowFlySpeed;
+    protected Vector3 theFlySpeed;
+    public Ladder? nowGraspLadder;
+    protected GameManager.Rating thisTimeRating = GameManager.Rating.Perfect;
+    protected Vector3[] jumpPoint = null!;
+    public int continuousPerfectTimes;
+    public Animator theAnim = null!;
+    public float myJetpackPower;
+    protected bool isJeting;
+    protected Image myJetpackPowerUIBG = null!;
+    protected Image myJetpackPowerUI = null!;
+    protected ClipPlayer myJetpackPowerUIAmin = null!;
+    protected Vector3 idlePos;
+    protected Rgba thisColor;
+    protected TextLabel textJetPackPower = null!;
+    protected TextLabel humanName = null!;
+    public ClipPlayer bag = null!;
+    public float handIKWeight;
+    public float footIKWeight;
+    public float headIKWeight;
+    protected bool isNowGraspLadderUp;
+    public ParticleSystem[] fire = Array.Empty<ParticleSystem>();
+    public ParticleSystem[] smoke = Array.Empty<ParticleSystem>();
+    private bool isJetpackPowerChange;
+    private int showJackPower;
+
+    public float WalkSpeed => walkSpeed;
+    public float ClimbSpeed => climbSpeed;
+    public int ShowJackPower => showJackPower;
+    public Vector3[] JumpPoint => jumpPoint;
+    public string PowerText => textJetPackPower.Text;
+    public string NameText => humanName.Text;
+
+    /// <summary>Subclasses call this first from their own creation step.</summary>
+    protected void HumanCreated() => textJetPackPower = Panel.GetChild(3).GetComponent<TextLabel>()!;
+
+    protected internal override void OnFirstFrame() => HumanStart();
+
+    /// <summary>Once before the climber's first frame.</summary>
+    protected void HumanStart()
+    {
+        var bar = Panel.GetChild(1);
+        myJetpackPowerUIBG = bar.GetChild(0).GetComponent<Image>()!;
+        myJetpackPowerUI = bar.GetChild(1).GetComponent<Image>()!;
+        humanName = Panel.GetChild(4).GetComponent<TextLabel>()!;
+        myJetpackPowerUIAmin = myJetpackPowerUI.Owner.GetComponent<ClipPlayer>()!;
+        idlePos = Owner.Position;
+        thisColor = theAnim.Owner.GetChild(0).GetComponent<MeshRenderer>()!.Material!.Color;
+        for (int i = 0; i < smoke.Length; i++) smoke[i].StartColor = thisColor;
+    }
+
+    /// <summary>The overhead panel: power bar, power text and name.</summary>
+    protected SceneObject Panel => Owner.GetChild(2);
+
+    public void SetAllIK(bool isHandIK, bool isFootIK, bool isHeadIK)
+    {
+        handIKWeight = isHandIK ? 1f : 0f;
+        footIKWeight = isFootIK ? 1f : 0f;
+        headIKWeight = isHeadIK ? 1f : 0f;
+    }
+
+    /// <summary>After a perfect ladder: faster up to a cap while the speed-up is on, else a fixed 12.</summary>
+    public void InPerfect()
+    {
+        if (GameManager.instance.isSpeedUp)
+        {
+            if (walkSpeed < 16.5f) walkSpeed += 1.5f;
+            if (climbSpeed < 16.5f) climbSpeed += 1.5f;
+            if (ladderUpSpeed < 7.5f) ladderUpSpeed += 0.5f;
+        }
+        else
+        {
+            walkSpeed = 12f;
+            climbSpeed = 12f;
+        }
+    }
+
+    public void OutOfPerfect()
+    {
+        ResetSpeeds();
+        continuousPerfectTimes = 0;
+    }
+
+    protected void ResetSpeeds()
+    {
+        walkSpeed = 9f;
+        climbSpeed = 9f;
+        ladderUpSpeed = 5f;
+    }
+
+    public void SetMyPerfectTime(int temp) => continuousPerfectTimes += temp;
+
+    /// <summary>A curve from where the climber stands to the target, arching 5 (or 20 for a super jump) above the target.</summary>
+    public void GetJumpPoint(Vector3 toPoint, bool isSuperJump)
+    {
+        var start = Owner.Position;
+        var mid = (start + toPoint) / 2f;
+        var control = new Vector3(mid.X, toPoint.Y + (isSuperJump ? 20f : 5f), mid.Z);
+        jumpPoint = BezierUtils.GetBeizerList(start, control, toPoint, isSuperJump ? 60 : 20);
+    }
+
+    public void GetMyJetpackPower(GameManager.Rating rating, bool isDouble)
+    {
+        float each = GameManager.instance.eachJetpackPower;
+        switch (rating)
+        {
+            case GameManager.Rating.Perfect:
+                SetMyJetpackPower(isDouble ? 2f * each : each);
+                myJetpackPowerUIAmin.Play(SuperJetPackPower);
+                break;
+            case GameManager.Rating.VeryGood: SetMyJetpackPower(0.75f * each); break;
+            case GameManager.Rating.Good: SetMyJetpackPower(0.5f * each); break;
+        }
+    }
+
+    public void SetMyJetpackPower(float temp)
+    {
+        myJetpackPower += temp;
+        myJetpackPowerUIBG.FillAmount = myJetpackPower / GameManager.instance.jetpackPower;
+        if (!isJetpackPowerChange) StartRoutine(myJetpackPowerChanging());
+        SetTextJetPackPower(MathF.Round(myJetpackPowerUIBG.FillAmount * showJackPower, MidpointRounding.ToEven));
+    }
+
+    /// <summary>The front bar eases up toward the back bar; a fall shows at once.</summary>
+    public IEnumerator<Wait> myJetpackPowerChanging()
+    {
+        isJetpackPowerChange = true;
+        while (myJetpackPowerUIBG.FillAmount - myJetpackPowerUI.FillAmount > 0.01f)
+        {
+            myJetpackPowerUI.FillAmount += (myJetpackPowerUIBG.FillAmount - myJetpackPowerUI.FillAmount) * 0.1f;
+            yield return Wait.Frame;
+        }
+        myJetpackPowerUI.FillAmount = myJetpackPowerUIBG.FillAmount;
+        isJetpackPowerChange = false;
+        if (myJetpackPowerUIAmin.IsPlaying(SuperJetPackPower))
+        {
+            myJetpackPowerUIAmin.Stop(SuperJetPackPower);
+            myJetpackPowerUI.Color = PowerBarColor;
+        }
+    }
+
+    public void FirePlay() { for (int i = 0; i < fire.Length; i++) fire[i].Play(); }
+    public void FireStop() { for (int i = 0; i < fire.Length; i++) fire[i].Stop(); }
+    public void SmokePlay() { for (int i = 0; i < smoke.Length; i++) smoke[i].Play(); }
+    public void SmokeStop() { for (int i = 0; i < smoke.Length; i++) smoke[i].Stop(); }
+
+    /// <summary>The capacity after the slash: the player's own, an opponent's a little off it.</summary>
+    public void SetShowPower()
+    {
+        int p = TABManager.instance.showJackPower;
+        if (Owner.Tag == "Player") showJackPower = p;
+        else showJackPower = Math.Clamp(p + 50 * Scene.Random.Range(-3, 3), 100, p + 150);
+        SetTextJetPackPower(0f);
+    }
+
+    public void SetTextJetPackPower(float temp) =>
+        textJetPackPower.Text = StringTool.LongNumber(temp.ToString(CultureInfo.InvariantCulture)) + " / "
+                                + StringTool.LongNumber(showJackPower.ToString(CultureInfo.InvariantCulture));
+
+    public void ShowText() => textJetPackPower.Owner.SetActive(true);
+    public void HideText() => textJetPackPower.Owner.SetActive(false);
+
+    /// <summary>Back to the pre-race state: start position, empty power, default speeds, no ladder.</summary>
+    public void ReInit()
+    {
+        StopAllRoutines();
+        myJetpackPowerUIAmin.Stop(SuperJetPackPower);
+        myJetpackPowerUI.Color = PowerBarColor;
+        myJetpackPower = 0f;
+        myJetpackPowerUI.FillAmount = 0f;
+        myJetpackPowerUIBG.FillAmount = 0f;
+        SetTextJetPackPower(0f);
+        isJetpackPowerChange = false;
+        SetAllIK(false, false, false);
+        Owner.Position = idlePos;
+        Owner.LocalEulerAngles = Vector3.Zero;
+        theAnim.Play("Idle");
+        ResetSpeeds();
+        continuousPerfectTimes = 0;
+        FireStop();
+        isWalkForward = false;
+        isFly = false;
+        isJeting = false;
+        nowGraspLadder = null;
+        foreach (var trigger in ClearedTriggers) theAnim.ResetTrigger(trigger);
+        theAnim.SetBool("Fall", false);
+        SetShowPower();
+        humanName.Text = "";
+    }
+
+    private static readonly string[] ClearedTriggers = { "Run", "Idle", "StaticIdle", "Jump", "No", "Down", "Fly", "FlyingEnd" };
+}

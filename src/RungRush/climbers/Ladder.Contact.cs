@@ -1,0 +1,36 @@
+using RungRush.Platform;
+
+namespace RungRush.Climbers;
+
+public sealed partial class Ladder
+{
+    /// <summary>Only the wall it leads onto stops the ladder: its visible block is a child of that wall.</summary>
+    protected internal override void OnContactStart(SceneObject other)
+    {
+        if (isStopMove || other.Parent is null || other.Parent != crossingStep) return;
+        isStopMove = true;
+        if (isPass)
+        {
+            // Resting against the wall's top edge where it touched.
+            thisRig.IsKinematic = true;
+            thisRig.Velocity = System.Numerics.Vector3.Zero;
+        }
+        else
+        {
+            StartRoutine(FallAway());
+        }
+    }
+
+    /// <summary>
+    /// A failed ladder has no turning physics of its own: it keeps tipping until it lies flat or
+    /// reaches the ground, while gravity and the walls lay it down.
+    /// </summary>
+    private IEnumerator<Wait> FallAway()
+    {
+        while (Owner.Up.Y > 0.02f && Owner.Position.Y > 0.05f)
+        {
+            Owner.RotateSelf(-Owner.Forward * Scene.Time.DeltaTime * 90f);
+            yield return Wait.Frame;
+        }
+    }
+}

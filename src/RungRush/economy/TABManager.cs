@@ -1,0 +1,164 @@
+using System.Globalization;
+using RungRush.Game;
+using RungRush.Platform;
+
+namespace RungRush.Economy;
+
+/// <summary>
+/// The player's money and the three upgrade tabs (wall height, jetpack power, idle profit). A
+/// tab's level sets one race-wide value on the game controller; prices grow with each level.
+/// </summary>
+public sealed partial class TABManager : SceneSingleton<TABManager>
+{
+    public const string NotEnoughMoney = "金钱不足！";
+
+    public TABStructure[] tabStructure = Array.Empty<TABStructure>();
+    private int moneyNumber;
+    private int showAddingMoney;
+    public TextLabel moneyText = null!;
+    public TextLabel addingMoneyText = null!;
+    private bool isAddingMoney;
+    public TextLabel allMoneyText = null!;
+    public int allMoney;
+    private Image wallHeightSlider = null!;
+    public int showJackPower;
+
+    private Routine? sliderRoutine;
+    private float sliderTarget;
+
+    public int MoneyNumber => moneyNumber;
+    public int ShowAddingMoney => showAddingMoney;
+    public bool IsAddingMoney => isAddingMoney;
+    public Image WallHeightSlider => wallHeightSlider;
+
+    public void Init()
+    {
+        wallHeightSlider = tabStructure[(int)TABType.WallHeight].TABUI.GetChild(6).GetChild(1).GetComponent<Image>()!;
+        InitMoney();
+        var prefs = Scene.Prefs;
+        for (int i = 0; i < tabStructure.Length; i++)
+        {
+            var tab = tabStructure[i];
+            tab.level = prefs.HasKey(PrefsConst.TABLevel[i]) ? prefs.GetInt(PrefsConst.TABLevel[i], 1) : 1;
+            tab.needMoney = prefs.HasKey(PrefsConst.TABNeedMoeny[i]) ? prefs.GetInt(PrefsConst.TABNeedMoeny[i], tab.firstNeedMoney) : tab.firstNeedMoney;
+            InitWallHeightSlider();
+            SetData(i);
+            ChangeUI(i);
+            IsTABBlack();
+        }
+    }
+
+    public void InitMoney()
+    {
+        moneyNumber = Scene.Prefs.GetInt(PrefsConst.Money, 0);
+        moneyText.Text = MoneyText.Of(moneyNumber);
+    }
+
+    public void LevelUp(int type)
+    {
+        var tab = tabStructure[type];
+        if (moneyNumber < tab.needMoney)
+        {
+            Scene.Log.Write(NotEnoughMoney);
+            return;
+        }
+        AddMoney(-tab.needMoney);
+        SetLevel((TABType)type, tab.level + 1);
+        if (type == (int)TABType.WallHeight) SetWallHeightSlider();
+        GetNewNeedMoney((TABType)type);
+        SetData(type);
+        ChangeUI(type);
+        IsTABBlack();
+    }
+
+    public void AddMoney(int addNumber)
+    {
+        moneyNumber += addNumber;
+        Scene.Prefs.SetInt(PrefsConst.Money, moneyNumber);
+        if (addNumber >= 1)
+        {
+            showAddingMoney += addNumber;
+            if (!isAddingMoney) StartRoutine(AddingMoney());
+        }
+        else
+        {
+            if (isAddingMoney)
+            {
+                if (showAddingMoney > addNumber) showAddingMoney += addNumber;
+                else
+                {
+                    showAddingMoney = 0;
+                    moneyText.Text = MoneyText.Of(moneyNumber);
+                }
+            }
+            else moneyText.Text = MoneyText.Of(moneyNumber);
+        }
+        IsTABBlack();
+    }
+
+    public int GetLevel(TABType type) => tabStructure[(int)type].level;
+    public int GetNeedMoney(TABType type) => tabStructure[(int)type].needMoney;
+    public float GetFoundationCoefficient(TABType type) => tabStructure[(int)type].foundationCoefficient;
+
+    public void SetLevel(TABType type, int value)
+    {
+        tabStructure[(int)type].level = value;
+        Scene.Prefs.SetInt(PrefsConst.TABLevel[(int)type], value);
+    }
+
+    public void SetNeedMoney(TABType type, int value)
+    {
+        tabStructure[(int)type].needMoney = value;
+        Scene.Prefs.SetInt(PrefsConst.TABNeedMoeny[(int)type], value);
+    }
+
+    public void GetNewNeedMoney(TABType type)
+    {
+        var tab = tabStructure[(int)type];
+        float coefficient = PriceRule.Coefficient(type, tab.level) ?? GetFoundationCoefficient(type);
+        SetNeedMoney(type, PriceRule.Next(coefficient, tab.needMoney));
+    }
+
+    public void SetData(int i)
+    {
+        if (i < 0 || i > 2) return;
+        var tab = tabStructure[i];
+        float value = tab.dataInitial + tab.dataUpNumber * (tab.level - 1);
+        var game = GameManager.instance;
+        switch ((TABType)i)
+        {
+            case TABType.WallHeight: game.stepsHight = value; break;
+            case TABType.JetpackPower: game.jetpackPower = value; break;
+            case TABType.IdleProfit: game.idleMoney = value; break;
+        }
+    }
+
+    public void ChangeUI(int type)
+    {
+        var tab = tabStructure[type];
+        tab.TABUI.GetChild(5).GetComponent<TextLabel>()!.Text = MoneyText.Of(tab.needMoney);
+        var value = tab.TABUI.GetChild(4).GetComponent<TextLabel>()!;
+        switch ((TABType)type)
+        {
+            case TABType.WallHeight:
+                value.Text = Grouped(tab.level * 10) + "M";
+                break;
+            case TABType.JetpackPower:
+                showJackPower = tab.level * 50 + 50;
+                value.Text = Grouped(showJackPower) + "L";
+                GameManager.instance.player.SetShowPower();
+                break;
+            case TABType.IdleProfit:
+                value.Text = "$" + MoneyText.Rate(GameManager.instance.idleMoney) + "/min";
+                break;
+        }
+    }
+
+    private static string Grouped(int n) => StringTool.LongNumber(n.ToString(CultureInfo.InvariantCulture));
+
+    public void IsTABBlack()
+    {
+        for (int i = 0; i < 3 && i < tabStructure.Length; i++)
+            tabStructure[i].TABBlack.SetActive(moneyNumber < tabStructure[i].needMoney);
+    }
+}

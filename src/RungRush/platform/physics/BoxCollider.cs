@@ -1,0 +1,60 @@
+using System.Numerics;
+
+namespace RungRush.Platform;
+
+/// <summary>
+/// A box in its object's local space, carried into the world by the object's whole transform
+/// (rotated and scaled, unevenly too). A trigger only reports touches: it never blocks or pushes.
+/// </summary>
+public sealed class BoxCollider : Component, IRegistered
+{
+    public Vector3 Center { get; set; }
+    public Vector3 Size { get; set; } = Vector3.One;
+    public bool IsTrigger { get; set; }
+
+    /// <summary>The nearest body on this object or above it; null for a static collider.</summary>
+    public RigidBody? AttachedBody => FindBody();
+
+    // Order of registration: pair ids and report order come from it, never from positions.
+    internal int Serial;
+    // Per-step state the world fills in before it looks for pairs.
+    internal bool Live;
+    internal RigidBody? Body;
+    internal OrientedBox WorldBox;
+    internal Vector3 BoundsMin, BoundsMax;
+
+    private bool hasBox;
+    private Matrix4x4 boxMatrix;
+    private Vector3 boxCenter, boxSize;
+
+    internal RigidBody? FindBody()
+    {
+        for (var o = Owner; o is not null; o = o.Parent)
+        {
+            var list = o.ComponentList;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is RigidBody body && !body.IsDestroyed) return body;
+        }
+        return null;
+    }
+
+    /// <summary>Rebuilds the world box, unless nothing it depends on changed: most colliders are walls that never move.</summary>
+    internal void UpdateWorldBox()
+    {
+        var m = Owner.WorldMatrix;
+        var center = Center;
+        var size = Size;
+        if (hasBox && m == boxMatrix && center == boxCenter && size == boxSize) return;
+        WorldBox = OrientedBox.FromLocal(m, center, size);
+        var extent = WorldBox.Extent;
+        BoundsMin = WorldBox.Center - extent;
+        BoundsMax = WorldBox.Center + extent;
+        boxMatrix = m;
+        boxCenter = center;
+        boxSize = size;
+        hasBox = true;
+    }
+
+    void IRegistered.Register(Scene scene) => PhysicsRegistry.For(scene).Add(this);
+    void IRegistered.Unregister(Scene scene) => PhysicsRegistry.For(scene).Colliders.Remove(this);
+}

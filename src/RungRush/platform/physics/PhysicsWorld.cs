@@ -1,0 +1,102 @@
+using System.Numerics;
+
+namespace RungRush.Platform;
+
+/// <summary>
+/// The scene's physics, plugged in by its author: <c>scene.Physics = new PhysicsWorld(scene);</c>.
+/// Each fixed step it moves the dynamic bodies, finds the touching collider pairs, pushes dynamic
+/// bodies out of static and kinematic colliders, and reports the touches that began.
+/// Two dynamic bodies only report each other: the game never stacks falling bodies, and
+/// splitting the push between them would let one sink a frozen climber.
+/// There is no friction and no sweeping: a body moving more than its own size in one step can
+/// pass through a thin wall.
+/// </summary>
+public sealed class PhysicsWorld : IPhysicsStepper
+{
+    private readonly Scene scene;
+    private readonly PhysicsRegistry registry;
+    private readonly ContactSet contacts = new();
+    private float skin = 0.01f;
+
+    public PhysicsWorld(Scene scene)
+    {
+        this.scene = scene;
+        registry = PhysicsRegistry.For(scene);
+    }
+
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>Boxes this close count as touching, so a body resting on a wall keeps touching it.</summary>
+    public float Skin
+    {
+        get => skin;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0f) throw new ArgumentOutOfRangeException(nameof(value), value, "The skin must be zero or more.");
+            skin = value;
+        }
+    }
+
+    public void Step(float fixedStep)
+    {
+        var bodies = registry.Bodies;
+        for (int i = 0; i < bodies.Count; i++) BodyMotion.Integrate(bodies[i], Gravity, fixedStep);
+
+        var colliders = registry.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            c.Live = c.IsLive;
+            if (!c.Live) continue;
+            c.Body = c.FindBody();
+            c.UpdateWorldBox();
+        }
+        SweepAndPrune.Sort(colliders);
+
+        contacts.Clear();
+        SweepAndPrune.FindTouching(colliders, skin, contacts);
+        contacts.Settle();
+
+        for (int i = 0; i < contacts.Count; i++) Resolve(ref contacts[i]);
+        for (int i = 0; i < bodies.Count; i++) BodyMotion.ApplyPush(bodies[i]);
+
+        // Reports run the game's scripts, so they come last, once the world is settled.
+        for (int i = 0; i < contacts.Count; i++)
+        {
+            ref var pair = ref contacts[i];
+            if (pair.IsNew) Report(pair);
+        }
+    }
+
+    /// <summary>
+    /// Pushes a dynamic body out of a solid static or kinematic collider, in registration order,
+    /// measuring from where earlier pairs of this step already pushed it.
+    /// </summary>
+    private void Resolve(ref ContactPair pair)
+    {
+        if (pair.A.IsTrigger || pair.B.IsTrigger) return;
+        bool dynamicA = pair.BodyA is { IsDynamic: true };
+        bool dynamicB = pair.BodyB is { IsDynamic: true };
+        if (dynamicA == dynamicB) return;
+
+        var body = dynamicA ? pair.BodyA! : pair.BodyB!;
+        var moving = dynamicA ? pair.A.WorldBox : pair.B.WorldBox;
+        ref readonly var solid = ref dynamicA ? ref pair.B.WorldBox : ref pair.A.WorldBox;
+        moving.Center += body.PushDelta;
+        if (!BoxOverlap.Touch(moving, solid, skin, out var towardSolid, out float depth) || depth <= 0f) return;
+        BodyMotion.PushOut(body, -towardSolid, depth);
+    }
+
+    /// <summary>Each side hears of the other's collider: on the collider's object and, if elsewhere, its body's object.</summary>
+    private void Report(in ContactPair pair)
+    {
+        // An earlier report of this step may have collected a coin or switched a climber off.
+        if (!pair.A.IsLive || !pair.B.IsLive) return;
+        var objectA = pair.A.Owner;
+        var objectB = pair.B.Owner;
+        scene.ReportContactStart(objectA, objectB);
+        if (pair.BodyA is not null && pair.BodyA.Owner != objectA) scene.ReportContactStart(pair.BodyA.Owner, objectB);
+        scene.ReportContactStart(objectB, objectA);
+        if (pair.BodyB is not null && pair.BodyB.Owner != objectB) scene.ReportContactStart(pair.BodyB.Owner, objectA);
+    }
+}

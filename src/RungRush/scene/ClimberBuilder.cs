@@ -1,0 +1,140 @@
+using System.Numerics;
+using RungRush.Climbers;
+using RungRush.Platform;
+using RungRush.Presentation;
+
+namespace RungRush.Authoring;
+
+/// <summary>
+/// Builds a climber in the layout the climbers' code finds by index: the model at child 0 (its
+/// first child the body mesh), child 2 the overhead panel with the power bar at 1 (back 0, front
+/// 1), the power text at 3 and the name at 4.
+/// </summary>
+internal sealed class ClimberBuilder
+{
+    public static readonly Rgba FlameCore = new(1f, 0.85f, 0.3f);
+
+    private readonly Scene scene;
+    private readonly AnimatorGraph graph = ClimberAnimatorGraph.Create();
+    private readonly Material skin = new("Skin", new Rgba(0.98f, 0.8f, 0.66f));
+    private readonly Material pack = new("Pack", new Rgba(0.22f, 0.24f, 0.3f));
+
+    public ClimberBuilder(Scene scene) => this.scene = scene;
+
+    public T Build<T>(string name, string tag, Vector3 position, Rgba bodyColor) where T : Human, new()
+    {
+        var root = scene.CreateObject(name);
+        root.Tag = tag;
+        root.Position = position;
+
+        var model = scene.CreateObject("Model", root);
+        var rig = HumanoidBuilder.Build(scene, model, new Material(name + "Body", bodyColor), skin, pack);
+        model.AddComponent<Animator>().Graph = graph;
+
+        scene.CreateObject("Effects", root);
+        BuildPanel(root);
+
+        var collider = root.AddComponent<BoxCollider>();
+        collider.Center = new Vector3(0f, 0.95f, 0f);
+        collider.Size = new Vector3(0.7f, 1.9f, 0.7f);
+        var body = root.AddComponent<RigidBody>();
+        // Outside the flight a climber is moved by script: frozen, without gravity, yet it still reports contacts.
+        body.UseGravity = false;
+        body.Constraints = RigidBodyConstraints.FreezeAll;
+
+        var climber = root.AddComponent<T>();
+        climber.fire = new[] { Flame(rig.NozzleLeft), Flame(rig.NozzleRight) };
+        climber.smoke = new[] { Smoke(rig.NozzleLeft), Smoke(rig.NozzleRight) };
+        climber.bag = BagClips(rig.Backpack);
+        return climber;
+    }
+
+    private void BuildPanel(SceneObject root)
+    {
+        var panel = scene.CreateObject("Panel", root);
+        panel.LocalPosition = new Vector3(0f, 2.75f, 0f);
+        var canvas = panel.AddComponent<Canvas>();
+        canvas.WorldSpace = true;
+        canvas.WorldSize = new Vector2(220f, 74f);
+        canvas.WorldUnitsPerPixel = 0.0085f;
+
+        var frame = Element(panel, "Frame", new Vector2(0f, 22f), new Vector2(180f, 22f));
+        frame.AddComponent<Image>().Color = new Rgba(0f, 0f, 0f, 0.35f);
+
+        var bar = Element(panel, "PowerBar", new Vector2(0f, 22f), new Vector2(180f, 22f));
+        var back = Element(bar, "Back", Vector2.Zero, new Vector2(180f, 22f)).AddComponent<Image>();
+        back.Color = new Rgba(1f, 0.9f, 0.55f, 0.9f);
+        back.FillAmount = 0f;
+        var frontObject = Element(bar, "Front", Vector2.Zero, new Vector2(180f, 22f));
+        var front = frontObject.AddComponent<Image>();
+        front.Color = Human.PowerBarColor;
+        front.FillAmount = 0f;
+        var flash = frontObject.AddComponent<ClipPlayer>();
+        flash.AddClip(new AnimationClip(Human.SuperJetPackPower, 0.4f, looping: true, static (target, t) =>
+        {
+            var image = target.GetComponent<Image>();
+            if (image is not null) image.Color = Rgba.Lerp(Human.PowerBarColor, new Rgba(1f, 0.95f, 0.35f), 0.5f + 0.5f * MathF.Sin(t * MathF.Tau));
+        }));
+
+        var icon = Element(panel, "Icon", new Vector2(-100f, 22f), new Vector2(20f, 20f)).AddComponent<Image>();
+        icon.Shape = ImageShape.Circle;
+        icon.Color = FlameCore;
+
+        var power = Element(panel, "PowerText", new Vector2(0f, 22f), new Vector2(180f, 22f)).AddComponent<TextLabel>();
+        power.FontSize = 17f;
+        power.Bold = true;
+        power.Color = new Rgba(0.15f, 0.12f, 0.1f);
+        var nameText = Element(panel, "NameText", new Vector2(0f, -8f), new Vector2(220f, 30f)).AddComponent<TextLabel>();
+        nameText.FontSize = 24f;
+        nameText.Bold = true;
+    }
+
+    private SceneObject Element(SceneObject parent, string name, Vector2 offset, Vector2 size)
+    {
+        var obj = scene.CreateObject(name, parent);
+        var rect = obj.AddComponent<UiRect>();
+        rect.Anchor = new Vector2(0.5f, 0.5f);
+        rect.Offset = offset;
+        rect.Size = size;
+        return obj;
+    }
+
+    private ParticleSystem Flame(SceneObject nozzle)
+    {
+        var system = scene.CreateObject("Flame", nozzle).AddComponent<ParticleSystem>();
+        system.StartColor = FlameCore;
+        system.EmissionRate = 70f;
+        system.Lifetime = 0.28f;
+        system.StartSpeed = 6f;
+        system.StartSize = 0.28f;
+        system.EndSizeFactor = 0.2f;
+        system.Spread = 12f;
+        system.Blend = ParticleBlend.Additive;
+        return system;
+    }
+
+    private ParticleSystem Smoke(SceneObject nozzle)
+    {
+        var system = scene.CreateObject("Smoke", nozzle).AddComponent<ParticleSystem>();
+        system.EmissionRate = 25f;
+        system.Lifetime = 0.8f;
+        system.StartSpeed = 2.5f;
+        system.StartSize = 0.22f;
+        system.EndSizeFactor = 2.5f;
+        system.Spread = 25f;
+        return system;
+    }
+
+    /// <summary>The backpack swings its nozzles down for the flight and back up after it.</summary>
+    private static ClipPlayer BagClips(SceneObject backpack)
+    {
+        var clips = backpack.AddComponent<ClipPlayer>();
+        clips.AddClip(new AnimationClip("BagToFly", 0.3f, looping: false, static (target, t) =>
+            target.LocalEulerAngles = new Vector3(0f, 0f, -35f * t)));
+        clips.AddClip(new AnimationClip("FlyToIdle", 0.3f, looping: false, static (target, t) =>
+            target.LocalEulerAngles = new Vector3(0f, 0f, -35f * (1f - t))));
+        clips.AddClip(new AnimationClip("BagBack", 0.2f, looping: false, static (target, t) =>
+            target.LocalScale = Vector3.One * (1f + 0.15f * MathF.Sin(t * MathF.PI))));
+        return clips;
+    }
+}

@@ -1,0 +1,133 @@
+using RungRush.Desktop;
+
+namespace RungRush.Tests.Desktop;
+
+public sealed class CommandLineTests
+{
+    private static DesktopOptions Parsed(params string[] args)
+    {
+        var result = CommandLine.Parse(args);
+        Assert.True(result.Error is null, $"unexpected error: {result.Error}");
+        return result.Options!;
+    }
+
+    private static string Refused(params string[] args)
+    {
+        var result = CommandLine.Parse(args);
+        Assert.Null(result.Options);
+        Assert.NotNull(result.Error);
+        return result.Error!;
+    }
+
+    [Fact]
+    public void No_arguments_plays_with_everything_left_to_the_game()
+    {
+        var options = Parsed();
+        Assert.Equal(DesktopCommand.Play, options.Command);
+        Assert.Null(options.DataDir);
+        Assert.Null(options.Seed);
+        Assert.Null(options.OutputPath);
+        Assert.Null(options.Width);
+        Assert.Null(options.Height);
+        Assert.False(options.Stats);
+    }
+
+    public static TheoryData<string[]> HelpRequests => new()
+    {
+        new[] { "--help" },
+        new[] { "-h" },
+        new[] { "screenshot", "--help" },
+        // Asking for help wins over a mistake elsewhere on the line.
+        new[] { "--bogus", "--help" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HelpRequests))]
+    public void Help_is_recognised_anywhere(string[] args) =>
+        Assert.Equal(DesktopCommand.Help, Parsed(args).Command);
+
+    [Fact]
+    public void Help_text_names_every_option()
+    {
+        foreach (var option in new[] { "--data-dir", "--seed", "--stats", "--out", "--frames", "--width", "--height", "screenshot" })
+            Assert.Contains(option, CommandLine.HelpText);
+    }
+
+    [Fact]
+    public void Play_options_combine()
+    {
+        var options = Parsed("--data-dir", "saves", "--seed", "-42", "--stats");
+        Assert.Equal(DesktopCommand.Play, options.Command);
+        Assert.Equal("saves", options.DataDir);
+        Assert.Equal(-42, options.Seed);
+        Assert.True(options.Stats);
+    }
+
+    public static TheoryData<string[]> ScreenshotLines => new()
+    {
+        new[] { "screenshot", "--data-dir", "D", "--seed", "3", "--out", "x.png", "--frames", "12", "--width", "800", "--height", "600" },
+        new[] { "--seed", "3", "--data-dir", "D", "screenshot", "--height", "600", "--width", "800", "--frames", "12", "--out", "x.png" },
+        new[] { "screenshot", "--data-dir=D", "--seed=3", "--out=x.png", "--frames=12", "--width=800", "--height=600" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ScreenshotLines))]
+    public void Screenshot_options_combine_in_any_order_and_either_spelling(string[] args)
+    {
+        var options = Parsed(args);
+        Assert.Equal(DesktopCommand.Screenshot, options.Command);
+        Assert.Equal("D", options.DataDir);
+        Assert.Equal(3, options.Seed);
+        Assert.Equal(Path.GetFullPath("x.png"), options.OutputPath);
+        Assert.Equal(12, options.Frames);
+        Assert.Equal(800, options.Width);
+        Assert.Equal(600, options.Height);
+    }
+
+    [Fact]
+    public void Screenshot_defaults_to_thirty_frames_and_an_absolute_output_path()
+    {
+        var options = Parsed("screenshot", "--out", "shots/first.PNG");
+        Assert.Equal(30, options.Frames);
+        Assert.True(Path.IsPathRooted(options.OutputPath));
+        Assert.EndsWith(Path.Combine("shots", "first.PNG"), options.OutputPath);
+        Assert.Null(options.Width);
+    }
+
+    public static TheoryData<string[], string> Mistakes => new()
+    {
+        { new[] { "--bogus" }, "unknown option '--bogus'" },
+        { new[] { "-x" }, "unknown option '-x'" },
+        { new[] { "race" }, "unknown command 'race'" },
+        { new[] { "screenshot", "screenshot", "--out", "a.png" }, "only one command" },
+        { new[] { "--seed" }, "'--seed' needs a value" },
+        { new[] { "--seed", "--stats" }, "'--seed' needs a value" },
+        { new[] { "--seed=" }, "'--seed' needs a value" },
+        { new[] { "--seed", "three" }, "'--seed' must be a whole number, not 'three'" },
+        { new[] { "--seed", "99999999999" }, "'--seed' must be a whole number" },
+        { new[] { "--seed", "1", "--seed", "2" }, "'--seed' is given twice" },
+        { new[] { "--stats=yes" }, "'--stats' takes no value" },
+        { new[] { "--data-dir" }, "'--data-dir' needs a value" },
+        { new[] { "screenshot" }, "screenshot needs --out FILE.png" },
+        { new[] { "screenshot", "--out", "picture.jpg" }, "'--out' must name a .png file" },
+        { new[] { "screenshot", "--out", "a.png", "--frames", "0" }, "'--frames' must be from 1 to 100000, not 0" },
+        { new[] { "screenshot", "--out", "a.png", "--frames", "100001" }, "'--frames' must be from 1 to 100000" },
+        { new[] { "screenshot", "--out", "a.png", "--width", "63" }, "'--width' must be from 64 to 16384" },
+        { new[] { "screenshot", "--out", "a.png", "--height", "20000" }, "'--height' must be from 64 to 16384" },
+        { new[] { "--out", "a.png" }, "'--out' belongs to the screenshot command" },
+        { new[] { "--frames", "5" }, "'--frames' belongs to the screenshot command" },
+        { new[] { "--width", "800" }, "'--width' belongs to the screenshot command" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Mistakes))]
+    public void Mistakes_are_refused_with_the_reason(string[] args, string reason) =>
+        Assert.Contains(reason, Refused(args));
+
+    [Fact]
+    public void Usage_is_one_line_that_names_the_program()
+    {
+        Assert.DoesNotContain('\n', CommandLine.UsageLine);
+        Assert.StartsWith("usage: " + CommandLine.ProgramName, CommandLine.UsageLine);
+    }
+}

@@ -1,0 +1,107 @@
+using RungRush.Desktop;
+using Xunit.Abstractions;
+
+namespace RungRush.Tests.Desktop;
+
+/// <summary>The built program, run as its own process: the command line's answers and a real window under Xvfb.</summary>
+public sealed class DesktopWindowTests : IDisposable
+{
+    private static readonly Dictionary<string, string> NoDisplay = new() { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "" };
+
+    private readonly ITestOutputHelper output;
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "rungrush-desktop-" + Guid.NewGuid().ToString("N"));
+
+    public DesktopWindowTests(ITestOutputHelper output)
+    {
+        this.output = output;
+        Directory.CreateDirectory(folder);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void Screenshot_draws_the_start_scene_into_a_png_of_the_window()
+    {
+        string? xvfb = null;
+        if (!DesktopProcess.HasDisplay)
+        {
+            xvfb = DesktopProcess.FindOnPath("xvfb-run");
+            if (xvfb is null)
+            {
+                const string reason = "xvfb-run is not installed, so the window cannot be opened here; install it with `apt-get install xvfb xauth`.";
+                if (Environment.GetEnvironmentVariable("CI") == "true") Assert.Fail(reason);
+                output.WriteLine("Not run: " + reason);
+                return;
+            }
+        }
+
+        var picture = Path.Combine(folder, "start.png");
+        var result = DesktopProcess.Run(
+            new[] { "screenshot", "--out", picture, "--frames", "20", "--data-dir", Path.Combine(folder, "data") },
+            xvfbRun: xvfb);
+        output.WriteLine(result.ToString());
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.True(File.Exists(picture), "no picture was written");
+        var png = PngImage.Read(picture);
+        Assert.Equal(1280, png.Width);
+        Assert.Equal(720, png.Height);
+
+        var counts = new Dictionary<int, int>();
+        int samples = 0;
+        for (int y = 3; y < png.Height; y += 8)
+        {
+            for (int x = 5; x < png.Width; x += 8)
+            {
+                int rgb = png.Rgb(x, y);
+                counts[rgb] = counts.GetValueOrDefault(rgb) + 1;
+                samples++;
+            }
+        }
+        int commonest = counts.Values.Max();
+        output.WriteLine($"{counts.Count} distinct colours in {samples} samples; the commonest covers {commonest}");
+        // Sky, ground, lit and shaded faces, text edges: a drawn scene has many colours, a blank or cleared window one.
+        Assert.True(counts.Count >= 16, $"only {counts.Count} distinct colours: the picture looks blank");
+        Assert.True(commonest < samples * 0.8, "one colour covers most of the picture: the scene was not drawn");
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_and_succeeds()
+    {
+        var result = DesktopProcess.Run(new[] { "--help" }, NoDisplay);
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains(CommandLine.UsageLine, result.Stdout);
+        Assert.Equal("", result.Stderr);
+    }
+
+    [Fact]
+    public void A_bad_argument_gives_one_usage_line_and_exit_code_2()
+    {
+        var result = DesktopProcess.Run(new[] { "--frobnicate" }, NoDisplay);
+        Assert.True(result.ExitCode == 2, result.ToString());
+        var lines = result.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var line = Assert.Single(lines);
+        Assert.Contains("'--frobnicate'", line);
+        Assert.Contains(CommandLine.UsageLine, line);
+        Assert.Equal("", result.Stdout);
+    }
+
+    [Theory]
+    [InlineData("", "")]
+    // An X server that is not there: raylib would crash the process trying to reach it.
+    [InlineData(":12345", "")]
+    // Wayland alone: the window layer speaks X11 only.
+    [InlineData("", "wayland-rungrush-test")]
+    public void Without_a_display_the_program_says_so_in_one_line_and_exits_2(string display, string wayland)
+    {
+        var environment = new Dictionary<string, string> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
+        var result = DesktopProcess.Run(new[] { "--data-dir", Path.Combine(folder, "data") }, environment);
+        Assert.True(result.ExitCode == 2, result.ToString());
+        var line = Assert.Single(result.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(DisplayCheck.MissingMessage, line.Trim());
+        Assert.Equal("", result.Stdout);
+    }
+}
