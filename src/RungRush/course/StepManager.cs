@@ -140,6 +140,11 @@ public sealed partial class StepManager : SceneSingleton<StepManager>
         var ladder = obj.GetComponent<Ladder>()!;
         ladder.theMaterial = material;
         ladder.SetParameter(requiredVerticalEdgeLong, Step, crossingStep);
+        if (Step == GameManager.instance.player.playerWall)
+        {
+            var at = obj.Position;
+            RewardManager.instance.CreatGroundReward(5, new Vector3(at.X - 8f, at.Y + 1.5f, at.Z), 0f);
+        }
         allLadder.Add(ladder);
     }
 

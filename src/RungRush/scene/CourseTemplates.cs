@@ -19,6 +19,35 @@ internal sealed class CourseTemplates
         scene.Resources.Register("Prefabs/Wall/Tex_NowHight", HeightLabel());
         scene.Resources.Register("Prefabs/Ladder/Ladder", Ladder());
         scene.Resources.Register("Prefabs/Ladder/HorizontalSticks", Rung("HorizontalSticks"));
+        scene.Resources.Register("Prefabs/Reward/Coin", Reward("Coin", coinGold, Mesh.Cylinder, new Vector3(0.9f, 0.15f, 0.9f)));
+        scene.Resources.Register("Prefabs/Reward/Diamond", Reward("Diamond", diamondBlue, Mesh.Sphere, new Vector3(0.7f, 0.9f, 0.7f)));
+    }
+
+    private readonly Material coinGold = new("Coin", new Rgba(1f, 0.8f, 0.15f));
+    private readonly Material diamondBlue = new("Diamond", new Rgba(0.35f, 0.85f, 1f));
+
+    /// <summary>A pick-up: a trigger that reports without blocking, its look on the first child, spinning and bobbing.</summary>
+    private SceneObject Reward(string tag, Material material, Mesh mesh, Vector3 size)
+    {
+        var reward = scene.CreateTemplate(tag);
+        reward.Tag = tag;
+        var collider = reward.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(1f, 1.2f, 1.6f);
+        collider.IsTrigger = true;
+
+        var look = scene.CreateObject("Look", reward);
+        var shape = scene.CreateObject("Shape", look);
+        shape.LocalScale = size;
+        shape.LocalEulerAngles = mesh == Mesh.Cylinder ? new Vector3(90f, 0f, 0f) : Vector3.Zero;
+        shape.AddComponent<MeshRenderer>().Set(mesh, material, blobShadow: false);
+        var idle = look.AddComponent<ClipPlayer>();
+        idle.PlayAutomatically = true;
+        idle.AddClip(new AnimationClip(Economy.RewardManager.IdleClip, 1.6f, looping: true, static (target, t) =>
+        {
+            target.LocalPosition = new Vector3(0f, 0.2f * MathF.Sin(t * MathF.Tau), 0f);
+            target.LocalEulerAngles = new Vector3(0f, 360f * t, 0f);
+        }));
+        return reward;
     }
 
     /// <summary>

@@ -17,6 +17,8 @@ public static class GameSceneAuthor
         // Animating and colliding components find these systems when they are made.
         scene.Animation = new AnimationSystem();
         scene.Physics = new PhysicsWorld(scene);
+        // Light from behind the camera and above, so the fronts and tops of the walls read.
+        scene.Rendering.LightDirection = System.Numerics.Vector3.Normalize(new System.Numerics.Vector3(0.4f, -1f, 0.55f));
         scene.BeginAuthoring();
         try
         {
@@ -37,6 +39,8 @@ public static class GameSceneAuthor
             scene.CreateObject("FaceBookManager").AddComponent<FaceBookManager>();
             scene.CreateObject("GameAnalyticsManager").AddComponent<GameAnalyticsManager>();
             BuildLaneColours(scene);
+            var rewards = scene.CreateObject("RewardManager").AddComponent<Economy.RewardManager>();
+            rewards.allReward = scene.CreateObject("AllReward");
             var steps = scene.CreateObject("StepManager").AddComponent<StepManager>();
             steps.whiteLadderMaterial = new Material("WhiteLadder", new Rgba(0.97f, 0.97f, 0.97f));
 
