@@ -94,6 +94,7 @@ public sealed class StepManagerTests : IDisposable
         Start(30f);
         int made = ObjectPool.instance.CreatedCount;
         Steps.ReInit();
+        RungRush.Economy.RewardManager.instance.ReInit();
         Assert.Empty(Steps.playerWalls);
         Assert.Empty(Steps.eachStepHeight);
         Assert.Empty(Steps.allStep);

@@ -88,6 +88,8 @@ public sealed class PhysicsMotionTests : IDisposable
         ramp.EulerAngles = new Vector3(0f, 0f, 30f);
         var crate = physics.Box("crate", new Vector3(0.5f, 4f, 0.3f));
         var body = PhysicsScene.Body(crate, constraints: RigidBodyConstraints.FreezePositionX | RigidBodyConstraints.FreezePositionZ);
+        // Kept, but moving nothing: it must not read as speed into the slope.
+        body.Velocity = new Vector3(2f, 0f, 0f);
         physics.Frames(120);
 
         // Resting: the crate's lowest corner lies on the ramp's top face.
@@ -99,7 +101,7 @@ public sealed class PhysicsMotionTests : IDisposable
         physics.Frames(300);
         Assert.Equal(restY, crate.Position.Y, 1e-3f);
         Assert.Equal(0.5f, crate.Position.X);
-        Assert.Equal(0f, body.Velocity.X);
+        Assert.Equal(2f, body.Velocity.X);
         Assert.Equal(0f, body.Velocity.Y, 1e-4f);
     }
 

@@ -80,7 +80,7 @@ public sealed class PhysicsOverlapTests : IDisposable
                 break;
             case "edge across edge":
             {
-                // Top edge of a along z, bottom edge of b along x: only the cross of the two parts them.
+                // Top edge of a along z, bottom edge of b level below it: only the cross of the two parts them.
                 // The pair sits in a tilted frame so that cross is no world axis.
                 var frame = physics.Scene.CreateObject("frame");
                 frame.EulerAngles = new Vector3(20f, 30f, 10f);
@@ -90,7 +90,8 @@ public sealed class PhysicsOverlapTests : IDisposable
                 a.LocalEulerAngles = new Vector3(0f, 0f, 45f);
                 b = physics.Box("b", Vector3.Zero, parent: frame);
                 b.LocalPosition = new Vector3(0f, 2f * HalfDiagonal + gap, 0f);
-                b.LocalEulerAngles = new Vector3(45f, 0f, 0f);
+                // Turned about the vertical too, so the edges cross at 30° and their cross is not of unit length.
+                b.LocalEulerAngles = new Vector3(45f, 60f, 0f);
                 break;
             }
             case "corner into a skewed face":
@@ -143,5 +144,41 @@ public sealed class PhysicsOverlapTests : IDisposable
         colliderA.UpdateWorldBox();
         colliderB.UpdateWorldBox();
         return (colliderA, colliderB);
+    }
+
+    [Fact]
+    public void TheQuickTestAgreesWithTheGeneralOneOnScatteredSquareBoxes()
+    {
+        var random = new RandomSource(7);
+        int touching = 0, apart = 0;
+        for (int trial = 0; trial < 3000; trial++)
+        {
+            var a = RandomBox(random, Vector3.Zero, out var turnA);
+            var offset = Vector3.Normalize(new Vector3(random.Range(-1f, 1f), random.Range(-1f, 1f), random.Range(-1f, 1f)) + new Vector3(1e-3f));
+            // A quarter of the pairs share a turn, so many of their edges are parallel.
+            var b = RandomBox(random, offset * random.Range(0f, 2.5f), out _, trial % 4 == 0 ? turnA : null);
+            Assert.True(a.Square && b.Square);
+
+            // With a huge skin both always answer, so every axis's measure is compared through the deepest one.
+            Assert.True(BoxOverlap.TouchSquare(a, b, 1000f, out var quickNormal, out float quickDepth));
+            Assert.True(BoxOverlap.TouchAnyShape(a, b, 1000f, out var generalNormal, out float generalDepth));
+            Assert.Equal(generalDepth, quickDepth, 1e-4f);
+            Assert.True(Vector3.Dot(quickNormal, generalNormal) > 0.999f || MathF.Abs(generalDepth) < 1e-3f,
+                $"trial {trial}: {quickNormal} against {generalNormal}");
+
+            bool general = BoxOverlap.TouchAnyShape(a, b, Skin, out _, out _);
+            Assert.Equal(general, BoxOverlap.TouchSquare(a, b, Skin, out _, out _));
+            if (general) touching++; else apart++;
+        }
+        Assert.True(touching > 500 && apart > 500, $"{touching} touching, {apart} apart: the scatter should mix both");
+    }
+
+    private static OrientedBox RandomBox(RandomSource random, Vector3 center, out Quaternion turn, Quaternion? shared = null)
+    {
+        turn = shared ?? Angles.FromEuler(new Vector3(random.Range(0f, 360f), random.Range(0f, 360f), random.Range(0f, 360f)));
+        var world = Matrix4x4.CreateFromQuaternion(turn);
+        world.Translation = center;
+        var size = new Vector3(random.Range(0.2f, 2f), random.Range(0.2f, 2f), random.Range(0.2f, 2f));
+        return OrientedBox.FromLocal(world, Vector3.Zero, size);
     }
 }

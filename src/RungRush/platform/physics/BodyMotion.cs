@@ -5,7 +5,7 @@ namespace RungRush.Platform;
 /// <summary>Moves dynamic bodies: integration over a step and push-out of what they sank into.</summary>
 internal static class BodyMotion
 {
-    /// <summary>Velocity first, then position with the new velocity: a resting body stays at rest.</summary>
+    /// <summary>Speed first, then position with the new speed, which keeps a body lying on a wall from creeping.</summary>
     public static void Integrate(RigidBody body, Vector3 gravity, float dt)
     {
         var force = body.PendingForce;
@@ -34,8 +34,9 @@ internal static class BodyMotion
         // Out of the surface only along frozen axes: the scripts that froze it decide where it goes.
         if (reach < 1e-4f) return;
         body.PushDelta += along * (depth / reach);
+        // Speed kept on a frozen axis moves nothing, so it cannot carry the body into the surface.
         var velocity = body.Velocity;
-        float into = Vector3.Dot(velocity, outward);
+        float into = Vector3.Dot(velocity, along);
         if (into < 0f) body.Velocity = velocity - along * (into / reach);
     }
 

@@ -5,6 +5,7 @@ namespace RungRush.Platform;
 /// <summary>
 /// A box in its object's local space, carried into the world by the object's whole transform
 /// (rotated and scaled, unevenly too). A trigger only reports touches: it never blocks or pushes.
+/// A collider counts only while it is live: switched on, on an active object.
 /// </summary>
 public sealed class BoxCollider : Component, IRegistered
 {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace RungRush.Platform;
 
@@ -20,65 +21,67 @@ internal static class BoxOverlap
             : TouchAnyShape(a, b, skin, out normal, out depth);
 
     /// <summary>
-    /// Boxes with square corners, which every wall, ladder and coin is: each axis is measured in a's
-    /// frame from the nine cosines between the edges, without projecting every edge anew.
+    /// Boxes with square corners, which every wall, ladder and coin is: every axis is measured in a's
+    /// frame from the nine cosines between the edges, without projecting the boxes anew.
     /// </summary>
     public static bool TouchSquare(in OrientedBox a, in OrientedBox b, float skin, out Vector3 normal, out float depth)
     {
-        Span<float> r = stackalloc float[9];
-        Span<float> ar = stackalloc float[9];
-        for (int i = 0; i < 3; i++)
-        {
-            var ea = a.Edge(i);
-            for (int j = 0; j < 3; j++)
-            {
-                r[3 * i + j] = Vector3.Dot(ea, b.Edge(j));
-                ar[3 * i + j] = MathF.Abs(r[3 * i + j]);
-            }
-        }
-        var d = b.Center - a.Center;
-        var t = new Vector3(Vector3.Dot(d, a.Edge0), Vector3.Dot(d, a.Edge1), Vector3.Dot(d, a.Edge2));
-        var ha = a.Half;
-        var hb = b.Half;
-        float best = float.NegativeInfinity;
-        int bestI = 0, bestJ = -1;
         normal = Vector3.UnitY;
         depth = 0f;
+        Vector3 a0 = a.Edge0, a1 = a.Edge1, a2 = a.Edge2, b0 = b.Edge0, b1 = b.Edge1, b2 = b.Edge2;
+        float r00 = Vector3.Dot(a0, b0), r01 = Vector3.Dot(a0, b1), r02 = Vector3.Dot(a0, b2);
+        float r10 = Vector3.Dot(a1, b0), r11 = Vector3.Dot(a1, b1), r12 = Vector3.Dot(a1, b2);
+        float r20 = Vector3.Dot(a2, b0), r21 = Vector3.Dot(a2, b1), r22 = Vector3.Dot(a2, b2);
+        float q00 = MathF.Abs(r00), q01 = MathF.Abs(r01), q02 = MathF.Abs(r02);
+        float q10 = MathF.Abs(r10), q11 = MathF.Abs(r11), q12 = MathF.Abs(r12);
+        float q20 = MathF.Abs(r20), q21 = MathF.Abs(r21), q22 = MathF.Abs(r22);
+        var d = b.Center - a.Center;
+        float t0 = Vector3.Dot(d, a0), t1 = Vector3.Dot(d, a1), t2 = Vector3.Dot(d, a2);
+        float ha0 = a.Half.X, ha1 = a.Half.Y, ha2 = a.Half.Z, hb0 = b.Half.X, hb1 = b.Half.Y, hb2 = b.Half.Z;
+        float best = float.NegativeInfinity;
+        int bestAxis = 0;
 
-        for (int i = 0; i < 3; i++)
-        {
-            float separation = MathF.Abs(t[i]) - ha[i] - (hb.X * ar[3 * i] + hb.Y * ar[3 * i + 1] + hb.Z * ar[3 * i + 2]);
-            if (separation > skin) return false;
-            if (separation > best) { best = separation; bestI = i; bestJ = -1; }
-        }
-        for (int j = 0; j < 3; j++)
-        {
-            float along = t.X * r[j] + t.Y * r[3 + j] + t.Z * r[6 + j];
-            float separation = MathF.Abs(along) - (ha.X * ar[j] + ha.Y * ar[3 + j] + ha.Z * ar[6 + j]) - hb[j];
-            if (separation > skin) return false;
-            if (separation > best) { best = separation; bestI = -1; bestJ = j; }
-        }
-        for (int i = 0; i < 3; i++)
-        {
-            int i1 = (i + 1) % 3, i2 = (i + 2) % 3;
-            for (int j = 0; j < 3; j++)
-            {
-                float lengthSquared = 1f - r[3 * i + j] * r[3 * i + j];
-                if (lengthSquared < ParallelCross) continue;
-                int j1 = (j + 1) % 3, j2 = (j + 2) % 3;
-                float along = t[i2] * r[3 * i1 + j] - t[i1] * r[3 * i2 + j];
-                float ra = ha[i1] * ar[3 * i2 + j] + ha[i2] * ar[3 * i1 + j];
-                float rb = hb[j1] * ar[3 * i + j2] + hb[j2] * ar[3 * i + j1];
-                float separation = (MathF.Abs(along) - ra - rb) / MathF.Sqrt(lengthSquared);
-                if (separation > skin) return false;
-                if (separation > best) { best = separation; bestI = i; bestJ = j; }
-            }
-        }
+        // 0-2: a's faces, 3-5: b's faces, 6 + 3i + j: a's edge i across b's edge j.
+        if (!Face(MathF.Abs(t0) - ha0 - (hb0 * q00 + hb1 * q01 + hb2 * q02), 0, skin, ref best, ref bestAxis)) return false;
+        if (!Face(MathF.Abs(t1) - ha1 - (hb0 * q10 + hb1 * q11 + hb2 * q12), 1, skin, ref best, ref bestAxis)) return false;
+        if (!Face(MathF.Abs(t2) - ha2 - (hb0 * q20 + hb1 * q21 + hb2 * q22), 2, skin, ref best, ref bestAxis)) return false;
+        if (!Face(MathF.Abs(t0 * r00 + t1 * r10 + t2 * r20) - (ha0 * q00 + ha1 * q10 + ha2 * q20) - hb0, 3, skin, ref best, ref bestAxis)) return false;
+        if (!Face(MathF.Abs(t0 * r01 + t1 * r11 + t2 * r21) - (ha0 * q01 + ha1 * q11 + ha2 * q21) - hb1, 4, skin, ref best, ref bestAxis)) return false;
+        if (!Face(MathF.Abs(t0 * r02 + t1 * r12 + t2 * r22) - (ha0 * q02 + ha1 * q12 + ha2 * q22) - hb2, 5, skin, ref best, ref bestAxis)) return false;
 
-        var axis = bestJ < 0 ? a.Edge(bestI) : bestI < 0 ? b.Edge(bestJ) : Vector3.Normalize(Vector3.Cross(a.Edge(bestI), b.Edge(bestJ)));
+        if (!Cross(t2 * r10 - t1 * r20, ha1 * q20 + ha2 * q10, hb1 * q02 + hb2 * q01, r00, 6, skin, ref best, ref bestAxis)) return false;
+        if (!Cross(t2 * r11 - t1 * r21, ha1 * q21 + ha2 * q11, hb0 * q02 + hb2 * q00, r01, 7, skin, ref best, ref bestAxis)) return false;
+        if (!Cross(t2 * r12 - t1 * r22, ha1 * q22 + ha2 * q12, hb0 * q01 + hb1 * q00, r02, 8, skin, ref best, ref bestAxis)) return false;
+        if (!Cross(t0 * r20 - t2 * r00, ha0 * q20 + ha2 * q00, hb1 * q12 + hb2 * q11, r10, 9, skin, ref best, ref bestAxis)) return false;
+        if (!Cross(t0 * r21 - t2 * r01, ha0 * q21 + ha2 * q01, hb0 * q12 + hb2 * q10, r11, 10, skin, ref best, ref bestAxis)) return false;
+        if (!Cross(t0 * r22 - t2 * r02, ha0 * q22 + ha2 * q02, hb0 * q11 + hb1 * q10, r12, 11, skin, ref best, ref bestAxis)) return false;
+        if (!Cross(t1 * r00 - t0 * r10, ha0 * q10 + ha1 * q00, hb1 * q22 + hb2 * q21, r20, 12, skin, ref best, ref bestAxis)) return false;
+        if (!Cross(t1 * r01 - t0 * r11, ha0 * q11 + ha1 * q01, hb0 * q22 + hb2 * q20, r21, 13, skin, ref best, ref bestAxis)) return false;
+        if (!Cross(t1 * r02 - t0 * r12, ha0 * q12 + ha1 * q02, hb0 * q21 + hb1 * q20, r22, 14, skin, ref best, ref bestAxis)) return false;
+
+        var axis = bestAxis < 3 ? a.Edge(bestAxis)
+            : bestAxis < 6 ? b.Edge(bestAxis - 3)
+            : Vector3.Normalize(Vector3.Cross(a.Edge((bestAxis - 6) / 3), b.Edge((bestAxis - 6) % 3)));
         normal = Vector3.Dot(d, axis) < 0f ? -axis : axis;
         depth = -best;
         return true;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Face(float separation, int axis, float skin, ref float best, ref int bestAxis)
+    {
+        if (separation > skin) return false;
+        if (separation > best) { best = separation; bestAxis = axis; }
+        return true;
+    }
+
+    /// <param name="cosine">Of the angle between the two edges: the cross of unit edges is as long as its sine.</param>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Cross(float along, float ra, float rb, float cosine, int axis, float skin, ref float best, ref int bestAxis)
+    {
+        float lengthSquared = 1f - cosine * cosine;
+        if (lengthSquared < ParallelCross) return true;
+        return Face((MathF.Abs(along) - ra - rb) / MathF.Sqrt(lengthSquared), axis, skin, ref best, ref bestAxis);
     }
 
     /// <summary>Any pair, skewed ones too: projects both boxes' edges on every axis.</summary>

@@ -6,7 +6,8 @@ namespace RungRush.Platform;
 /// Makes its object a body: the box colliders on it and on descendants without a body of their
 /// own move with it and count as one. A dynamic body falls, takes forces and is pushed out of
 /// walls; a kinematic one is moved only by scripts, but still touches and pushes others.
-/// There is no turning: rotations are only ever set by scripts.
+/// There is no turning: rotations are only ever set by scripts. A switched-off body stays where
+/// it is and acts as a kinematic one; gravity is on unless turned off.
 /// </summary>
 public sealed class RigidBody : Component, IRegistered
 {
