@@ -7,7 +7,7 @@ namespace RungRush.Desktop.Rendering;
 /// A soft dark disc under each shadow caster, on the highest wide surface beneath it, fading
 /// and spreading as the caster rises: enough to show where a climber or a jet will land.
 /// </summary>
-internal sealed unsafe class BlobShadows : IDisposable
+internal sealed class BlobShadows : IDisposable
 {
     private const float Lift = 0.03f;
     private const float Darkness = 0.55f;
@@ -20,23 +20,7 @@ internal sealed unsafe class BlobShadows : IDisposable
 
     private readonly Texture2D blob;
 
-    public BlobShadows()
-    {
-        var pixels = BlobPixels(BlobSize);
-        fixed (byte* data = pixels)
-        {
-            blob = Raylib.LoadTextureFromImage(new Raylib_cs.Image
-            {
-                Data = data,
-                Width = BlobSize,
-                Height = BlobSize,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            });
-        }
-        Raylib.SetTextureFilter(blob, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(blob, TextureWrap.Clamp);
-    }
+    public BlobShadows() => blob = AlphaTexture.Upload(BlobPixels(BlobSize), BlobSize);
 
     /// <summary>White with an alpha that holds near the middle and fades smoothly to nothing at the rim.</summary>
     internal static byte[] BlobPixels(int size)

@@ -7,16 +7,19 @@ using UiImage = RungRush.Platform.Image;
 namespace RungRush.Desktop.Rendering;
 
 /// <summary>
-/// Draws the canvases on top of the world, in reference units under a 2D camera whose zoom is
-/// the interface's scale. Each tree is walked once, parents before children, passing the
-/// parent's rectangle down as the hit test does, so what is drawn is what is touched.
+/// Draws the canvases in reference units: the screen's on top of everything under a 2D camera
+/// whose zoom is the interface's scale, the world's panels each at its own place and size.
+/// Each tree is walked once, parents before children, passing the parent's rectangle down as
+/// the hit test does, so what is drawn is what is touched.
 /// </summary>
 internal sealed unsafe class InterfaceRenderer
 {
     private const float MinVisibleAlpha = 1f / 255f;
     private readonly FontLibrary fonts;
     private readonly TextureLibrary textures;
+    // Reference units to window pixels for the tree being drawn: origin + point * scale.
     private float scale = 1f;
+    private Vector2 origin;
 
     public InterfaceRenderer(FontLibrary fonts, TextureLibrary textures)
     {
@@ -24,17 +27,44 @@ internal sealed unsafe class InterfaceRenderer
         this.textures = textures;
     }
 
+    /// <summary>The screen's canvases; world-space ones are drawn by <see cref="DrawPanels"/>.</summary>
     public void Draw(Scene scene)
     {
         var ui = scene.Ui;
         scale = ui.Scale;
+        origin = Vector2.Zero;
         var canvases = scene.Rendering.Canvases;
         Raylib.BeginMode2D(new Camera2D { Zoom = scale });
         for (int i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
-            if (!canvas.IsLive) continue;
-            DrawTree(canvas.Owner, ui.CanvasRect, 1f, isRoot: true);
+            if (!canvas.IsLive || canvas.WorldSpace) continue;
+            DrawTree(canvas.Owner, canvas.RootRect(ui), 1f, isRoot: true);
+        }
+        Raylib.EndMode2D();
+    }
+
+    /// <summary>
+    /// The panels in the order given, each tree laid out in its own rectangle, centred where its
+    /// object stands. One 2D mode for all of them: each panel's place and size go through the
+    /// batch's own matrix, so moving from one panel to the next costs no draw.
+    /// </summary>
+    public void DrawPanels(WorldPanels panels, UiSystem ui)
+    {
+        if (panels.Count == 0) return;
+        Raylib.BeginMode2D(new Camera2D { Zoom = 1f });
+        for (int i = 0; i < panels.Count; i++)
+        {
+            var canvas = panels.CanvasAt(i);
+            var placement = panels.PlacementAt(i);
+            var root = canvas.RootRect(ui);
+            scale = placement.Zoom;
+            origin = placement.Center - root.Center * scale;
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(origin.X, origin.Y, 0f);
+            Rlgl.Scalef(scale, scale, 1f);
+            DrawTree(canvas.Owner, root, placement.Alpha, isRoot: true);
+            Rlgl.PopMatrix();
         }
         Raylib.EndMode2D();
     }
@@ -65,10 +95,10 @@ internal sealed unsafe class InterfaceRenderer
         if (clipped)
         {
             // The whole shape, cut off on the right: a narrowing rounded bar would turn into a pill.
-            int x = (int)MathF.Floor(rect.X * scale);
-            int y = (int)MathF.Floor(rect.Y * scale);
-            int w = (int)MathF.Ceiling((rect.X + rect.Width * fill) * scale) - x;
-            int h = (int)MathF.Ceiling((rect.Y + rect.Height) * scale) - y;
+            int x = (int)MathF.Floor(origin.X + rect.X * scale);
+            int y = (int)MathF.Floor(origin.Y + rect.Y * scale);
+            int w = (int)MathF.Ceiling(origin.X + (rect.X + rect.Width * fill) * scale) - x;
+            int h = (int)MathF.Ceiling(origin.Y + (rect.Y + rect.Height) * scale) - y;
             Raylib.BeginScissorMode(x, y, Math.Max(0, w), Math.Max(0, h));
         }
 

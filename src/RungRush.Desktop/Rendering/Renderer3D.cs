@@ -9,7 +9,8 @@ namespace RungRush.Desktop.Rendering;
 
 /// <summary>
 /// The world through the game's main camera: lit meshes (instanced where the same mesh and
-/// texture repeat), blob shadows, see-through meshes far to near, then the world's text.
+/// texture repeat), blob shadows, see-through meshes far to near, the world's text, then the
+/// particles.
 /// </summary>
 internal sealed unsafe class Renderer3D : IDisposable
 {
@@ -27,6 +28,7 @@ internal sealed unsafe class Renderer3D : IDisposable
     private readonly BlobShadows shadows = new();
     private readonly WorldTextRenderer texts;
     private readonly DrawList list = new();
+    private readonly ParticleRenderer particles = new();
 
     public Renderer3D(FontLibrary fonts, TextureLibrary textures)
     {
@@ -37,17 +39,17 @@ internal sealed unsafe class Renderer3D : IDisposable
     public int DrawCalls { get; private set; }
     public int RendererCount => list.RendererCount;
 
-    public void Draw(RenderRegistry registry, GameCamera camera)
+    public int ParticleCount => particles.DrawnCount;
+
+    public void Draw(RenderRegistry registry, ParticleRegistry? particleSystems, GameCamera camera, in ScreenProjection view)
     {
-        var eye = camera.Owner.Position;
-        var forward = camera.Owner.Forward;
-        var up = camera.Owner.Up;
-        float near = MathF.Max(0.01f, camera.Near);
-        float far = MathF.Max(near * 2f, camera.Far);
+        var eye = view.Eye;
+        var forward = view.Forward;
+        var up = view.Up;
         var right = camera.Owner.Right;
 
-        Rlgl.SetClipPlanes(near, far);
-        Raylib.BeginMode3D(new Camera3D(eye, eye + forward, up, Math.Clamp(camera.FieldOfView, 1f, 179f), CameraProjection.Perspective));
+        Rlgl.SetClipPlanes(view.Near, view.Far);
+        Raylib.BeginMode3D(new Camera3D(eye, eye + forward, up, view.FieldOfView, CameraProjection.Perspective));
         // raylib's own view would show the camera's +x on the left; this one is the game's.
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(Matrix4x4.Transpose(CameraView.Create(eye, forward, up)));
@@ -63,6 +65,7 @@ internal sealed unsafe class Renderer3D : IDisposable
         DrawSingles(list.Transparent, mirrored: false);
         Rlgl.EnableDepthMask();
         texts.Draw(registry, shaders.Batch, right, up);
+        particles.Draw(particleSystems, shaders, eye, forward, right, up);
 
         Raylib.EndMode3D();
         Rlgl.SetCullFace(CullBack);
@@ -114,6 +117,7 @@ internal sealed unsafe class Renderer3D : IDisposable
 
     public void Dispose()
     {
+        particles.Dispose();
         shadows.Dispose();
         meshes.Dispose();
         shaders.Dispose();

@@ -137,4 +137,30 @@ internal static class ShaderSources
             finalColor = vec4(mix(fogColor, texel.rgb, fog), texel.a);
         }
         """;
+
+    /// <summary>Particles through raylib's batch: soft discs, fogged by how they blend.</summary>
+    public const string ParticleFragment = "#version 330\n" + """
+        in vec2 fragUv;
+        in vec4 fragColor;
+        in vec3 fragWorld;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform vec3 viewPos;
+        uniform float additive;
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 texel = texture(texture0, fragUv) * fragColor * colDiffuse;
+            if (texel.a < 0.004) discard;
+            float fog = exp(-fogDensity * length(viewPos - fragWorld));
+            // Smoke sinks into the haze like a wall does; light added far off must fade to
+            // nothing instead, or a distant flame would paint the fog's colour over the sky.
+            vec3 rgb = mix(mix(fogColor, texel.rgb, fog), texel.rgb, additive);
+            float a = texel.a * mix(1.0, fog, additive);
+            finalColor = vec4(rgb, a);
+        }
+        """;
 }

@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace RungRush.Desktop.Rendering;
 
-/// <summary>The lit shader (one draw and instanced) and the fogged batch shader, with the uniforms set per frame and per batch.</summary>
+/// <summary>The lit shader (one draw and instanced), the fogged batch shader and the particles' one, with the uniforms set per frame and per batch.</summary>
 internal sealed unsafe class WorldShaders : IDisposable
 {
     // The registry has no light colour: a white sun at this strength over the ambient term keeps
@@ -18,18 +18,25 @@ internal sealed unsafe class WorldShaders : IDisposable
         batchFogColor = Raylib.GetShaderLocation(Batch, "fogColor");
         batchFogDensity = Raylib.GetShaderLocation(Batch, "fogDensity");
         batchViewPos = Raylib.GetShaderLocation(Batch, "viewPos");
+        Particle = Raylib.LoadShaderFromMemory(ShaderSources.BatchVertex, ShaderSources.ParticleFragment);
+        particleFogColor = Raylib.GetShaderLocation(Particle, "fogColor");
+        particleFogDensity = Raylib.GetShaderLocation(Particle, "fogDensity");
+        particleViewPos = Raylib.GetShaderLocation(Particle, "viewPos");
+        particleAdditive = Raylib.GetShaderLocation(Particle, "additive");
         // raylib answers a shader that fails to compile with its own default one, which would draw
         // the world white and unlit; better to stop and say why.
         uint fallback = Rlgl.GetShaderIdDefault();
-        if (Lit.Shader.Id == fallback || Instanced.Shader.Id == fallback || Batch.Id == fallback)
+        if (Lit.Shader.Id == fallback || Instanced.Shader.Id == fallback || Batch.Id == fallback || Particle.Id == fallback)
             throw new InvalidOperationException("The world shaders did not compile; the game needs OpenGL 3.3.");
     }
 
     private readonly int batchFogColor, batchFogDensity, batchViewPos;
+    private readonly int particleFogColor, particleFogDensity, particleViewPos, particleAdditive;
 
     public LitProgram Lit { get; }
     public LitProgram Instanced { get; }
     public Shader Batch { get; }
+    public Shader Particle { get; }
 
     public void SetFrame(Vector3 lightDir, Vector3 ambient, Vector3 fogColor, float fogDensity, Vector3 viewPos)
     {
@@ -39,12 +46,20 @@ internal sealed unsafe class WorldShaders : IDisposable
         Raylib.SetShaderValue(Batch, batchFogColor, fogColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Batch, batchFogDensity, fogDensity, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Batch, batchViewPos, viewPos, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Particle, particleFogColor, fogColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Particle, particleFogDensity, fogDensity, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Particle, particleViewPos, viewPos, ShaderUniformDataType.Vec3);
     }
+
+    /// <summary>Before the particles of one blend mode are handed to the batch.</summary>
+    public void SetParticleBlend(bool additive) =>
+        Raylib.SetShaderValue(Particle, particleAdditive, additive ? 1f : 0f, ShaderUniformDataType.Float);
 
     public void Dispose()
     {
         Lit.Dispose();
         Instanced.Dispose();
         Raylib.UnloadShader(Batch);
+        Raylib.UnloadShader(Particle);
     }
 }

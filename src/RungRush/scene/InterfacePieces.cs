@@ -29,7 +29,7 @@ internal sealed class InterfacePieces
 
         var title = Label(canvasObject, "Title", "RUNG RUSH", 72f, new Vector2(0.5f, 0f), new Vector2(0f, 70f));
         title.Bold = true;
-        Label(canvasObject, "HoldToPlay", "HOLD TO PLAY", 40f, new Vector2(0.5f, 1f), new Vector2(0f, -90f)).Bold = true;
+        Label(canvasObject, "HoldToPlay", "HOLD TO PLAY", 40f, new Vector2(0.5f, 1f), new Vector2(0f, -290f)).Bold = true;
         return button;
     }
 
@@ -42,8 +42,8 @@ internal sealed class InterfacePieces
         rect.Pivot = new Vector2(0f, 0.5f);
         rect.Offset = new Vector2(24f, 0f);
         rect.Size = new Vector2(60f, 360f);
-        var caption = Label(group, "Caption", "STREAK", 16f, new Vector2(0.5f, 0f), new Vector2(0f, 10f));
-        caption.Owner.GetComponent<UiRect>()!.Size = new Vector2(90f, 22f);
+        // Child 0 stays put whatever the streak: an empty anchor for the marks.
+        scene.CreateObject("Anchor", group).AddComponent<UiRect>().Size = Vector2.Zero;
         for (int i = 1; i <= 8; i++)
         {
             var mark = scene.CreateObject("Mark" + i, group);

@@ -27,7 +27,7 @@ internal sealed class TabPanels
         var area = holder.AddComponent<UiRect>();
         area.Anchor = new Vector2(0.5f, 1f);
         area.Pivot = new Vector2(0.5f, 1f);
-        area.Offset = new Vector2(0f, -150f);
+        area.Offset = new Vector2(0f, -18f);
         area.Size = new Vector2(3 * 200f + 2 * 24f, 230f);
 
         var manager = scene.CreateObject("TABManager").AddComponent<TABManager>();
