@@ -20,6 +20,8 @@ internal sealed unsafe class InterfaceRenderer
     // Reference units to window pixels for the tree being drawn: origin + point * scale.
     private float scale = 1f;
     private Vector2 origin;
+    // Panels in the world leave out words too small to read; the screen's interface never does.
+    private bool fadeSmallText;
 
     public InterfaceRenderer(FontLibrary fonts, TextureLibrary textures)
     {
@@ -33,6 +35,7 @@ internal sealed unsafe class InterfaceRenderer
         var ui = scene.Ui;
         scale = ui.Scale;
         origin = Vector2.Zero;
+        fadeSmallText = false;
         var canvases = scene.Rendering.Canvases;
         Raylib.BeginMode2D(new Camera2D { Zoom = scale });
         for (int i = 0; i < canvases.Count; i++)
@@ -52,6 +55,7 @@ internal sealed unsafe class InterfaceRenderer
     public void DrawPanels(WorldPanels panels, UiSystem ui)
     {
         if (panels.Count == 0) return;
+        fadeSmallText = true;
         Raylib.BeginMode2D(new Camera2D { Zoom = 1f });
         for (int i = 0; i < panels.Count; i++)
         {
@@ -159,6 +163,7 @@ internal sealed unsafe class InterfaceRenderer
     private void DrawLabel(TextLabel label, UiRectF rect, float alpha)
     {
         if (string.IsNullOrEmpty(label.Text) || label.FontSize <= 0f) return;
+        if (fadeSmallText) alpha *= PanelPlacement.TextFade(label.FontSize * scale);
         float baseAlpha = label.Color.A * alpha;
         if (baseAlpha < MinVisibleAlpha) return;
         var face = fonts.For(label.Bold);

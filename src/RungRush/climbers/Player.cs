@@ -1,8 +1,17 @@
+using System.Numerics;
+using RungRush.Course;
+using RungRush.Economy;
+using RungRush.Game;
 using RungRush.Platform;
+using RungRush.Presentation;
 
 namespace RungRush.Climbers;
 
-/// <summary>The climber the user plays. Every press after the one that starts a race, and every release, arrive here.</summary>
+/// <summary>
+/// The climber the user plays with one button. The press that starts a race stays with the game
+/// controller; every later press and every release arrive here, and what they do depends on
+/// <see cref="NowState"/>: carrying a ladder a press raises it, in the final flight it fires the jet.
+/// </summary>
 public sealed partial class Player : Human
 {
     public enum StateOfControl { NULL = 0, LADDERUP = 1, JET = 2, ReadyJET = 3 }
@@ -12,29 +21,162 @@ public sealed partial class Player : Human
     public SceneObject playerWall = null!;
     /// <summary>The streak display: children 1 and up are the marks.</summary>
     public SceneObject myPerfectTimeUI = null!;
+    private float perfectTime;
+    private float jumpTime;
     /// <summary>The button is held: set by every press, cleared by every release.</summary>
     private bool isReadyJet;
 
     public StateOfControl NowState => nowStateOfControl;
     public bool IsReadyJet => isReadyJet;
+    public bool IsRaising => isNowGraspLadderUp;
+    public bool IsRunning => isWalkForward;
+    public bool IsFlying => isFly;
+    public bool IsJeting => isJeting;
+    public GameManager.Rating LastRating => thisTimeRating;
+    public float PerfectCount => perfectTime;
+    public float ReleaseCount => jumpTime;
 
     protected internal override void OnCreated()
     {
         HumanCreated();
         thisRig = Owner.GetComponent<RigidBody>()!;
         theAnim = Owner.GetChild(0).GetComponent<Animator>()!;
+        PickVariations();
+    }
+
+    private void PickVariations()
+    {
         theAnim.SetFloat("IdleChange", Scene.Random.Range(0, 4));
         theAnim.SetFloat("DanceChange", Scene.Random.Range(0, 5));
+    }
+
+    public void GameStart()
+    {
+        isWalkForward = true;
+        StartRoutine(WalkForward());
+        theAnim.SetTrigger("Run");
+        humanName.Text = "You";
     }
 
     public void PressButton()
     {
         isReadyJet = true;
+        if (nowStateOfControl == StateOfControl.JET)
+        {
+            isJeting = true;
+            nowFlySpeed = flyJetSpeed;
+            flyChangeSpeed = 60f;
+            FirePlay();
+            var ui = UIManager.instance;
+            if (ui.flyTeach.ActiveSelf) ui.flyTeach.SetActive(false);
+            CameraManager.instance.InJet();
+        }
+        else if (nowStateOfControl == StateOfControl.LADDERUP)
+        {
+            isWalkForward = false;
+            NowGraspLadderUp();
+            nowStateOfControl = StateOfControl.NULL;
+            isNowGraspLadderUp = true;
+        }
     }
 
     public void ReleaseButton()
     {
+        if (isNowGraspLadderUp)
+        {
+            StartRoutine(NowGraspLadderUpEnd());
+        }
+        else if (isJeting)
+        {
+            isJeting = false;
+            nowFlySpeed = flySpeed;
+            flyChangeSpeed = 20f;
+            FireStop();
+            thisRig.UseGravity = true;
+            CameraManager.instance.OutJet();
+        }
         isReadyJet = false;
+    }
+
+    public void StartWalkForward()
+    {
+        isWalkForward = true;
+        StartRoutine(WalkForward());
+    }
+
+    public void StopWalkForward() => isWalkForward = false;
+
+    /// <summary>The run along the course, until the held ladder's wall, or off the end of the last wall.</summary>
+    public IEnumerator<Wait> WalkForward()
+    {
+        while (isWalkForward)
+        {
+            Owner.TranslateSelf(new Vector3(Scene.Time.DeltaTime * walkSpeed, 0f, 0f));
+            float x = Owner.Position.X;
+            if (nowGraspLadder is not null && x >= 30f * WallIndexOf(nowGraspLadder) + 28.8f)
+            {
+                // Ran into the wall without raising the ladder.
+                ResetSpeeds();
+                SetMyPerfectTime(-continuousPerfectTimes);
+                nowStateOfControl = StateOfControl.NULL;
+                SetAllIK(false, false, false);
+                theAnim.SetTrigger("Down");
+                yield return Wait.Seconds(1.5f);
+                RunAgain();
+                yield break;
+            }
+            if (x >= 30f * StepManager.instance.playerWalls.Count + 30f)
+            {
+                isWalkForward = false;
+                StartFly();
+                yield break;
+            }
+            yield return Wait.Frame;
+        }
+    }
+
+    /// <summary>The index of the wall a ladder leads onto.</summary>
+    private static int WallIndexOf(Ladder ladder) => StepManager.instance.playerWalls.IndexOf(ladder.crossingStep!);
+
+    /// <summary>A new attempt at the same wall, from the middle of the ground before it, with the ladder reset.</summary>
+    public void RunAgain()
+    {
+        var ui = UIManager.instance;
+        if (!ui.ladderTeach.ActiveSelf) ui.ladderTeach.SetActive(true);
+        var ladder = nowGraspLadder!;
+        ladder.Init();
+        ladder.Owner.Tag = Ladder.TakenTag;
+        ladder.Owner.SetParent(Owner);
+        ladder.Owner.LocalPosition = new Vector3(0.5f, 0f, 0f);
+        var p = Owner.Position;
+        Owner.Position = new Vector3(30f * WallIndexOf(ladder) + 15f, p.Y, p.Z);
+        isWalkForward = true;
+        StartRoutine(WalkForward());
+        nowStateOfControl = StateOfControl.LADDERUP;
+        theAnim.SetTrigger("Run");
+        SetAllIK(true, false, false);
+    }
+
+    protected internal override void OnContactStart(SceneObject other)
+    {
+        switch (other.Tag)
+        {
+            case Ladder.WaitingTag:
+                SetAllIK(true, false, false);
+                other.SetParent(Owner);
+                other.Tag = Ladder.TakenTag;
+                nowGraspLadder = other.GetComponent<Ladder>();
+                nowGraspLadder!.SetGrappler(this);
+                nowStateOfControl = StateOfControl.LADDERUP;
+                break;
+            case "Ground":
+                Land();
+                break;
+            case "Coin":
+            case "Diamond":
+                RewardManager.instance.GetReward(other);
+                break;
+        }
     }
 
     /// <summary>Changes the streak and shows one mark per perfect ladder in a row.</summary>
@@ -48,6 +190,23 @@ public sealed partial class Player : Human
     public new void OutOfPerfect()
     {
         ResetSpeeds();
+        SetMyPerfectTime(-continuousPerfectTimes);
+    }
+
+    public new void ReInit()
+    {
+        base.ReInit();
+        // Every finished race has at least one release; an unfinished one counts as no perfects.
+        PerfectShareHistory.Shift(Scene.Prefs, jumpTime > 0f ? perfectTime / jumpTime : 0f);
+        perfectTime = 0f;
+        jumpTime = 0f;
+        isNowGraspLadderUp = false;
+        nowStateOfControl = StateOfControl.NULL;
+        PickVariations();
+        Panel.SetActive(true);
+        thisRig.UseGravity = false;
+        thisRig.Constraints = RigidBodyConstraints.FreezeAll;
+        thisRig.Velocity = Vector3.Zero;
         SetMyPerfectTime(-continuousPerfectTimes);
     }
 }

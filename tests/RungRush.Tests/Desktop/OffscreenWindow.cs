@@ -1,0 +1,133 @@
+using Raylib_cs;
+using RungRush.Desktop;
+using RungRush.Desktop.Rendering;
+using RungRush.Desktop.Text;
+using RungRush.Platform;
+
+namespace RungRush.Tests.Desktop;
+
+/// <summary>
+/// The game's renderer in this process, drawing into a picture of its own behind a hidden
+/// window, on a private X server when there is no display. Opened once for a test class.
+/// </summary>
+public sealed class OffscreenWindow : IDisposable
+{
+    public const int Width = 480;
+    public const int Height = 270;
+
+    private readonly XvfbServer? server;
+    private readonly GlThread? gl;
+    private SceneRenderer? renderer;
+    private RenderTexture2D target;
+    private bool windowOpen;
+
+    public OffscreenWindow()
+    {
+        if (!DesktopProcess.HasDisplay)
+        {
+            server = XvfbServer.TryStart(out var reason);
+            if (server is null)
+            {
+                Unavailable = reason;
+                return;
+            }
+        }
+        // raylib ends the process when it cannot reach the X server; ask first.
+        if (!X11Probe.CanConnect())
+        {
+            Unavailable = "no X server answers on this display, so no window can open here.";
+            return;
+        }
+        gl = new GlThread();
+        gl.Invoke(Open);
+    }
+
+    /// <summary>Why nothing can be drawn here, or null when it can.</summary>
+    public string? Unavailable { get; }
+
+    private void Open()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(64, 64, "Rung Rush rendering tests");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The hidden window did not open.");
+        windowOpen = true;
+        renderer = new SceneRenderer(FontLibrary.Load(FontLocator.Search(), _ => { }));
+        target = Raylib.LoadRenderTexture(Width, Height);
+    }
+
+    internal SceneRenderer Renderer => renderer ?? throw new InvalidOperationException("The window is not open.");
+
+    /// <summary>One frame of the scene as the game draws it, read back.</summary>
+    internal RenderedFrame Render(Scene scene) => Gl.Invoke(() =>
+    {
+        DrawFrame(scene);
+        return ReadBack();
+    });
+
+    /// <summary>Bytes allocated by the drawing alone over some frames, after one frame to settle; the scene steps in between.</summary>
+    internal long DrawingAllocations(Scene scene, int frames) => Gl.Invoke(() =>
+    {
+        DrawFrame(scene);
+        long total = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            scene.Frame(1.0 / 60.0);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            DrawFrame(scene);
+            total += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        return total;
+    });
+
+    private GlThread Gl => gl ?? throw new InvalidOperationException(Unavailable);
+
+    private void DrawFrame(Scene scene)
+    {
+        scene.Ui.SetScreenSize(Width, Height);
+        Raylib.BeginTextureMode(target);
+        Renderer.Draw(scene);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndTextureMode();
+    }
+
+    private RenderedFrame ReadBack()
+    {
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        try
+        {
+            var rgb = new int[Width * Height];
+            for (int y = 0; y < Height; y++)
+            {
+                // The texture's first row is the bottom of the picture.
+                int row = Height - 1 - y;
+                for (int x = 0; x < Width; x++)
+                {
+                    var c = Raylib.GetImageColor(image, x, row);
+                    rgb[y * Width + x] = (c.R << 16) | (c.G << 8) | c.B;
+                }
+            }
+            return new RenderedFrame(Width, Height, rgb);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (gl is not null)
+        {
+            gl.Invoke(() =>
+            {
+                if (!windowOpen) return;
+                Raylib.UnloadRenderTexture(target);
+                renderer?.Dispose();
+                Raylib.CloseWindow();
+            });
+            gl.Dispose();
+        }
+        server?.Dispose();
+    }
+}
