@@ -14,8 +14,10 @@ internal static class CommandLine
     public const int MinWindowSide = 64;
     public const int MaxWindowSide = 16_384;
 
+    public const int MaxRaces = 100_000;
+
     public const string UsageLine =
-        "usage: " + ProgramName + " [screenshot --out FILE.png [--frames N] [--width W] [--height H]] [--data-dir DIR] [--seed N] [--stats] | --help";
+        "usage: " + ProgramName + " [screenshot --out FILE.png [--frames N] [--width W] [--height H] | simulate --races N [--bot perfect|skilled|random]] [--data-dir DIR] [--seed N] [--stats] | --help";
 
     public static string HelpText =>
         $"""
@@ -26,6 +28,7 @@ internal static class CommandLine
         Commands:
           (none)                 play in a window
           screenshot             draw some frames at a fixed 1/60 s step, save the last one, exit
+          simulate               play races headless with a bot, one JSON line per race
 
         Options:
           --data-dir DIR         keep saved progress in DIR (default: $XDG_DATA_HOME/rung-rush)
@@ -38,6 +41,11 @@ internal static class CommandLine
           --frames N             frames to draw before saving (default {DesktopOptions.DefaultScreenshotFrames})
           --width W, --height H  window size in pixels (default {DesktopOptions.DefaultWidth}x{DesktopOptions.DefaultHeight})
 
+        Simulate options:
+          --races N              races to play (required)
+          --bot KIND             perfect (default), skilled or random
+          (without --data-dir a simulation saves into a fresh temporary folder)
+
         Controls: hold the left mouse button, Space or gamepad A; F11 or Alt+Enter toggles full screen.
         """;
 
@@ -45,6 +53,7 @@ internal static class CommandLine
     private static DesktopCommand? CommandNamed(string word) => word switch
     {
         "screenshot" => DesktopCommand.Screenshot,
+        "simulate" => DesktopCommand.Simulate,
         _ => null,
     };
 
@@ -55,7 +64,8 @@ internal static class CommandLine
 
         DesktopCommand? command = null;
         string? dataDir = null, output = null;
-        int? seed = null, frames = null, width = null, height = null;
+        int? seed = null, frames = null, width = null, height = null, races = null;
+        RungRush.Bots.BotKind? bot = null;
         bool stats = false;
         var seen = new HashSet<string>(StringComparer.Ordinal);
 
@@ -87,7 +97,7 @@ internal static class CommandLine
                 stats = true;
                 continue;
             }
-            if (name is not ("--data-dir" or "--seed" or "--out" or "--frames" or "--width" or "--height"))
+            if (name is not ("--data-dir" or "--seed" or "--out" or "--frames" or "--width" or "--height" or "--races" or "--bot"))
                 return CommandLineResult.Fail($"unknown option '{name}'");
 
             string? value = inlineValue;
@@ -106,6 +116,8 @@ internal static class CommandLine
                 "--out" => ParseOutput(value, out output),
                 "--frames" => ParseInt(name, value, 1, MaxFrames, out frames),
                 "--width" => ParseInt(name, value, MinWindowSide, MaxWindowSide, out width),
+                "--races" => ParseInt(name, value, 1, MaxRaces, out races),
+                "--bot" => ParseBot(value, out bot),
                 _ => ParseInt(name, value, MinWindowSide, MaxWindowSide, out height),
             };
             if (error is not null) return CommandLineResult.Fail(error);
@@ -121,6 +133,15 @@ internal static class CommandLine
         {
             return CommandLineResult.Fail("screenshot needs --out FILE.png");
         }
+        if (resolved != DesktopCommand.Simulate)
+        {
+            foreach (var only in SimulateOnly)
+                if (seen.Contains(only)) return CommandLineResult.Fail($"'{only}' belongs to the simulate command");
+        }
+        else if (races is null)
+        {
+            return CommandLineResult.Fail("simulate needs --races N");
+        }
 
         return CommandLineResult.Ok(new DesktopOptions
         {
@@ -132,10 +153,25 @@ internal static class CommandLine
             Width = width,
             Height = height,
             Stats = stats,
+            Races = races ?? 0,
+            Bot = bot ?? RungRush.Bots.BotKind.Perfect,
         });
     }
 
     private static readonly string[] ScreenshotOnly = { "--out", "--frames", "--width", "--height" };
+    private static readonly string[] SimulateOnly = { "--races", "--bot" };
+
+    private static string? ParseBot(string value, out RungRush.Bots.BotKind? target)
+    {
+        target = value switch
+        {
+            "perfect" => RungRush.Bots.BotKind.Perfect,
+            "skilled" => RungRush.Bots.BotKind.Skilled,
+            "random" => RungRush.Bots.BotKind.Random,
+            _ => null,
+        };
+        return target is null ? $"'--bot' must be perfect, skilled or random, not '{value}'" : null;
+    }
 
     private static string? Assign(string value, out string? target)
     {

@@ -1,6 +1,6 @@
 namespace RungRush.Desktop;
 
-internal enum DesktopCommand { Play, Screenshot, Help }
+internal enum DesktopCommand { Play, Screenshot, Simulate, Help }
 
 /// <summary>What the player asked the program to do.</summary>
 internal sealed record DesktopOptions
@@ -20,4 +20,7 @@ internal sealed record DesktopOptions
     public int? Height { get; init; }
     /// <summary>Start-up and per-frame timings on standard error.</summary>
     public bool Stats { get; init; }
+    /// <summary>Races a simulate run plays.</summary>
+    public int Races { get; init; }
+    public RungRush.Bots.BotKind Bot { get; init; } = RungRush.Bots.BotKind.Perfect;
 }

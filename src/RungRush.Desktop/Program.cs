@@ -11,4 +11,6 @@ if (options.Command == DesktopCommand.Help)
     Console.WriteLine(CommandLine.HelpText);
     return ExitCodes.Ok;
 }
+if (options.Command == DesktopCommand.Simulate)
+    return SimulateRun.Run(options, Console.Out, Console.Error);
 return DesktopApp.Run(options, Console.Error);

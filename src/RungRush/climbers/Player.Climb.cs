@@ -77,7 +77,7 @@ public sealed partial class Player
         float z = ladder.Owner.LocalEulerAngles.Z;
         var toEuler = Angles.FromEuler(new Vector3(0f, 0f, 360f + (360f - z) / -1.2f));
         SetAllIK(true, true, true);
-        theAnim.SetTrigger("Climb");
+        theAnim.Play("Climb");
 
         while (Vector3.Distance(Owner.Position, endPoint) > 0.1f)
         {

@@ -1,4 +1,7 @@
+using RungRush.Economy;
 using RungRush.Platform;
+using RungRush.Presentation;
+using RungRush.Standings;
 
 namespace RungRush.Game;
 
@@ -12,6 +15,10 @@ public sealed partial class GameManager
         else if (x > nowBestLine) SetBestLine(x);
 
         yield return Wait.Seconds(1.5f);
+        player.StartRotateBack();
+        var camera = CameraManager.instance;
+        camera.isFlyEnd = false;
+        camera.isEnd = true;
 
         if (isWin)
         {
@@ -26,19 +33,31 @@ public sealed partial class GameManager
         }
 
         isGameOver = true;
+        UIManager.instance.EndGame();
+        RankManager.instance.SetLittleRank("You", (int)MathF.Floor(player.Owner.Position.X), true);
     }
 
     public IEnumerator<Wait> CoinDoubleing()
     {
+        var ui = UIManager.instance;
+        ui.roundOfCoinTextDouble();
+        RewardManager.instance.roundOfCoin *= 2;
+        ui.ResetRoundOfCoinText();
         yield return Wait.Seconds(1f);
         ReLoad();
     }
 
     public IEnumerator<Wait> ReLoading()
     {
+        var ui = UIManager.instance;
+        ui.blackUI.SetActive(true);
         yield return Wait.Seconds(0.5f);
         if (isWin) LevelUp();
         AllReInit();
+        ui.gameOverUI.SetActive(false);
         yield return Wait.Seconds(0.5f);
+        RewardManager.instance.GetThisRoundReward();
+        ui.blackUI.SetActive(false);
+        ui.CanTouchUI();
     }
 }

@@ -5,6 +5,8 @@ using RungRush.Climbers;
 using RungRush.Course;
 using RungRush.Economy;
 using RungRush.Platform;
+using RungRush.Presentation;
+using RungRush.Standings;
 
 namespace RungRush.Game;
 
@@ -63,6 +65,8 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
         ColorManager.instance.InitColor();
         TABManager.instance.Init();
         StepManager.instance.Init();
+        var idle = GetIdleProFit.instance;
+        if (idle.isGetMoney()) idle.TipAppear();
         ShowBestLine();
     }
 
@@ -77,9 +81,12 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     public void GameStart()
     {
         isGameStart = true;
+        GetIdleProFit.instance.SetBeforGetIdleProFit();
         var steps = StepManager.instance;
         steps.CreatRemainderStepData();
         eachJetpackPower = jetpackPower / steps.eachStepHeight.Count;
+        player.GameStart();
+        UIManager.instance.StartGame();
         numberOfPlay++;
         Scene.Prefs.SetInt(PrefsConst.NumberOfPlay, numberOfPlay);
         FaceBookManager.instance.LogStart_levelEvent(numberOfPlay);
@@ -87,9 +94,22 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
 
     public void GameEnd() => StartRoutine(GameEnding());
 
-    public void ReLoad() => StartRoutine(ReLoading());
+    public void ReLoad()
+    {
+        UIManager.instance.CanotTouchUI();
+        reloading = StartRoutine(ReLoading());
+    }
 
-    public void CoinDouble() => StartRoutine(CoinDoubleing());
+    public void CoinDouble()
+    {
+        UIManager.instance.CanotTouchUI();
+        StartRoutine(CoinDoubleing());
+    }
+
+    private Routine? reloading;
+
+    /// <summary>Between leaving the end screen and the next start screen.</summary>
+    public bool IsReloading => reloading is { IsDone: false };
 
     public void LevelUp()
     {
@@ -111,11 +131,19 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
 
     public void AllReInit()
     {
+        // The verdict is the standings': first place is a win even short of the end of the course.
+        var analytics = FaceBookManager.instance;
+        if (RankManager.instance.isWinner()) analytics.LogWin_levelEvent(numberOfPlay);
+        else analytics.LogFailed_levelEvent(numberOfPlay);
         isGameStart = false;
         isGameOver = false;
         player.ReInit();
         StepManager.instance.ReInit();
+        RewardManager.instance.ReInit();
+        CameraManager.instance.ReInit();
+        UIManager.instance.ReInit();
         StepManager.instance.Init();
+        RankManager.instance.Init();
         ShowBestLine();
     }
 

@@ -24,16 +24,21 @@ public static class GameSceneAuthor
         {
             new CourseTemplates(scene).RegisterAll();
             var world = new WorldPieces(scene);
-            world.BuildCamera();
+            var cameraObject = world.BuildCamera();
             var bestLine = world.BuildBestLineMarker();
             world.BuildGround();
             var ui = new InterfacePieces(scene);
             var playButton = ui.BuildStartScreen();
             var streak = ui.BuildStreakMarks();
-            new TabPanels(scene, ui.Canvas).Build();
+            var hud = new HudPanels(scene, ui.Canvas).Build();
+            ui.MoveStartTexts(hud.mainUI);
+            new TabPanels(scene, ui.Canvas, hud.mainUI).Build();
+            StandingsPanel.Build(scene, hud.gameOverUI);
+            IdlePanel.Build(scene, ui.Canvas);
 
             var climbers = new ClimberBuilder(scene);
             var player = world.BuildPlayer(climbers, world.BuildPlayerLane(), streak);
+            CameraValues.Apply(scene, cameraObject, player.Owner.Position);
 
             scene.CreateObject("ObjectPool").AddComponent<ObjectPool>();
             scene.CreateObject("FaceBookManager").AddComponent<FaceBookManager>();

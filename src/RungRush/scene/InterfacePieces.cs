@@ -33,6 +33,13 @@ internal sealed class InterfacePieces
         return button;
     }
 
+    /// <summary>The title and the hint belong to the start screen, which hides when a race starts.</summary>
+    public void MoveStartTexts(SceneObject startScreen)
+    {
+        Canvas.FindChild("Title")!.SetParent(startScreen, keepWorldTransform: false);
+        Canvas.FindChild("HoldToPlay")!.SetParent(startScreen, keepWorldTransform: false);
+    }
+
     /// <summary>The perfect streak: child 0 the caption, then one mark per perfect ladder in a row.</summary>
     public SceneObject BuildStreakMarks()
     {

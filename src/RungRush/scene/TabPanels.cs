@@ -14,16 +14,19 @@ internal sealed class TabPanels
 
     private readonly Scene scene;
     private readonly SceneObject canvas;
+    private readonly SceneObject startScreen;
 
-    public TabPanels(Scene scene, SceneObject canvas)
+    /// <summary>The money stays on the canvas through the race; the tabs belong to the start screen.</summary>
+    public TabPanels(Scene scene, SceneObject canvas, SceneObject startScreen)
     {
         this.scene = scene;
         this.canvas = canvas;
+        this.startScreen = startScreen;
     }
 
     public TABManager Build()
     {
-        var holder = scene.CreateObject("Tabs", canvas);
+        var holder = scene.CreateObject("Tabs", startScreen);
         var area = holder.AddComponent<UiRect>();
         area.Anchor = new Vector2(0.5f, 1f);
         area.Pivot = new Vector2(0.5f, 1f);

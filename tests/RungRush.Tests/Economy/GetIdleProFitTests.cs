@@ -224,12 +224,16 @@ public sealed class GetIdleProFitTests : IDisposable
     public void AFreshInstallOffersNothingAtItsFirstStartWhateverTheClock(string clock, int? savedHoursAgo)
     {
         Assert.True(IdleTimeText.TryRead(clock, out var now));
-        using var fresh = new GameFixture(clock: new ManualClock(now));
+        // A save holding only a moment, as if written by hand or by an older build: the game has
+        // still never checked for earnings, so this first start must not offer any.
+        string folder = Path.Combine(Path.GetTempPath(), "rungrush-fresh-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
         if (savedHoursAgo is int hours)
         {
-            fresh.Host.Prefs.SetString(PrefsConst.GetIdleTime, IdleTimeText.Write(now.AddHours(-hours)));
-            fresh.Relaunch();
+            using var seed = new FilePreferenceStore(folder, new DebugLog(), new ManualClock(now));
+            seed.SetString(PrefsConst.GetIdleTime, IdleTimeText.Write(now.AddHours(-hours)));
         }
+        using var fresh = new GameFixture(folder: folder, clock: new ManualClock(now));
         var offer = Attach(fresh);
 
         Assert.False(offer.idleProFits.ActiveSelf);

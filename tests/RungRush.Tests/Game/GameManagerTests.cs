@@ -134,7 +134,9 @@ public sealed class GameManagerTests : IDisposable
         Assert.False(Controller.isGameStart);
         Assert.False(Controller.isGameOver);
         Assert.True(Controller.bestLine.ActiveSelf);
-
+        // Touches come back once the cover lifts and the race's coins are paid.
+        Assert.False(game.Host.Press());
+        game.Host.Run(0.5);
         Assert.True(game.Host.Press());
         Assert.Equal(2, Prefs.GetInt("NumberOfPlay"));
     }
@@ -157,12 +159,14 @@ public sealed class GameManagerTests : IDisposable
 
         Assert.Equal(0, Controller.nowLevel);
         Assert.Equal(0, Prefs.GetInt("NowLevel", -1));
-        foreach (var key in new[] { "Money", "IdleProfitLevel", "IdleProfitNeedMoeny", "BestLine" })
+        foreach (var key in new[] { "IdleProfitLevel", "IdleProfitNeedMoeny", "BestLine" })
             Assert.False(Prefs.HasKey(key), key);
+        // The new world starts with exactly the race's coins (none were picked up here).
+        Assert.Equal(0, Prefs.GetInt("Money", -1));
         Assert.False(Controller.bestLine.ActiveSelf);
         Assert.False(Controller.IsWin);
         Assert.False(game.Host.Scene.Rendering.MainCamera!.Owner.GetChild(0).ActiveSelf);
-        Assert.Equal(new[] { "app-events event start_level_1", "app-events event start_world_1" },
+        Assert.Equal(new[] { "app-events event start_level_1", "app-events event start_world_1", "app-events event win_level_1" },
             Events.Where(e => e.Contains(" event ")).ToArray());
     }
 

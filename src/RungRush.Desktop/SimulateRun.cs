@@ -1,0 +1,38 @@
+using RungRush.Bots;
+
+namespace RungRush.Desktop;
+
+/// <summary>Plays races headless with a bot and prints one JSON line per race; no window is opened.</summary>
+internal static class SimulateRun
+{
+    /// <summary>A race that has not reached its next start screen after this much game time is stuck.</summary>
+    public const double RaceLimitSeconds = 600;
+
+    public static int Run(DesktopOptions options, TextWriter output, TextWriter errors)
+    {
+        // Bots must not touch a player's own save unless asked to.
+        string dataDir = options.DataDir ?? Path.Combine(Path.GetTempPath(), "rung-rush-simulate-" + Guid.NewGuid().ToString("N"));
+        int seed = options.Seed ?? 1;
+        try
+        {
+            using var host = new GameHost(new GameHostOptions { DataDir = dataDir, Seed = seed, LogSink = _ => { } });
+            var bot = new BotDriver(host, options.Bot, seed);
+            for (int race = 1; race <= options.Races; race++)
+            {
+                var report = bot.PlayRace(race, RaceLimitSeconds);
+                if (report is null)
+                {
+                    errors.WriteLine($"Rung Rush: race {race} did not end within {RaceLimitSeconds:0} seconds of game time; stopping.");
+                    return ExitCodes.Failed;
+                }
+                output.WriteLine(report.ToJson());
+            }
+            return ExitCodes.Ok;
+        }
+        catch (Exception e)
+        {
+            CrashReport.Write(errors, dataDir, e);
+            return ExitCodes.Failed;
+        }
+    }
+}

@@ -1,0 +1,168 @@
+using RungRush.Climbers;
+using RungRush.Economy;
+using RungRush.Game;
+using RungRush.Platform;
+
+namespace RungRush.Bots;
+
+/// <summary>
+/// Plays races through <see cref="GameHost"/> as a person would: it presses and releases the
+/// button and taps on-screen controls, and judges only what the screen shows — the carried
+/// ladder's length against its wall, the jet's bar, the end screen.
+/// </summary>
+public sealed class BotDriver
+{
+    public const string ContinueButton = "ContinueButton";
+
+    private readonly GameHost host;
+    private readonly BotKind kind;
+    private readonly RandomSource random;
+    private readonly List<string> ratings = new();
+    private bool holding;
+    private double waitUntil;
+    private float releaseAt;
+    private Ladder? aimedLadder;
+
+    public BotDriver(GameHost host, BotKind kind, int seed)
+    {
+        this.host = host;
+        this.kind = kind;
+        random = new RandomSource(seed ^ 0x5EED);
+    }
+
+    private GameManager Game => GameManager.instance;
+    private Player Player => Game.player;
+    private double Now => host.Scene.Time.UnscaledTime;
+
+    /// <summary>Plays one race from the start screen to the start screen of the next; null if it ran past the limit.</summary>
+    public RaceReport? PlayRace(int raceNumber, double maxSeconds = 600)
+    {
+        ratings.Clear();
+        waitUntil = 0;
+        holding = false;
+        int world = Game.nowLevel;
+        float distance = 0f;
+        int coins = 0;
+        bool won = false;
+        bool sawEnd = false;
+        int frames = (int)Math.Ceiling(maxSeconds / GameHost.FrameSeconds);
+        for (int frame = 0; frame < frames; frame++)
+        {
+            if (!sawEnd && Game.isGameOver)
+            {
+                sawEnd = true;
+                distance = Player.Owner.Position.X;
+                coins = RewardManager.instance.roundOfCoin;
+                won = Game.IsWin;
+                waitUntil = Now + 0.6;
+            }
+            if (sawEnd && !Game.isGameStart && !host.Scene.Ui.IsHeld(Game.playButton) && !Game.IsReloading)
+                return new RaceReport(raceNumber, world, distance, ratings.ToArray(), coins, TABManager.instance.MoneyNumber, null, won);
+            Act(sawEnd);
+            host.Step();
+        }
+        return null;
+    }
+
+    private void Act(bool sawEnd)
+    {
+        if (Now < waitUntil) return;
+        if (sawEnd)
+        {
+            if (Game.isGameOver && host.Click(ContinueButton)) waitUntil = double.MaxValue;
+            return;
+        }
+        if (!Game.isGameStart)
+        {
+            host.Press();
+            host.Release();
+            waitUntil = Now + 0.1;
+            return;
+        }
+        var player = Player;
+        if (player.IsRaising) { WatchLadder(player); return; }
+        if (player.NowState == Player.StateOfControl.LADDERUP && !holding)
+        {
+            StartRaise(player);
+            return;
+        }
+        if (player.NowState == Player.StateOfControl.JET) { Jet(); return; }
+        if (holding && !player.IsJeting && !player.IsRaising) Let(go: true);
+    }
+
+    private void StartRaise(Player player)
+    {
+        var ladder = player.nowGraspLadder;
+        if (ladder is null || ladder == aimedLadder && kind != BotKind.Random && !ladder.isStopMove) return;
+        // People react to the pickup a moment later.
+        if (aimedLadder != ladder)
+        {
+            aimedLadder = ladder;
+            double delay = kind switch { BotKind.Perfect => 0, BotKind.Skilled => random.Range(0.12f, 0.35f), _ => random.Range(0f, 0.9f) };
+            waitUntil = Now + delay;
+            if (delay > 0) return;
+        }
+        host.Press();
+        holding = true;
+        releaseAt = kind switch
+        {
+            BotKind.Perfect => 1f,
+            BotKind.Skilled => 1f + Gaussian(0.004f, 0.035f),
+            _ => random.Range(0.6f, 1.6f),
+        };
+    }
+
+    private void WatchLadder(Player player)
+    {
+        var ladder = player.nowGraspLadder!;
+        float target = NeededLength(ladder) * releaseAt;
+        float grow = player.ladderUpSpeed * (float)GameHost.FrameSeconds;
+        if (ladder.Length + grow / 2f >= target) Let(go: true);
+    }
+
+    /// <summary>The rails' length that reaches the wall's top edge from where the ladder stands, as the eye sees it.</summary>
+    public static float NeededLength(Ladder ladder)
+    {
+        var foot = ladder.Owner.Position;
+        var wall = ladder.crossingStep!;
+        float dx = wall.Position.X - foot.X;
+        float dy = 2f * wall.LocalScale.Y - foot.Y;
+        return MathF.Sqrt(dx * dx + dy * dy) / 2f;
+    }
+
+    private void Jet()
+    {
+        var player = Player;
+        switch (kind)
+        {
+            case BotKind.Random:
+                if (random.Value < 0.03f)
+                {
+                    if (holding) Let(go: true);
+                    else { host.Press(); holding = true; }
+                }
+                break;
+            default:
+                if (!holding) { host.Press(); holding = true; }
+                break;
+        }
+        _ = player;
+    }
+
+    private void Let(bool go)
+    {
+        if (!go || !holding) return;
+        holding = false;
+        var player = Player;
+        bool wasRaising = player.IsRaising;
+        host.Release();
+        if (wasRaising) ratings.Add(player.LastRating.ToString());
+    }
+
+    private float Gaussian(float mean, float spread)
+    {
+        // Box-Muller from two uniform draws.
+        float u1 = MathF.Max(random.Value, 1e-7f), u2 = random.Value;
+        return mean + spread * MathF.Sqrt(-2f * MathF.Log(u1)) * MathF.Cos(MathF.Tau * u2);
+    }
+}
