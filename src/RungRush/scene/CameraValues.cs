@@ -10,16 +10,14 @@ public static class CameraValues
     /// <summary>
     /// The camera's offset from the player's feet. Turned (15.5, 50, 0) the camera looks along
     /// (0.74, -0.27, 0.62): down the course (+x, rightward on screen), 15.5 degrees down and
-    /// across the lanes toward +z. From 17 back, 11 up and 14 toward -z that puts the player in
-    /// the middle of the picture, a little low, with its ladder and the top of the next wall
-    /// above and to the right, in a landscape window and a portrait one alike. The lanes at +6
-    /// to +18 run off behind the player to the left, those at -6 and -12 come nearer on the
-    /// right, and at a ladder's foot no other lane's wall covers the player or its ladder. The
-    /// views the manager derives from this one suit it too: the flight's, 18 back and 6 aside
-    /// turned 30 further, keeps the player left of the middle with the course ahead in view,
-    /// and the landing's, square behind at 6 up and turned 40 further, looks straight at it.
+    /// across the lanes toward +z. From 14 back, 8 up and 12 toward -z the player stands just
+    /// below the middle of the picture, clear of the upgrade tabs along the bottom, with its
+    /// ladder and the next wall ahead to the right; the lanes at +6 to +18 run off behind it to
+    /// the left and those at -6 and -12 come nearer on the right. The flight's view, 15 back and
+    /// 4 aside turned 30 further, keeps the player left of the middle with the course ahead, and
+    /// the landing's looks straight at it from behind.
     /// </summary>
-    public static readonly Vector3 StartOffset = new(-17f, 11f, -14f);
+    public static readonly Vector3 StartOffset = new(-14f, 8f, -12f);
 
     public static Vector3 StartRotation => CameraManager.RestRotation;
     public const float FieldOfView = CameraManager.RestFieldOfView;

@@ -17,6 +17,7 @@ internal sealed class HudPanels
     public const string LadderHint = "HOLD to grow the ladder — RELEASE when it reaches the wall";
     public const string FlyHint = "HOLD to fire the jetpack";
     public const float CoinFontSize = 84f;
+    public const int CoverSortOrder = 100;
 
     private static readonly Rgba Ink = new(0.16f, 0.18f, 0.25f);
     private static readonly Rgba Card = new(1f, 1f, 1f, 0.95f);
@@ -56,8 +57,7 @@ internal sealed class HudPanels
         manager.flyTeach.SetActive(false);
         manager.ratingUI = Rating();
         manager.gameOverUI = EndScreen();
-        manager.blackUI = Stretched(canvas, "Black", Rgba.Black, blocks: true);
-        manager.blackUI.SetActive(false);
+        manager.blackUI = BlackCover();
         return manager;
     }
 
@@ -138,7 +138,8 @@ internal sealed class HudPanels
     /// <summary>
     /// The end screen over a dim cover that takes the touches meant for the play button behind:
     /// the card at 0, the progress at 1 (bar fill at 4, percentage at 5), the coins at 2, then
-    /// the coins' caption and the two buttons.
+    /// the coins' caption and the two buttons. A panel added after them (the standings) is laid
+    /// out beside the card: left of it in landscape, above it in portrait.
     /// </summary>
     private SceneObject EndScreen()
     {
@@ -158,7 +159,7 @@ internal sealed class HudPanels
         coins.Owner.AddComponent<ClipPlayer>().AddClip(new AnimationClip(UIManager.RoundOfCoinDoubleClip, 0.6f, looping: false, static (target, t) =>
         {
             // The number swells and settles as it doubles; a text's size is its own, not its rectangle's.
-            float s = 1f + 0.4f * MathF.Sin(t * MathF.PI);
+            float s = t >= 1f ? 1f : 1f + 0.4f * MathF.Sin(t * MathF.PI);
             target.LocalScale = new Vector3(s, s, 1f);
             if (target.GetComponent<TextLabel>() is { } label) label.FontSize = CoinFontSize * s;
         }));
@@ -166,6 +167,8 @@ internal sealed class HudPanels
 
         EndButton(end, "DoubleButton", "DOUBLE COINS", new Vector2(-140f, 150f), Gold, Ink, () => GameManager.instance.CoinDouble());
         EndButton(end, "ContinueButton", "CONTINUE", new Vector2(140f, 150f), Green, Rgba.White, () => GameManager.instance.ReLoad());
+        // Whatever is built under the end screen after these goes beside the card.
+        end.AddComponent<EndScreenLayout>().CardPieces = end.ChildCount;
         end.SetActive(false);
         return end;
     }
@@ -176,6 +179,18 @@ internal sealed class HudPanels
         button.GetComponent<Image>()!.RaycastTarget = true;
         button.AddComponent<Button>().OnClick = onClick;
         Text(button, "Label", text, 30f, Middle, Vector2.Zero, new Vector2(250f, 70f), ink, bold: true);
+    }
+
+    /// <summary>
+    /// The cover for changing scenes: a canvas of its own, sorted after every other, so it stays
+    /// on top of whatever is built under the interface after it.
+    /// </summary>
+    private SceneObject BlackCover()
+    {
+        var black = Stretched(canvas, "Black", Rgba.Black, blocks: true);
+        black.AddComponent<Canvas>().SortOrder = CoverSortOrder;
+        black.SetActive(false);
+        return black;
     }
 
     private SceneObject Stretched(SceneObject parent, string name, Rgba color, bool blocks)

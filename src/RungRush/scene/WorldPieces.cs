@@ -15,10 +15,8 @@ internal sealed class WorldPieces
     {
         var obj = scene.CreateObject("Main Camera");
         var camera = obj.AddComponent<Camera>();
+        // Where it stands and looks is the camera manager's (CameraValues).
         camera.Background = SceneValues.Sky;
-        camera.FieldOfView = 50f;
-        obj.Position = new Vector3(-7f, 13f, -15f);
-        obj.Rotation = Angles.LookRotation(new Vector3(SceneValues.PlayerStartX + 8f, 6f, 1f) - obj.Position, Vector3.UnitY);
         scene.Rendering.FogColor = SceneValues.Fog;
 
         // The celebration after a won race: the controller finds it as the camera's first child.

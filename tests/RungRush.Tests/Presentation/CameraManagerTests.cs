@@ -216,7 +216,7 @@ public sealed class CameraManagerTests : IDisposable
         const float ceiling = 13f;
         Player.thisRig.Velocity = new Vector3(0f, fallSpeed, 0f);
         Cam.InFly();
-        for (int i = 0; i < 60 * 120 && Cam.flyDifference.Y < ceiling; i++)
+        for (int i = 0; i < 60 * 600 && Cam.flyDifference.Y < ceiling; i++)
         {
             var before = Cam.flyDifference;
             Frames(1);

@@ -9,10 +9,17 @@ public readonly record struct Rgba(float R, float G, float B, float A = 1f)
     public static readonly Rgba Black = new(0f, 0f, 0f);
     public static readonly Rgba Clear = new(0f, 0f, 0f, 0f);
 
-    /// <summary>Reads "#rrggbb" or "#rrggbbaa"; anything else gives null.</summary>
+    /// <summary>Reads "#rgb", "#rrggbb" or "#rrggbbaa"; anything else gives null.</summary>
     public static Rgba? FromHex(ReadOnlySpan<char> hex)
     {
         if (hex.Length > 0 && hex[0] == '#') hex = hex[1..];
+        if (hex.Length == 3)
+        {
+            // Each digit stands for itself twice: #f80 is #ff8800.
+            Span<char> wide = stackalloc char[6];
+            for (int i = 0; i < 3; i++) wide[2 * i] = wide[2 * i + 1] = hex[i];
+            return FromHex(wide);
+        }
         if (hex.Length != 6 && hex.Length != 8) return null;
         if (!uint.TryParse(hex, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out uint v)) return null;
         if (hex.Length == 6) v = (v << 8) | 0xFF;
