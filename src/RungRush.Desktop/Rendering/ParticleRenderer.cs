@@ -5,19 +5,22 @@ using RungRush.Platform;
 namespace RungRush.Desktop.Rendering;
 
 /// <summary>
-/// Every live particle as a soft disc facing the camera, in raylib's batch: one texture, two
-/// runs (smoke far to near, then the additive light, which needs no order), tested against the
-/// world's depth but writing none, so particles never cut holes in each other.
+/// Every live particle as a soft disc facing the camera, in raylib's batch: one texture, one
+/// premultiplied blend that serves smoke and light alike, so all of them go far to near in a
+/// single draw. Tested against the world's depth but writing none, so particles never cut
+/// holes in each other.
 /// </summary>
 internal sealed class ParticleRenderer : IDisposable
 {
     private const int DiscSize = 64;
     private const float MinVisibleAlpha = 1f / 255f;
+    // Where a light's texture coordinates start: the particle shader reads this as "add, don't cover".
+    private const float LightU = 2f;
     private static readonly Comparison<SortedParticle> FarthestFirst = static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
 
     private readonly Texture2D disc;
     // Only grows, and only past the most particles seen so far: a steady frame allocates nothing.
-    private SortedParticle[] blended = new SortedParticle[256];
+    private SortedParticle[] sorted = new SortedParticle[256];
 
     public ParticleRenderer() => disc = AlphaTexture.Upload(DiscPixels(DiscSize), DiscSize);
 
@@ -43,102 +46,64 @@ internal sealed class ParticleRenderer : IDisposable
     }
 
     /// <summary>Inside the 3D mode, after everything solid has been drawn.</summary>
-    public void Draw(ParticleRegistry? registry, WorldShaders shaders, Vector3 eye, Vector3 forward, Vector3 right, Vector3 up)
+    public void Draw(ParticleRegistry? registry, Shader shader, Vector3 eye, Vector3 forward, Vector3 right, Vector3 up)
     {
-        DrawnCount = 0;
-        if (registry is null || registry.Count == 0) return;
-        int smoke = GatherBlended(registry, eye, forward);
-        bool light = HasAdditive(registry);
-        if (smoke == 0 && !light) return;
+        DrawnCount = registry is null ? 0 : Gather(registry, eye, forward);
+        if (DrawnCount == 0) return;
+        var span = sorted.AsSpan(0, DrawnCount);
+        span.Sort(FarthestFirst);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         // The mirrored view turns every quad's winding round; a disc has no back to hide.
         Rlgl.DisableBackfaceCulling();
-        Raylib.BeginShaderMode(shaders.Particle);
-
-        if (smoke > 0)
-        {
-            shaders.SetParticleBlend(additive: false);
-            var span = blended.AsSpan(0, smoke);
-            span.Sort(FarthestFirst);
-            Rlgl.SetTexture(disc.Id);
-            Rlgl.Begin(DrawMode.Quads);
-            for (int i = 0; i < span.Length; i++) Quad(span[i].Particle, right, up);
-            Rlgl.End();
-            // The uniform changes next; what is queued must be drawn with the old value.
-            Rlgl.DrawRenderBatchActive();
-        }
-
-        if (light)
-        {
-            shaders.SetParticleBlend(additive: true);
-            Raylib.BeginBlendMode(BlendMode.Additive);
-            Rlgl.SetTexture(disc.Id);
-            Rlgl.Begin(DrawMode.Quads);
-            for (int s = 0; s < registry.Count; s++)
-            {
-                var system = registry[s];
-                if (system.Blend != ParticleBlend.Additive || !system.IsLive) continue;
-                for (int i = 0; i < system.LiveCount; i++)
-                {
-                    var p = system.GetDrawn(i);
-                    if (IsVisible(p, eye, forward)) Quad(p, right, up);
-                }
-            }
-            Rlgl.End();
-            Raylib.EndBlendMode();
-        }
-
+        Raylib.BeginShaderMode(shader);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Rlgl.SetTexture(disc.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 0; i < span.Length; i++) Quad(span[i], right, up);
+        Rlgl.End();
         Rlgl.SetTexture(0);
+        Raylib.EndBlendMode();
         Raylib.EndShaderMode();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
 
-    private int GatherBlended(ParticleRegistry registry, Vector3 eye, Vector3 forward)
+    private int Gather(ParticleRegistry registry, Vector3 eye, Vector3 forward)
     {
         int count = 0;
         for (int s = 0; s < registry.Count; s++)
         {
             var system = registry[s];
-            if (system.Blend != ParticleBlend.Alpha || !system.IsLive) continue;
+            if (!system.IsLive) continue;
+            bool additive = system.Blend == ParticleBlend.Additive;
             for (int i = 0; i < system.LiveCount; i++)
             {
                 var p = system.GetDrawn(i);
-                if (!IsVisible(p, eye, forward)) continue;
-                if (count == blended.Length) Array.Resize(ref blended, blended.Length * 2);
-                blended[count++] = new SortedParticle(p, Vector3.DistanceSquared(eye, p.Position));
+                if (p.Color.A < MinVisibleAlpha || p.Size <= 0f) continue;
+                var toParticle = p.Position - eye;
+                if (Vector3.Dot(toParticle, forward) <= -p.Size) continue;
+                if (count == sorted.Length) Array.Resize(ref sorted, sorted.Length * 2);
+                sorted[count++] = new SortedParticle(p, toParticle.LengthSquared(), additive);
             }
         }
         return count;
     }
 
-    private static bool HasAdditive(ParticleRegistry registry)
+    private static void Quad(in SortedParticle sp, Vector3 right, Vector3 up)
     {
-        for (int s = 0; s < registry.Count; s++)
-        {
-            var system = registry[s];
-            if (system.Blend == ParticleBlend.Additive && system.IsLive && system.LiveCount > 0) return true;
-        }
-        return false;
-    }
-
-    private static bool IsVisible(in DrawnParticle p, Vector3 eye, Vector3 forward) =>
-        p.Color.A >= MinVisibleAlpha && p.Size > 0f && Vector3.Dot(p.Position - eye, forward) > -p.Size;
-
-    private void Quad(in DrawnParticle p, Vector3 right, Vector3 up)
-    {
-        DrawnCount++;
+        var p = sp.Particle;
         float half = p.Size * 0.5f;
         var r = right * half;
         var u = up * half;
         var c = p.Position;
+        float u0 = sp.Additive ? LightU : 0f;
         Rlgl.Color4ub(Colors.ToByte(p.Color.R), Colors.ToByte(p.Color.G), Colors.ToByte(p.Color.B), Colors.ToByte(p.Color.A));
-        Vertex(c - r + u, 0f, 0f);
-        Vertex(c - r - u, 0f, 1f);
-        Vertex(c + r - u, 1f, 1f);
-        Vertex(c + r + u, 1f, 0f);
+        Vertex(c - r + u, u0, 0f);
+        Vertex(c - r - u, u0, 1f);
+        Vertex(c + r - u, u0 + 1f, 1f);
+        Vertex(c + r + u, u0 + 1f, 0f);
     }
 
     private static void Vertex(Vector3 v, float s, float t)
@@ -149,5 +114,5 @@ internal sealed class ParticleRenderer : IDisposable
 
     public void Dispose() => Raylib.UnloadTexture(disc);
 
-    private readonly record struct SortedParticle(DrawnParticle Particle, float DistanceSquared);
+    private readonly record struct SortedParticle(DrawnParticle Particle, float DistanceSquared, bool Additive);
 }

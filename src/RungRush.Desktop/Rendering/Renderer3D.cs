@@ -65,7 +65,7 @@ internal sealed unsafe class Renderer3D : IDisposable
         DrawSingles(list.Transparent, mirrored: false);
         Rlgl.EnableDepthMask();
         texts.Draw(registry, shaders.Batch, right, up);
-        particles.Draw(particleSystems, shaders, eye, forward, right, up);
+        particles.Draw(particleSystems, shaders.Particle, eye, forward, right, up);
 
         Raylib.EndMode3D();
         Rlgl.SetCullFace(CullBack);

@@ -138,7 +138,12 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>Particles through raylib's batch: soft discs, fogged by how they blend.</summary>
+    /// <summary>
+    /// Particles through raylib's batch, for a premultiplied blend (one, one minus source
+    /// alpha): smoke carries its alpha, light an alpha of zero, so both go in one draw and are
+    /// laid far to near together. A light's quad says so by its texture coordinates, which run
+    /// over a second copy of the texture's width, from 2 to 3.
+    /// </summary>
     public const string ParticleFragment = "#version 330\n" + """
         in vec2 fragUv;
         in vec4 fragColor;
@@ -148,19 +153,20 @@ internal static class ShaderSources
         uniform vec3 fogColor;
         uniform float fogDensity;
         uniform vec3 viewPos;
-        uniform float additive;
         out vec4 finalColor;
 
         void main()
         {
-            vec4 texel = texture(texture0, fragUv) * fragColor * colDiffuse;
+            float additive = step(1.5, fragUv.x);
+            vec2 uv = vec2(fragUv.x - 2.0 * additive, fragUv.y);
+            vec4 texel = texture(texture0, uv) * fragColor * colDiffuse;
             if (texel.a < 0.004) discard;
             float fog = exp(-fogDensity * length(viewPos - fragWorld));
             // Smoke sinks into the haze like a wall does; light added far off must fade to
             // nothing instead, or a distant flame would paint the fog's colour over the sky.
-            vec3 rgb = mix(mix(fogColor, texel.rgb, fog), texel.rgb, additive);
-            float a = texel.a * mix(1.0, fog, additive);
-            finalColor = vec4(rgb, a);
+            vec3 smoke = mix(fogColor, texel.rgb, fog) * texel.a;
+            vec3 light = texel.rgb * (texel.a * fog);
+            finalColor = vec4(mix(smoke, light, additive), texel.a * (1.0 - additive));
         }
         """;
 }

@@ -22,7 +22,6 @@ internal sealed unsafe class WorldShaders : IDisposable
         particleFogColor = Raylib.GetShaderLocation(Particle, "fogColor");
         particleFogDensity = Raylib.GetShaderLocation(Particle, "fogDensity");
         particleViewPos = Raylib.GetShaderLocation(Particle, "viewPos");
-        particleAdditive = Raylib.GetShaderLocation(Particle, "additive");
         // raylib answers a shader that fails to compile with its own default one, which would draw
         // the world white and unlit; better to stop and say why.
         uint fallback = Rlgl.GetShaderIdDefault();
@@ -31,7 +30,7 @@ internal sealed unsafe class WorldShaders : IDisposable
     }
 
     private readonly int batchFogColor, batchFogDensity, batchViewPos;
-    private readonly int particleFogColor, particleFogDensity, particleViewPos, particleAdditive;
+    private readonly int particleFogColor, particleFogDensity, particleViewPos;
 
     public LitProgram Lit { get; }
     public LitProgram Instanced { get; }
@@ -50,10 +49,6 @@ internal sealed unsafe class WorldShaders : IDisposable
         Raylib.SetShaderValue(Particle, particleFogDensity, fogDensity, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Particle, particleViewPos, viewPos, ShaderUniformDataType.Vec3);
     }
-
-    /// <summary>Before the particles of one blend mode are handed to the batch.</summary>
-    public void SetParticleBlend(bool additive) =>
-        Raylib.SetShaderValue(Particle, particleAdditive, additive ? 1f : 0f, ShaderUniformDataType.Float);
 
     public void Dispose()
     {

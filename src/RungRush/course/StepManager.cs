@@ -3,6 +3,7 @@ using System.Numerics;
 using RungRush.Climbers;
 using RungRush.Economy;
 using RungRush.Game;
+using RungRush.Opponents;
 using RungRush.Platform;
 
 namespace RungRush.Course;
@@ -51,6 +52,17 @@ public sealed partial class StepManager : SceneSingleton<StepManager>
         var wall = CreatWall(player.playerWall, new Vector3(30f, 0f, 0f), new Vector3(15f, 2f + firstStepY, 1.5f), materials[0], 0);
         playerWalls.Add(wall);
         allStep.Add(wall);
+
+        // The opponents' first walls match the player's: the start is the same for all.
+        if (game.AINumber == 0) return;
+        var opponents = AIManager.instance.allAI;
+        for (int i = 0; i < game.AINumber; i++)
+        {
+            var opponent = opponents[i];
+            var own = CreatWall(opponent.wall, new Vector3(30f, 0f, 0f), new Vector3(15f, 2f + firstStepY, 1.5f), materials[i + 1], 0);
+            opponent.ai.aiWalls.Add(own);
+            allStep.Add(own);
+        }
     }
 
     public void CreatRemainderStepData()
@@ -102,6 +114,27 @@ public sealed partial class StepManager : SceneSingleton<StepManager>
             allStep.Add(wall);
         }
         CreatText(playerWalls[^1], 10 * TABManager.instance.GetLevel(TABManager.TABType.WallHeight));
+
+        // The opponents climb the player's walls up to the last, then each its own last wall, 3 to 5
+        // above the one before, drawn for each lane, so the rivals take off from different heights.
+        if (game.AINumber == 0) return;
+        var opponents = AIManager.instance.allAI;
+        thisTimeStepHeight = eachStepHeight[0];
+        lastStepHeight = 0f;
+        for (int k = 1; k < n; k++)
+        {
+            bool last = k == n - 1;
+            if (!last) thisTimeStepHeight += eachStepHeight[k];
+            for (int i = 0; i < game.AINumber; i++)
+            {
+                var opponent = opponents[i];
+                if (last) lastStepHeight = Scene.Random.Range(3f, 5f);
+                var wall = CreatWall(opponent.wall, new Vector3(30f * (k + 1), 0f, 0f),
+                    new Vector3(15f, 2f + thisTimeStepHeight + lastStepHeight, 1.5f), materials[i + 1], k);
+                opponent.ai.aiWalls.Add(wall);
+                allStep.Add(wall);
+            }
+        }
     }
 
     public SceneObject CreatWall(SceneObject parent, Vector3 point, Vector3 scale, Material material, int number)

@@ -29,7 +29,7 @@ internal sealed class InterfacePieces
 
         var title = Label(canvasObject, "Title", "RUNG RUSH", 72f, new Vector2(0.5f, 0f), new Vector2(0f, 70f));
         title.Bold = true;
-        Label(canvasObject, "HoldToPlay", "HOLD TO PLAY", 40f, new Vector2(0.5f, 1f), new Vector2(0f, -262f)).Bold = true;
+        Label(canvasObject, "HoldToPlay", "HOLD TO PLAY", 40f, new Vector2(0.5f, 0f), new Vector2(0f, 330f)).Bold = true;
         return button;
     }
 
