@@ -16,7 +16,7 @@ internal sealed class ParticleRenderer : IDisposable
     private const float MinVisibleAlpha = 1f / 255f;
     // Where a light's texture coordinates start: the particle shader reads this as "add, don't cover".
     private const float LightU = 2f;
-    private static readonly Comparison<SortedParticle> FarthestFirst = static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
+    private static readonly Comparison<SortedParticle> FarthestFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
 
     private readonly Texture2D disc;
     // Only grows, and only past the most particles seen so far: a steady frame allocates nothing.
@@ -82,10 +82,12 @@ internal sealed class ParticleRenderer : IDisposable
             {
                 var p = system.GetDrawn(i);
                 if (p.Color.A < MinVisibleAlpha || p.Size <= 0f) continue;
-                var toParticle = p.Position - eye;
-                if (Vector3.Dot(toParticle, forward) <= -p.Size) continue;
+                // Depth along the view, not distance: the discs all lie square to it, so this
+                // order is exact for any two that do not cross.
+                float depth = Vector3.Dot(p.Position - eye, forward);
+                if (depth <= -p.Size) continue;
                 if (count == sorted.Length) Array.Resize(ref sorted, sorted.Length * 2);
-                sorted[count++] = new SortedParticle(p, toParticle.LengthSquared(), additive);
+                sorted[count++] = new SortedParticle(p, depth, additive);
             }
         }
         return count;
@@ -114,5 +116,5 @@ internal sealed class ParticleRenderer : IDisposable
 
     public void Dispose() => Raylib.UnloadTexture(disc);
 
-    private readonly record struct SortedParticle(DrawnParticle Particle, float DistanceSquared, bool Additive);
+    private readonly record struct SortedParticle(DrawnParticle Particle, float Depth, bool Additive);
 }

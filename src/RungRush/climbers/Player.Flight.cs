@@ -19,6 +19,7 @@ public sealed partial class Player
         thisRig.Constraints = RigidBodyConstraints.FreezePositionZ | RigidBodyConstraints.FreezeRotation;
         thisRig.Velocity = new Vector3(7f, 6f, 0f);
         thisRig.UseGravity = true;
+        GameRunning.instance.PlayerCalibrationAppear();
     }
 
     public IEnumerator<Wait> CanFly()

@@ -2,6 +2,7 @@ using System.Numerics;
 using RungRush.Course;
 using RungRush.Economy;
 using RungRush.Game;
+using RungRush.Opponents;
 using RungRush.Platform;
 using RungRush.Presentation;
 
@@ -197,7 +198,7 @@ public sealed partial class Player : Human
     {
         base.ReInit();
         // Every finished race has at least one release; an unfinished one counts as no perfects.
-        PerfectShareHistory.Shift(Scene.Prefs, jumpTime > 0f ? perfectTime / jumpTime : 0f);
+        AIManager.instance.SetPlayerPerfectRange(jumpTime > 0f ? perfectTime / jumpTime : 0f);
         perfectTime = 0f;
         jumpTime = 0f;
         isNowGraspLadderUp = false;

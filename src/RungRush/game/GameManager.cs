@@ -4,6 +4,7 @@ using RungRush.Analytics;
 using RungRush.Climbers;
 using RungRush.Course;
 using RungRush.Economy;
+using RungRush.Opponents;
 using RungRush.Platform;
 using RungRush.Presentation;
 using RungRush.Standings;
@@ -64,6 +65,7 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     {
         ColorManager.instance.InitColor();
         TABManager.instance.Init();
+        AIManager.instance.Init();
         StepManager.instance.Init();
         var idle = GetIdleProFit.instance;
         if (idle.isGetMoney()) idle.TipAppear();
@@ -85,8 +87,11 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
         var steps = StepManager.instance;
         steps.CreatRemainderStepData();
         eachJetpackPower = jetpackPower / steps.eachStepHeight.Count;
+        var roster = AIManager.instance.allAI;
+        for (int i = 0; i < AINumber; i++) roster[i].ai.GameStart();
         player.GameStart();
         UIManager.instance.StartGame();
+        GameRunning.instance.isStartRanking = true;
         numberOfPlay++;
         Scene.Prefs.SetInt(PrefsConst.NumberOfPlay, numberOfPlay);
         FaceBookManager.instance.LogStart_levelEvent(numberOfPlay);
@@ -138,12 +143,16 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
         isGameStart = false;
         isGameOver = false;
         player.ReInit();
+        var roster = AIManager.instance.allAI;
+        for (int i = 0; i < AINumber; i++) roster[i].ai.ReInit();
         StepManager.instance.ReInit();
         RewardManager.instance.ReInit();
         CameraManager.instance.ReInit();
         UIManager.instance.ReInit();
+        AIManager.instance.Init();
         StepManager.instance.Init();
         RankManager.instance.Init();
+        GameRunning.instance.ReInit();
         ShowBestLine();
     }
 

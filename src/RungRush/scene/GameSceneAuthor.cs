@@ -39,6 +39,8 @@ public static class GameSceneAuthor
             var climbers = new ClimberBuilder(scene);
             var player = world.BuildPlayer(climbers, world.BuildPlayerLane(), streak);
             CameraValues.Apply(scene, cameraObject, player.Owner.Position);
+            var roster = OpponentPieces.Build(scene, climbers);
+            RaceMonitorPieces.Build(scene, player, roster, bestLine, ui.Canvas);
 
             scene.CreateObject("ObjectPool").AddComponent<ObjectPool>();
             scene.CreateObject("FaceBookManager").AddComponent<FaceBookManager>();

@@ -17,9 +17,9 @@ internal static class OpponentPieces
     /// <summary>
     /// Level i aims perfectly with chance 0.05 + 0.1 i, so whatever the player's average share
     /// of perfect ladders, some level lies within 0.05 of it and the choice (0.15 either side)
-    /// is never empty. A ladder not aimed perfectly fails with the second chance: a beginner's
-    /// rivals fail half of those and tumble often, the best ones almost never, so a strong player
-    /// meets rivals who rarely waste a wall.
+    /// is never empty. A ladder not aimed perfectly fails outright with the second chance, from
+    /// one in two at the weakest level to one in thirty at the best: a beginner's rivals lose time
+    /// at the walls as the beginner does, a strong player's hardly ever do.
     /// </summary>
     public static readonly (float Perfect, float Failure)[] SkillTable =
     {

@@ -48,6 +48,8 @@ public sealed class StepManagerTests : IDisposable
                 Start(height);
                 int n = (int)MathF.Floor(height / 5f);
                 var walls = Steps.playerWalls;
+                var lane = GameManager.instance.player.playerWall;
+                var ladders = Steps.allLadder.Where(l => l.Lane == lane).ToList();
                 Assert.Equal(n, walls.Count);
                 Assert.Equal(n, Steps.eachStepHeight.Count);
                 Assert.Equal(height, Steps.eachStepHeight.Sum(), 2);
@@ -56,11 +58,11 @@ public sealed class StepManagerTests : IDisposable
                 for (int k = 0; k < n; k++)
                 {
                     Assert.Equal(30f * (k + 1), walls[k].LocalPosition.X);
-                    Assert.Equal(30f * (k + 1) - 8.5f, Steps.allLadder[k].Owner.LocalPosition.X);
+                    Assert.Equal(30f * (k + 1) - 8.5f, ladders[k].Owner.LocalPosition.X);
                     if (k == 0) continue;
                     Assert.InRange(Steps.eachStepHeight[k], 3f - 1e-3f, 6f + additional + 1e-3f);
-                    Assert.Equal(2f * walls[k - 1].LocalScale.Y, Steps.allLadder[k].Owner.LocalPosition.Y, 3);
-                    Assert.Equal(Steps.eachStepHeight[k], Steps.allLadder[k].requiredVerticalEdgeLong);
+                    Assert.Equal(2f * walls[k - 1].LocalScale.Y, ladders[k].Owner.LocalPosition.Y, 3);
+                    Assert.Equal(Steps.eachStepHeight[k], ladders[k].requiredVerticalEdgeLong);
                 }
             }
         }

@@ -87,22 +87,46 @@ public sealed class ParticleRenderingTests : OffscreenTest
         Assert.True(RenderedFrame.Near(seen, r, g, b, tolerance: 4), $"the particle in the fog shows as {seen}");
     }
 
-    [Fact]
-    public void Additive_particles_one_behind_another_both_add_their_light()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Light_from_particles_one_behind_another_adds_up_whatever_order_they_were_made_in(bool nearMadeFirst)
     {
         if (!CanDraw()) return;
         var dim = new Rgba(0.3f, 0.3f, 0.3f);
         using var one = new TinyScene(Dusk);
         one.Particles(Ahead, dim, ParticleBlend.Additive, size: 2f);
         using var two = new TinyScene(Dusk);
-        // The nearer first: were it to write depth, the farther one would be thrown away.
-        two.Particles(Ahead, dim, ParticleBlend.Additive, size: 2f);
-        two.Particles(Ahead + new Vector3(0f, 0f, 0.5f), dim, ParticleBlend.Additive, size: 2.1f);
+        var near = Ahead;
+        var far = Ahead + new Vector3(0f, 0f, 0.5f);
+        two.Particles(nearMadeFirst ? near : far, dim, ParticleBlend.Additive, size: 2f);
+        two.Particles(nearMadeFirst ? far : near, dim, ParticleBlend.Additive, size: 2f);
 
         var single = Window.Render(one.Scene).At(Middle);
         var both = Window.Render(two.Scene).At(Middle);
 
         Assert.True(both.G >= single.G + 55, $"two particles give {both}, one gives {single}");
+    }
+
+    [Fact]
+    public void Light_in_front_of_smoke_shines_over_it_and_smoke_in_front_of_light_dims_it()
+    {
+        if (!CanDraw()) return;
+        var flame = new Rgba(1f, 0.6f, 0.1f);
+        var smoke = new Rgba(0.2f, 0.2f, 0.2f);
+        using var lightInFront = new TinyScene(Haze);
+        lightInFront.Particles(Ahead + new Vector3(0f, 0f, 1f), smoke, ParticleBlend.Alpha, size: 2f);
+        lightInFront.Particles(Ahead, flame, ParticleBlend.Additive, size: 2f);
+        using var smokeInFront = new TinyScene(Haze);
+        smokeInFront.Particles(Ahead, smoke, ParticleBlend.Alpha, size: 2f);
+        smokeInFront.Particles(Ahead + new Vector3(0f, 0f, 1f), flame, ParticleBlend.Additive, size: 2f);
+
+        var glowing = Window.Render(lightInFront.Scene).At(Middle);
+        var hidden = Window.Render(smokeInFront.Scene).At(Middle);
+
+        // Smoke then light: the smoke's grey with the flame's colour added. Light then smoke: grey.
+        Assert.True(glowing.R >= 230 && glowing.G >= 180, $"a flame in front of smoke shows as {glowing}");
+        Assert.True(RenderedFrame.Near(hidden, 51, 51, 51, tolerance: 20), $"a flame behind smoke shows as {hidden}");
     }
 
     [Theory]

@@ -1,0 +1,154 @@
+using System.Globalization;
+using System.Numerics;
+using RungRush.Opponents;
+using RungRush.Platform;
+
+namespace RungRush.Game;
+
+/// <summary>
+/// Watches the race as it runs: a crown over whoever is farthest along, the notice when the
+/// player passes its best distance, and the marker that follows the player's flight with the
+/// distance flown so far.
+/// </summary>
+public sealed class GameRunning : SceneSingleton<GameRunning>
+{
+    /// <summary>The player's crown in <see cref="allCrown"/>; opponent i's is at i.</summary>
+    public const int PlayerCrown = 5;
+    /// <summary><see cref="lastNumber"/> when no crown shows.</summary>
+    public const int NoCrown = 10;
+    public const float NewBestSeconds = 4f;
+    public const string BestLineAppear = "BestLineAppear";
+    public const string BestLineDisAppear = "BestLineDisAppear";
+
+    public SceneObject[] allCrown = Array.Empty<SceneObject>();
+    /// <summary>The flight distance marker; child 2 carries its label.</summary>
+    public SceneObject playerCalibration = null!;
+    public SceneObject newBestGrade = null!;
+    public WorldText playerCalibrationText = null!;
+    public bool isStartRanking;
+    public bool isPlayerCalibrationFllow;
+    public ClipPlayer bestLineAnim = null!;
+    public int lastNumber = NoCrown;
+    public bool isGotNewBestGrade;
+
+    private GameManager game = null!;
+    private AIManager roster = null!;
+    private int shownMetres = int.MinValue;
+    // One label per whole metre, made the first time a flight reaches it: the marker changes its
+    // text every few steps, and later races reuse these instead of making new strings.
+    private string[] metreTexts = new string[256];
+
+    public int ShownCrown => lastNumber;
+
+    protected internal override void OnFirstFrame()
+    {
+        playerCalibrationText = playerCalibration.GetChild(2).GetComponent<WorldText>()
+            ?? throw new InvalidOperationException($"'{playerCalibration.Name}' has no label at child 2.");
+        game = GameManager.instance;
+        roster = AIManager.instance;
+        bestLineAnim = game.bestLine.GetComponent<ClipPlayer>()
+            ?? throw new InvalidOperationException($"'{game.bestLine.Name}' has no clips to hide and show it with.");
+    }
+
+    protected internal override void OnPhysicsStep()
+    {
+        if (isStartRanking) Ranking();
+        if (isPlayerCalibrationFllow) FollowPlayer();
+    }
+
+    public void Ranking()
+    {
+        float playerX = game.player.Owner.Position.X;
+        if (game.nowBestLine > 0f && !isGotNewBestGrade && playerX > game.nowBestLine) StartGetNewBestGrade();
+
+        int crown = PlayerCrown;
+        int count = Math.Min(game.AINumber, roster.allAI.Length);
+        if (count > 0)
+        {
+            int leader = 0;
+            float leaderX = OpponentX(0);
+            for (int i = 1; i < count; i++)
+            {
+                float x = OpponentX(i);
+                if (x > leaderX)
+                {
+                    leader = i;
+                    leaderX = x;
+                }
+            }
+            // Level with the player, the crown stays the player's.
+            if (leaderX > playerX) crown = leader;
+        }
+
+        if (crown == lastNumber) return;
+        if (lastNumber != NoCrown) allCrown[lastNumber].SetActive(false);
+        allCrown[crown].SetActive(true);
+        lastNumber = crown;
+    }
+
+    private float OpponentX(int i) => roster.allAI[i].ai.Owner.Position.X;
+
+    public void StartGetNewBestGrade()
+    {
+        isGotNewBestGrade = true;
+        bestLineAnim.Stop(BestLineAppear);
+        bestLineAnim.Play(BestLineDisAppear);
+        StartRoutine(GetNewBestGrade());
+    }
+
+    public IEnumerator<Wait> GetNewBestGrade()
+    {
+        newBestGrade.SetActive(true);
+        yield return Wait.Seconds(NewBestSeconds);
+        newBestGrade.SetActive(false);
+    }
+
+    /// <summary>The player's flight has begun: the marker shows and follows it from here.</summary>
+    public void PlayerCalibrationAppear()
+    {
+        playerCalibration.SetActive(true);
+        isPlayerCalibrationFllow = true;
+        // At once, so the marker never shows a frame at the last race's place.
+        FollowPlayer();
+    }
+
+    private void FollowPlayer()
+    {
+        float x = game.player.Owner.Position.X;
+        var p = playerCalibration.Position;
+        playerCalibration.Position = new Vector3(x, p.Y, p.Z);
+        int metres = (int)MathF.Floor(x);
+        if (metres == shownMetres) return;
+        shownMetres = metres;
+        playerCalibrationText.Text = MetreText(metres);
+    }
+
+    private string MetreText(int metres)
+    {
+        if (metres < 0) return metres.ToString(CultureInfo.InvariantCulture) + "M";
+        if (metres >= metreTexts.Length) Array.Resize(ref metreTexts, Math.Max(metres + 1, 2 * metreTexts.Length));
+        return metreTexts[metres] ??= metres.ToString(CultureInfo.InvariantCulture) + "M";
+    }
+
+    public void GameStart() => isStartRanking = true;
+
+    public void ReInit()
+    {
+        isStartRanking = false;
+        isPlayerCalibrationFllow = false;
+        if (lastNumber != NoCrown) allCrown[lastNumber].SetActive(false);
+        lastNumber = NoCrown;
+        var p = playerCalibration.Position;
+        playerCalibration.Position = new Vector3(0f, p.Y, p.Z);
+        playerCalibration.SetActive(false);
+        // A reset within the notice's four seconds must not leave it up.
+        StopAllRoutines();
+        newBestGrade.SetActive(false);
+        if (isGotNewBestGrade)
+        {
+            isGotNewBestGrade = false;
+            bestLineAnim.Stop(BestLineDisAppear);
+            bestLineAnim.Play(BestLineAppear);
+        }
+    }
+}

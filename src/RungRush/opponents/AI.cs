@@ -1,0 +1,158 @@
+using System.Numerics;
+using RungRush.Climbers;
+using RungRush.Game;
+using RungRush.Platform;
+
+namespace RungRush.Opponents;
+
+/// <summary>
+/// A computer opponent in its own lane. It has no button: at each ladder it draws whether this
+/// attempt is aimed perfectly, slightly off or badly off, and where to raise it, then runs the
+/// same course as the player, its ladders rated by the same rule.
+/// </summary>
+public sealed partial class AI : Human
+{
+    /// <summary>Past this, with its ladder carried ahead of it, the climber has run into the wall that begins at the next 30.</summary>
+    public const float WallReach = 28.8f;
+    /// <summary>A new attempt starts from the middle of the ground before the wall.</summary>
+    public const float RetryOffset = 15f;
+
+    public List<SceneObject> aiWalls = new();
+    public AIManager.AILevelType aiLevel;
+    public string aiName = "";
+    /// <summary>Chance that a ladder not aimed perfectly fails outright.</summary>
+    public float failureRange;
+    /// <summary>Chance that a ladder is aimed perfectly.</summary>
+    public float ladderHeightPerfect;
+    public bool isFailure;
+    public bool isLadderHeightPerfect;
+    /// <summary>This attempt never raises the ladder and runs into the wall with it.</summary>
+    public bool isAgainstTheWall;
+    /// <summary>How far past 25 into the ground before a wall this attempt raises its ladder.</summary>
+    public float whereLadderUp;
+    /// <summary>The rails' length this attempt lets go at.</summary>
+    public float ladderHeight;
+
+    public bool IsRunning => isWalkForward;
+    public bool IsRaising => isNowGraspLadderUp;
+    public bool IsFlying => isFly;
+    public bool IsJeting => isJeting;
+    public GameManager.Rating LastRating => thisTimeRating;
+
+    protected internal override void OnCreated()
+    {
+        HumanCreated();
+        thisRig = Owner.GetComponent<RigidBody>()!;
+        theAnim = Owner.GetChild(0).GetComponent<Animator>()!;
+    }
+
+    protected internal override void OnFirstFrame()
+    {
+        HumanStart();
+        HideText();
+    }
+
+    public void GameStart()
+    {
+        isWalkForward = true;
+        StartRoutine(WalkForward());
+        theAnim.SetTrigger("Run");
+        var roster = AIManager.instance;
+        failureRange = roster.failureRangeDir[aiLevel];
+        ladderHeightPerfect = roster.ladderHeightPerfectDir[aiLevel];
+        SetShowPower();
+        ShowText();
+        humanName.Text = aiName;
+    }
+
+    /// <summary>The index among this lane's walls of the wall the held ladder leads onto.</summary>
+    private int WallIndexOf(Ladder ladder) => aiWalls.IndexOf(ladder.crossingStep!);
+
+    /// <summary>The run along the lane: into the wall, up to the raising point, or off the end of the last wall.</summary>
+    public IEnumerator<Wait> WalkForward()
+    {
+        while (isWalkForward)
+        {
+            Owner.TranslateSelf(new Vector3(walkSpeed * Scene.Time.DeltaTime, 0f, 0f));
+            float x = Owner.Position.X;
+            var ladder = nowGraspLadder;
+            if (ladder is not null)
+            {
+                int k = WallIndexOf(ladder);
+                if (x >= 30f * k + WallReach)
+                {
+                    OutOfPerfect();
+                    SetAllIK(false, false, false);
+                    theAnim.SetTrigger("Down");
+                    yield return Wait.Seconds(1.5f);
+                    RunAgain();
+                    yield break;
+                }
+                if (!isAgainstTheWall && x >= whereLadderUp + 25f + 30f * k)
+                {
+                    isWalkForward = false;
+                    isNowGraspLadderUp = true;
+                    StartRoutine(NowGraspLadderUp());
+                    yield break;
+                }
+            }
+            if (x >= 30f * aiWalls.Count + 30f)
+            {
+                isWalkForward = false;
+                StartFly();
+                yield break;
+            }
+            yield return Wait.Frame;
+        }
+    }
+
+    protected internal override void OnContactStart(SceneObject other)
+    {
+        switch (other.Tag)
+        {
+            case Ladder.WaitingTag:
+                IsLadderHeightOK();
+                SetAllIK(true, false, false);
+                other.SetParent(Owner);
+                other.Tag = Ladder.TakenTag;
+                nowGraspLadder = other.GetComponent<Ladder>();
+                nowGraspLadder!.SetGrappler(this);
+                break;
+            case "Ground":
+                Land();
+                break;
+        }
+    }
+
+    /// <summary>Another attempt at the same wall with the same ladder, short and upright again.</summary>
+    public void RunAgain()
+    {
+        var ladder = nowGraspLadder!;
+        int k = WallIndexOf(ladder);
+        ladder.Init();
+        ladder.Owner.Tag = Ladder.TakenTag;
+        ladder.Owner.SetParent(Owner);
+        // Where a picked-up ladder rides: a failed one may have fallen anywhere.
+        ladder.Owner.LocalPosition = new Vector3(0.5f, 0f, 0f);
+        var p = Owner.Position;
+        Owner.Position = new Vector3(30f * k + RetryOffset, p.Y, p.Z);
+        isWalkForward = true;
+        StartRoutine(WalkForward());
+        theAnim.SetTrigger("Run");
+        SetAllIK(true, false, false);
+        IsLadderHeightOK();
+    }
+
+    public new void ReInit()
+    {
+        base.ReInit();
+        aiWalls.Clear();
+        isNowGraspLadderUp = false;
+        SetMyJetpackPower(-myJetpackPower);
+        bag.Play("BagBack");
+        thisRig.UseGravity = false;
+        thisRig.Constraints = RigidBodyConstraints.FreezeAll;
+        thisRig.Velocity = Vector3.Zero;
+        HideText();
+    }
+}

@@ -1,0 +1,77 @@
+using RungRush.Game;
+using RungRush.Platform;
+
+namespace RungRush.Opponents;
+
+/// <summary>
+/// The five opponents: their lanes and climbers, the skill levels they can be given, and the
+/// choice of levels before each race, near the player's recent share of perfect ladders so the
+/// races stay close however well the player does.
+/// </summary>
+public sealed partial class AIManager : SceneSingleton<AIManager>
+{
+    public enum AIType { AI0, AI1, AI2, AI3, AI4, COUNT }
+
+    /// <summary>How far a level's perfect rate may lie from the player's average and still be chosen.</summary>
+    public const double ChooseReach = 0.15;
+
+    public AIStructure[] allAI = Array.Empty<AIStructure>();
+    /// <summary>Entry i is level i.</summary>
+    public AILevelStructure[] allAILevel = Array.Empty<AILevelStructure>();
+    public Dictionary<AILevelType, float> failureRangeDir = new();
+    public Dictionary<AILevelType, float> ladderHeightPerfectDir = new();
+    /// <summary>Positions in <see cref="allAILevel"/> the last choice allowed.</summary>
+    public List<int> choosePool = new();
+
+    protected internal override void OnFirstFrame()
+    {
+        failureRangeDir = new Dictionary<AILevelType, float>();
+        ladderHeightPerfectDir = new Dictionary<AILevelType, float>();
+        for (int i = 0; i < allAILevel.Length; i++)
+        {
+            var level = allAILevel[i];
+            failureRangeDir[level.type] = level.failureRange;
+            ladderHeightPerfectDir[level.type] = level.ladderHeightPerfectRange;
+        }
+        CheckPlayerPerfectRange();
+    }
+
+    public void CheckPlayerPerfectRange() => PerfectShareHistory.FillMissing(Scene.Prefs);
+
+    /// <summary>The player's share of perfect ladders over the last three races.</summary>
+    public float PlayerPerfectRange() => PerfectShareHistory.Average(Scene.Prefs);
+
+    public void SetPlayerPerfectRange(float thisRange) => PerfectShareHistory.Shift(Scene.Prefs, thisRange);
+
+    public void ChooseAILevel()
+    {
+        float x = PlayerPerfectRange();
+        choosePool = new List<int>();
+        for (int i = 0; i < allAILevel.Length; i++)
+        {
+            float off = MathF.Abs(allAILevel[i].ladderHeightPerfectRange - x);
+            if (off <= ChooseReach) choosePool.Add(i);
+        }
+    }
+
+    /// <summary>Before each race: every opponent shows up with a level near the player's, its own moves and a name.</summary>
+    public void Init()
+    {
+        GameManager.instance.AINumber = (int)AIType.COUNT;
+        ChooseAILevel();
+        var random = Scene.Random;
+        for (int i = 0; i < allAI.Length; i++)
+        {
+            var record = allAI[i];
+            record.wall.SetActive(true);
+            var climber = record.ai;
+            climber.Owner.SetActive(true);
+            climber.aiLevel = (AILevelType)choosePool[random.Range(0, choosePool.Count)];
+            climber.theAnim.SetFloat("IdleChange", random.Range(0, 4));
+            climber.theAnim.SetFloat("DanceChange", random.Range(0, 5));
+            climber.aiName = playerNames[random.Range(0, playerNames.Length)];
+        }
+    }
+
+    public SceneObject GetWall(int i) => allAI[i].wall;
+}
