@@ -24,6 +24,7 @@ internal static class DesktopApp
             {
                 DataDir = options.DataDir,
                 Seed = options.Seed ?? DefaultSeed(options.Command),
+                HasViewer = true,
                 LogSink = errors.WriteLine,
             });
             startup.Mark("game built");

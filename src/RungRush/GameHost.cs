@@ -12,6 +12,8 @@ public sealed class GameHostOptions
     public IClock? Clock { get; init; }
     /// <summary>Where debug-log lines go besides the in-memory log (the desktop sends them to stderr).</summary>
     public Action<string>? LogSink { get; init; }
+    /// <summary>Whether the scene is drawn: a window shows it, tests, bots and benchmarks do not.</summary>
+    public bool HasViewer { get; init; }
 }
 
 /// <summary>
@@ -32,6 +34,8 @@ public sealed class GameHost : IDisposable
         prefs = new FilePreferenceStore(DataDir, Log, Clock);
         Analytics = new AnalyticsLog(Path.Combine(DataDir, "analytics.log"), Log);
         Scene = new Scene(new SceneServices(Log, new RandomSource(options.Seed), Clock, prefs, Analytics));
+        // Nobody watches a headless game; the desktop turns this back on when it draws.
+        Scene.Rendering.HasViewer = options.HasViewer;
         GameSceneAuthor.Build(Scene);
         Step();
     }

@@ -144,7 +144,11 @@ public partial class Human : Component
     {
         myJetpackPower += temp;
         myJetpackPowerUIBG.FillAmount = myJetpackPower / GameManager.instance.jetpackPower;
-        if (!isJetpackPowerChange) StartRoutine(myJetpackPowerChanging());
+        // A fall shows at once, as the easing routine would show it on its first step; only a
+        // rise needs the routine, so the jet's drain does not start one every frame.
+        if (!isJetpackPowerChange && myJetpackPowerUIBG.FillAmount - myJetpackPowerUI.FillAmount <= 0.01f)
+            myJetpackPowerUI.FillAmount = myJetpackPowerUIBG.FillAmount;
+        else if (!isJetpackPowerChange) StartRoutine(myJetpackPowerChanging());
         SetTextJetPackPower(MathF.Round(myJetpackPowerUIBG.FillAmount * showJackPower, MidpointRounding.ToEven));
     }
 
@@ -180,9 +184,7 @@ public partial class Human : Component
         SetTextJetPackPower(0f);
     }
 
-    public void SetTextJetPackPower(float temp) =>
-        textJetPackPower.Text = StringTool.LongNumber(temp.ToString(CultureInfo.InvariantCulture)) + " / "
-                                + StringTool.LongNumber(showJackPower.ToString(CultureInfo.InvariantCulture));
+    public void SetTextJetPackPower(float temp) => textJetPackPower.Text = PowerTexts.Of(temp, showJackPower);
 
     public void ShowText() => textJetPackPower.Owner.SetActive(true);
     public void HideText() => textJetPackPower.Owner.SetActive(false);

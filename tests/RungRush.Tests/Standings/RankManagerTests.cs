@@ -127,6 +127,8 @@ public sealed class RankManagerTests : IDisposable
     [Fact]
     public void InitPutsEveryRowBackAtOnceAndEndsThePlayersPulse()
     {
+        // The pulse is decoration, sampled only while someone watches.
+        game.Host.Scene.Rendering.HasViewer = true;
         Controller.isGameOver = true;
         Enter(new[] { "Ann", "Bo", "You" }, new[] { 10, 20, 90 }, playerAt: 2);
         var playerRow = Entries.Single(e => e.isPlayer).littleRankUI;

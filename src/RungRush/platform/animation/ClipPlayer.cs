@@ -113,7 +113,8 @@ public sealed class ClipPlayer : Component, IRegistered
             {
                 t = clip.Duration > 0f ? t % clip.Duration : 0f;
                 times[i] = t;
-                clip.Sampler(Owner, clip.Duration > 0f ? t / clip.Duration : 0f);
+                // A looping clip is decoration: without a viewer only its clock moves.
+                if (Scene.Rendering.HasViewer) clip.Sampler(Owner, clip.Duration > 0f ? t / clip.Duration : 0f);
             }
             else if (t >= clip.Duration)
             {

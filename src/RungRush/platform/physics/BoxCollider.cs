@@ -28,7 +28,20 @@ public sealed class BoxCollider : Component, IRegistered
     private Matrix4x4 boxMatrix;
     private Vector3 boxCenter, boxSize;
 
+    private RigidBody? cachedBody;
+    private int cachedBodyVersion = -1;
+
     internal RigidBody? FindBody()
+    {
+        // The body only changes with the hierarchy; walls and coins ask every step.
+        int version = Owner.Scene.HierarchyVersion;
+        if (version == cachedBodyVersion && cachedBody is not { IsDestroyed: true }) return cachedBody;
+        cachedBody = SearchBody();
+        cachedBodyVersion = version;
+        return cachedBody;
+    }
+
+    private RigidBody? SearchBody()
     {
         for (var o = Owner; o is not null; o = o.Parent)
         {

@@ -10,6 +10,12 @@ public sealed class RenderRegistry
     public List<Canvas> Canvases { get; } = new(4);
     public Camera? MainCamera { get; set; }
 
+    /// <summary>
+    /// Someone draws this scene. A headless host turns it off so that work which only changes
+    /// the picture (a figure's joints, a coin's idle bob) is skipped; game state never depends on it.
+    /// </summary>
+    public bool HasViewer { get; set; } = true;
+
     public Rgba FogColor { get; set; } = new(0.75f, 0.86f, 0.95f);
     /// <summary>Exponential fog density per world unit.</summary>
     public float FogDensity { get; set; } = 0.004f;

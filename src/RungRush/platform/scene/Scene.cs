@@ -46,6 +46,9 @@ public sealed partial class Scene
     /// <summary>Evaluates the animation of the frame, before the IK pass.</summary>
     public IAnimationStepper? Animation { get; set; }
 
+    /// <summary>Bumped whenever an object changes parent or gains or loses a component, so lookups up the tree can be cached.</summary>
+    internal int HierarchyVersion;
+
     public int RootCount => roots.Count;
     public SceneObject GetRoot(int index) => roots[index];
     internal int RootIndexOf(SceneObject obj) => roots.IndexOf(obj);
@@ -127,6 +130,7 @@ public sealed partial class Scene
         Routines.StopAll(component);
         component.IsDestroyed = true;
         component.Owner.Detach(component);
+        HierarchyVersion++;
         hooksDirty = true;
         if (component is IRegistered registered) registered.Unregister(this);
     }

@@ -88,6 +88,7 @@ public sealed partial class SceneObject
     {
         component.Owner = this;
         components.Add(component);
+        Scene.HierarchyVersion++;
         Scene.OnComponentAdded(component);
     }
 
@@ -127,6 +128,7 @@ public sealed partial class SceneObject
         else if (!IsTemplate) Scene.RemoveRoot(this);
 
         Parent = newParent;
+        Scene.HierarchyVersion++;
         if (newParent is not null) newParent.children.Add(this);
         else if (!IsTemplate) Scene.AddRoot(this);
 

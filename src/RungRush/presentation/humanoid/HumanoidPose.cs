@@ -53,7 +53,7 @@ public sealed class HumanoidPose : PoseDriver
 
     protected internal override void ApplyPose(float deltaTime)
     {
-        if (joints.Length != HumanoidJoints.Count) return;
+        if (joints.Length != HumanoidJoints.Count || !Scene.Rendering.HasViewer) return;
         var inputs = ReadAnimator(deltaTime, out int state, out int entry);
 
         if (state != shownState || entry != shownEntry || inputs.Variant != shownVariant)
