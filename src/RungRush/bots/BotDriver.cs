@@ -13,6 +13,13 @@ namespace RungRush.Bots;
 public sealed class BotDriver
 {
     public const string ContinueButton = "ContinueButton";
+    public const string DoubleButton = "DoubleButton";
+
+    /// <summary>Asked on each end screen: true taps "double coins" instead of "continue".</summary>
+    public Func<bool>? ChooseDouble { get; set; }
+
+    /// <summary>Called after every frame of a race, for checks that must hold throughout.</summary>
+    public Action? AfterFrame { get; set; }
 
     private readonly GameHost host;
     private readonly BotKind kind;
@@ -22,6 +29,10 @@ public sealed class BotDriver
     private double waitUntil;
     private float releaseAt;
     private Ladder? aimedLadder;
+    private bool doubled;
+
+    /// <summary>The last race's coins were doubled on its end screen.</summary>
+    public bool Doubled => doubled;
 
     public BotDriver(GameHost host, BotKind kind, int seed)
     {
@@ -37,6 +48,7 @@ public sealed class BotDriver
     /// <summary>Plays one race from the start screen to the start screen of the next; null if it ran past the limit.</summary>
     public RaceReport? PlayRace(int raceNumber, double maxSeconds = 600)
     {
+        doubled = false;
         ratings.Clear();
         waitUntil = 0;
         holding = false;
@@ -60,6 +72,7 @@ public sealed class BotDriver
                 return new RaceReport(raceNumber, world, distance, ratings.ToArray(), coins, TABManager.instance.MoneyNumber, null, won);
             Act(sawEnd);
             host.Step();
+            AfterFrame?.Invoke();
         }
         return null;
     }
@@ -69,7 +82,12 @@ public sealed class BotDriver
         if (Now < waitUntil) return;
         if (sawEnd)
         {
-            if (Game.isGameOver && host.Click(ContinueButton)) waitUntil = double.MaxValue;
+            string choice = ChooseDouble?.Invoke() == true ? DoubleButton : ContinueButton;
+            if (Game.isGameOver && host.Click(choice))
+            {
+                doubled = choice == DoubleButton;
+                waitUntil = double.MaxValue;
+            }
             return;
         }
         if (!Game.isGameStart)

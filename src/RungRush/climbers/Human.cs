@@ -207,6 +207,8 @@ public partial class Human : Component
         ResetSpeeds();
         continuousPerfectTimes = 0;
         FireStop();
+        // An opponent reset halfway up a ladder would otherwise smoke at its start for good.
+        SmokeStop();
         isWalkForward = false;
         isFly = false;
         isJeting = false;

@@ -137,7 +137,11 @@ public sealed class HumanTests : IDisposable
         Player.InPerfect();
         Player.Owner.Position += new Vector3(50f, 3f, 0f);
         Player.Owner.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+        Player.SmokePlay();
+        Player.FirePlay();
         Player.ReInit();
+        Assert.All(Player.smoke, s => Assert.False(s.IsPlaying));
+        Assert.All(Player.fire, f => Assert.False(f.IsPlaying));
         Assert.Equal(start, Player.Owner.Position);
         Assert.Equal(Quaternion.Identity, Player.Owner.LocalRotation);
         Assert.Equal(0f, Player.myJetpackPower);
