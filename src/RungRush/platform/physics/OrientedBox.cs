@@ -15,6 +15,8 @@ internal struct OrientedBox
     public Vector3 Normal0, Normal1, Normal2;
     /// <summary>Edges at right angles: the faces are the edges, and the quicker test applies.</summary>
     public bool Square;
+    /// <summary>Edges along the world axes: the box is its own world-aligned bounds.</summary>
+    public bool WorldAligned;
 
     public readonly Vector3 Edge(int i) => i == 0 ? Edge0 : i == 1 ? Edge1 : Edge2;
 
@@ -51,6 +53,7 @@ internal struct OrientedBox
         bool square = MathF.Abs(Vector3.Dot(box.Edge0, box.Edge1)) + MathF.Abs(Vector3.Dot(box.Edge1, box.Edge2)) +
                       MathF.Abs(Vector3.Dot(box.Edge2, box.Edge0)) < 1e-5f;
         box.Square = square;
+        box.WorldAligned = square && IsWorldAxis(box.Edge0) && IsWorldAxis(box.Edge1) && IsWorldAxis(box.Edge2);
         if (square)
         {
             // The usual case: face normals are the edges, exactly, with no rounding from a cross product.
@@ -63,6 +66,14 @@ internal struct OrientedBox
             box.Normal2 = FaceNormal(box.Edge0, box.Edge1, box.Edge2);
         }
         return box;
+    }
+
+    // Walls, grounds, coins and a running climber all stand square to the world.
+    private static bool IsWorldAxis(Vector3 e)
+    {
+        var a = Vector3.Abs(e);
+        const float one = 1f - 1e-6f;
+        return a.X >= one || a.Y >= one || a.Z >= one;
     }
 
     // A scale this close to zero flattens the box along that axis.

@@ -42,7 +42,9 @@ internal static class SweepAndPrune
                 if (!b.Live || (a.Body is null && b.Body is null) || a.Body == b.Body) continue;
                 if (a.BoundsMin.Y > b.BoundsMax.Y + skin || b.BoundsMin.Y > a.BoundsMax.Y + skin) continue;
                 if (a.BoundsMin.Z > b.BoundsMax.Z + skin || b.BoundsMin.Z > a.BoundsMax.Z + skin) continue;
-                if (BoxOverlap.Touch(a.WorldBox, b.WorldBox, skin, out _, out _)) found.Add(a, b);
+                // Two boxes square to the world touch exactly when their bounds do, as tested above.
+                if (a.WorldBox.WorldAligned && b.WorldBox.WorldAligned) found.Add(a, b);
+                else if (BoxOverlap.Touch(a.WorldBox, b.WorldBox, skin, out _, out _)) found.Add(a, b);
             }
         }
     }
