@@ -2,6 +2,7 @@ using RungRush.Climbers;
 using RungRush.Economy;
 using RungRush.Game;
 using RungRush.Platform;
+using RungRush.Standings;
 
 namespace RungRush.Bots;
 
@@ -30,6 +31,16 @@ public sealed class BotDriver
     private float releaseAt;
     private Ladder? aimedLadder;
     private bool doubled;
+    private int? rank;
+
+    /// <summary>The player's place on the end screen's standings, as it reads when the screen is left.</summary>
+    private static int? PlayersPlace()
+    {
+        var rows = RankManager.instance.littleRanks;
+        for (int i = 0; i < RankManager.instance.nowInRankNumber && i < rows.Count; i++)
+            if (rows[i].isPlayer) return i + 1;
+        return null;
+    }
 
     /// <summary>The last race's coins were doubled on its end screen.</summary>
     public bool Doubled => doubled;
@@ -49,6 +60,7 @@ public sealed class BotDriver
     public RaceReport? PlayRace(int raceNumber, double maxSeconds = 600)
     {
         doubled = false;
+        rank = null;
         ratings.Clear();
         waitUntil = 0;
         holding = false;
@@ -69,7 +81,7 @@ public sealed class BotDriver
                 waitUntil = Now + 0.6;
             }
             if (sawEnd && !Game.isGameStart && !host.Scene.Ui.IsHeld(Game.playButton) && !Game.IsReloading)
-                return new RaceReport(raceNumber, world, distance, ratings.ToArray(), coins, TABManager.instance.MoneyNumber, null, won);
+                return new RaceReport(raceNumber, world, distance, ratings.ToArray(), coins, TABManager.instance.MoneyNumber, rank, won);
             Act(sawEnd);
             host.Step();
             AfterFrame?.Invoke();
@@ -83,6 +95,7 @@ public sealed class BotDriver
         if (sawEnd)
         {
             string choice = ChooseDouble?.Invoke() == true ? DoubleButton : ContinueButton;
+            if (Game.isGameOver) rank = PlayersPlace();
             if (Game.isGameOver && host.Click(choice))
             {
                 doubled = choice == DoubleButton;
