@@ -44,5 +44,5 @@ public class RaceBenchmark
     }
 
     [Benchmark]
-    public RaceReport? PerfectRace() => bot.PlayRace(race++);
+    public void PerfectRace() => bot.PlayRace(race++);
 }
