@@ -91,12 +91,7 @@ internal sealed class ClimberBuilder
 
     private SceneObject Element(SceneObject parent, string name, Vector2 offset, Vector2 size)
     {
-        var obj = scene.CreateObject(name, parent);
-        var rect = obj.AddComponent<UiRect>();
-        rect.Anchor = new Vector2(0.5f, 0.5f);
-        rect.Offset = offset;
-        rect.Size = size;
-        return obj;
+        return scene.PlaceElement(parent, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), offset, size);
     }
 
     private ParticleSystem Flame(SceneObject nozzle)

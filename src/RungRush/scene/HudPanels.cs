@@ -204,16 +204,8 @@ internal sealed class HudPanels
         return obj;
     }
 
-    private SceneObject Element(SceneObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size)
-    {
-        var obj = scene.CreateObject(name, parent);
-        var rect = obj.AddComponent<UiRect>();
-        rect.Anchor = anchor;
-        rect.Pivot = pivot;
-        rect.Offset = offset;
-        rect.Size = size;
-        return obj;
-    }
+    private SceneObject Element(SceneObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size) =>
+        scene.PlaceElement(parent, name, anchor, pivot, offset, size);
 
     /// <summary>A rounded shape that lets touches through unless the caller makes it a target.</summary>
     private SceneObject Box(SceneObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size, Rgba color, float roundness)

@@ -43,21 +43,12 @@ internal sealed class InterfacePieces
     /// <summary>The perfect streak: child 0 the caption, then one mark per perfect ladder in a row.</summary>
     public SceneObject BuildStreakMarks()
     {
-        var group = scene.CreateObject("PerfectTimes", Canvas);
-        var rect = group.AddComponent<UiRect>();
-        rect.Anchor = new Vector2(0f, 0.5f);
-        rect.Pivot = new Vector2(0f, 0.5f);
-        rect.Offset = new Vector2(24f, 0f);
-        rect.Size = new Vector2(60f, 360f);
+        var group = scene.PlaceElement(Canvas, "PerfectTimes", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(60f, 360f));
         // Child 0 stays put whatever the streak: an empty anchor for the marks.
         scene.CreateObject("Anchor", group).AddComponent<UiRect>().Size = Vector2.Zero;
         for (int i = 1; i <= 8; i++)
         {
-            var mark = scene.CreateObject("Mark" + i, group);
-            var markRect = mark.AddComponent<UiRect>();
-            markRect.Anchor = new Vector2(0.5f, 0f);
-            markRect.Offset = new Vector2(0f, 30f + i * 38f);
-            markRect.Size = new Vector2(30f, 30f);
+            var mark = scene.PlaceElement(group, "Mark" + i, new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, 30f + i * 38f), new Vector2(30f, 30f));
             var image = mark.AddComponent<Image>();
             image.Shape = ImageShape.Circle;
             image.Color = new Rgba(1f, 0.8f, 0.15f);
@@ -69,12 +60,7 @@ internal sealed class InterfacePieces
 
     private TextLabel Label(SceneObject parent, string name, string text, float size, Vector2 anchor, Vector2 offset)
     {
-        var obj = scene.CreateObject(name, parent);
-        var rect = obj.AddComponent<UiRect>();
-        rect.Anchor = anchor;
-        rect.Pivot = new Vector2(0.5f, 0.5f);
-        rect.Offset = offset;
-        rect.Size = new Vector2(900f, size * 1.3f);
+        var obj = scene.PlaceElement(parent, name, anchor, new Vector2(0.5f, 0.5f), offset, new Vector2(900f, size * 1.3f));
         var label = obj.AddComponent<TextLabel>();
         label.Text = text;
         label.FontSize = size;

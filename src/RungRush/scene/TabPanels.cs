@@ -26,12 +26,7 @@ internal sealed class TabPanels
 
     public TABManager Build()
     {
-        var holder = scene.CreateObject("Tabs", startScreen);
-        var area = holder.AddComponent<UiRect>();
-        area.Anchor = new Vector2(0.5f, 1f);
-        area.Pivot = new Vector2(0.5f, 1f);
-        area.Offset = new Vector2(0f, -18f);
-        area.Size = new Vector2(3 * 200f + 2 * 24f, 230f);
+        var holder = scene.PlaceElement(startScreen, "Tabs", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(3 * 200f + 2 * 24f, 230f));
 
         var manager = scene.CreateObject("TABManager").AddComponent<TABManager>();
         manager.tabStructure = new[]
@@ -56,12 +51,8 @@ internal sealed class TabPanels
 
     private TABManager.TABStructure Tab(SceneObject parent, int index, string title, string caption, TabValues values, bool withGauge)
     {
-        var tab = scene.CreateObject("Tab" + index, parent);
-        var rect = tab.AddComponent<UiRect>();
-        rect.Anchor = new Vector2(0f, 0f);
-        rect.Pivot = new Vector2(0f, 0f);
-        rect.Offset = new Vector2(index * 224f, 0f);
-        rect.Size = new Vector2(200f, 230f);
+        var tab = scene.PlaceElement(parent, "Tab" + index, Vector2.Zero, Vector2.Zero, new Vector2(index * 224f, 0f), new Vector2(200f, 230f));
+        var rect = tab.GetComponent<UiRect>()!;
         var frame = tab.AddComponent<Image>();
         frame.Color = Panel;
         frame.Roundness = 0.12f;
@@ -76,12 +67,7 @@ internal sealed class TabPanels
         Text(tab, "Price", "", 26f, new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(190f, 32f), TextAlign.Center, Price).Bold = true;
         if (withGauge) Gauge(tab);
 
-        var cover = scene.CreateObject("Black" + index, parent);
-        var coverRect = cover.AddComponent<UiRect>();
-        coverRect.Anchor = Vector2.Zero;
-        coverRect.Pivot = Vector2.Zero;
-        coverRect.Offset = rect.Offset;
-        coverRect.Size = rect.Size;
+        var cover = scene.PlaceElement(parent, "Black" + index, Vector2.Zero, Vector2.Zero, rect.Offset, rect.Size);
         var dark = cover.AddComponent<Image>();
         dark.Color = Cover;
         dark.Roundness = 0.12f;
@@ -100,12 +86,7 @@ internal sealed class TabPanels
 
     private void Picture(SceneObject parent, string name, int index)
     {
-        var obj = scene.CreateObject(name, parent);
-        var rect = obj.AddComponent<UiRect>();
-        rect.Anchor = new Vector2(0.5f, 0f);
-        rect.Pivot = new Vector2(0.5f, 0f);
-        rect.Offset = new Vector2(0f, 12f);
-        rect.Size = new Vector2(76f, 76f);
+        var obj = scene.PlaceElement(parent, name, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(76f, 76f));
         var image = obj.AddComponent<Image>();
         image.Shape = ImageShape.Picture;
         image.RaycastTarget = false;
@@ -119,12 +100,7 @@ internal sealed class TabPanels
 
     private void Divider(SceneObject tab)
     {
-        var line = scene.CreateObject("Divider", tab);
-        var rect = line.AddComponent<UiRect>();
-        rect.Anchor = new Vector2(0.5f, 0f);
-        rect.Pivot = new Vector2(0.5f, 0f);
-        rect.Offset = new Vector2(0f, 150f);
-        rect.Size = new Vector2(150f, 2f);
+        var line = scene.PlaceElement(tab, "Divider", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(150f, 2f));
         var image = line.AddComponent<Image>();
         image.Shape = ImageShape.Rectangle;
         image.Color = Ink.WithAlpha(0.15f);
@@ -134,12 +110,7 @@ internal sealed class TabPanels
     /// <summary>Five steps to a full gauge: child 0 the track, child 1 the fill.</summary>
     private void Gauge(SceneObject tab)
     {
-        var gauge = scene.CreateObject("Gauge", tab);
-        var rect = gauge.AddComponent<UiRect>();
-        rect.Anchor = new Vector2(0.5f, 0f);
-        rect.Pivot = new Vector2(0.5f, 0f);
-        rect.Offset = new Vector2(0f, 92f);
-        rect.Size = new Vector2(150f, 8f);
+        var gauge = scene.PlaceElement(tab, "Gauge", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 92f), new Vector2(150f, 8f));
         foreach (var (name, color) in new[] { ("Track", new Rgba(0.85f, 0.86f, 0.9f)), ("Fill", new Rgba(0.95f, 0.55f, 0.2f)) })
         {
             var part = scene.CreateObject(name, gauge);
@@ -153,12 +124,8 @@ internal sealed class TabPanels
 
     private TextLabel Text(SceneObject parent, string name, string text, float size, Vector2 anchor, Vector2 offset, Vector2 box, TextAlign align, Rgba color)
     {
-        var obj = scene.CreateObject(name, parent);
-        var rect = obj.AddComponent<UiRect>();
-        rect.Anchor = anchor;
-        rect.Pivot = new Vector2(align switch { TextAlign.Left => 0f, TextAlign.Right => 1f, _ => 0.5f }, anchor.Y >= 1f ? 1f : 0f);
-        rect.Offset = offset;
-        rect.Size = box;
+        var pivot = new Vector2(align switch { TextAlign.Left => 0f, TextAlign.Right => 1f, _ => 0.5f }, anchor.Y >= 1f ? 1f : 0f);
+        var obj = scene.PlaceElement(parent, name, anchor, pivot, offset, box);
         var label = obj.AddComponent<TextLabel>();
         label.Text = text;
         label.FontSize = size;
