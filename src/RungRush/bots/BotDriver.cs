@@ -118,7 +118,7 @@ public sealed class BotDriver
             return;
         }
         if (player.NowState == Player.StateOfControl.JET) { Jet(); return; }
-        if (holding && !player.IsJeting && !player.IsRaising) Let(go: true);
+        if (holding && !player.IsJeting && !player.IsRaising) LetGo();
     }
 
     private void StartRaise(Player player)
@@ -148,7 +148,7 @@ public sealed class BotDriver
         var ladder = player.nowGraspLadder!;
         float target = NeededLength(ladder) * releaseAt;
         float grow = player.ladderUpSpeed * (float)GameHost.FrameSeconds;
-        if (ladder.Length + grow / 2f >= target) Let(go: true);
+        if (ladder.Length + grow / 2f >= target) LetGo();
     }
 
     /// <summary>The rails' length that reaches the wall's top edge from where the ladder stands, as the eye sees it.</summary>
@@ -163,13 +163,12 @@ public sealed class BotDriver
 
     private void Jet()
     {
-        var player = Player;
         switch (kind)
         {
             case BotKind.Random:
                 if (random.Value < 0.03f)
                 {
-                    if (holding) Let(go: true);
+                    if (holding) LetGo();
                     else { host.Press(); holding = true; }
                 }
                 break;
@@ -177,12 +176,11 @@ public sealed class BotDriver
                 if (!holding) { host.Press(); holding = true; }
                 break;
         }
-        _ = player;
     }
 
-    private void Let(bool go)
+    private void LetGo()
     {
-        if (!go || !holding) return;
+        if (!holding) return;
         holding = false;
         var player = Player;
         bool wasRaising = player.IsRaising;

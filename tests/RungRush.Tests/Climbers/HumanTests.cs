@@ -105,7 +105,6 @@ public sealed class HumanTests : IDisposable
     [Fact]
     public void AnOpponentsCapacityIsNearThePlayersButNeverBelowAHundred()
     {
-        var opponent = game.Host.Scene.CreateObject("Opponent");
         var seen = new HashSet<int>();
         TABManager.instance.showJackPower = 100;
         var rival = Player; // the rule depends only on the tag
@@ -125,7 +124,6 @@ public sealed class HumanTests : IDisposable
             seen.Add(rival.ShowJackPower);
         }
         Assert.Equal(new[] { 150, 200, 250, 300, 350, 400 }, seen.OrderBy(x => x).ToArray());
-        _ = opponent;
     }
 
     [Fact]
