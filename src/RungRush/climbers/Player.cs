@@ -116,7 +116,8 @@ public sealed partial class Player : Human
             float x = Owner.Position.X;
             if (nowGraspLadder is not null && x >= 30f * WallIndexOf(nowGraspLadder) + 28.8f)
             {
-                // Ran into the wall without raising the ladder.
+                // Ran into the wall without raising the ladder: stunned, standing, until the retry runs again.
+                isWalkForward = false;
                 ResetSpeeds();
                 SetMyPerfectTime(-continuousPerfectTimes);
                 nowStateOfControl = StateOfControl.NULL;
@@ -204,6 +205,8 @@ public sealed partial class Player : Human
         isNowGraspLadderUp = false;
         nowStateOfControl = StateOfControl.NULL;
         PickVariations();
+        // The landing turned the model aside; the next race runs along the course again.
+        Owner.GetChild(0).LocalEulerAngles = Vector3.Zero;
         Panel.SetActive(true);
         thisRig.UseGravity = false;
         thisRig.Constraints = RigidBodyConstraints.FreezeAll;
