@@ -52,11 +52,12 @@ internal sealed class ClimberBuilder
     private void BuildPanel(SceneObject root)
     {
         var panel = scene.CreateObject("Panel", root);
-        panel.LocalPosition = new Vector3(0f, 2.75f, 0f);
+        panel.LocalPosition = new Vector3(0f, 3f, 0f);
         var canvas = panel.AddComponent<Canvas>();
         canvas.WorldSpace = true;
         canvas.WorldSize = new Vector2(220f, 74f);
-        canvas.WorldUnitsPerPixel = 0.0085f;
+        // Large enough that the power text stays readable at the start camera's distance in a 720p window.
+        canvas.WorldUnitsPerPixel = 0.014f;
 
         var frame = Element(panel, "Frame", new Vector2(0f, 22f), new Vector2(180f, 22f));
         frame.AddComponent<Image>().Color = new Rgba(0f, 0f, 0f, 0.35f);
@@ -81,7 +82,7 @@ internal sealed class ClimberBuilder
         icon.Color = FlameCore;
 
         var power = Element(panel, "PowerText", new Vector2(0f, 22f), new Vector2(180f, 22f)).AddComponent<TextLabel>();
-        power.FontSize = 17f;
+        power.FontSize = 19f;
         power.Bold = true;
         power.Color = new Rgba(0.15f, 0.12f, 0.1f);
         var nameText = Element(panel, "NameText", new Vector2(0f, -8f), new Vector2(220f, 30f)).AddComponent<TextLabel>();
