@@ -113,16 +113,16 @@ public sealed class PlayerClimbTests : IDisposable
     }
 
     [Theory]
-    [InlineData(40f, 2, 2f, 3, 10f)]
-    [InlineData(15f, 2, 1f, 2, 25f)]
-    public void TheThirdPerfectInARowSuperJumpsOverDiamonds(float courseHeight, int wall, float powerShare, int landingWall, float along)
+    [InlineData(40f, 2f, 3, 10f)]
+    [InlineData(15f, 1f, 2, 25f)]
+    public void TheThirdPerfectInARowSuperJumpsOverDiamonds(float courseHeight, float powerShare, int landingWall, float along)
     {
         race.Start(courseHeight);
         Assert.Equal(courseHeight / 5f, Walls.Count);
         Assert.Equal(GameManager.Rating.Perfect, race.Climb(1f));
         Assert.Equal(GameManager.Rating.Perfect, race.Climb(1f));
         var ladder = race.RunToLadder();
-        Assert.Equal(wall, PlayerRace.WallOf(ladder));
+        Assert.Equal(2, PlayerRace.WallOf(ladder));
         float power = Player.myJetpackPower;
 
         Assert.Equal(GameManager.Rating.Perfect, race.Raise(1f));

@@ -2,6 +2,7 @@ using System.Numerics;
 using RungRush.Climbers;
 using RungRush.Course;
 using RungRush.Game;
+using RungRush.Platform;
 using RungRush.Presentation;
 
 namespace RungRush.Tests.Climbers;
@@ -15,6 +16,7 @@ public sealed class PlayerControlTests : IDisposable
     public void Dispose() => race.Dispose();
 
     private static Player Player => PlayerRace.Player;
+    private static List<SceneObject> Walls => PlayerRace.Walls;
 
     [Fact]
     public void TheStartingPressStaysWithTheControllerAndLaterPressesWithoutALadderOnlyMarkTheButtonHeld()
@@ -180,8 +182,6 @@ public sealed class PlayerControlTests : IDisposable
         race.RunUntilRunning();
         Assert.InRange(Player.Owner.Position.Y, 2f * Walls[1].LocalScale.Y - 0.1f, 2f * Walls[1].LocalScale.Y + 0.1f);
     }
-
-    private static List<RungRush.Platform.SceneObject> Walls => PlayerRace.Walls;
 
     [Fact]
     public void TheSameSeedAndPressesReplayARaceExactly()
