@@ -36,9 +36,8 @@ public sealed partial class Player
 
         if (thisTimeRating == GameManager.Rating.Failure)
         {
-            ResetSpeeds();
+            OutOfPerfect();
             nowStateOfControl = StateOfControl.NULL;
-            SetMyPerfectTime(-continuousPerfectTimes);
             theAnim.SetTrigger("No");
             yield return Wait.Seconds(2f);
             RunAgain();
@@ -57,8 +56,7 @@ public sealed partial class Player
         bool perfect = thisTimeRating == GameManager.Rating.Perfect;
         if (!perfect)
         {
-            ResetSpeeds();
-            SetMyPerfectTime(-continuousPerfectTimes);
+            OutOfPerfect();
         }
         else
         {

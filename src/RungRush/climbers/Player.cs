@@ -118,8 +118,7 @@ public sealed partial class Player : Human
             {
                 // Ran into the wall without raising the ladder: stunned, standing, until the retry runs again.
                 isWalkForward = false;
-                ResetSpeeds();
-                SetMyPerfectTime(-continuousPerfectTimes);
+                OutOfPerfect();
                 nowStateOfControl = StateOfControl.NULL;
                 SetAllIK(false, false, false);
                 theAnim.SetTrigger("Down");
@@ -189,6 +188,7 @@ public sealed partial class Player : Human
             myPerfectTimeUI.GetChild(i).SetActive(i - 1 < continuousPerfectTimes);
     }
 
+    /// <summary>The streak reset: after a wall hit, a failure and any rating short of perfect.</summary>
     public new void OutOfPerfect()
     {
         ResetSpeeds();
