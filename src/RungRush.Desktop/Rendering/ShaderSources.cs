@@ -117,7 +117,8 @@ internal static class ShaderSources
         }
         """;
 
-    public const string BatchFragment = "#version 330\n" + """
+    /// <summary>What raylib's batch hands a fragment, and the fog every batched drawing fades into.</summary>
+    private const string BatchInputs = """
         in vec2 fragUv;
         in vec4 fragColor;
         in vec3 fragWorld;
@@ -127,6 +128,10 @@ internal static class ShaderSources
         uniform float fogDensity;
         uniform vec3 viewPos;
         out vec4 finalColor;
+
+        """;
+
+    public const string BatchFragment = "#version 330\n" + BatchInputs + """
 
         void main()
         {
@@ -144,16 +149,7 @@ internal static class ShaderSources
     /// laid far to near together. A light's quad says so by its texture coordinates, which run
     /// over a second copy of the texture's width, from 2 to 3.
     /// </summary>
-    public const string ParticleFragment = "#version 330\n" + """
-        in vec2 fragUv;
-        in vec4 fragColor;
-        in vec3 fragWorld;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 fogColor;
-        uniform float fogDensity;
-        uniform vec3 viewPos;
-        out vec4 finalColor;
+    public const string ParticleFragment = "#version 330\n" + BatchInputs + """
 
         void main()
         {
