@@ -32,8 +32,7 @@ public class PhysicsBenchmark
         var clock = new ManualClock(new DateTime(2026, 1, 1));
         prefs = new FilePreferenceStore(folder, log, clock);
         var scene = new Scene(new SceneServices(log, new RandomSource(1), clock, prefs, new AnalyticsLog(null, log)));
-        world = new PhysicsWorld(scene);
-        scene.Physics = world;
+        world = scene.Physics;
         for (int lane = 0; lane < Lanes; lane++) BuildLane(scene, lane);
         // Let the dropped bodies land and settle.
         for (int i = 0; i < 200; i++) world.Step(GameTime.FixedStep);

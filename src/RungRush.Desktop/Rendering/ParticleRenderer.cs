@@ -46,9 +46,9 @@ internal sealed class ParticleRenderer : IDisposable
     }
 
     /// <summary>Inside the 3D mode, after everything solid has been drawn.</summary>
-    public void Draw(ParticleRegistry? registry, Shader shader, Vector3 eye, Vector3 forward, Vector3 right, Vector3 up)
+    public void Draw(ParticleRegistry registry, Shader shader, Vector3 eye, Vector3 forward, Vector3 right, Vector3 up)
     {
-        DrawnCount = registry is null ? 0 : Gather(registry, eye, forward);
+        DrawnCount = Gather(registry, eye, forward);
         if (DrawnCount == 0) return;
         var span = sorted.AsSpan(0, DrawnCount);
         span.Sort(FarthestFirst);

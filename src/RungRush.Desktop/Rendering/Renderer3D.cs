@@ -41,7 +41,7 @@ internal sealed unsafe class Renderer3D : IDisposable
 
     public int ParticleCount => particles.DrawnCount;
 
-    public void Draw(RenderRegistry registry, ParticleRegistry? particleSystems, GameCamera camera, in ScreenProjection view)
+    public void Draw(RenderRegistry registry, ParticleRegistry particleSystems, GameCamera camera, in ScreenProjection view)
     {
         var eye = view.Eye;
         var forward = view.Forward;

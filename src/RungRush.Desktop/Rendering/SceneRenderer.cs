@@ -35,8 +35,7 @@ internal sealed class SceneRenderer : IDisposable
         if (hasCamera)
         {
             var view = ScreenProjection.Of(camera!, scene.Ui.ScreenWidth, scene.Ui.ScreenHeight);
-            // Asked for, not made: a scene that never animates has no particles to draw.
-            world.Draw(registry, (scene.Animation as AnimationSystem)?.Particles, camera!, view);
+            world.Draw(registry, scene.Particles, camera!, view);
             panels.Collect(registry, view);
             ui.DrawPanels(panels, scene.Ui);
         }

@@ -22,7 +22,6 @@ internal sealed class TinyScene : IDisposable
 
     public TinyScene(Rgba background)
     {
-        Scene.Animation = new AnimationSystem();
         var obj = Scene.CreateObject("Camera");
         Camera = obj.AddComponent<Camera>();
         Camera.FieldOfView = 60f;

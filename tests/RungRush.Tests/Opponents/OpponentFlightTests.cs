@@ -36,7 +36,7 @@ public sealed class OpponentFlightTests : IDisposable
 
         int n = (int)(Scene.Time.PhysicsStepCount - firstStep);
         float dt = GameTime.FixedStep;
-        float g = ((PhysicsWorld)Scene.Physics!).Gravity.Y;
+        float g = Scene.Physics.Gravity.Y;
         // Each step takes the new speed: after n steps the fall is g dt² n(n + 1) / 2.
         var expected = start + new Vector3(7f * n * dt, 6f * n * dt + g * dt * dt * n * (n + 1) / 2f, 0f);
         var at = Rival.Owner.Position;

@@ -1,3 +1,4 @@
+using RungRush.Authoring;
 using System.Numerics;
 using RungRush.Platform;
 using RungRush.Presentation;
@@ -18,7 +19,6 @@ public sealed class AnimationAllocationTests : IDisposable
     public void ARaceOfPosedClimbersWithJetsAndClipsAllocatesNothingPerFrameOnceWarm()
     {
         var scene = test.Scene;
-        scene.Animation = new AnimationSystem();
         var graph = ClimberAnimatorGraph.Create();
         var body = new Material("Body", Rgba.White);
         var animators = new List<Animator>();
@@ -68,6 +68,6 @@ public sealed class AnimationAllocationTests : IDisposable
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
-        Assert.True(AnimationSystem.Of(scene).Particles.TotalLive > 300);
+        Assert.True(scene.Particles.TotalLive > 300);
     }
 }

@@ -28,7 +28,6 @@ public sealed class AnimationAnimatorTests : IDisposable
 
     public AnimationAnimatorTests()
     {
-        test.Scene.Animation = new AnimationSystem();
         animator = MakeAnimator("Climber");
     }
 

@@ -16,7 +16,6 @@ public sealed class AnimationClipPlayerTests : IDisposable
 
     public AnimationClipPlayerTests()
     {
-        test.Scene.Animation = new AnimationSystem();
         obj = test.Scene.CreateObject("Marker");
         obj.LocalScale = new Vector3(-1f, 1f, 1f);
         player = obj.AddComponent<ClipPlayer>();

@@ -25,14 +25,10 @@ public sealed class LifecycleTests : IDisposable
         protected internal override void OnDeactivated() => trace.Add(Label + ".off");
     }
 
-    private sealed class Animation : IAnimationStepper
+    /// <summary>Hears the contact that the bodies' stage reports.</summary>
+    private sealed class ContactTracer : Component
     {
-        public void Animate(float deltaTime) => trace.Add("animate");
-    }
-
-    private sealed class Physics : IPhysicsStepper
-    {
-        public void Step(float fixedStep) => trace.Add("bodies");
+        protected internal override void OnContactStart(SceneObject other) => trace.Add("bodies");
     }
 
     private Recorder Add(string label, SceneObject? parent = null)
@@ -63,9 +59,16 @@ public sealed class LifecycleTests : IDisposable
     [Fact]
     public void OneFrameRunsItsStagesInOrder()
     {
-        test.Scene.Physics = new Physics();
-        test.Scene.Animation = new Animation();
-        Add("c");
+        var c = Add("c");
+        // The scene's own systems show their stages: two touching boxes report in the bodies'
+        // stage, and a playing clip samples in the animation stage.
+        c.Owner.AddComponent<BoxCollider>();
+        c.Owner.AddComponent<RigidBody>().IsKinematic = true;
+        c.Owner.AddComponent<ContactTracer>();
+        test.Scene.CreateObject("wall").AddComponent<BoxCollider>();
+        var clips = c.Owner.AddComponent<ClipPlayer>();
+        clips.AddClip(new AnimationClip("pulse", 1f, looping: true, (_, _) => trace.Add("animate")));
+        clips.Play("pulse");
         trace.Clear();
         // 0.025 s holds one fixed step of 0.02.
         test.Scene.Frame(0.025);

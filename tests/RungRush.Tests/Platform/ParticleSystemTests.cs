@@ -16,7 +16,6 @@ public sealed class ParticleSystemTests : IDisposable
     private TestScene NewScene(int seed = 1)
     {
         var test = new TestScene(seed);
-        test.Scene.Animation = new AnimationSystem();
         scenes.Add(test);
         return test;
     }
@@ -263,7 +262,7 @@ public sealed class ParticleSystemTests : IDisposable
     public void TheRegistryListsTheScenesSystemsUntilTheyAreDestroyed()
     {
         var test = NewScene();
-        var registry = AnimationSystem.Of(test.Scene).Particles;
+        var registry = test.Scene.Particles;
         var fire = Emitter(test, p => p.Burst = 2);
         var smoke = Emitter(test, p => p.Burst = 3);
         fire.Play();

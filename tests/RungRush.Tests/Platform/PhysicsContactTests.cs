@@ -134,7 +134,6 @@ public sealed class PhysicsContactTests : IDisposable
         player.AddComponent<RigidBody>().UseGravity = false;
         var collector = player.AddComponent<Collector>();
 
-        test.Scene.Physics = new PhysicsWorld(test.Scene);
         test.Frames(3);
         Assert.Equal(1, collector.Collected);
     }

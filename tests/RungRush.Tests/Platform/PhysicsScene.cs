@@ -9,14 +9,8 @@ internal sealed class PhysicsScene : IDisposable
 {
     private readonly TestScene test = new();
 
-    public PhysicsScene()
-    {
-        World = new PhysicsWorld(Scene);
-        Scene.Physics = World;
-    }
-
     public Scene Scene => test.Scene;
-    public PhysicsWorld World { get; }
+    public PhysicsWorld World => Scene.Physics;
 
     /// <summary>"receiver&lt;-other" for every contact start, in the order they came.</summary>
     public List<string> Reports { get; } = new();

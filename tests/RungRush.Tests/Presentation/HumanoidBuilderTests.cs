@@ -1,3 +1,4 @@
+using RungRush.Authoring;
 using System.Numerics;
 using RungRush.Platform;
 using RungRush.Presentation;

@@ -1,3 +1,4 @@
+using RungRush.Authoring;
 using System.Numerics;
 using RungRush.Platform;
 using RungRush.Presentation;
@@ -12,7 +13,6 @@ public sealed class HumanoidTestFigure : IDisposable
 
     public HumanoidTestFigure()
     {
-        Test.Scene.Animation = new AnimationSystem();
         Body = new Material("Body", new Rgba(0.2f, 0.4f, 0.9f));
         Skin = new Material("Skin", new Rgba(0.95f, 0.8f, 0.65f));
         Pack = new Material("Pack", new Rgba(0.2f, 0.2f, 0.2f));

@@ -162,6 +162,6 @@ public sealed class Animator : Component, IRegistered
         Scene.Log.Write($"Animator on '{Owner.Name}' was used before it was given a graph.");
     }
 
-    void IRegistered.Register(Scene scene) => AnimationSystem.Of(scene).Add(this);
-    void IRegistered.Unregister(Scene scene) => (scene.Animation as AnimationSystem)?.Remove(this);
+    void IRegistered.Register(Scene scene) => scene.Animation.Add(this);
+    void IRegistered.Unregister(Scene scene) => scene.Animation.Remove(this);
 }

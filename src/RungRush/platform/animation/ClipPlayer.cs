@@ -148,6 +148,6 @@ public sealed class ClipPlayer : Component, IRegistered
         if (reported.Add(name)) Scene.Log.Write($"ClipPlayer on '{Owner.Name}' has no clip '{name}'.");
     }
 
-    void IRegistered.Register(Scene scene) => AnimationSystem.Of(scene).Add(this);
-    void IRegistered.Unregister(Scene scene) => (scene.Animation as AnimationSystem)?.Remove(this);
+    void IRegistered.Register(Scene scene) => scene.Animation.Add(this);
+    void IRegistered.Unregister(Scene scene) => scene.Animation.Remove(this);
 }

@@ -9,6 +9,6 @@ public abstract class PoseDriver : Component, IRegistered
 {
     protected internal abstract void ApplyPose(float deltaTime);
 
-    void IRegistered.Register(Scene scene) => AnimationSystem.Of(scene).Add(this);
-    void IRegistered.Unregister(Scene scene) => (scene.Animation as AnimationSystem)?.Remove(this);
+    void IRegistered.Register(Scene scene) => scene.Animation.Add(this);
+    void IRegistered.Unregister(Scene scene) => scene.Animation.Remove(this);
 }

@@ -1,8 +1,8 @@
 namespace RungRush.Platform;
 
 /// <summary>
-/// Every particle system of a scene, kept by the scene's <see cref="AnimationSystem"/>
-/// (<c>AnimationSystem.Of(scene).Particles</c>), which simulates them after the frame's poses.
+/// Every particle system of a scene (<see cref="Scene.Particles"/>), simulated once a frame
+/// after the frame's poses.
 /// The renderer walks it after the frame: for each system that <see cref="ParticleSystem.IsLive"/>,
 /// each index below <see cref="ParticleSystem.LiveCount"/> gives a <see cref="DrawnParticle"/> from
 /// <see cref="ParticleSystem.GetDrawn"/>, drawn as a camera-facing square blended by
@@ -10,6 +10,8 @@ namespace RungRush.Platform;
 /// </summary>
 public sealed class ParticleRegistry
 {
+    internal ParticleRegistry() { }
+
     private readonly List<ParticleSystem> systems = new(32);
 
     public int Count => systems.Count;

@@ -102,6 +102,6 @@ public sealed partial class ParticleSystem : Component, IRegistered
         if (PlayOnActivate) Play();
     }
 
-    void IRegistered.Register(Scene scene) => AnimationSystem.Of(scene).Particles.Add(this);
-    void IRegistered.Unregister(Scene scene) => (scene.Animation as AnimationSystem)?.Particles.Remove(this);
+    void IRegistered.Register(Scene scene) => scene.Particles.Add(this);
+    void IRegistered.Unregister(Scene scene) => scene.Particles.Remove(this);
 }

@@ -69,6 +69,6 @@ public sealed class BoxCollider : Component, IRegistered
         hasBox = true;
     }
 
-    void IRegistered.Register(Scene scene) => PhysicsRegistry.For(scene).Add(this);
-    void IRegistered.Unregister(Scene scene) => PhysicsRegistry.For(scene).Colliders.Remove(this);
+    void IRegistered.Register(Scene scene) => scene.Physics.Add(this);
+    void IRegistered.Unregister(Scene scene) => scene.Physics.Colliders.Remove(this);
 }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace RungRush.Platform;
 
 /// <summary>
-/// The scene's physics, plugged in by its author: <c>scene.Physics = new PhysicsWorld(scene);</c>.
+/// The scene's physics, made with the scene (<see cref="Scene.Physics"/>), which steps it once a fixed step.
 /// Each fixed step it moves the dynamic bodies, finds the touching collider pairs, pushes dynamic
 /// bodies out of static and kinematic colliders, and reports the touches that began.
 /// Two dynamic bodies only report each other: the game never stacks falling bodies, and
@@ -11,17 +11,25 @@ namespace RungRush.Platform;
 /// There is no friction and no sweeping: a body moving more than its own size in one step can
 /// pass through a thin wall.
 /// </summary>
-public sealed class PhysicsWorld : IPhysicsStepper
+public sealed class PhysicsWorld
 {
     private readonly Scene scene;
-    private readonly PhysicsRegistry registry;
     private readonly ContactSet contacts = new();
     private float skin = 0.01f;
+    private int nextSerial;
 
-    public PhysicsWorld(Scene scene)
+    internal PhysicsWorld(Scene scene) => this.scene = scene;
+
+    /// <summary>Every collider of the scene, kept sorted by the low x of the boxes.</summary>
+    internal List<BoxCollider> Colliders { get; } = new(512);
+
+    /// <summary>Every body of the scene, in registration order.</summary>
+    internal List<RigidBody> Bodies { get; } = new(128);
+
+    internal void Add(BoxCollider collider)
     {
-        this.scene = scene;
-        registry = PhysicsRegistry.For(scene);
+        collider.Serial = nextSerial++;
+        Colliders.Add(collider);
     }
 
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
@@ -39,10 +47,10 @@ public sealed class PhysicsWorld : IPhysicsStepper
 
     public void Step(float fixedStep)
     {
-        var bodies = registry.Bodies;
+        var bodies = Bodies;
         for (int i = 0; i < bodies.Count; i++) BodyMotion.Integrate(bodies[i], Gravity, fixedStep);
 
-        var colliders = registry.Colliders;
+        var colliders = Colliders;
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];

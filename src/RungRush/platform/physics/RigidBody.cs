@@ -46,6 +46,6 @@ public sealed class RigidBody : Component, IRegistered
         (Constraints & RigidBodyConstraints.FreezePositionY) == 0 ? 1f : 0f,
         (Constraints & RigidBodyConstraints.FreezePositionZ) == 0 ? 1f : 0f);
 
-    void IRegistered.Register(Scene scene) => PhysicsRegistry.For(scene).Bodies.Add(this);
-    void IRegistered.Unregister(Scene scene) => PhysicsRegistry.For(scene).Bodies.Remove(this);
+    void IRegistered.Register(Scene scene) => scene.Physics.Bodies.Add(this);
+    void IRegistered.Unregister(Scene scene) => scene.Physics.Bodies.Remove(this);
 }

@@ -1,24 +1,12 @@
 namespace RungRush.Platform;
 
-/// <summary>Steps the bodies by one fixed step and reports the contacts that began, through <see cref="Scene.ReportContactStart"/>.</summary>
-public interface IPhysicsStepper
-{
-    void Step(float fixedStep);
-}
-
-/// <summary>Evaluates every animation controller and clip for the frame.</summary>
-public interface IAnimationStepper
-{
-    void Animate(float deltaTime);
-}
-
 public sealed partial class Scene
 {
     private bool warnedBehind;
 
     /// <summary>
     /// One frame: first-frame hooks, queued input, the physics steps the frame's time holds,
-    /// per-frame hooks and routines, after-movement hooks, animation and the IK pass.
+    /// per-frame hooks and routines, after-movement hooks, animation, particles and the IK pass.
     /// Drawing is the host's business afterwards.
     /// </summary>
     public void Frame(double unscaledSeconds)
@@ -42,7 +30,8 @@ public sealed partial class Scene
         RunFrameHooks(frameHooks);
         Routines.RunFrameStage();
         RunAfterMovementHooks(afterMovementHooks);
-        Animation?.Animate(Time.DeltaTime);
+        Animation.Animate(Time.DeltaTime);
+        Particles.Step(Time.DeltaTime);
         RunIKHooks(ikHooks);
         DropDestroyedHooks();
     }
@@ -64,7 +53,7 @@ public sealed partial class Scene
             Time.PhysicsStepCount++;
             Time.DeltaTime = GameTime.FixedStep;
             RunPhysicsHooks(physicsHooks);
-            Physics?.Step(GameTime.FixedStep);
+            Physics.Step(GameTime.FixedStep);
             Routines.RunPhysicsStage();
             steps++;
         }

@@ -24,6 +24,10 @@ public sealed partial class Scene
         Routines = new RoutineScheduler(this);
         Resources = new ResourceStore(this);
         Ui = new UiSystem(this);
+        // Made with the scene, in the order the frame runs them, so every component finds them.
+        Physics = new PhysicsWorld(this);
+        Animation = new AnimationSystem();
+        Particles = new ParticleRegistry();
         Rendering = new RenderRegistry();
     }
 
@@ -39,12 +43,14 @@ public sealed partial class Scene
     public RoutineScheduler Routines { get; }
     public ResourceStore Resources { get; }
     public UiSystem Ui { get; }
+    /// <summary>Moves the bodies and reports contacts, once a fixed step.</summary>
+    public PhysicsWorld Physics { get; }
+    /// <summary>Evaluates the frame's animators, clips and poses, before the IK pass.</summary>
+    public AnimationSystem Animation { get; }
+    /// <summary>Every particle system, simulated after the poses and drawn by the renderer.</summary>
+    public ParticleRegistry Particles { get; }
+    /// <summary>What the renderer walks: meshes, world texts, canvases, camera, fog and light.</summary>
     public RenderRegistry Rendering { get; }
-
-    /// <summary>Steps the bodies and reports contacts; the scene's author plugs it in.</summary>
-    public IPhysicsStepper? Physics { get; set; }
-    /// <summary>Evaluates the animation of the frame, before the IK pass.</summary>
-    public IAnimationStepper? Animation { get; set; }
 
     /// <summary>Bumped whenever an object changes parent or gains or loses a component, so lookups up the tree can be cached.</summary>
     internal int HierarchyVersion;

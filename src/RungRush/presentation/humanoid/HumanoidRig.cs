@@ -3,7 +3,7 @@ using RungRush.Platform;
 namespace RungRush.Presentation;
 
 /// <summary>
-/// What <see cref="HumanoidBuilder"/> made: the joints a pose turns, the hands, and the two jet
+/// What the humanoid builder made: the joints a pose turns, the hands, and the two jet
 /// nozzles. Each nozzle object sits at the mouth of its nozzle with its forward (+z) axis pointing
 /// out of it, so a particle system added there blows its flame or smoke the right way.
 /// </summary>

@@ -1,7 +1,8 @@
 using System.Numerics;
 using RungRush.Platform;
+using RungRush.Presentation;
 
-namespace RungRush.Presentation;
+namespace RungRush.Authoring;
 
 /// <summary>
 /// Builds the low-poly climber every racer wears, under a model object: about 1.9 tall with its

@@ -14,9 +14,6 @@ public static class GameSceneAuthor
 {
     public static void Build(Scene scene)
     {
-        // Animating and colliding components find these systems when they are made.
-        scene.Animation = new AnimationSystem();
-        scene.Physics = new PhysicsWorld(scene);
         // Light from behind the camera and above, so the fronts and tops of the walls read.
         scene.Rendering.LightDirection = System.Numerics.Vector3.Normalize(new System.Numerics.Vector3(0.4f, -1f, 0.55f));
         scene.BeginAuthoring();
