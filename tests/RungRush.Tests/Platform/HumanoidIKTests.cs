@@ -246,7 +246,8 @@ public sealed class HumanoidIKTests : IDisposable
         goals.BodyWeight = 1f;
         figure.Frames(1);
         Assert.InRange(Degrees(Gaze, gaze), 18f, 22f);
-        Assert.InRange(Degrees(Chest, chest), 4f, 12f);
+        // The upper body takes its share (a fifth) of the turn the weight asks for: 0.5 × 40 × 0.2.
+        Assert.InRange(Degrees(Chest, chest), 3f, 5f);
         Assert.True(Gaze.Y > gaze.Y, "the head looks down instead of up");
     }
 

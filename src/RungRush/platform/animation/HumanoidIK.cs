@@ -22,8 +22,8 @@ public sealed class HumanoidIK : Component, IRegistered
     private SceneObject? lookHead;
     private Vector3 headForward = Vector3.UnitX;
     private Vector3 eyes;
-    private float maxLookRadians = 70f * MathF.PI / 180f;
-    private float bodyShare = 0.4f;
+    private float maxLookRadians = 60f * MathF.PI / 180f;
+    private float bodyShare = 0.2f;
     private Animator? animator;
 
     /// <summary>
@@ -49,7 +49,7 @@ public sealed class HumanoidIK : Component, IRegistered
     /// <paramref name="maxDegrees"/> from the animated gaze; <paramref name="bodyShare"/> of it is
     /// the most the upper body ever takes.
     /// </summary>
-    public void SetLookAt(SceneObject body, SceneObject head, Vector3 headForward, Vector3 eyes, float maxDegrees = 70f, float bodyShare = 0.4f)
+    public void SetLookAt(SceneObject body, SceneObject head, Vector3 headForward, Vector3 eyes, float maxDegrees = 60f, float bodyShare = 0.2f)
     {
         if (!head.IsDescendantOf(body)) throw new ArgumentException($"'{head.Name}' is not above '{body.Name}'.");
         if (headForward.LengthSquared() < 1e-8f) throw new ArgumentException("The gaze needs a direction.", nameof(headForward));
