@@ -15,9 +15,10 @@ internal static class CommandLine
     public const int MaxWindowSide = 16_384;
 
     public const int MaxRaces = 100_000;
+    public const int MaxBenchSeconds = 3_600;
 
     public const string UsageLine =
-        "usage: " + ProgramName + " [screenshot --out FILE.png [--frames N] [--width W] [--height H] [--bot KIND] | simulate --races N [--bot perfect|skilled|random]] [--data-dir DIR] [--seed N] [--stats] | --help";
+        "usage: " + ProgramName + " [screenshot --out FILE.png [--frames N] [--width W] [--height H] [--bot KIND] | simulate --races N [--bot perfect|skilled|random] | bench-window [--width W] [--height H] [--seconds S]] [--data-dir DIR] [--seed N] [--stats] | --help";
 
     public static string HelpText =>
         $"""
@@ -29,6 +30,7 @@ internal static class CommandLine
           (none)                 play in a window
           screenshot             draw some frames at a fixed 1/60 s step, save the last one, exit
           simulate               play races headless with a bot, one JSON line per race
+          bench-window           the perfect bot races in the window as fast as it draws; one JSON line of frame timings
 
         Options:
           --data-dir DIR         keep saved progress in DIR (default: $XDG_DATA_HOME/rung-rush)
@@ -41,6 +43,11 @@ internal static class CommandLine
           --frames N             frames to draw before saving (default {DesktopOptions.DefaultScreenshotFrames})
           --width W, --height H  window size in pixels (default {DesktopOptions.DefaultWidth}x{DesktopOptions.DefaultHeight})
           --bot KIND             a bot plays the race from the first frame (perfect, skilled or random)
+
+        Window benchmark options:
+          --width W, --height H  window size in pixels (default {DesktopOptions.DefaultWidth}x{DesktopOptions.DefaultHeight})
+          --seconds S            game time to play, at 60 frames a second (default {DesktopOptions.DefaultBenchSeconds})
+          (without --data-dir it saves into a fresh temporary folder, removed at the end)
 
         Simulate options:
           --races N              races to play (required)
@@ -55,6 +62,7 @@ internal static class CommandLine
     {
         "screenshot" => DesktopCommand.Screenshot,
         "simulate" => DesktopCommand.Simulate,
+        "bench-window" => DesktopCommand.BenchWindow,
         _ => null,
     };
 
@@ -65,7 +73,7 @@ internal static class CommandLine
 
         DesktopCommand? command = null;
         string? dataDir = null, output = null;
-        int? seed = null, frames = null, width = null, height = null, races = null;
+        int? seed = null, frames = null, width = null, height = null, races = null, seconds = null;
         RungRush.Bots.BotKind? bot = null;
         bool stats = false;
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -98,7 +106,7 @@ internal static class CommandLine
                 stats = true;
                 continue;
             }
-            if (name is not ("--data-dir" or "--seed" or "--out" or "--frames" or "--width" or "--height" or "--races" or "--bot"))
+            if (name is not ("--data-dir" or "--seed" or "--out" or "--frames" or "--width" or "--height" or "--races" or "--bot" or "--seconds"))
                 return CommandLineResult.Fail($"unknown option '{name}'");
 
             string? value = inlineValue;
@@ -118,6 +126,7 @@ internal static class CommandLine
                 "--frames" => ParseInt(name, value, 1, MaxFrames, out frames),
                 "--width" => ParseInt(name, value, MinWindowSide, MaxWindowSide, out width),
                 "--races" => ParseInt(name, value, 1, MaxRaces, out races),
+                "--seconds" => ParseInt(name, value, 1, MaxBenchSeconds, out seconds),
                 "--bot" => ParseBot(value, out bot),
                 _ => ParseInt(name, value, MinWindowSide, MaxWindowSide, out height),
             };
@@ -129,6 +138,11 @@ internal static class CommandLine
         {
             foreach (var only in ScreenshotOnly)
                 if (seen.Contains(only)) return CommandLineResult.Fail($"'{only}' belongs to the screenshot command");
+            if (resolved != DesktopCommand.BenchWindow)
+            {
+                foreach (var only in WindowSizeOnly)
+                    if (seen.Contains(only)) return CommandLineResult.Fail($"'{only}' belongs to the screenshot and bench-window commands");
+            }
         }
         else if (output is null)
         {
@@ -146,6 +160,9 @@ internal static class CommandLine
             return CommandLineResult.Fail("simulate needs --races N");
         }
 
+        if (resolved != DesktopCommand.BenchWindow && seconds is not null)
+            return CommandLineResult.Fail("'--seconds' belongs to the bench-window command");
+
         return CommandLineResult.Ok(new DesktopOptions
         {
             Command = resolved,
@@ -157,11 +174,13 @@ internal static class CommandLine
             Height = height,
             Stats = stats,
             Races = races ?? 0,
+            Seconds = seconds ?? DesktopOptions.DefaultBenchSeconds,
             Bot = bot ?? (resolved == DesktopCommand.Simulate ? RungRush.Bots.BotKind.Perfect : null),
         });
     }
 
-    private static readonly string[] ScreenshotOnly = { "--out", "--frames", "--width", "--height" };
+    private static readonly string[] ScreenshotOnly = { "--out", "--frames" };
+    private static readonly string[] WindowSizeOnly = { "--width", "--height" };
     private static readonly string[] SimulateOnly = { "--races" };
 
     private static string? ParseBot(string value, out RungRush.Bots.BotKind? target)

@@ -6,7 +6,7 @@ namespace RungRush.Desktop;
 /// <summary>Builds the game, opens the window and runs the command; every failure ends as one line and an exit code.</summary>
 internal static class DesktopApp
 {
-    public static int Run(DesktopOptions options, TextWriter errors)
+    public static int Run(DesktopOptions options, TextWriter output, TextWriter errors)
     {
         if (!DisplayCheck.CanOpenWindow(Environment.GetEnvironmentVariable))
         {
@@ -18,11 +18,16 @@ internal static class DesktopApp
         // fontconfig answers in a few tens of milliseconds; ask while the game builds.
         var fontSearch = FontLocator.BeginSearch();
         GameHost? host = null;
+        bool bench = options.Command == DesktopCommand.BenchWindow;
+        // A benchmark must not touch a player's own save unless asked to.
+        string? benchFolder = bench && options.DataDir is null
+            ? Path.Combine(Path.GetTempPath(), "rung-rush-bench-" + Guid.NewGuid().ToString("N"))
+            : null;
         try
         {
             host = new GameHost(new GameHostOptions
             {
-                DataDir = options.DataDir,
+                DataDir = benchFolder ?? options.DataDir,
                 Seed = options.Seed ?? DefaultSeed(options.Command),
                 HasViewer = true,
                 LogSink = errors.WriteLine,
@@ -30,10 +35,11 @@ internal static class DesktopApp
             startup.Mark("game built");
 
             bool screenshot = options.Command == DesktopCommand.Screenshot;
-            var settings = screenshot
+            bool fixedSize = screenshot || bench;
+            var settings = fixedSize
                 ? new WindowSettings(options.Width ?? DesktopOptions.DefaultWidth, options.Height ?? DesktopOptions.DefaultHeight, false)
                 : WindowSettings.Load(host.Prefs);
-            using var window = GameWindow.TryOpen(settings, resizable: !screenshot);
+            using var window = GameWindow.TryOpen(settings, resizable: !fixedSize);
             if (window is null)
             {
                 errors.WriteLine(DisplayCheck.MissingMessage);
@@ -47,6 +53,7 @@ internal static class DesktopApp
             if (options.Stats)
                 errors.WriteLine($"fonts: {renderer.Fonts.Regular.Source}, {renderer.Fonts.Bold.Source}; Chinese from {files.Cjk ?? "nowhere"}");
 
+            if (bench) return BenchWindowRun.Run(host, window, renderer, options, startup, output, errors);
             return screenshot
                 ? ScreenshotRun.Run(host, window, renderer, options, startup, errors)
                 : PlayLoop.Run(host, window, renderer, settings, options.Stats ? startup : null, errors);
@@ -66,10 +73,14 @@ internal static class DesktopApp
             {
                 errors.WriteLine($"Rung Rush could not save progress on the way out: {CrashReport.FirstLine(e.Message)}");
             }
+            if (benchFolder is not null)
+            {
+                try { Directory.Delete(benchFolder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            }
         }
     }
 
     // A screenshot is a picture of the same race every time; play gets a new race each run.
     private static int DefaultSeed(DesktopCommand command) =>
-        command == DesktopCommand.Screenshot ? 1 : Environment.TickCount & int.MaxValue;
+        command is DesktopCommand.Screenshot or DesktopCommand.BenchWindow ? 1 : Environment.TickCount & int.MaxValue;
 }

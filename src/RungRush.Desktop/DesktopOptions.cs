@@ -1,6 +1,6 @@
 namespace RungRush.Desktop;
 
-internal enum DesktopCommand { Play, Screenshot, Simulate, Help }
+internal enum DesktopCommand { Play, Screenshot, Simulate, BenchWindow, Help }
 
 /// <summary>What the player asked the program to do.</summary>
 internal sealed record DesktopOptions
@@ -8,6 +8,8 @@ internal sealed record DesktopOptions
     public const int DefaultScreenshotFrames = 30;
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
+    // About one whole race of the perfect bot: start screen, run, three climbs, flight, end screen.
+    public const int DefaultBenchSeconds = 40;
 
     public DesktopCommand Command { get; init; } = DesktopCommand.Play;
     public string? DataDir { get; init; }
@@ -22,6 +24,8 @@ internal sealed record DesktopOptions
     public bool Stats { get; init; }
     /// <summary>Races a simulate run plays.</summary>
     public int Races { get; init; }
+    /// <summary>Game seconds a window benchmark plays.</summary>
+    public int Seconds { get; init; } = DefaultBenchSeconds;
     /// <summary>The bot of a simulate run (perfect unless asked), or the one that plays a screenshot's race; null for none.</summary>
     public RungRush.Bots.BotKind? Bot { get; init; }
 }

@@ -13,4 +13,4 @@ if (options.Command == DesktopCommand.Help)
 }
 if (options.Command == DesktopCommand.Simulate)
     return SimulateRun.Run(options, Console.Out, Console.Error);
-return DesktopApp.Run(options, Console.Error);
+return DesktopApp.Run(options, Console.Out, Console.Error);

@@ -25,6 +25,9 @@ internal sealed class StartupTimer
     public string Summary() => string.Create(CultureInfo.InvariantCulture,
         $"startup: {marks}; {sinceProcessStart:0} ms from the process's start to the last of them");
 
+    /// <summary>Milliseconds from the process's start (runtime start-up included) to now; NaN if the system does not say.</summary>
+    public double SinceProcessStartNow() => SinceProcessStart();
+
     private static double SinceProcessStart()
     {
         try

@@ -89,8 +89,19 @@ public sealed class BotDriver
         return null;
     }
 
-    /// <summary>This frame's press, release or tap, for a caller that steps the frames itself (a screenshot of a race).</summary>
-    public void ActThisFrame() => Act(Game.isGameOver);
+    /// <summary>
+    /// This frame's press, release or tap, for a caller that steps the frames itself (a screenshot
+    /// of a race, the window benchmark): once an end screen is left, it starts the next race.
+    /// </summary>
+    public void ActThisFrame()
+    {
+        if (waitUntil == double.MaxValue && !Game.isGameOver && !Game.isGameStart && !Game.IsReloading)
+        {
+            holding = false;
+            waitUntil = 0;
+        }
+        Act(Game.isGameOver);
+    }
 
     private void Act(bool sawEnd)
     {

@@ -49,7 +49,7 @@ public sealed class CommandLineTests
     [Fact]
     public void Help_text_names_every_option()
     {
-        foreach (var option in new[] { "--data-dir", "--seed", "--stats", "--out", "--frames", "--width", "--height", "screenshot" })
+        foreach (var option in new[] { "--data-dir", "--seed", "--stats", "--out", "--frames", "--width", "--height", "--seconds", "screenshot", "bench-window" })
             Assert.Contains(option, CommandLine.HelpText);
     }
 
@@ -105,6 +105,17 @@ public sealed class CommandLineTests
         Assert.Equal(140, options.Frames);
     }
 
+    [Fact]
+    public void The_window_benchmark_takes_a_size_and_a_length()
+    {
+        var options = Parsed("bench-window", "--width", "1920", "--height=1080", "--seconds", "12", "--stats");
+        Assert.Equal(DesktopCommand.BenchWindow, options.Command);
+        Assert.Equal((1920, 1080), (options.Width, options.Height));
+        Assert.Equal(12, options.Seconds);
+        Assert.True(options.Stats);
+        Assert.Equal(DesktopOptions.DefaultBenchSeconds, Parsed("bench-window").Seconds);
+    }
+
     public static TheoryData<string[], string> Mistakes => new()
     {
         { new[] { "--bogus" }, "unknown option '--bogus'" },
@@ -127,7 +138,12 @@ public sealed class CommandLineTests
         { new[] { "screenshot", "--out", "a.png", "--height", "20000" }, "'--height' must be from 64 to 16384" },
         { new[] { "--out", "a.png" }, "'--out' belongs to the screenshot command" },
         { new[] { "--frames", "5" }, "'--frames' belongs to the screenshot command" },
-        { new[] { "--width", "800" }, "'--width' belongs to the screenshot command" },
+        { new[] { "--width", "800" }, "'--width' belongs to the screenshot and bench-window commands" },
+        { new[] { "simulate", "--races", "2", "--height", "600" }, "'--height' belongs to the screenshot and bench-window commands" },
+        { new[] { "bench-window", "--frames", "5" }, "'--frames' belongs to the screenshot command" },
+        { new[] { "bench-window", "--bot", "random" }, "'--bot' belongs to the simulate and screenshot commands" },
+        { new[] { "--seconds", "5" }, "'--seconds' belongs to the bench-window command" },
+        { new[] { "bench-window", "--seconds", "0" }, "'--seconds' must be from 1 to 3600, not 0" },
         { new[] { "--bot", "perfect" }, "'--bot' belongs to the simulate and screenshot commands" },
         { new[] { "screenshot", "--out", "a.png", "--bot", "lucky" }, "'--bot' must be perfect, skilled or random" },
     };

@@ -1,0 +1,62 @@
+using System.Globalization;
+using System.Text;
+
+namespace RungRush.Desktop;
+
+/// <summary>One window benchmark's figures, printed as one JSON line.</summary>
+internal sealed class BenchWindowResult
+{
+    public int Frames { get; init; }
+    public int Width { get; init; }
+    public int Height { get; init; }
+    /// <summary>Whole frames (step, draw and swap), in the order they ran.</summary>
+    public double[] FrameMilliseconds { get; init; } = Array.Empty<double>();
+    public double DrawCalls { get; init; }
+    public double Vertices { get; init; }
+    public double BytesPerFrame { get; init; }
+    public int Gen0 { get; init; }
+    public int Gen1 { get; init; }
+    public int Gen2 { get; init; }
+    public double FirstFrameMilliseconds { get; init; }
+    public string Renderer { get; init; } = "";
+
+    public string ToJson()
+    {
+        var sorted = (double[])FrameMilliseconds.Clone();
+        Array.Sort(sorted);
+        var b = new StringBuilder(320);
+        b.Append('{');
+        Number(b, "frames", Frames, "0").Append(',');
+        Number(b, "p50_ms", FrameStats.Percentile(sorted, 0.50), "0.00").Append(',');
+        Number(b, "p95_ms", FrameStats.Percentile(sorted, 0.95), "0.00").Append(',');
+        Number(b, "p99_ms", FrameStats.Percentile(sorted, 0.99), "0.00").Append(',');
+        Number(b, "max_ms", sorted.Length == 0 ? 0 : sorted[^1], "0.00").Append(',');
+        Number(b, "draw_calls", DrawCalls, "0.#").Append(',');
+        Number(b, "vertices", Vertices, "0").Append(',');
+        Number(b, "bytes_per_frame", BytesPerFrame, "0.##").Append(',');
+        Number(b, "gen0", Gen0, "0").Append(',');
+        Number(b, "gen1", Gen1, "0").Append(',');
+        Number(b, "gen2", Gen2, "0").Append(',');
+        Number(b, "first_frame_ms", FirstFrameMilliseconds, "0").Append(',');
+        b.Append("\"renderer\":");
+        JsonString(b, Renderer).Append(',');
+        Number(b, "width", Width, "0").Append(',');
+        Number(b, "height", Height, "0");
+        return b.Append('}').ToString();
+    }
+
+    private static StringBuilder Number(StringBuilder b, string key, double value, string format) =>
+        b.Append('"').Append(key).Append("\":").Append(double.IsFinite(value) ? value.ToString(format, CultureInfo.InvariantCulture) : "null");
+
+    private static StringBuilder JsonString(StringBuilder b, string text)
+    {
+        b.Append('"');
+        foreach (char c in text)
+        {
+            if (c is '"' or '\\') b.Append('\\').Append(c);
+            else if (c < ' ') b.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
+            else b.Append(c);
+        }
+        return b.Append('"');
+    }
+}

@@ -1,0 +1,62 @@
+using System.Text.Json;
+using Xunit.Abstractions;
+
+namespace RungRush.Tests.Desktop;
+
+/// <summary>The window benchmark, run as the program under Xvfb: one JSON line whose figures hang together.</summary>
+public sealed class BenchWindowTests : IDisposable
+{
+    private readonly ITestOutputHelper output;
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "rungrush-bench-" + Guid.NewGuid().ToString("N"));
+
+    public BenchWindowTests(ITestOutputHelper output) => this.output = output;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void The_benchmark_prints_one_json_line_of_whole_frames_and_leaves_no_save_behind()
+    {
+        string? xvfb = null;
+        if (!DesktopProcess.HasDisplay)
+        {
+            xvfb = DesktopProcess.FindOnPath("xvfb-run");
+            if (xvfb is null)
+            {
+                const string reason = "xvfb-run is not installed, so the window cannot be opened here; install it with `apt-get install xvfb xauth`.";
+                if (Environment.GetEnvironmentVariable("CI") == "true") Assert.Fail(reason);
+                output.WriteLine("Not run: " + reason);
+                return;
+            }
+        }
+        // A private temporary folder, so the run's own throwaway save can be looked for afterwards.
+        Directory.CreateDirectory(folder);
+        var env = new Dictionary<string, string> { ["TMPDIR"] = folder };
+
+        var result = DesktopProcess.Run(new[] { "bench-window", "--seconds", "3", "--width", "480", "--height", "270" }, env, xvfb);
+        output.WriteLine(result.ToString());
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var lines = result.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        using var json = JsonDocument.Parse(lines[0]);
+        var root = json.RootElement;
+        double Get(string key) => root.GetProperty(key).GetDouble();
+
+        Assert.Equal(3 * 60 - 1, Get("frames"));
+        Assert.True(Get("p50_ms") > 0);
+        Assert.True(Get("p50_ms") <= Get("p95_ms") && Get("p95_ms") <= Get("p99_ms") && Get("p99_ms") <= Get("max_ms"));
+        // The world, its shadows and the interface each take at least one draw.
+        Assert.True(Get("draw_calls") >= 3, $"{Get("draw_calls")} draws a frame");
+        Assert.True(Get("vertices") > 1000, $"{Get("vertices")} vertices a frame");
+        Assert.True(Get("bytes_per_frame") >= 0);
+        foreach (var gen in new[] { "gen0", "gen1", "gen2" }) Assert.True(Get(gen) >= 0);
+        Assert.True(Get("first_frame_ms") > 0);
+        Assert.False(string.IsNullOrWhiteSpace(root.GetProperty("renderer").GetString()));
+        Assert.Equal(480, Get("width"));
+        Assert.Equal(270, Get("height"));
+        Assert.Empty(Directory.GetDirectories(folder, "rung-rush-bench-*"));
+    }
+}
