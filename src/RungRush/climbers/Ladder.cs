@@ -21,7 +21,7 @@ public sealed partial class Ladder : Component
     private bool isLadderUp;
     public SceneObject verticalStick = null!;
     private int horizontalSticksNumber = 3;
-    private Routine? ladderUp;
+    private Routine ladderUp;
     private BoxCollider thisColl = null!;
     private RigidBody thisRig = null!;
     public float requiredVerticalEdgeLong;
@@ -135,7 +135,7 @@ public sealed partial class Ladder : Component
     {
         isLadderUp = false;
         StopRoutine(ladderUp);
-        ladderUp = null;
+        ladderUp = default;
         float s = Length;
         var center = thisColl.Center;
         center.Y += s - RestLength;

@@ -23,9 +23,9 @@ public sealed class GetIdleProFit : SceneSingleton<GetIdleProFit>
     public bool isPause;
     public DateTime pauseTime;
 
-    private Routine? doubling;
+    private Routine doubling;
 
-    public bool IsDoubling => doubling is { IsDone: false };
+    public bool IsDoubling => !doubling.IsDone;
 
     public void Init()
     {

@@ -38,7 +38,7 @@ public sealed partial class TABManager
     /// </summary>
     public void SetWallHeightSlider()
     {
-        bool running = sliderRoutine is { IsDone: false };
+        bool running = !sliderRoutine.IsDone;
         float target = (running ? sliderTarget : wallHeightSlider.FillAmount) + 0.2f;
         StopRoutine(sliderRoutine);
         if (target > 1.001f)

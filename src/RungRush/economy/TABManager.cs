@@ -23,7 +23,7 @@ public sealed partial class TABManager : SceneSingleton<TABManager>
     private Image wallHeightSlider = null!;
     public int showJackPower;
 
-    private Routine? sliderRoutine;
+    private Routine sliderRoutine;
     private float sliderTarget;
 
     public int MoneyNumber => moneyNumber;

@@ -111,10 +111,10 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
         StartRoutine(CoinDoubleing());
     }
 
-    private Routine? reloading;
+    private Routine reloading;
 
     /// <summary>Between leaving the end screen and the next start screen.</summary>
-    public bool IsReloading => reloading is { IsDone: false };
+    public bool IsReloading => !reloading.IsDone;
 
     public void LevelUp()
     {

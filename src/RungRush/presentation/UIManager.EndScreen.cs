@@ -36,9 +36,8 @@ public sealed partial class UIManager
         }
 
         StopRoutine(roundEndlongToFinsh);
-        var routine = StartRoutine(RoundEndlongToFinsh(target));
-        // A bar with nowhere to go ends inside the start and has already let go of its handle.
-        roundEndlongToFinsh = routine.IsDone ? null : routine;
+        // A bar with nowhere to go ends inside the start; its handle then reads as done.
+        roundEndlongToFinsh = StartRoutine(RoundEndlongToFinsh(target));
     }
 
     /// <summary>Share of the way to the end of the world at this landing point: a tenth over the opening stretch, the rest to the end.</summary>
@@ -77,6 +76,6 @@ public sealed partial class UIManager
         }
         bar.FillAmount = endPoint;
         label.Text = PercentText.Floor(endPoint);
-        roundEndlongToFinsh = null;
+        roundEndlongToFinsh = default;
     }
 }

@@ -36,7 +36,7 @@ public sealed partial class UIManager : SceneSingleton<UIManager>
     public Image boostSlider = null!;
     public SceneObject ladderTeach = null!;
     public SceneObject flyTeach = null!;
-    public Routine? roundEndlongToFinsh;
+    public Routine roundEndlongToFinsh;
     public TextLabel test = null!;
 
     private TextLabel perfectText = null!;
@@ -66,7 +66,7 @@ public sealed partial class UIManager : SceneSingleton<UIManager>
     {
         mainUI.SetActive(true);
         StopRoutine(roundEndlongToFinsh);
-        roundEndlongToFinsh = null;
+        roundEndlongToFinsh = default;
     }
 
     public void SetRating(GameManager.Rating rating)

@@ -14,7 +14,7 @@ public sealed class RoutineTests : IDisposable
 
     private sealed class Probe : Component
     {
-        public readonly List<string> Steps = new();
+        public readonly List<string> Steps = new(64);
         public int Calls;
 
         public IEnumerator<Wait> Counting(string label, Wait wait, int count)
@@ -28,6 +28,40 @@ public sealed class RoutineTests : IDisposable
         }
 
         public void Ping() => Calls++;
+
+        public CountingSteps Counting(int count) => NewRoutine<CountingSteps>().For(count);
+    }
+
+    /// <summary>Frames counted down, then a second, then the end; it stops everything of its owner when told.</summary>
+    private sealed class CountingSteps : TimedRoutine<Probe>
+    {
+        private static readonly string[] Labels = { "c0", "c1", "c2", "c3", "c4", "c5" };
+        private int left;
+        public bool StopOwnerOnFirstStep;
+
+        public CountingSteps For(int count)
+        {
+            left = count;
+            return this;
+        }
+
+        protected internal override Wait Next()
+        {
+            switch (step)
+            {
+                case 0:
+                    Self.Steps.Add(Labels[left]);
+                    if (StopOwnerOnFirstStep) Self.StopAllRoutines();
+                    if (--left > 0) return Wait.Frame;
+                    step = 1;
+                    return Wait.Seconds(1f);
+                default:
+                    Self.Steps.Add("c.end");
+                    return Wait.Done;
+            }
+        }
+
+        protected internal override void Clear() => StopOwnerOnFirstStep = false;
     }
 
     [Fact]
@@ -122,6 +156,63 @@ public sealed class RoutineTests : IDisposable
         Assert.True(routine.IsDone);
         Assert.Empty(probe.Steps);
         Assert.True(test.Log.Contains("inactive"));
+    }
+
+    [Fact]
+    public void StepRoutinesWaitAsIteratorsDoAndEndOnDone()
+    {
+        var routine = probe.StartRoutine(probe.Counting(2));
+        Assert.Equal(new[] { "c2" }, probe.Steps);
+        test.Frames(1);
+        Assert.Equal(new[] { "c2", "c1" }, probe.Steps);
+        test.Frames(59);
+        Assert.False(routine.IsDone);
+        test.Frames(1);
+        Assert.Equal("c.end", probe.Steps[^1]);
+        Assert.True(routine.IsDone);
+    }
+
+    [Fact]
+    public void AFinishedRoutineIsReusedAndItsOldHandleStopsNothing()
+    {
+        var pool = test.Scene.Routines.PoolOf<CountingSteps>();
+        var first = probe.Counting(1);
+        var oldHandle = probe.StartRoutine(first);
+        test.Frames(61);
+        Assert.True(oldHandle.IsDone);
+        Assert.Equal((0, 1), (pool.CountInUse, pool.CountFree));
+
+        var second = probe.Counting(3);
+        Assert.Same(first, second);
+        var handle = probe.StartRoutine(second);
+        probe.StopRoutine(oldHandle);
+        Assert.False(handle.IsDone);
+        Assert.NotEqual(oldHandle, handle);
+        Assert.Equal(1, pool.CountInUse);
+
+        // Starting it again once warm allocates nothing.
+        probe.StopRoutine(handle);
+        test.Frames(1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var again = probe.StartRoutine(probe.Counting(1));
+        test.Frames(1);
+        probe.StopRoutine(again);
+        test.Frames(1);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, pool.CountInUse);
+    }
+
+    [Fact]
+    public void ARoutineStartsOnceAndAStopFromItsOwnStepEndsIt()
+    {
+        var routine = probe.Counting(5);
+        routine.StopOwnerOnFirstStep = true;
+        var handle = probe.StartRoutine(routine);
+        Assert.True(handle.IsDone);
+        Assert.Throws<InvalidOperationException>(() => probe.StartRoutine(routine));
+        test.Frames(3);
+        Assert.Equal(new[] { "c5" }, probe.Steps);
+        Assert.Equal(0, test.Scene.Routines.PoolOf<CountingSteps>().CountInUse);
     }
 
     [Fact]

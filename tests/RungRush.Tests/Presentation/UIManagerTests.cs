@@ -28,7 +28,7 @@ public sealed class UIManagerTests : IDisposable
 
     private void RunBarToItsEnd()
     {
-        Assert.True(game.Host.RunUntil(() => Ui.roundEndlongToFinsh is null, 5.0), "the bar never finished");
+        Assert.True(game.Host.RunUntil(() => Ui.roundEndlongToFinsh.IsDone, 5.0), "the bar never finished");
     }
 
     // --- Layout ---
@@ -120,7 +120,7 @@ public sealed class UIManagerTests : IDisposable
         float partWay = Ui.roundEndLongTofinshSlider.FillAmount;
         Ui.ReInit();
         Assert.True(Ui.mainUI.ActiveSelf);
-        Assert.Null(Ui.roundEndlongToFinsh);
+        Assert.True(Ui.roundEndlongToFinsh.IsDone);
         game.Host.Run(1.0);
         Assert.Equal(partWay, Ui.roundEndLongTofinshSlider.FillAmount);
     }
@@ -192,7 +192,7 @@ public sealed class UIManagerTests : IDisposable
         Assert.Equal("0%", Ui.roundEndLongTofinshText.Text);
         var shown = new List<(float Fill, string Text)>();
         int frames = 0;
-        while (Ui.roundEndlongToFinsh is not null && frames < 600)
+        while (!Ui.roundEndlongToFinsh.IsDone && frames < 600)
         {
             game.Host.Step();
             frames++;

@@ -58,8 +58,14 @@ public abstract class Component
     /// <summary>The application lost (true) or regained (false) the player's attention.</summary>
     protected internal virtual void OnApplicationPause(bool paused) { }
 
+    /// <summary>Starts a routine from <see cref="NewRoutine{T}"/>: its first step runs now.</summary>
+    public Routine StartRoutine(TimedRoutine routine) => Scene.Routines.Start(this, routine);
+    /// <summary>Starts a routine written as an iterator (allocates; keep it off the race's frames).</summary>
     public Routine StartRoutine(IEnumerator<Wait> steps) => Scene.Routines.Start(this, steps);
-    public void StopRoutine(Routine? routine) { if (routine is not null) Scene.Routines.Stop(routine); }
+    /// <summary>A routine of that kind belonging to this component, reused from the scene's pool when one is free; not started.</summary>
+    public T NewRoutine<T>() where T : TimedRoutine, new() => Scene.Routines.New<T>(this);
+    /// <summary>Stops that start of a routine; a handle of a routine that has ended does nothing.</summary>
+    public void StopRoutine(Routine routine) => Scene.Routines.Stop(routine);
     public void StopAllRoutines() => Scene.Routines.StopAll(this);
 
     /// <summary>Runs the public method of that name on this component after the given game seconds.</summary>

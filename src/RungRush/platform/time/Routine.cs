@@ -1,21 +1,30 @@
 namespace RungRush.Platform;
 
-/// <summary>Handle of a running routine; stop it through its owner's StopRoutine.</summary>
-public sealed class Routine
+/// <summary>
+/// Handle of one start of a routine: stop it through its owner's StopRoutine. A copy stays
+/// valid after the routine ends and its object is reused: it then reads as done and stops
+/// nothing. The default handle is of no routine and is done.
+/// </summary>
+public readonly struct Routine : IEquatable<Routine>
 {
-    internal Routine(Component owner, IEnumerator<Wait> steps)
+    private readonly TimedRoutine? routine;
+    private readonly int run;
+
+    internal Routine(TimedRoutine routine)
     {
-        Owner = owner;
-        Steps = steps;
+        this.routine = routine;
+        run = routine.Run;
     }
 
-    public Component Owner { get; }
-    internal IEnumerator<Wait> Steps { get; }
-    internal WaitKind Waiting;
-    internal long ResumeAtNanos;
-    internal long ResumeAfterFrame;
-    internal long ResumeAfterPhysicsStep;
+    /// <summary>Ended on its own or stopped (or never started).</summary>
+    public bool IsDone => routine is null || routine.Run != run || !routine.Running;
 
-    /// <summary>Ended on its own or stopped.</summary>
-    public bool IsDone { get; internal set; }
+    /// <summary>The running routine this handle names, or null once it is done.</summary>
+    internal TimedRoutine? Live => IsDone ? null : routine;
+
+    public bool Equals(Routine other) => ReferenceEquals(routine, other.routine) && run == other.run;
+    public override bool Equals(object? obj) => obj is Routine other && Equals(other);
+    public override int GetHashCode() => HashCode.Combine(routine, run);
+    public static bool operator ==(Routine left, Routine right) => left.Equals(right);
+    public static bool operator !=(Routine left, Routine right) => !left.Equals(right);
 }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace RungRush.Platform;
@@ -6,13 +7,16 @@ namespace RungRush.Platform;
 /// <summary>
 /// Runs the timed routines and the delayed calls by name of every component, in start order.
 /// A routine's first step runs at once inside Start; later steps resume in the frame stage
-/// (frame and second waits) or right after a physics step (physics waits).
+/// (frame and second waits) or right after a physics step (physics waits). Routines that end or
+/// are stopped go back to a pool of their kind at the end of the frame stage, so starting one in
+/// steady play allocates nothing.
 /// </summary>
 public sealed class RoutineScheduler
 {
     private readonly Scene scene;
-    private readonly List<Routine> routines = new(128);
+    private readonly List<TimedRoutine> routines = new(128);
     private readonly List<DelayedCall> delayed = new(32);
+    private readonly Dictionary<Type, RoutinePool> pools = new();
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo> methods = new();
 
     internal RoutineScheduler(Scene scene) => this.scene = scene;
@@ -23,35 +27,67 @@ public sealed class RoutineScheduler
         get
         {
             int n = 0;
-            for (int i = 0; i < routines.Count; i++) if (!routines[i].IsDone) n++;
+            for (int i = 0; i < routines.Count; i++) if (routines[i].Running) n++;
             return n;
         }
     }
 
     public int PendingDelayedCalls => delayed.Count;
 
-    internal Routine Start(Component owner, IEnumerator<Wait> steps)
+    /// <summary>The pool of one kind of routine (made on first use), for a test that counts what is in use.</summary>
+    public RoutinePool PoolOf<T>() where T : TimedRoutine => PoolOf(typeof(T));
+
+    private RoutinePool PoolOf(Type type)
     {
-        var routine = new Routine(owner, steps);
-        if (!owner.IsLive)
-        {
-            scene.Log.Write($"Routine not started: '{owner.Owner.Name}' is inactive.");
-            routine.IsDone = true;
-            return routine;
-        }
-        routines.Add(routine);
-        Advance(routine);
+        if (!pools.TryGetValue(type, out var pool)) pools.Add(type, pool = new RoutinePool());
+        return pool;
+    }
+
+    /// <summary>A routine of that kind for the owner, from the pool when one is free; not started.</summary>
+    internal T New<T>(Component owner) where T : TimedRoutine, new()
+    {
+        var pool = PoolOf(typeof(T));
+        var routine = (T?)pool.Take() ?? new T();
+        routine.Pool = pool;
+        routine.Reset(owner);
         return routine;
     }
 
-    internal void Stop(Routine routine) => routine.IsDone = true;
+    internal Routine Start(Component owner, IEnumerator<Wait> steps) => Start(owner, New<IteratorRoutine>(owner).Of(steps));
+
+    internal Routine Start(Component owner, TimedRoutine routine)
+    {
+        if (routine.Started || routine.InPool)
+            throw new InvalidOperationException($"This {routine.GetType().Name} has already been started; ask for a new one.");
+        routine.Started = true;
+        routine.OwnerComponent = owner;
+        routine.Run++;
+        var handle = new Routine(routine);
+        if (!owner.IsLive)
+        {
+            scene.Log.Write($"Routine not started: '{owner.Owner.Name}' is inactive.");
+            routine.Pool!.Return(routine);
+            return handle;
+        }
+        routine.Running = true;
+        routines.Add(routine);
+        Advance(routine);
+        return handle;
+    }
+
+    internal void Stop(Routine handle)
+    {
+        var routine = handle.Live;
+        if (routine is not null) routine.Running = false;
+    }
 
     internal void StopAll(Component owner)
     {
         for (int i = 0; i < routines.Count; i++)
-            if (routines[i].Owner == owner) routines[i].IsDone = true;
+            if (routines[i].OwnerComponent == owner) routines[i].Running = false;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Component keeps the public methods of every component type for these calls.")]
     internal void Invoke(Component owner, string methodName, float seconds)
     {
         var method = methods.GetOrAdd((owner.GetType(), methodName), static key =>
@@ -62,14 +98,11 @@ public sealed class RoutineScheduler
 
     internal static long ToNanos(float seconds) => seconds <= 0f ? 0 : (long)Math.Round(seconds * 1e9);
 
-    private void Advance(Routine routine)
+    private void Advance(TimedRoutine routine)
     {
-        if (!routine.Steps.MoveNext())
-        {
-            routine.IsDone = true;
-            return;
-        }
-        var wait = routine.Steps.Current;
+        var wait = routine.Next();
+        // Stopped from inside its own step (its owner was reset): whatever it asked for no longer counts.
+        if (!routine.Running) return;
         var time = scene.Time;
         routine.Waiting = wait.Kind;
         switch (wait.Kind)
@@ -78,6 +111,7 @@ public sealed class RoutineScheduler
             case WaitKind.PhysicsStep: routine.ResumeAfterPhysicsStep = time.PhysicsStepCount; break;
             case WaitKind.Seconds: routine.ResumeAtNanos = time.GameNanos + ToNanos(wait.Duration); break;
             case WaitKind.UnscaledSeconds: routine.ResumeAtNanos = time.UnscaledNanos + ToNanos(wait.Duration); break;
+            case WaitKind.Done: routine.Running = false; break;
         }
     }
 
@@ -90,7 +124,7 @@ public sealed class RoutineScheduler
         for (int i = 0; i < count; i++)
         {
             var r = routines[i];
-            if (r.IsDone) continue;
+            if (!r.Running) continue;
             bool due = r.Waiting switch
             {
                 WaitKind.Frame => time.FrameCount > r.ResumeAfterFrame,
@@ -111,7 +145,7 @@ public sealed class RoutineScheduler
         for (int i = 0; i < count; i++)
         {
             var r = routines[i];
-            if (!r.IsDone && r.Waiting == WaitKind.PhysicsStep && step > r.ResumeAfterPhysicsStep) Advance(r);
+            if (r.Running && r.Waiting == WaitKind.PhysicsStep && step > r.ResumeAfterPhysicsStep) Advance(r);
         }
     }
 
@@ -127,13 +161,15 @@ public sealed class RoutineScheduler
         }
     }
 
+    /// <summary>Ended and stopped routines leave the list, in order, and go back to their pools.</summary>
     private void Compact()
     {
         int write = 0;
         for (int read = 0; read < routines.Count; read++)
         {
             var r = routines[read];
-            if (!r.IsDone) routines[write++] = r;
+            if (r.Running) routines[write++] = r;
+            else r.Pool!.Return(r);
         }
         if (write < routines.Count) routines.RemoveRange(write, routines.Count - write);
     }
