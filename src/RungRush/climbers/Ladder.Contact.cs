@@ -17,7 +17,7 @@ public sealed partial class Ladder
         }
         else
         {
-            StartRoutine(FallAway());
+            StartRoutine(NewRoutine<FallAwayRoutine>());
         }
     }
 
@@ -25,12 +25,14 @@ public sealed partial class Ladder
     /// A failed ladder has no turning physics of its own: it keeps tipping until it lies flat or
     /// reaches the ground, while gravity and the walls lay it down.
     /// </summary>
-    private IEnumerator<Wait> FallAway()
+    private sealed class FallAwayRoutine : TimedRoutine<Ladder>
     {
-        while (Owner.Up.Y > 0.02f && Owner.Position.Y > 0.05f)
+        protected internal override Wait Next()
         {
-            Owner.RotateSelf(-Owner.Forward * Scene.Time.DeltaTime * 90f);
-            yield return Wait.Frame;
+            var owner = Self.Owner;
+            if (owner.Up.Y <= 0.02f || owner.Position.Y <= 0.05f) return Wait.Done;
+            owner.RotateSelf(-owner.Forward * Self.Scene.Time.DeltaTime * 90f);
+            return Wait.Frame;
         }
     }
 }

@@ -86,19 +86,30 @@ public sealed class GetIdleProFit : SceneSingleton<GetIdleProFit>
         doubling = StartRoutine(DoubleGetingMoney());
     }
 
-    public IEnumerator<Wait> DoubleGetingMoney()
+    public TimedRoutine DoubleGetingMoney() => NewRoutine<DoubleGetingMoneyRoutine>();
+
+    private sealed class DoubleGetingMoneyRoutine : TimedRoutine<GetIdleProFit>
     {
-        var touches = idleProFits.GetComponent<TouchGroup>();
-        // Not passing touches through: a tap on the panel during the show must not start a race underneath.
-        if (touches is not null) touches.Interactable = false;
-        getCoin *= 2;
-        moneyText.Text = MoneyText.Of(getCoin);
-        moneyText.Owner.GetComponent<ClipPlayer>()?.Play(DoubleClip);
-        yield return Wait.Seconds(1f);
-        TABManager.instance.AddMoney(getCoin);
-        idleProFits.SetActive(false);
-        if (touches is not null) touches.Interactable = true;
-        SetBeforGetIdleProFit();
+        protected internal override Wait Next()
+        {
+            var idle = Self;
+            var touches = idle.idleProFits.GetComponent<TouchGroup>();
+            if (step == 0)
+            {
+                // Not passing touches through: a tap on the panel during the show must not start a race underneath.
+                if (touches is not null) touches.Interactable = false;
+                idle.getCoin *= 2;
+                idle.moneyText.Text = MoneyText.Of(idle.getCoin);
+                idle.moneyText.Owner.GetComponent<ClipPlayer>()?.Play(DoubleClip);
+                step = 1;
+                return Wait.Seconds(1f);
+            }
+            TABManager.instance.AddMoney(idle.getCoin);
+            idle.idleProFits.SetActive(false);
+            if (touches is not null) touches.Interactable = true;
+            idle.SetBeforGetIdleProFit();
+            return Wait.Done;
+        }
     }
 
     public void SetBeforGetIdleProFit() =>

@@ -5,27 +5,36 @@ namespace RungRush.Economy;
 public sealed partial class TABManager
 {
     /// <summary>Counts a recent addition up on screen in about a fifth of a second, whatever its size.</summary>
-    public IEnumerator<Wait> AddingMoney()
+    public TimedRoutine AddingMoney() => NewRoutine<AddingMoneyRoutine>();
+
+    private sealed class AddingMoneyRoutine : TimedRoutine<TABManager>
     {
-        isAddingMoney = true;
-        addingMoneyText.Owner.SetActive(true);
-        float speed = showAddingMoney / 10f;
-        while (true)
+        private float speed;
+
+        protected internal override Wait Next()
         {
-            if (showAddingMoney <= 0)
+            var tabs = Self;
+            if (step == 0)
             {
-                addingMoneyText.Text = "+$0";
-                moneyText.Text = MoneyText.Of(moneyNumber);
-                isAddingMoney = false;
-                addingMoneyText.Owner.SetActive(false);
-                yield break;
+                tabs.isAddingMoney = true;
+                tabs.addingMoneyText.Owner.SetActive(true);
+                speed = tabs.showAddingMoney / 10f;
+                step = 1;
+            }
+            if (tabs.showAddingMoney <= 0)
+            {
+                tabs.addingMoneyText.Text = "+$0";
+                tabs.moneyText.Text = MoneyText.Of(tabs.moneyNumber);
+                tabs.isAddingMoney = false;
+                tabs.addingMoneyText.Owner.SetActive(false);
+                return Wait.Done;
             }
             // A small amount would step by less than half a coin and never move: count at least one a frame.
-            int step = Math.Max(1, (int)MathF.Round(Scene.Time.DeltaTime * 50f * speed, MidpointRounding.ToEven));
-            showAddingMoney -= Math.Min(step, showAddingMoney);
-            addingMoneyText.Text = "+" + MoneyText.Of(showAddingMoney);
-            moneyText.Text = MoneyText.Of(moneyNumber - showAddingMoney);
-            yield return Wait.Frame;
+            int count = Math.Max(1, (int)MathF.Round(tabs.Scene.Time.DeltaTime * 50f * speed, MidpointRounding.ToEven));
+            tabs.showAddingMoney -= Math.Min(count, tabs.showAddingMoney);
+            tabs.addingMoneyText.Text = "+" + MoneyText.Of(tabs.showAddingMoney);
+            tabs.moneyText.Text = MoneyText.Of(tabs.moneyNumber - tabs.showAddingMoney);
+            return Wait.Frame;
         }
     }
 
@@ -49,15 +58,31 @@ public sealed partial class TABManager
         sliderRoutine = StartRoutine(wallHeightSliderChange(target));
     }
 
-    public IEnumerator<Wait> wallHeightSliderChange(float targetNumber)
+    public TimedRoutine wallHeightSliderChange(float targetNumber) => NewRoutine<WallHeightSliderRoutine>().To(targetNumber);
+
+    private sealed class WallHeightSliderRoutine : TimedRoutine<TABManager>
     {
-        sliderTarget = targetNumber;
-        while (MathF.Abs(wallHeightSlider.FillAmount - targetNumber) > 0.01f)
+        private float target;
+
+        public WallHeightSliderRoutine To(float targetNumber)
         {
-            wallHeightSlider.FillAmount += (targetNumber - wallHeightSlider.FillAmount) * 0.5f;
-            yield return Wait.Frame;
+            target = targetNumber;
+            return this;
         }
-        wallHeightSlider.FillAmount = targetNumber;
-        if (wallHeightSlider.FillAmount >= 0.999f) wallHeightSlider.FillAmount = 0f;
+
+        protected internal override Wait Next()
+        {
+            var tabs = Self;
+            var slider = tabs.wallHeightSlider;
+            tabs.sliderTarget = target;
+            if (MathF.Abs(slider.FillAmount - target) > 0.01f)
+            {
+                slider.FillAmount += (target - slider.FillAmount) * 0.5f;
+                return Wait.Frame;
+            }
+            slider.FillAmount = target;
+            if (slider.FillAmount >= 0.999f) slider.FillAmount = 0f;
+            return Wait.Done;
+        }
     }
 }

@@ -8,56 +8,95 @@ namespace RungRush.Game;
 public sealed partial class GameManager
 {
     /// <summary>From the landing to the end screen: 3.5 s after a lost race, 5 s after a won one.</summary>
-    public IEnumerator<Wait> GameEnding()
+    public TimedRoutine GameEnding() => NewRoutine<GameEndingRoutine>();
+
+    public TimedRoutine CoinDoubleing() => NewRoutine<CoinDoubleingRoutine>();
+
+    public TimedRoutine ReLoading() => NewRoutine<ReLoadingRoutine>();
+
+    private sealed class GameEndingRoutine : TimedRoutine<GameManager>
     {
-        float x = player.Owner.Position.X;
-        if (x >= endLong) isWin = true;
-        else if (x > nowBestLine) SetBestLine(x);
-
-        yield return Wait.Seconds(1.5f);
-        player.StartRotateBack();
-        var camera = CameraManager.instance;
-        camera.isFlyEnd = false;
-        camera.isEnd = true;
-
-        if (isWin)
+        protected internal override Wait Next()
         {
-            yield return Wait.Seconds(0.5f);
-            Celebration?.SetActive(true);
-            yield return Wait.Seconds(1f);
-            yield return Wait.Seconds(2f);
+            var game = Self;
+            switch (step)
+            {
+                case 0:
+                    float x = game.player.Owner.Position.X;
+                    if (x >= game.endLong) game.isWin = true;
+                    else if (x > game.nowBestLine) game.SetBestLine(x);
+                    step = 1;
+                    return Wait.Seconds(1.5f);
+                case 1:
+                    game.player.StartRotateBack();
+                    var camera = CameraManager.instance;
+                    camera.isFlyEnd = false;
+                    camera.isEnd = true;
+                    if (!game.isWin)
+                    {
+                        step = 4;
+                        return Wait.Seconds(2f);
+                    }
+                    step = 2;
+                    return Wait.Seconds(0.5f);
+                case 2:
+                    game.Celebration?.SetActive(true);
+                    step = 3;
+                    return Wait.Seconds(1f);
+                case 3:
+                    step = 4;
+                    return Wait.Seconds(2f);
+                default:
+                    game.isGameOver = true;
+                    UIManager.instance.EndGame();
+                    RankManager.instance.SetLittleRank("You", (int)MathF.Floor(game.player.Owner.Position.X), true);
+                    return Wait.Done;
+            }
         }
-        else
-        {
-            yield return Wait.Seconds(2f);
-        }
-
-        isGameOver = true;
-        UIManager.instance.EndGame();
-        RankManager.instance.SetLittleRank("You", (int)MathF.Floor(player.Owner.Position.X), true);
     }
 
-    public IEnumerator<Wait> CoinDoubleing()
+    private sealed class CoinDoubleingRoutine : TimedRoutine<GameManager>
     {
-        var ui = UIManager.instance;
-        ui.roundOfCoinTextDouble();
-        RewardManager.instance.roundOfCoin *= 2;
-        ui.ResetRoundOfCoinText();
-        yield return Wait.Seconds(1f);
-        ReLoad();
+        protected internal override Wait Next()
+        {
+            if (step == 0)
+            {
+                var ui = UIManager.instance;
+                ui.roundOfCoinTextDouble();
+                RewardManager.instance.roundOfCoin *= 2;
+                ui.ResetRoundOfCoinText();
+                step = 1;
+                return Wait.Seconds(1f);
+            }
+            Self.ReLoad();
+            return Wait.Done;
+        }
     }
 
-    public IEnumerator<Wait> ReLoading()
+    private sealed class ReLoadingRoutine : TimedRoutine<GameManager>
     {
-        var ui = UIManager.instance;
-        ui.blackUI.SetActive(true);
-        yield return Wait.Seconds(0.5f);
-        if (isWin) LevelUp();
-        AllReInit();
-        ui.gameOverUI.SetActive(false);
-        yield return Wait.Seconds(0.5f);
-        RewardManager.instance.GetThisRoundReward();
-        ui.blackUI.SetActive(false);
-        ui.CanTouchUI();
+        protected internal override Wait Next()
+        {
+            var game = Self;
+            var ui = UIManager.instance;
+            switch (step)
+            {
+                case 0:
+                    ui.blackUI.SetActive(true);
+                    step = 1;
+                    return Wait.Seconds(0.5f);
+                case 1:
+                    if (game.isWin) game.LevelUp();
+                    game.AllReInit();
+                    ui.gameOverUI.SetActive(false);
+                    step = 2;
+                    return Wait.Seconds(0.5f);
+                default:
+                    RewardManager.instance.GetThisRoundReward();
+                    ui.blackUI.SetActive(false);
+                    ui.CanTouchUI();
+                    return Wait.Done;
+            }
+        }
     }
 }

@@ -96,11 +96,21 @@ public sealed class GameRunning : SceneSingleton<GameRunning>
         StartRoutine(GetNewBestGrade());
     }
 
-    public IEnumerator<Wait> GetNewBestGrade()
+    public TimedRoutine GetNewBestGrade() => NewRoutine<GetNewBestGradeRoutine>();
+
+    private sealed class GetNewBestGradeRoutine : TimedRoutine<GameRunning>
     {
-        newBestGrade.SetActive(true);
-        yield return Wait.Seconds(NewBestSeconds);
-        newBestGrade.SetActive(false);
+        protected internal override Wait Next()
+        {
+            if (step == 0)
+            {
+                Self.newBestGrade.SetActive(true);
+                step = 1;
+                return Wait.Seconds(NewBestSeconds);
+            }
+            Self.newBestGrade.SetActive(false);
+            return Wait.Done;
+        }
     }
 
     /// <summary>The player's flight has begun: the marker shows and follows it from here.</summary>

@@ -60,22 +60,40 @@ public sealed partial class UIManager
     public void roundOfCoinTextDouble() => coinPulse.Play(RoundOfCoinDoubleClip);
 
     /// <summary>The end screen's bar from empty to the end point, its label in whole percents on the way.</summary>
-    public IEnumerator<Wait> RoundEndlongToFinsh(float endPoint)
+    public TimedRoutine RoundEndlongToFinsh(float endPoint) => NewRoutine<RoundEndlongToFinshRoutine>().To(endPoint);
+
+    private sealed class RoundEndlongToFinshRoutine : TimedRoutine<UIManager>
     {
-        // A bar holds 0 to 1: an end point past it could never be reached.
-        endPoint = Math.Clamp(endPoint, 0f, 1f);
-        var bar = roundEndLongTofinshSlider;
-        var label = roundEndLongTofinshText;
-        bar.FillAmount = 0f;
-        label.Text = PercentText.Floor(0f);
-        while (MathF.Abs(bar.FillAmount - endPoint) > 0.001f)
+        private float endPoint;
+
+        public RoundEndlongToFinshRoutine To(float point)
         {
-            bar.FillAmount = Angles.MoveTowards(bar.FillAmount, endPoint, BarSpeed * Scene.Time.DeltaTime);
-            label.Text = PercentText.Floor(bar.FillAmount);
-            yield return Wait.Frame;
+            // A bar holds 0 to 1: an end point past it could never be reached.
+            endPoint = Math.Clamp(point, 0f, 1f);
+            return this;
         }
-        bar.FillAmount = endPoint;
-        label.Text = PercentText.Floor(endPoint);
-        roundEndlongToFinsh = default;
+
+        protected internal override Wait Next()
+        {
+            var ui = Self;
+            var bar = ui.roundEndLongTofinshSlider;
+            var label = ui.roundEndLongTofinshText;
+            if (step == 0)
+            {
+                bar.FillAmount = 0f;
+                label.Text = PercentText.Floor(0f);
+                step = 1;
+            }
+            if (MathF.Abs(bar.FillAmount - endPoint) > 0.001f)
+            {
+                bar.FillAmount = Angles.MoveTowards(bar.FillAmount, endPoint, BarSpeed * ui.Scene.Time.DeltaTime);
+                label.Text = PercentText.Floor(bar.FillAmount);
+                return Wait.Frame;
+            }
+            bar.FillAmount = endPoint;
+            label.Text = PercentText.Floor(endPoint);
+            ui.roundEndlongToFinsh = default;
+            return Wait.Done;
+        }
     }
 }

@@ -26,23 +26,35 @@ public sealed class littleRankUI : Component
             Place(pos);
             return;
         }
-        StartRoutine(Sliding(pos));
+        StartRoutine(NewRoutine<SlidingRoutine>().To(pos));
     }
 
-    private IEnumerator<Wait> Sliding(Vector3 pos)
+    private sealed class SlidingRoutine : TimedRoutine<littleRankUI>
     {
-        isMoveing = true;
-        while (true)
+        private Vector3 pos;
+
+        public SlidingRoutine To(Vector3 target)
         {
-            var here = Owner.LocalPosition;
-            float distance = Vector3.Distance(here, pos);
-            if (distance <= Arrived) break;
-            float step = Speed * Scene.Time.DeltaTime;
-            Place(step >= distance ? pos : here + (pos - here) * (step / distance));
-            yield return Wait.Frame;
+            pos = target;
+            return this;
         }
-        Place(pos);
-        isMoveing = false;
+
+        protected internal override Wait Next()
+        {
+            var row = Self;
+            row.isMoveing = true;
+            var here = row.Owner.LocalPosition;
+            float distance = Vector3.Distance(here, pos);
+            if (distance > Arrived)
+            {
+                float move = Speed * row.Scene.Time.DeltaTime;
+                row.Place(move >= distance ? pos : here + (pos - here) * (move / distance));
+                return Wait.Frame;
+            }
+            row.Place(pos);
+            row.isMoveing = false;
+            return Wait.Done;
+        }
     }
 
     /// <summary>Puts the row at a point now; a slide under way carries on from there.</summary>

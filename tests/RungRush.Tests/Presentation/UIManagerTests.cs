@@ -363,11 +363,11 @@ public sealed class UIManagerTests : IDisposable
     [Fact]
     public void TheRunningBarAllocatesNothingFrameAfterFrame()
     {
-        var bar = Ui.RoundEndlongToFinsh(1f);
-        bar.MoveNext();
+        Ui.roundEndlongToFinsh = Ui.StartRoutine(Ui.RoundEndlongToFinsh(1f));
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 150; i++) Assert.True(bar.MoveNext());
+        for (int i = 0; i < 150; i++) game.Host.Step();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(Ui.roundEndlongToFinsh.IsDone);
         Assert.Equal("75%", Ui.roundEndLongTofinshText.Text);
     }
 }

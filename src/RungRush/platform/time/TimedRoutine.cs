@@ -27,9 +27,6 @@ public abstract class TimedRoutine
     internal bool Started;
     internal bool InPool;
 
-    /// <summary>The component whose routine this is.</summary>
-    public Component Owner => OwnerComponent ?? throw new InvalidOperationException("This routine belongs to no component.");
-
     /// <summary>
     /// One step of the routine, on the main thread: the frame stage for frame and second waits,
     /// right after a physics step for physics waits, and the first at once inside StartRoutine.
@@ -56,5 +53,5 @@ public abstract class TimedRoutine
 public abstract class TimedRoutine<TOwner> : TimedRoutine where TOwner : Component
 {
     /// <summary>The component whose routine this is, as its own type.</summary>
-    protected TOwner Self => (TOwner)Owner;
+    protected TOwner Self => (TOwner)(OwnerComponent ?? throw new InvalidOperationException("This routine belongs to no component."));
 }
