@@ -32,6 +32,7 @@ public static class GameSceneAuthor
             new TabPanels(scene, ui.Canvas, hud.mainUI).Build();
             StandingsPanel.Build(scene, hud.gameOverUI);
             IdlePanel.Build(scene, ui.Canvas);
+            TeachPieces.Build(scene);
 
             var climbers = new ClimberBuilder(scene);
             var player = world.BuildPlayer(climbers, world.BuildPlayerLane(), streak);

@@ -6,7 +6,7 @@ namespace RungRush.Tests.Bots;
 
 public sealed class BotRaceTests : IDisposable
 {
-    private readonly GameFixture game = new(seed: 11);
+    private readonly GameFixture game = new(seed: 11, firstLaunch: true);
 
     public void Dispose() => game.Dispose();
 
@@ -41,7 +41,7 @@ public sealed class BotRaceTests : IDisposable
     public void TheSameSeedAndBotReplayARaceExactly()
     {
         var first = new BotDriver(game.Host, BotKind.Skilled, seed: 9).PlayRace(1)!;
-        using var again = new GameFixture(seed: 11);
+        using var again = new GameFixture(seed: 11, firstLaunch: true);
         var second = new BotDriver(again.Host, BotKind.Skilled, seed: 9).PlayRace(1)!;
         Assert.Equal(first.ToJson(), second.ToJson());
     }
