@@ -24,10 +24,11 @@ internal static class JetLesson
     private const float WallEdge = 200f;
     private const float PostSpacing = 300f;
     private const float FirstPost = 420f;
-    private static readonly Vector2 KeyAt = new(22f, 20f);
+    private static readonly Vector2 KeyAt = new(22f, 74f);
     // Read off the posts: how far the flight has come.
     private static readonly string[] PostLabels = MakeLabels();
-    private const string Landed = "172M";
+    /// <summary>The distance the landing reads, as the posts count it.</summary>
+    private static readonly string Landed = Metres(Hip(LandAt).X).ToString(CultureInfo.InvariantCulture) + "M";
 
     public static VideoClip Clip() => new(Name, Length, Stage, Draw);
 
@@ -35,6 +36,8 @@ internal static class JetLesson
     public static float Fuel(float t) => 1f - Between(t, PressAt, ReleaseAt);
 
     public static float KeyPress(float t) => Between(t, PressAt - 0.08f, PressAt) * (1f - Between(t, ReleaseAt, ReleaseAt + 0.08f));
+
+    private static int Metres(float x) => (int)MathF.Floor(50f + (x - FirstPost) / PostSpacing * 50f);
 
     private static string[] MakeLabels()
     {
@@ -69,7 +72,7 @@ internal static class JetLesson
     private static void Draw(VideoFrame f, float t)
     {
         var hip = Hip(t);
-        float camera = MathF.Max(0f, hip.X - 230f);
+        float camera = MathF.Max(0f, hip.X - 300f);
         Sky(f, camera * 0.35f + t * 10f);
 
         FloorBand(f, -10f, Stage.X + 10f, Ground, Grass, GrassShade);
@@ -95,7 +98,7 @@ internal static class JetLesson
             float lean = t < PressAt ? 0.5f : jetting ? 1.15f : 0.85f - 0.5f * Between(t, LandAt - 0.3f, LandAt);
             var pose = t < PressAt ? Tuck(at, 0.3f) : Fly(at, lean, MathF.Sin(t * 12f));
             var nozzle = Climber(f, pose);
-            if (jetting) JetFlame(f, nozzle, lean - 0.35f, t, Between(t, PressAt, PressAt + 0.1f));
+            if (jetting) JetFlame(f, nozzle, lean, t, Between(t, PressAt, PressAt + 0.1f));
         }
         else
         {
@@ -108,7 +111,7 @@ internal static class JetLesson
                 f.Circle(feet + new Vector2(-16f - 20f * puff, -4f), 7f + 8f * puff, dust);
                 f.Circle(feet + new Vector2(16f + 20f * puff, -4f), 7f + 8f * puff, dust);
             }
-            RatingPop(f, Landed, feet - new Vector2(0f, 116f), Between(t, LandAt + 0.1f, LandAt + 0.4f), 1f);
+            RatingPop(f, Landed, feet - new Vector2(0f, 160f), Between(t, LandAt + 0.1f, LandAt + 0.4f), 1f);
         }
 
         FuelBar(f, Fuel(t), jetting);

@@ -22,17 +22,17 @@ internal static class LadderLesson
     public const float ClimbEnd = 4.4f;
     public const float HopEnd = 4.72f;
 
-    private const float Ground = 300f;
+    private const float Ground = 316f;
     private const float WallLeft = 420f;
-    private const float WallTop = 120f;
+    private const float WallTop = 150f;
     private static readonly Vector2 Foot = new(334f, Ground);
     private const float RestLength = 64f;
     private static readonly Vector2 WallEdge = new(WallLeft, WallTop);
     /// <summary>The length that reaches the wall's top edge: the perfect one.</summary>
     private static readonly float PerfectLength = Vector2.Distance(Foot, WallEdge);
     private static readonly float RestAngle = MathF.Atan2(WallEdge.X - Foot.X, Foot.Y - WallEdge.Y);
-    private static readonly Vector2 StandAt = new(308f, Ground);
-    private static readonly Vector2 KeyAt = new(22f, 20f);
+    private static readonly Vector2 StandAt = new(296f, Ground);
+    private static readonly Vector2 KeyAt = new(22f, 74f);
 
     public static VideoClip Clip() => new(Name, Length, Stage, Draw);
 
@@ -86,7 +86,7 @@ internal static class LadderLesson
 
         float pop = Between(t, ReleaseAt + 0.05f, ReleaseAt + 0.35f);
         float popAlpha = 1f - Between(t, 4.3f, 4.55f);
-        RatingPop(f, "PERFECT", new Vector2(520f, 64f), pop, popAlpha);
+        RatingPop(f, "PERFECT", new Vector2(528f, 86f), pop, popAlpha);
 
         KeyAndHand(f, KeyAt, KeyPress(t), showHold: t < ReleaseAt + 0.1f);
         LoopFade(f, t, Length);
@@ -115,6 +115,6 @@ internal static class LadderLesson
             return;
         }
         Climber(f, Cheer(onTop, t));
-        Coins(f, onTop - new Vector2(0f, HipHeight + Torso), Between(t, HopEnd, HopEnd + 0.6f));
+        Coins(f, onTop + new Vector2(64f, 0f), Between(t, HopEnd, HopEnd + 0.6f));
     }
 }

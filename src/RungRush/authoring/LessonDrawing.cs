@@ -20,8 +20,8 @@ internal static class LessonDrawing
     public static readonly Rgba GrassShade = new(0.33f, 0.58f, 0.28f);
     public static readonly Rgba Ink = new(0.16f, 0.18f, 0.25f);
     public static readonly Rgba Rail = new(0.86f, 0.87f, 0.9f);
-    public static readonly Rgba Ghost = new(0.78f, 0.96f, 1f, 0.42f);
-    public static readonly Rgba GhostTop = new(1f, 1f, 1f, 0.95f);
+    public static readonly Rgba Ghost = new(0.45f, 0.85f, 1f, 0.5f);
+    public static readonly Rgba GhostTop = new(1f, 0.85f, 0.2f, 0.95f);
     public static readonly Rgba Body = SceneValues.PlayerBody;
     public static readonly Rgba BodyBack = new(0.82f, 0.4f, 0.08f);
     public static readonly Rgba Skin = new(0.98f, 0.8f, 0.66f);
@@ -37,7 +37,7 @@ internal static class LessonDrawing
     public record struct Pose(Vector2 Hip, float Lean, float FrontThigh, float FrontShin, float BackThigh, float BackShin,
         float FrontArm, float FrontForearm, float BackArm, float BackForearm);
 
-    public const float Thigh = 19f, Shin = 19f, Torso = 28f, UpperArm = 15f, Forearm = 14f, HeadRadius = 11f;
+    public const float Thigh = 24f, Shin = 24f, Torso = 35f, UpperArm = 19f, Forearm = 18f, HeadRadius = 14f;
     /// <summary>Hip above the feet when the legs are straight.</summary>
     public const float HipHeight = Thigh + Shin;
 
@@ -104,15 +104,15 @@ internal static class LessonDrawing
     public static void Ladder(VideoFrame f, Vector2 foot, float length, float angle, bool ghost)
     {
         var up = new Vector2(MathF.Sin(angle), -MathF.Cos(angle));
-        var across = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 9f;
+        // The ghost stands a little wider, as the game's hint ladder does, so the real one shows inside it.
+        var across = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * (ghost ? 14f : 9f);
         var top = foot + up * length;
         var rail = ghost ? Ghost : Rail;
         float railWidth = ghost ? 7f : 4.5f;
-        if (!ghost)
-        {
-            f.Line(foot - across, top - across, railWidth + 2.5f, Ink);
-            f.Line(foot + across, top + across, railWidth + 2.5f, Ink);
-        }
+        // A dark edge under the rails: faint for the ghost, so it still reads against the sky.
+        var edge = ghost ? Ink.WithAlpha(0.22f) : Ink;
+        f.Line(foot - across, top - across, railWidth + 2.5f, edge);
+        f.Line(foot + across, top + across, railWidth + 2.5f, edge);
         for (float d = 9f; d < length - 3f; d += 18f)
         {
             var at = foot + up * d;
@@ -128,9 +128,9 @@ internal static class LessonDrawing
     {
         float pulse = 0.75f + 0.25f * MathF.Sin(time * 9f);
         var glow = GhostTop.WithAlpha(GhostTop.A * alpha * pulse);
-        f.Line(top + new Vector2(-15f, 0f), top + new Vector2(15f, 0f), 5f, glow);
+        f.Line(top + new Vector2(-17f, 0f), top + new Vector2(17f, 0f), 5f, glow);
         float bob = 3f * MathF.Sin(time * 6f);
-        f.Triangle(top + new Vector2(26f, -9f + bob), top + new Vector2(26f, 9f + bob), top + new Vector2(16f, bob), glow);
+        f.Triangle(top + new Vector2(32f, -9f + bob), top + new Vector2(32f, 9f + bob), top + new Vector2(22f, bob), glow);
     }
 
     /// <summary>A pose for running: the legs and arms swing with the phase.</summary>
@@ -179,27 +179,27 @@ internal static class LessonDrawing
         var neck = p.Hip + up * Torso;
         var shoulder = p.Hip + up * (Torso - 3f);
 
-        Limb(f, shoulder, p.BackArm, UpperArm, p.BackForearm, Forearm, 6f, BodyBack);
-        Limb(f, p.Hip, p.BackThigh, Thigh, p.BackShin, Shin, 8.5f, BodyBack);
+        Limb(f, shoulder, p.BackArm, UpperArm, p.BackForearm, Forearm, 7.5f, BodyBack);
+        Limb(f, p.Hip, p.BackThigh, Thigh, p.BackShin, Shin, 10.5f, BodyBack);
 
-        var packLow = p.Hip + up * 6f + back * 10f;
-        var packHigh = p.Hip + up * (Torso - 4f) + back * 10f;
-        f.Line(packLow, packHigh, 15f, Ink);
-        f.Line(packLow, packHigh, 12f, Pack);
+        var packLow = p.Hip + up * 8f + back * 12.5f;
+        var packHigh = p.Hip + up * (Torso - 5f) + back * 12.5f;
+        f.Line(packLow, packHigh, 19f, Ink);
+        f.Line(packLow, packHigh, 15.5f, Pack);
 
-        f.Line(p.Hip, neck, 16f, Ink);
-        f.Line(p.Hip, neck, 13f, Body);
-        Limb(f, p.Hip, p.FrontThigh, Thigh, p.FrontShin, Shin, 8.5f, Body);
+        f.Line(p.Hip, neck, 20f, Ink);
+        f.Line(p.Hip, neck, 16.5f, Body);
+        Limb(f, p.Hip, p.FrontThigh, Thigh, p.FrontShin, Shin, 10.5f, Body);
 
         var head = neck + up * (HeadRadius + 1f);
-        f.Circle(head, HeadRadius + 1.5f, Ink);
+        f.Circle(head, HeadRadius + 1.8f, Ink);
         f.Circle(head, HeadRadius, Skin);
         // A cap and an eye: the climber faces +x.
         var forward = -back;
-        f.Line(head + up * 5f - forward * 8f, head + up * 5f + forward * 12f, 6f, Pack);
-        f.Circle(head + forward * 5f - up * 1f, 1.8f, Ink);
-        Limb(f, shoulder, p.FrontArm, UpperArm, p.FrontForearm, Forearm, 6f, Body);
-        return packLow - up * 5f;
+        f.Line(head + up * 6f - forward * 10f, head + up * 6f + forward * 15f, 7.5f, Body);
+        f.Circle(head + forward * 6f - up * 1f, 2.2f, Ink);
+        Limb(f, shoulder, p.FrontArm, UpperArm, p.FrontForearm, Forearm, 7.5f, Body);
+        return packLow - up * 6f;
     }
 
     private static void Limb(VideoFrame f, Vector2 from, float upper, float upperLength, float lower, float lowerLength, float width, Rgba color)
@@ -212,15 +212,15 @@ internal static class LessonDrawing
         f.Line(joint, end, width, color);
     }
 
-    /// <summary>The jet's flame from the nozzle, pointing away from where the climber leans, flickering.</summary>
+    /// <summary>The jet's flame out of the nozzle, toward the climber's feet, flickering.</summary>
     public static void JetFlame(VideoFrame f, Vector2 nozzle, float lean, float time, float strength)
     {
-        var down = Down(lean);
+        var down = new Vector2(-MathF.Sin(lean), MathF.Cos(lean));
         var side = new Vector2(down.Y, -down.X);
         float flicker = 1f + 0.18f * MathF.Sin(time * 47f) + 0.1f * MathF.Sin(time * 83f);
-        float length = 34f * strength * flicker;
-        f.Triangle(nozzle - side * 8f, nozzle + side * 8f, nozzle + down * length, Flame);
-        f.Triangle(nozzle - side * 4f, nozzle + side * 4f, nozzle + down * length * 0.6f, FlameCore);
+        float length = 44f * strength * flicker;
+        f.Triangle(nozzle - side * 9f, nozzle + side * 9f, nozzle + down * length, Flame);
+        f.Triangle(nozzle - side * 5f, nozzle + side * 5f, nozzle + down * length * 0.6f, FlameCore);
     }
 
     /// <summary>

@@ -28,9 +28,9 @@ internal static class TeachPieces
     private static readonly Vector2 Top = new(0.5f, 0f);
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
 
-    /// <summary>Translucent and pale, drawn without light: a ghost beside the real steel ladder.</summary>
-    private static readonly Material HintMaterial = new("HintLadder", new Rgba(0.78f, 0.96f, 1f, 0.38f)) { Unlit = true };
-    private static readonly Material HintTopMaterial = new("HintLadderTop", new Rgba(1f, 1f, 1f, 0.85f)) { Unlit = true };
+    /// <summary>See-through light blue, drawn without light: a ghost round the real white ladder, its top in gold.</summary>
+    private static readonly Material HintMaterial = new("HintLadder", new Rgba(0.45f, 0.85f, 1f, 0.42f)) { Unlit = true };
+    private static readonly Material HintTopMaterial = new("HintLadderTop", new Rgba(1f, 0.85f, 0.2f, 0.9f)) { Unlit = true };
 
     public static TeachManager Build(Scene scene)
     {
@@ -47,7 +47,7 @@ internal static class TeachPieces
         cover.AddComponent<Button>().OnClick = () => TapToGo(manager);
         cover.AddComponent<PrimaryWhileShown>();
 
-        var card = Box(scene, panel, "Card", Middle, Vector2.Zero, CardSize, new Rgba(1f, 1f, 1f, 0.97f), 0.06f);
+        var card = Box(scene, panel, "Card", Middle, Vector2.Zero, CardSize, Rgba.White, 0.06f);
         manager.teachVideo01 = Video(scene, card, "Video01", "HOW TO CLIMB", LadderLesson.Clip());
         manager.teachVideo02 = Video(scene, card, "Video02", "HOW TO FLY", JetLesson.Clip());
         manager.sbtitles = new SceneObject[Subtitles.Length];
@@ -76,24 +76,26 @@ internal static class TeachPieces
     private static void RegisterTemplates(Scene scene)
     {
         // Child 0 is the rails' node, scaled to the perfect length in y; its rails span 0 to 2 as
-        // a ladder's do, and the bright bar on top marks where to let go.
+        // a ladder's do, a little wider apart so the real rails show inside them, and the gold
+        // bar on top marks where to let go. Its rungs are thinner than a ladder's, so the real
+        // rungs at the same heights show through.
         var tips = scene.CreateTemplate("LadderTips");
         var rails = scene.CreateObject("VerticalStick", tips);
-        foreach (float z in new[] { -0.45f, 0.45f })
+        foreach (float z in new[] { -0.62f, 0.62f })
         {
             var rail = scene.CreateObject(z < 0 ? "RailLeft" : "RailRight", rails);
             rail.LocalPosition = new Vector3(0f, 1f, z);
-            rail.LocalScale = new Vector3(0.2f, 2f, 0.17f);
+            rail.LocalScale = new Vector3(0.14f, 2f, 0.14f);
             rail.AddComponent<MeshRenderer>().Set(Mesh.Cube, HintMaterial);
         }
         var top = scene.CreateObject("Top", rails);
         top.LocalPosition = new Vector3(0f, 2f, 0f);
-        top.LocalScale = new Vector3(0.26f, 0.035f, 1.12f);
+        top.LocalScale = new Vector3(0.2f, 0.035f, 1.4f);
         top.AddComponent<MeshRenderer>().Set(Mesh.Cube, HintTopMaterial);
         scene.Resources.Register("Prefabs/" + TeachManager.LadderTipsResource, tips);
 
         var rung = scene.CreateTemplate("HorizontalSticksTip");
-        rung.LocalScale = new Vector3(0.16f, 0.16f, 0.96f);
+        rung.LocalScale = new Vector3(0.08f, 0.08f, 1.24f);
         rung.AddComponent<MeshRenderer>().Set(Mesh.Cube, HintMaterial);
         scene.Resources.Register("Prefabs/" + TeachManager.HorizontalSticksTipResource, rung);
     }
