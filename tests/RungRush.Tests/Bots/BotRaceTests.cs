@@ -26,6 +26,10 @@ public sealed class BotRaceTests : IDisposable
             Assert.Equal(race, game.Host.Prefs.GetInt("NumberOfPlay"));
             Assert.False(GameManager.instance.isGameStart);
             Assert.Equal(report.MoneyAfterPayout, RungRush.Economy.TABManager.instance.MoneyNumber);
+            // The first race was the tutorial's: the bot watched both lessons and tapped on.
+            var teach = RungRush.Presentation.TeachManager.instance;
+            Assert.True(teach.isTeaching01Finsh && teach.isTeaching02Finsh);
+            Assert.Equal(0, game.Host.Prefs.GetInt("IsTeach", 1));
         }
     }
 
