@@ -142,6 +142,33 @@ public sealed class TeachManagerTests
         for (int i = 0; i < o.ChildCount; i++) AssertNoActiveHint(o.GetChild(i));
     }
 
+    [Theory]
+    [InlineData(InputSource.Keyboard, 0f, 0f)]
+    [InlineData(InputSource.Gamepad, 0f, 0f)]
+    [InlineData(InputSource.Mouse, 40f, 40f)]
+    [InlineData(InputSource.Mouse, 640f, 360f)]
+    public void SpaceGamepadAAndAClickAnywhereGoOnFromALesson(InputSource source, float x, float y)
+    {
+        using var race = new PlayerRace(firstLaunch: true);
+        race.Start();
+        var ui = race.Host.Scene.Ui;
+        if (source == InputSource.Mouse)
+        {
+            ui.QueuePointerDown(source, new Vector2(x, y));
+            ui.QueuePointerUp(source, new Vector2(x, y));
+        }
+        else
+        {
+            ui.QueuePrimaryDown(source);
+            ui.QueuePrimaryUp(source);
+        }
+        race.Host.Step();
+
+        Assert.False(Teach.teachUI.ActiveSelf);
+        Assert.True(Teach.isTeaching01Finsh);
+        Assert.False(Player.IsReadyJet);
+    }
+
     [Fact]
     public void ATapWhileNoVideoRunsOnlyClosesThePanel()
     {
