@@ -170,6 +170,18 @@ public sealed class TeachManagerTests
     }
 
     [Fact]
+    public void TheTutorialsEndIsSavedEvenIfNoLessonWasShown()
+    {
+        using var race = new PlayerRace(firstLaunch: true);
+        Assert.Equal(1, race.Host.Prefs.GetInt(PrefsConst.IsTeach, 1));
+        Teach.TeachOver();
+        Assert.False(Teach.isTeaching);
+        Assert.Equal(0, race.Host.Prefs.GetInt(PrefsConst.IsTeach, 1));
+        race.Game.Relaunch();
+        Assert.False(Teach.isTeaching);
+    }
+
+    [Fact]
     public void ATapWhileNoVideoRunsOnlyClosesThePanel()
     {
         using var race = new PlayerRace();
