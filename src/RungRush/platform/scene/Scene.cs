@@ -1,7 +1,10 @@
 namespace RungRush.Platform;
 
 /// <summary>What a scene takes from its host.</summary>
-public sealed record SceneServices(DebugLog Log, RandomSource Random, IClock Clock, IPreferences Prefs, IAnalyticsSink Analytics);
+/// <param name="Haptics">Where pulses go; null keeps them in a <see cref="HapticLog"/> of the scene's own.</param>
+/// <param name="Platform">The device the game believes it runs on.</param>
+public sealed record SceneServices(DebugLog Log, RandomSource Random, IClock Clock, IPreferences Prefs, IAnalyticsSink Analytics,
+    IHapticDevice? Haptics = null, RuntimePlatform Platform = RuntimePlatform.Desktop);
 
 /// <summary>
 /// The scene: its root objects, its components and the services they use. One main thread;
@@ -20,6 +23,8 @@ public sealed partial class Scene
         Clock = services.Clock;
         Prefs = services.Prefs;
         Analytics = services.Analytics;
+        Haptics = services.Haptics ?? new HapticLog();
+        Platform = services.Platform;
         Current = this;
         Routines = new RoutineScheduler(this);
         Resources = new ResourceStore(this);
@@ -36,6 +41,8 @@ public sealed partial class Scene
     public IClock Clock { get; }
     public IPreferences Prefs { get; }
     public IAnalyticsSink Analytics { get; }
+    public IHapticDevice Haptics { get; }
+    public RuntimePlatform Platform { get; }
 
     /// <summary>The scene made last: the one the managers' class-wide accessors search.</summary>
     public static Scene? Current { get; private set; }

@@ -1,0 +1,194 @@
+using System.Numerics;
+using RungRush.Course;
+using RungRush.Platform;
+using RungRush.Presentation;
+
+namespace RungRush.Authoring;
+
+/// <summary>
+/// The pooled effects and the celebration's confetti, with every value that shapes them. The
+/// better the moment, the bigger the answer: a coin's flecks, a diamond's glint, the sparks of a
+/// perfect ladder; and the dust of a landing. Each burst is short and gives itself back to the
+/// pool once its longest particle has died.
+/// </summary>
+internal sealed class EffectTemplates
+{
+    // Turned -90 about x an effect's forward (+z) points up.
+    private static readonly Vector3 FacingUp = new(-90f, 0f, 0f);
+    // Turned 90 about y it points along +x, so a ring fans out across the wall's face.
+    private static readonly Vector3 FacingAlongCourse = new(0f, 90f, 0f);
+
+    public static readonly Rgba[] CoinGolds = { new(1f, 0.84f, 0.2f), new(1f, 0.7f, 0.1f), new(1f, 0.95f, 0.55f) };
+    public static readonly Rgba DiamondCyan = new(0.3f, 0.95f, 1f);
+    public static readonly Rgba[] SparkColors = { new(1f, 0.95f, 0.55f), new(1f, 0.78f, 0.25f) };
+    public static readonly Rgba Dust = new(0.84f, 0.77f, 0.64f, 0.75f);
+    public static readonly Rgba[] ConfettiColors =
+    {
+        new(0.95f, 0.25f, 0.3f), new(1f, 0.8f, 0.15f), new(0.3f, 0.8f, 0.35f),
+        new(0.25f, 0.55f, 1f), new(1f, 0.45f, 0.8f), new(1f, 0.55f, 0.15f),
+    };
+
+    private readonly Scene scene;
+
+    public EffectTemplates(Scene scene) => this.scene = scene;
+
+    public void RegisterAll()
+    {
+        Register(ParticleManager.CoinEffect, CoinBurst());
+        Register(ParticleManager.DiamondEffect, DiamondGlint());
+        Register(ParticleManager.PerfectHitEffect, PerfectSparks());
+        Register(ParticleManager.SmokeEffect, LandingDust());
+    }
+
+    private void Register(string resource, SceneObject template)
+    {
+        template.AddComponent<Recovery>().recoveryTime = LongestLife(template);
+        scene.Resources.Register(ObjectPool.TemplateRoot + resource, template);
+    }
+
+    /// <summary>Gold flecks thrown up that tumble and fall, over a warm flash.</summary>
+    private SceneObject CoinBurst()
+    {
+        var effect = Root("GetCoin", FacingUp);
+        var flecks = System(effect, "Flecks", burst: 18, lifetime: 0.7f, size: 0.3f);
+        flecks.Shape = ParticleShape.Flake;
+        flecks.Palette = CoinGolds;
+        flecks.Spread = 50f;
+        flecks.StartSpeed = 7f;
+        flecks.Gravity = 18f;
+        flecks.Drag = 1f;
+        flecks.SpinSpeed = 14f;
+        flecks.EndSizeFactor = 0.6f;
+        Flash(effect, new Rgba(1f, 0.8f, 0.3f), size: 1.8f, lifetime: 0.15f);
+        return effect;
+    }
+
+    /// <summary>Cyan glints darting out every way from a white flash.</summary>
+    private SceneObject DiamondGlint()
+    {
+        var effect = Root("GetDiamond", FacingUp);
+        var glints = System(effect, "Glints", burst: 14, lifetime: 0.45f, size: 0.26f);
+        glints.Shape = ParticleShape.Streak;
+        glints.StartColor = DiamondCyan;
+        glints.Spread = 180f;
+        glints.StartSpeed = 9f;
+        glints.Drag = 4f;
+        glints.StreakSeconds = 0.07f;
+        glints.EndSizeFactor = 0.4f;
+        Flash(effect, new Rgba(0.75f, 1f, 1f), size: 2f, lifetime: 0.18f);
+        return effect;
+    }
+
+    /// <summary>A ring of bright sparks flung out across the wall's face, and a short flash where the ladder struck.</summary>
+    private SceneObject PerfectSparks()
+    {
+        var effect = Root("PerfactHit", FacingAlongCourse);
+        var sparks = System(effect, "Sparks", burst: 30, lifetime: 0.5f, size: 0.24f);
+        sparks.Shape = ParticleShape.Streak;
+        sparks.Palette = SparkColors;
+        sparks.InnerSpread = 80f;
+        sparks.Spread = 90f;
+        sparks.StartSpeed = 14f;
+        sparks.Drag = 3.5f;
+        sparks.Gravity = 6f;
+        sparks.StreakSeconds = 0.06f;
+        sparks.EndSizeFactor = 0.4f;
+        sparks.Blend = ParticleBlend.Additive;
+        Flash(effect, new Rgba(1f, 0.95f, 0.7f), size: 3.5f, lifetime: 0.16f);
+        return effect;
+    }
+
+    /// <summary>A low ring of dust that rolls out along the ground, swells and fades.</summary>
+    private SceneObject LandingDust()
+    {
+        var effect = Root("Smoke", FacingUp);
+        var dust = System(effect, "Dust", burst: 16, lifetime: 0.9f, size: 0.9f);
+        dust.StartColor = Dust;
+        dust.InnerSpread = 70f;
+        dust.Spread = 88f;
+        dust.StartSpeed = 6f;
+        dust.Drag = 3f;
+        dust.Gravity = -0.6f;
+        dust.EmitRadius = 0.4f;
+        dust.EndSizeFactor = 3f;
+        return effect;
+    }
+
+    /// <summary>
+    /// The celebration's confetti, on the first child of the main camera: thrown up in front of
+    /// the camera, above the player, then fluttering down in every colour. Left in the world as it
+    /// falls, so the camera's last ease does not drag it along.
+    /// </summary>
+    public static ParticleSystem Confetti(Scene scene, SceneObject celebration)
+    {
+        var obj = scene.CreateObject("Confetti", celebration);
+        obj.LocalPosition = new Vector3(0f, 1.5f, 4f);
+        obj.LocalEulerAngles = FacingUp;
+        var confetti = obj.AddComponent<ParticleSystem>();
+        confetti.Capacity = 200;
+        confetti.Burst = 90;
+        confetti.EmissionRate = 40f;
+        confetti.Looping = false;
+        confetti.Duration = 1.5f;
+        confetti.Lifetime = 3f;
+        confetti.Variance = 0.2f;
+        confetti.Shape = ParticleShape.Flake;
+        confetti.Palette = ConfettiColors;
+        confetti.StartSize = 0.4f;
+        confetti.Spread = 40f;
+        confetti.StartSpeed = 11f;
+        confetti.EmitRadius = 2f;
+        confetti.Gravity = 9f;
+        confetti.Drag = 1.6f;
+        confetti.Flutter = 10f;
+        confetti.SpinSpeed = 8f;
+        confetti.PlayOnActivate = true;
+        return confetti;
+    }
+
+    private SceneObject Root(string name, Vector3 facing)
+    {
+        var effect = scene.CreateTemplate(name);
+        effect.LocalEulerAngles = facing;
+        return effect;
+    }
+
+    /// <summary>One burst, riding with its effect, that plays whenever the pool hands the effect out.</summary>
+    private ParticleSystem System(SceneObject effect, string name, int burst, float lifetime, float size)
+    {
+        var system = scene.CreateObject(name, effect).AddComponent<ParticleSystem>();
+        system.Burst = burst;
+        system.EmissionRate = 0f;
+        system.Looping = false;
+        system.Duration = 0f;
+        system.Lifetime = lifetime;
+        system.StartSize = size;
+        system.Variance = 0.2f;
+        system.Space = ParticleSpace.Local;
+        system.PlayOnActivate = true;
+        return system;
+    }
+
+    private void Flash(SceneObject effect, Rgba color, float size, float lifetime)
+    {
+        var flash = System(effect, "Flash", burst: 1, lifetime, size);
+        flash.StartColor = color;
+        flash.StartSpeed = 0f;
+        flash.Variance = 0f;
+        flash.EndSizeFactor = 1.8f;
+        flash.Blend = ParticleBlend.Additive;
+    }
+
+    /// <summary>The longest any of the effect's particles can live: the effect goes back to the pool then, never cutting one short.</summary>
+    private static float LongestLife(SceneObject effect)
+    {
+        float longest = 0f;
+        for (int i = 0; i < effect.ChildCount; i++)
+        {
+            var system = effect.GetChild(i).GetComponent<ParticleSystem>();
+            if (system is not null) longest = MathF.Max(longest, system.Lifetime * (1f + system.Variance));
+        }
+        // A frame's grace: the last particle dies in the frame its life runs out.
+        return longest + 1f / 30f;
+    }
+}
