@@ -18,10 +18,11 @@ internal sealed class EffectTemplates
     // Turned 90 about y it points along +x, so a ring fans out across the wall's face.
     private static readonly Vector3 FacingAlongCourse = new(0f, 90f, 0f);
 
-    public static readonly Rgba[] CoinGolds = { new(1f, 0.84f, 0.2f), new(1f, 0.7f, 0.1f), new(1f, 0.95f, 0.55f) };
-    public static readonly Rgba DiamondCyan = new(0.3f, 0.95f, 1f);
-    public static readonly Rgba[] SparkColors = { new(1f, 0.95f, 0.55f), new(1f, 0.78f, 0.25f) };
-    public static readonly Rgba Dust = new(0.84f, 0.77f, 0.64f, 0.75f);
+    // Deep golds: a pale one vanishes against the light ground.
+    public static readonly Rgba[] CoinGolds = { new(1f, 0.78f, 0.05f), new(0.95f, 0.58f, 0.02f), new(1f, 0.9f, 0.35f) };
+    public static readonly Rgba[] DiamondCyans = { new(0.1f, 0.85f, 1f), new(0.55f, 0.97f, 1f) };
+    public static readonly Rgba[] SparkColors = { new(1f, 0.9f, 0.2f), new(1f, 0.6f, 0.05f), new(1f, 1f, 0.7f) };
+    public static readonly Rgba Dust = new(0.9f, 0.84f, 0.7f, 0.85f);
     public static readonly Rgba[] ConfettiColors =
     {
         new(0.95f, 0.25f, 0.3f), new(1f, 0.8f, 0.15f), new(0.3f, 0.8f, 0.35f),
@@ -50,16 +51,16 @@ internal sealed class EffectTemplates
     private SceneObject CoinBurst()
     {
         var effect = Root("GetCoin", FacingUp);
-        var flecks = System(effect, "Flecks", burst: 18, lifetime: 0.7f, size: 0.3f);
+        var flecks = System(effect, "Flecks", burst: 22, lifetime: 0.75f, size: 0.42f);
         flecks.Shape = ParticleShape.Flake;
         flecks.Palette = CoinGolds;
-        flecks.Spread = 50f;
-        flecks.StartSpeed = 7f;
-        flecks.Gravity = 18f;
+        flecks.Spread = 55f;
+        flecks.StartSpeed = 8f;
+        flecks.Gravity = 20f;
         flecks.Drag = 1f;
         flecks.SpinSpeed = 14f;
-        flecks.EndSizeFactor = 0.6f;
-        Flash(effect, new Rgba(1f, 0.8f, 0.3f), size: 1.8f, lifetime: 0.15f);
+        flecks.FadeFrom = 0.6f;
+        Flash(effect, new Rgba(1f, 0.7f, 0.15f), size: 1.3f, lifetime: 0.12f);
         return effect;
     }
 
@@ -67,15 +68,16 @@ internal sealed class EffectTemplates
     private SceneObject DiamondGlint()
     {
         var effect = Root("GetDiamond", FacingUp);
-        var glints = System(effect, "Glints", burst: 14, lifetime: 0.45f, size: 0.26f);
+        var glints = System(effect, "Glints", burst: 16, lifetime: 0.45f, size: 0.3f);
         glints.Shape = ParticleShape.Streak;
-        glints.StartColor = DiamondCyan;
+        glints.Palette = DiamondCyans;
         glints.Spread = 180f;
-        glints.StartSpeed = 9f;
+        glints.StartSpeed = 10f;
         glints.Drag = 4f;
-        glints.StreakSeconds = 0.07f;
-        glints.EndSizeFactor = 0.4f;
-        Flash(effect, new Rgba(0.75f, 1f, 1f), size: 2f, lifetime: 0.18f);
+        glints.StreakSeconds = 0.08f;
+        glints.FadeFrom = 0.5f;
+        glints.EndSizeFactor = 0.5f;
+        Flash(effect, new Rgba(0.3f, 0.9f, 1f), size: 1.3f, lifetime: 0.14f);
         return effect;
     }
 
@@ -83,18 +85,19 @@ internal sealed class EffectTemplates
     private SceneObject PerfectSparks()
     {
         var effect = Root("PerfactHit", FacingAlongCourse);
-        var sparks = System(effect, "Sparks", burst: 30, lifetime: 0.5f, size: 0.24f);
+        // Laid over the picture, not added to it: light added to a pale wall or the sky is lost in white.
+        var sparks = System(effect, "Sparks", burst: 36, lifetime: 0.55f, size: 0.5f);
         sparks.Shape = ParticleShape.Streak;
         sparks.Palette = SparkColors;
         sparks.InnerSpread = 80f;
         sparks.Spread = 90f;
-        sparks.StartSpeed = 14f;
-        sparks.Drag = 3.5f;
-        sparks.Gravity = 6f;
-        sparks.StreakSeconds = 0.06f;
-        sparks.EndSizeFactor = 0.4f;
-        sparks.Blend = ParticleBlend.Additive;
-        Flash(effect, new Rgba(1f, 0.95f, 0.7f), size: 3.5f, lifetime: 0.16f);
+        sparks.StartSpeed = 16f;
+        sparks.Drag = 3f;
+        sparks.Gravity = 10f;
+        sparks.StreakSeconds = 0.1f;
+        sparks.FadeFrom = 0.5f;
+        sparks.EndSizeFactor = 0.5f;
+        Flash(effect, new Rgba(1f, 0.9f, 0.45f), size: 6f, lifetime: 0.14f);
         return effect;
     }
 
@@ -102,15 +105,23 @@ internal sealed class EffectTemplates
     private SceneObject LandingDust()
     {
         var effect = Root("Smoke", FacingUp);
-        var dust = System(effect, "Dust", burst: 16, lifetime: 0.9f, size: 0.9f);
+        var dust = System(effect, "Dust", burst: 22, lifetime: 0.9f, size: 1.1f);
         dust.StartColor = Dust;
-        dust.InnerSpread = 70f;
-        dust.Spread = 88f;
-        dust.StartSpeed = 6f;
+        dust.InnerSpread = 65f;
+        dust.Spread = 85f;
+        dust.StartSpeed = 7f;
         dust.Drag = 3f;
-        dust.Gravity = -0.6f;
+        dust.Gravity = -0.8f;
         dust.EmitRadius = 0.4f;
-        dust.EndSizeFactor = 3f;
+        dust.EndSizeFactor = 3.2f;
+        // A few heavier puffs thrown straight up from where the feet struck.
+        var kick = System(effect, "Kick", burst: 6, lifetime: 0.8f, size: 1.3f);
+        kick.StartColor = Dust;
+        kick.Spread = 30f;
+        kick.StartSpeed = 3f;
+        kick.Drag = 2f;
+        kick.EmitRadius = 0.5f;
+        kick.EndSizeFactor = 2.5f;
         return effect;
     }
 
@@ -122,22 +133,24 @@ internal sealed class EffectTemplates
     public static ParticleSystem Confetti(Scene scene, SceneObject celebration)
     {
         var obj = scene.CreateObject("Confetti", celebration);
-        obj.LocalPosition = new Vector3(0f, 1.5f, 4f);
+        obj.LocalPosition = new Vector3(0f, 2.5f, 5f);
         obj.LocalEulerAngles = FacingUp;
         var confetti = obj.AddComponent<ParticleSystem>();
         confetti.Capacity = 200;
-        confetti.Burst = 90;
+        confetti.Burst = 100;
         confetti.EmissionRate = 40f;
         confetti.Looping = false;
         confetti.Duration = 1.5f;
         confetti.Lifetime = 3f;
         confetti.Variance = 0.2f;
+        // Bright until late in its fall, then gone.
+        confetti.FadeFrom = 0.7f;
         confetti.Shape = ParticleShape.Flake;
         confetti.Palette = ConfettiColors;
         confetti.StartSize = 0.4f;
-        confetti.Spread = 40f;
+        confetti.Spread = 45f;
         confetti.StartSpeed = 11f;
-        confetti.EmitRadius = 2f;
+        confetti.EmitRadius = 2.5f;
         confetti.Gravity = 9f;
         confetti.Drag = 1.6f;
         confetti.Flutter = 10f;

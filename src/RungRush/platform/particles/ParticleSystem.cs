@@ -26,6 +26,8 @@ public sealed partial class ParticleSystem : Component, IRegistered
     public float StartSpeed = 1f;
     /// <summary>World units across.</summary>
     public float StartSize = 0.2f;
+    /// <summary>Share of its life a particle keeps its full colour before fading out; 0 fades it all the way.</summary>
+    public float FadeFrom;
     /// <summary>Size at the end of a particle's life as a share of its start size (smoke swells, sparks shrink).</summary>
     public float EndSizeFactor = 1f;
     /// <summary>Half-angle of the emission cone in degrees; 0 shoots straight along forward.</summary>
@@ -119,7 +121,8 @@ public sealed partial class ParticleSystem : Component, IRegistered
         var position = local ? Owner.TransformPoint(p.Position) : p.Position;
         var velocity = local ? Vector3.Transform(p.Velocity, Owner.Rotation) : p.Velocity;
         float size = p.Size * (1f + (EndSizeFactor - 1f) * u);
-        return new DrawnParticle(position, size, p.Color.WithAlpha(p.Color.A * (1f - u)), velocity, p.Spin);
+        float fade = FadeFrom > 0f ? Math.Clamp((u - FadeFrom) / Math.Max(1e-3f, 1f - FadeFrom), 0f, 1f) : u;
+        return new DrawnParticle(position, size, p.Color.WithAlpha(p.Color.A * (1f - fade)), velocity, p.Spin);
     }
 
     protected internal override void OnActivated()
