@@ -392,4 +392,17 @@ public sealed class ParticleSystemTests : IDisposable
         Assert.Equal(3f, drawn.Velocity.Y, 4);
         Assert.Equal(0f, drawn.Velocity.Z, 4);
     }
+
+    [Fact]
+    public void ParticlesDrawFromTheirOwnStreamSoTheGamesDrawsComeOutTheSameWithOrWithoutThem()
+    {
+        var plain = NewScene(seed: 4);
+        var busy = NewScene(seed: 4);
+        var ps = Emitter(busy, p => { p.Capacity = 400; p.EmissionRate = 500f; p.Burst = 50; p.Variance = 0.5f; p.Palette = new[] { Rgba.White, Rgba.Black }; });
+        ps.Play();
+        busy.Frames(30);
+        plain.Frames(30);
+        Assert.True(ps.LiveCount > 100);
+        for (int i = 0; i < 10; i++) Assert.Equal(plain.Scene.Random.Value, busy.Scene.Random.Value);
+    }
 }

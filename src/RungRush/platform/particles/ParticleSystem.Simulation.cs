@@ -77,7 +77,7 @@ public sealed partial class ParticleSystem
 
     private void Emit(Vector3 worldOrigin, float age)
     {
-        var random = Scene.Random;
+        var random = Scene.EffectsRandom;
         var direction = ConeDirection(random);
         var offset = EmitRadius > 0f ? PointInBall(random) * EmitRadius : Vector3.Zero;
         float speed = StartSpeed * Vary(random);

@@ -6,7 +6,8 @@ namespace RungRush.Platform;
 /// Emits particles from its object's position in a cone around the object's forward (+z) axis.
 /// The particles sit in one array whose size is fixed the first time the system plays; when it
 /// is full, new particles are simply not emitted. Every random draw goes through the scene's
-/// random source, so a replayed race puts every particle back where it was.
+/// effects stream, so a replayed race puts every particle back where it was, and no particle
+/// ever changes the game's own draws.
 /// </summary>
 public sealed partial class ParticleSystem : Component, IRegistered
 {

@@ -20,6 +20,7 @@ public sealed partial class Scene
     {
         Log = services.Log;
         Random = services.Random;
+        EffectsRandom = new RandomSource(unchecked(services.Random.Seed * 0x2C1B3C6D + EffectsStream));
         Clock = services.Clock;
         Prefs = services.Prefs;
         Analytics = services.Analytics;
@@ -38,6 +39,13 @@ public sealed partial class Scene
 
     public DebugLog Log { get; }
     public RandomSource Random { get; }
+    /// <summary>
+    /// The draws of what only changes the picture (every particle), from the same seed but a
+    /// stream of their own: an effect tuned, added, or emitting more in a slow frame never
+    /// changes the game's own draws, so a race replays the same whatever is shown of it.
+    /// </summary>
+    public RandomSource EffectsRandom { get; }
+    private const int EffectsStream = 0x0EFFEC7;
     public IClock Clock { get; }
     public IPreferences Prefs { get; }
     public IAnalyticsSink Analytics { get; }
