@@ -1,3 +1,4 @@
+using RungRush.Bots;
 using RungRush.Climbers;
 using RungRush.Game;
 using RungRush.Platform;
@@ -154,6 +155,25 @@ public sealed class MultiHapticTests : IDisposable
         var pulses = Pulses(race.Host.HapticLog, at);
         Assert.Equal(2, pulses.Count(p => p.Pattern == HapticPattern.Double));
         Assert.DoesNotContain(pulses, p => p.Kind == HapticKind.HeavyImpact);
+    }
+
+    [Fact]
+    public void TheJetBuzzesWhileItFiresAndFallsSilentWhenItStops()
+    {
+        var race = NewRace();
+        var bot = new BotDriver(race.Host, BotKind.Perfect, seed: 1);
+        var player = PlayerRace.Player;
+        int jetFrames = 0;
+        bool wasJeting = false;
+        bot.AfterFrame = () =>
+        {
+            if (player.IsJeting) jetFrames++;
+            // The release that stops the jet clears the train's flag in the same frame.
+            if (wasJeting || player.IsJeting) Assert.Equal(player.IsJeting, MultiHaptic.instance.isLongVibrate);
+            wasJeting = player.IsJeting;
+        };
+        Assert.NotNull(bot.PlayRace(1));
+        Assert.True(jetFrames > 30, $"the jet fired for only {jetFrames} frames");
     }
 
     [Fact]
