@@ -176,12 +176,32 @@ public sealed class MultiHapticTests : IDisposable
         Assert.True(jetFrames > 30, $"the jet fired for only {jetFrames} frames");
     }
 
-    [Fact]
-    public void AButtonsClickGivesALightPulse()
+    [Theory]
+    [InlineData("Tab0")]
+    [InlineData("Tab2")]
+    [InlineData("SpeedUpButton")]
+    [InlineData("ContinueButton")]
+    [InlineData("CollectButton")]
+    public void EveryButtonsClickGivesOneLightPulse(string button)
     {
         var race = NewRace();
-        UIManager.instance.ClickButton();
-        var pulse = Assert.Single(Pulses(race.Host.HapticLog));
+        var host = race.Host;
+        if (button == "ContinueButton")
+        {
+            race.Start();
+            GameManager.instance.GameEnd();
+            Assert.True(host.RunUntil(() => GameManager.instance.isGameOver, 5));
+        }
+        if (button == "CollectButton")
+        {
+            RungRush.Economy.GetIdleProFit.instance.TipAppear();
+        }
+        double at = host.Scene.Time.Time;
+        long before = host.HapticLog.TotalCount;
+
+        Assert.True(host.Click(button));
+        Assert.Equal(before + 1, host.HapticLog.TotalCount);
+        var pulse = Pulses(host.HapticLog, at)[^1];
         Assert.Equal((HapticKind.LightImpact, HapticPattern.Single), (pulse.Kind, pulse.Pattern));
     }
 }
