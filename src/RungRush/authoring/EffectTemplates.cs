@@ -51,7 +51,7 @@ internal sealed class EffectTemplates
     private SceneObject CoinBurst()
     {
         var effect = Root("GetCoin", FacingUp);
-        var flecks = System(effect, "Flecks", burst: 22, lifetime: 0.75f, size: 0.42f);
+        var flecks = Burst(effect, "Flecks", burst: 22, lifetime: 0.75f, size: 0.42f);
         flecks.Shape = ParticleShape.Flake;
         flecks.Palette = CoinGolds;
         flecks.Spread = 55f;
@@ -68,7 +68,7 @@ internal sealed class EffectTemplates
     private SceneObject DiamondGlint()
     {
         var effect = Root("GetDiamond", FacingUp);
-        var glints = System(effect, "Glints", burst: 16, lifetime: 0.45f, size: 0.3f);
+        var glints = Burst(effect, "Glints", burst: 16, lifetime: 0.45f, size: 0.3f);
         glints.Shape = ParticleShape.Streak;
         glints.Palette = DiamondCyans;
         glints.Spread = 180f;
@@ -86,7 +86,7 @@ internal sealed class EffectTemplates
     {
         var effect = Root("PerfactHit", FacingAlongCourse);
         // Laid over the picture, not added to it: light added to a pale wall or the sky is lost in white.
-        var sparks = System(effect, "Sparks", burst: 36, lifetime: 0.55f, size: 0.5f);
+        var sparks = Burst(effect, "Sparks", burst: 36, lifetime: 0.55f, size: 0.5f);
         sparks.Shape = ParticleShape.Streak;
         sparks.Palette = SparkColors;
         sparks.InnerSpread = 80f;
@@ -105,7 +105,7 @@ internal sealed class EffectTemplates
     private SceneObject LandingDust()
     {
         var effect = Root("Smoke", FacingUp);
-        var dust = System(effect, "Dust", burst: 22, lifetime: 0.9f, size: 1.1f);
+        var dust = Burst(effect, "Dust", burst: 22, lifetime: 0.9f, size: 1.1f);
         dust.StartColor = Dust;
         dust.InnerSpread = 65f;
         dust.Spread = 85f;
@@ -115,7 +115,7 @@ internal sealed class EffectTemplates
         dust.EmitRadius = 0.4f;
         dust.EndSizeFactor = 3.2f;
         // A few heavier puffs thrown straight up from where the feet struck.
-        var kick = System(effect, "Kick", burst: 6, lifetime: 0.8f, size: 1.3f);
+        var kick = Burst(effect, "Kick", burst: 6, lifetime: 0.8f, size: 1.3f);
         kick.StartColor = Dust;
         kick.Spread = 30f;
         kick.StartSpeed = 3f;
@@ -167,7 +167,7 @@ internal sealed class EffectTemplates
     }
 
     /// <summary>One burst, riding with its effect, that plays whenever the pool hands the effect out.</summary>
-    private ParticleSystem System(SceneObject effect, string name, int burst, float lifetime, float size)
+    private ParticleSystem Burst(SceneObject effect, string name, int burst, float lifetime, float size)
     {
         var system = scene.CreateObject(name, effect).AddComponent<ParticleSystem>();
         system.Burst = burst;
@@ -184,7 +184,7 @@ internal sealed class EffectTemplates
 
     private void Flash(SceneObject effect, Rgba color, float size, float lifetime)
     {
-        var flash = System(effect, "Flash", burst: 1, lifetime, size);
+        var flash = Burst(effect, "Flash", burst: 1, lifetime, size);
         flash.StartColor = color;
         flash.StartSpeed = 0f;
         flash.Variance = 0f;
