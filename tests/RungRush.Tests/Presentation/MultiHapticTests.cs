@@ -49,7 +49,7 @@ public sealed class MultiHapticTests : IDisposable
     [InlineData(RuntimePlatform.IPhone, 60)]
     public void HoldingTheLadderUpForOneSecondGivesATrainThatStopsWithTheRelease(RuntimePlatform platform, int expected)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "rungrush-train-" + Guid.NewGuid().ToString("N"));
+        var folder = DataFolders.Returning("rungrush-train-");
         var host = new GameHost(new GameHostOptions { DataDir = folder, Platform = platform });
         owned.Add(host);
         host.Press();

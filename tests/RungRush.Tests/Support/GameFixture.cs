@@ -1,4 +1,3 @@
-using RungRush.Game;
 using RungRush.Platform;
 
 namespace RungRush.Tests.Support;
@@ -14,7 +13,7 @@ public sealed class GameFixture : IDisposable
     {
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "rungrush-game-" + Guid.NewGuid().ToString("N"));
         Clock = clock ?? new ManualClock(new DateTime(2026, 12, 22, 12, 0, 0, DateTimeKind.Utc));
-        if (!firstLaunch) MarkTutorialSeen(Folder, Clock);
+        if (!firstLaunch) DataFolders.MarkTutorialSeen(Folder, Clock);
         Host = new GameHost(new GameHostOptions { DataDir = Folder, Seed = seed, Clock = Clock });
     }
 
@@ -27,13 +26,6 @@ public sealed class GameFixture : IDisposable
     {
         Host.Dispose();
         Host = new GameHost(new GameHostOptions { DataDir = Folder, Seed = seed, Clock = Clock });
-    }
-
-    /// <summary>Saves the tutorial as done in a folder that does not say otherwise yet.</summary>
-    private static void MarkTutorialSeen(string folder, IClock clock)
-    {
-        using var prefs = new FilePreferenceStore(folder, new DebugLog(null), clock);
-        if (!prefs.HasKey(PrefsConst.IsTeach)) prefs.SetInt(PrefsConst.IsTeach, 0);
     }
 
     public void Dispose()
