@@ -1,5 +1,7 @@
+using RungRush.Desktop.Feedback;
 using RungRush.Desktop.Rendering;
 using RungRush.Desktop.Text;
+using RungRush.Presentation;
 
 namespace RungRush.Desktop;
 
@@ -23,6 +25,8 @@ internal static class DesktopApp
         string? benchFolder = bench && options.DataDir is null
             ? Path.Combine(Path.GetTempPath(), "rung-rush-bench-" + Guid.NewGuid().ToString("N"))
             : null;
+        // Pulses reach it once the window is open and the pad's motors have been asked about.
+        var haptics = new DesktopHaptics();
         try
         {
             host = new GameHost(new GameHostOptions
@@ -31,6 +35,7 @@ internal static class DesktopApp
                 Seed = options.Seed ?? DefaultSeed(options.Command),
                 HasViewer = true,
                 LogSink = errors.WriteLine,
+                Haptics = haptics,
             });
             startup.Mark("game built");
 
@@ -46,6 +51,7 @@ internal static class DesktopApp
                 return ExitCodes.NoDisplay;
             }
             startup.Mark("window opened");
+            haptics.Attach(new FeedbackSettings(host.Prefs), GamepadRumble.Probe());
 
             var files = fontSearch.Result;
             using var renderer = new SceneRenderer(FontLibrary.Load(files, errors.WriteLine));
@@ -56,7 +62,7 @@ internal static class DesktopApp
             if (bench) return BenchWindowRun.Run(host, window, renderer, options, startup, output, errors);
             return screenshot
                 ? ScreenshotRun.Run(host, window, renderer, options, startup, errors)
-                : PlayLoop.Run(host, window, renderer, settings, options.Stats ? startup : null, errors);
+                : PlayLoop.Run(host, window, renderer, settings, haptics.Shake, options.Stats ? startup : null, errors);
         }
         catch (Exception e)
         {

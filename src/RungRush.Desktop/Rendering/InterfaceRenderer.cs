@@ -17,6 +17,7 @@ internal sealed unsafe class InterfaceRenderer
     private const float MinVisibleAlpha = 1f / 255f;
     private readonly FontLibrary fonts;
     private readonly TextureLibrary textures;
+    private readonly VideoRenderer videos;
     // Reference units to window pixels for the tree being drawn: origin + point * scale.
     private float scale = 1f;
     private Vector2 origin;
@@ -27,6 +28,7 @@ internal sealed unsafe class InterfaceRenderer
     {
         this.fonts = fonts;
         this.textures = textures;
+        videos = new VideoRenderer(fonts);
     }
 
     /// <summary>The screen's canvases; world-space ones are drawn by <see cref="DrawPanels"/>.</summary>
@@ -82,6 +84,7 @@ internal sealed unsafe class InterfaceRenderer
         if (alpha < MinVisibleAlpha) return;
 
         if (obj.GetComponent<UiImage>() is { Enabled: true } image) DrawImage(image, rect, alpha);
+        if (obj.GetComponent<VideoScreen>() is { Enabled: true } video) videos.Draw(video, rect, alpha, origin, scale);
         if (obj.GetComponent<TextLabel>() is { Enabled: true } label) DrawLabel(label, rect, alpha);
 
         for (int i = 0; i < obj.ChildCount; i++) DrawTree(obj.GetChild(i), rect, alpha, isRoot: false);

@@ -2,6 +2,7 @@ using RungRush.Climbers;
 using RungRush.Economy;
 using RungRush.Game;
 using RungRush.Platform;
+using RungRush.Presentation;
 using RungRush.Standings;
 
 namespace RungRush.Bots;
@@ -15,6 +16,8 @@ public sealed class BotDriver
 {
     public const string ContinueButton = "ContinueButton";
     public const string DoubleButton = "DoubleButton";
+    /// <summary>The tutorial panel's cover: a tap anywhere on it goes on.</summary>
+    public const string TapToGo = "TapToGo";
 
     /// <summary>Asked on each end screen: true taps "double coins" instead of "continue".</summary>
     public Func<bool>? ChooseDouble { get; set; }
@@ -31,6 +34,7 @@ public sealed class BotDriver
     private float releaseAt;
     private Ladder? aimedLadder;
     private bool doubled;
+    private bool watchingLesson;
     private int? rank;
 
     /// <summary>The player's place on the end screen's standings, as it reads when the screen is left.</summary>
@@ -64,6 +68,7 @@ public sealed class BotDriver
         ratings.Clear();
         waitUntil = 0;
         holding = false;
+        watchingLesson = false;
         int world = Game.nowLevel;
         float distance = 0f;
         int coins = 0;
@@ -106,6 +111,11 @@ public sealed class BotDriver
     private void Act(bool sawEnd)
     {
         if (Now < waitUntil) return;
+        if (LessonShown())
+        {
+            WatchLesson();
+            return;
+        }
         if (sawEnd)
         {
             string choice = ChooseDouble?.Invoke() == true ? DoubleButton : ContinueButton;
@@ -133,6 +143,37 @@ public sealed class BotDriver
         }
         if (player.NowState == Player.StateOfControl.JET) { Jet(); return; }
         if (holding && !player.IsJeting && !player.IsRaising) LetGo();
+    }
+
+    /// <summary>The tutorial's panel is up, with a video playing: the game stands still behind it.</summary>
+    private static bool LessonShown() => TeachManager.instance.teachUI.ActiveInHierarchy;
+
+    /// <summary>Lets go of the button, watches the video a while, then taps on the panel, as a person would.</summary>
+    private void WatchLesson()
+    {
+        if (holding)
+        {
+            LetGo();
+            return;
+        }
+        if (!watchingLesson)
+        {
+            watchingLesson = true;
+            waitUntil = Now + kind switch { BotKind.Perfect => 0.5, BotKind.Skilled => random.Range(1.5f, 4f), _ => random.Range(0.2f, 3f) };
+            return;
+        }
+        watchingLesson = false;
+        // Space reaches the panel's control as a click on it does; the bots use both.
+        if (kind == BotKind.Skilled)
+        {
+            host.Press();
+            host.Release();
+        }
+        else
+        {
+            host.Click(TapToGo);
+        }
+        waitUntil = Now + 0.1;
     }
 
     private void StartRaise(Player player)

@@ -20,6 +20,8 @@ public sealed partial class Player
         thisRig.Velocity = new Vector3(7f, 6f, 0f);
         thisRig.UseGravity = true;
         GameRunning.instance.PlayerCalibrationAppear();
+        var teach = TeachManager.instance;
+        if (teach.isTeaching && !teach.isTeaching02Finsh) { teach.TeachUIOpen(); teach.TeachVideo02Play(); }
     }
 
     public IEnumerator<Wait> CanFly()
@@ -76,6 +78,7 @@ public sealed partial class Player
         if (!isFly) return;
         theAnim.SetTrigger("FlyingEnd");
         StopFly();
+        ParticleManager.instance.Smoke(Owner.Position);
         thisRig.Velocity = Vector3.Zero;
         var p = Owner.Position;
         Owner.Position = new Vector3(p.X, 0f, p.Z);

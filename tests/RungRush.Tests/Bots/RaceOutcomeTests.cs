@@ -6,6 +6,7 @@ using RungRush.Game;
 using RungRush.Opponents;
 using RungRush.Platform;
 using RungRush.Standings;
+using RungRush.Tests.Support;
 
 namespace RungRush.Tests.Bots;
 
@@ -20,24 +21,24 @@ public sealed class RaceOutcomeTests
     public static TheoryData<int, BotKind, int, bool, string> Races => new()
     {
         { 1, BotKind.Perfect, 5, false,
-            "249.46706 Perfect,Perfect,Perfect rank 1 [249* 241 226 0 0 0] 2A271C34AF0564A9 @1460 | 249.46706 Perfect,Perfect,Perfect rank 1 [249* 245 240 235 234 230] 3949EF28E472447B @2920 | 249.46706 Perfect,Perfect,Perfect rank 1 [249* 247 246 236 225 225] 94C1A3388F4F3F80 @4381 | " },
+            "249.46706 Perfect,Perfect,Perfect rank 1 [249* 242 227 226 222 0] D5C3D66388AAA5A4 @1460 | 249.46706 Perfect,Perfect,Perfect rank 1 [249* 244 229 218 0 0] 9C3CE019A82B0A51 @2919 | 251.07707 Perfect,Perfect,Perfect rank 1 [251* 240 239 235 229 226] 7162657360E774E1 @4385 | " },
         { 11, BotKind.Skilled, 9, false,
-            "238.91725 VeryGood,VeryGood,Perfect rank 2 [248 238* 226 216 0 0] 8CA32C675A49CB24 @1514 | 245.52487 Perfect,Perfect,VeryGood rank 1 [245* 237 226 224 219 0] EE090D187DE02EE1 @2997 | 251.07707 Perfect,Perfect,Perfect rank 1 [251* 240 227 225 221 0] 916C136C49947078 @4430 | " },
+            "238.91725 VeryGood,VeryGood,Perfect rank 1 [238* 236 229 227 225 0] B6E67D81D2D6516E @1514 | 244.12389 Perfect,Perfect,VeryGood rank 2 [246 244* 240 0 0 0] EB8E73CECB521BEF @2994 | 249.46706 Perfect,Perfect,Perfect rank 1 [249* 232 227 222 0 0] 54D2B98BEE22A045 @4419 | " },
         { 23, BotKind.Random, 7, false,
-            "228.5829 Perfect,Good,Good rank 2 [233 228* 225 224 0 0] 76196B7D6684ED36 @1501 | 226.78178 Failure,Failure,Good,Good,Failure,Good rank 4 [248 234 229 226* 222 220] 31FD72132DFA7995 @3790 | 238.12209 Good,Good,Failure,Good rank 1 [238* 227 221 221 215 0] 32DE4F72308989A6 @5806 | " },
+            "228.5829 Perfect,Good,Good rank 4 [244 237 232 228* 224 0] DE763818D1EF9187 @1501 | 227.9718 Failure,Failure,Good,Good,Failure,Good rank 3 [242 233 227* 224 217 217] CF67C39F6F12D98A @3800 | 238.12209 Good,Good,Failure,Good rank 1 [238* 237 237 224 224 0] A7F861177EC02770 @5831 | " },
         { 42, BotKind.Skilled, 3, false,
-            "249.46706 Perfect,Perfect,Perfect rank 1 [249* 234 230 0 0 0] 9616196061A25F47 @1428 | 244.51735 Perfect,VeryGood,Perfect rank 3 [248 247 244* 239 217 0] 05799C73076E2FBC @2918 | 244.12389 Perfect,Perfect,VeryGood rank 2 [247 244* 241 240 237 232] 4F3BB5C4B5AAEA16 @4399 | " },
+            "249.46706 Perfect,Perfect,Perfect rank 1 [249* 223 217 0 0 0] D72743A9B74DCA56 @1428 | 244.16734 Perfect,VeryGood,Perfect rank 3 [249 246 244* 225 225 0] BB8911D475440CDC @2919 | 244.47546 Perfect,Perfect,VeryGood rank 2 [247 244* 240 236 236 234] 9D529460C8B837E1 @4397 | " },
         { 7, BotKind.Random, 13, false,
-            "227.24754 Failure,Good,Good,Failure,Good rank 6 [246 238 234 232 230 227*] 18EC931157FA5B58 @2151 | 223.49168 Good,Good,Good rank 3 [242 236 231 223* 218 216] A9394BDDC44ABACC @3795 | 208.3015 Good,Good,Failure,Failure,Failure,Good rank 3 [235 234 208* 0 0 0] 55402CC533422AD6 @5960 | " },
+            "227.24754 Failure,Good,Good,Failure,Good rank 6 [238 234 234 232 231 227*] F33579B09B69D7DF @2151 | 223.49168 Good,Good,Good rank 3 [224 224 223* 212 0 0] FD0AAB7A19809A3E @3795 | 208.6515 Good,Good,Failure,Failure,Failure,Good rank 2 [225 208* 0 0 0 0] 41A45EA6E8692234 @5958 | " },
         { 11, BotKind.Skilled, 9, true,
-            "238.91725 VeryGood,VeryGood,Perfect rank 2 [248 238* 226 216 0 0] 8CA32C675A49CB24 @1514 | 245.52487 Perfect,Perfect,VeryGood rank 1 [245* 237 226 224 219 0] EE090D187DE02EE1 @2997 | 251.07707 Perfect,Perfect,Perfect rank 1 [251* 240 227 225 221 0] 916C136C49947078 @4430 | " },
+            "238.91725 VeryGood,VeryGood,Perfect rank 1 [238* 236 229 227 225 0] B6E67D81D2D6516E @1514 | 244.12389 Perfect,Perfect,VeryGood rank 2 [246 244* 240 0 0 0] EB8E73CECB521BEF @2994 | 249.46706 Perfect,Perfect,Perfect rank 1 [249* 232 227 222 0 0] 54D2B98BEE22A045 @4419 | " },
     };
 
     [Theory]
     [MemberData(nameof(Races))]
     public void RacesEndExactlyAsRecorded(int seed, BotKind kind, int botSeed, bool viewer, string expected)
     {
-        string folder = Path.Combine(Path.GetTempPath(), "rungrush-outcome-" + Guid.NewGuid().ToString("N"));
+        string folder = DataFolders.Returning("rungrush-outcome-");
         try
         {
             var clock = new ManualClock(new DateTime(2026, 12, 22, 12, 0, 0, DateTimeKind.Utc));
