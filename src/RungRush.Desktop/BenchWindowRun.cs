@@ -2,6 +2,8 @@ using System.Diagnostics;
 using Raylib_cs;
 using RungRush.Bots;
 using RungRush.Desktop.Rendering;
+using RungRush.Game;
+using RungRush.Platform;
 
 namespace RungRush.Desktop;
 
@@ -13,6 +15,18 @@ namespace RungRush.Desktop;
 internal static class BenchWindowRun
 {
     public const double FrameSeconds = 1.0 / 60.0;
+
+    /// <summary>
+    /// A new temporary data folder of a player who has seen the tutorial, so the race is an
+    /// ordinary one with all five opponents and no lessons.
+    /// </summary>
+    public static string ReturningPlayerFolder()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "rung-rush-bench-" + Guid.NewGuid().ToString("N"));
+        using var prefs = new FilePreferenceStore(folder, new DebugLog(), new SystemClock());
+        prefs.SetInt(PrefsConst.IsTeach, 0);
+        return folder;
+    }
 
     public static int Run(GameHost host, GameWindow window, SceneRenderer renderer, DesktopOptions options, StartupTimer startup, TextWriter output, TextWriter errors)
     {

@@ -22,9 +22,7 @@ internal static class DesktopApp
         GameHost? host = null;
         bool bench = options.Command == DesktopCommand.BenchWindow;
         // A benchmark must not touch a player's own save unless asked to.
-        string? benchFolder = bench && options.DataDir is null
-            ? Path.Combine(Path.GetTempPath(), "rung-rush-bench-" + Guid.NewGuid().ToString("N"))
-            : null;
+        string? benchFolder = bench && options.DataDir is null ? BenchWindowRun.ReturningPlayerFolder() : null;
         // Pulses reach it once the window is open and the pad's motors have been asked about.
         var haptics = new DesktopHaptics();
         try
