@@ -13,10 +13,18 @@ public static class BezierUtils
     {
         if (segmentNum < 1) return Array.Empty<Vector3>();
         var points = new Vector3[segmentNum];
+        GetBeizerList(startPoint, controlPoint, endPoint, points);
+        return points;
+    }
+
+    /// <summary>The same points written into a path the caller keeps, one per element: a jump reuses its climber's path.</summary>
+    public static void GetBeizerList(Vector3 startPoint, Vector3 controlPoint, Vector3 endPoint, Span<Vector3> points)
+    {
+        int segmentNum = points.Length;
+        if (segmentNum < 1) return;
         for (int i = 1; i <= segmentNum; i++)
             points[i - 1] = CalculateCubicBezierPoint(i / (float)segmentNum, startPoint, controlPoint, endPoint);
         points[segmentNum - 1] = endPoint;
-        return points;
     }
 
     /// <summary>Despite the name, the quadratic curve through one control point.</summary>

@@ -15,6 +15,8 @@ public partial class Human : Component
 {
     public static readonly Rgba PowerBarColor = new(0.9f, 0.4f, 0.2f, 1f);
     public const string SuperJetPackPower = "SuperJetPackPower";
+    public const int JumpPoints = 20;
+    public const int SuperJumpPoints = 60;
 
     protected bool isWalkForward;
     protected bool isFly;
@@ -29,7 +31,10 @@ public partial class Human : Component
     protected Vector3 theFlySpeed;
     public Ladder? nowGraspLadder;
     protected GameManager.Rating thisTimeRating = GameManager.Rating.Perfect;
-    protected Vector3[] jumpPoint = null!;
+    protected Vector3[] jumpPoint = Array.Empty<Vector3>();
+    // The two jumps' paths, filled again for every jump: a race makes no new ones.
+    private readonly Vector3[] jumpPath = new Vector3[JumpPoints];
+    private readonly Vector3[] superJumpPath = new Vector3[SuperJumpPoints];
     public int continuousPerfectTimes;
     public Animator theAnim = null!;
     public float myJetpackPower;
@@ -123,7 +128,8 @@ public partial class Human : Component
         var start = Owner.Position;
         var mid = (start + toPoint) / 2f;
         var control = new Vector3(mid.X, toPoint.Y + (isSuperJump ? 20f : 5f), mid.Z);
-        jumpPoint = BezierUtils.GetBeizerList(start, control, toPoint, isSuperJump ? 60 : 20);
+        jumpPoint = isSuperJump ? superJumpPath : jumpPath;
+        BezierUtils.GetBeizerList(start, control, toPoint, jumpPoint);
     }
 
     public void GetMyJetpackPower(GameManager.Rating rating, bool isDouble)
@@ -153,20 +159,29 @@ public partial class Human : Component
     }
 
     /// <summary>The front bar eases up toward the back bar; a fall shows at once.</summary>
-    public IEnumerator<Wait> myJetpackPowerChanging()
+    public TimedRoutine myJetpackPowerChanging() => NewRoutine<JetpackPowerChangingRoutine>();
+
+    private sealed class JetpackPowerChangingRoutine : TimedRoutine<Human>
     {
-        isJetpackPowerChange = true;
-        while (myJetpackPowerUIBG.FillAmount - myJetpackPowerUI.FillAmount > 0.01f)
+        protected internal override Wait Next()
         {
-            myJetpackPowerUI.FillAmount += (myJetpackPowerUIBG.FillAmount - myJetpackPowerUI.FillAmount) * 0.1f;
-            yield return Wait.Frame;
-        }
-        myJetpackPowerUI.FillAmount = myJetpackPowerUIBG.FillAmount;
-        isJetpackPowerChange = false;
-        if (myJetpackPowerUIAmin.IsPlaying(SuperJetPackPower))
-        {
-            myJetpackPowerUIAmin.Stop(SuperJetPackPower);
-            myJetpackPowerUI.Color = PowerBarColor;
+            var human = Self;
+            human.isJetpackPowerChange = true;
+            var back = human.myJetpackPowerUIBG;
+            var front = human.myJetpackPowerUI;
+            if (back.FillAmount - front.FillAmount > 0.01f)
+            {
+                front.FillAmount += (back.FillAmount - front.FillAmount) * 0.1f;
+                return Wait.Frame;
+            }
+            front.FillAmount = back.FillAmount;
+            human.isJetpackPowerChange = false;
+            if (human.myJetpackPowerUIAmin.IsPlaying(SuperJetPackPower))
+            {
+                human.myJetpackPowerUIAmin.Stop(SuperJetPackPower);
+                front.Color = PowerBarColor;
+            }
+            return Wait.Done;
         }
     }
 

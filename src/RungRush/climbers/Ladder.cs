@@ -105,19 +105,23 @@ public sealed partial class Ladder : Component
     }
 
     /// <summary>Grows the rails each frame; a rung appears as soon as the rails' top passes its height.</summary>
-    public IEnumerator<Wait> LadderUp()
+    public TimedRoutine LadderUp() => NewRoutine<LadderUpRoutine>();
+
+    private sealed class LadderUpRoutine : TimedRoutine<Ladder>
     {
-        while (isLadderUp)
+        protected internal override Wait Next()
         {
-            var scale = verticalStick.LocalScale;
-            scale.Y += Scene.Time.DeltaTime * grappler!.ladderUpSpeed;
-            verticalStick.LocalScale = scale;
-            if (2f * scale.Y > horizontalSticksNumber + 0.5f)
+            var ladder = Self;
+            if (!ladder.isLadderUp) return Wait.Done;
+            var scale = ladder.verticalStick.LocalScale;
+            scale.Y += ladder.Scene.Time.DeltaTime * ladder.grappler!.ladderUpSpeed;
+            ladder.verticalStick.LocalScale = scale;
+            if (2f * scale.Y > ladder.horizontalSticksNumber + 0.5f)
             {
-                horizontalSticksNumber++;
-                CreatHorizontalSticks(new Vector3(0f, horizontalSticksNumber - 0.5f, 0f));
+                ladder.horizontalSticksNumber++;
+                ladder.CreatHorizontalSticks(new Vector3(0f, ladder.horizontalSticksNumber - 0.5f, 0f));
             }
-            yield return Wait.Frame;
+            return Wait.Frame;
         }
     }
 
@@ -148,15 +152,19 @@ public sealed partial class Ladder : Component
     }
 
     /// <summary>Tips toward the wall at 45 degrees a second until something stops it.</summary>
-    public IEnumerator<Wait> RotateDown()
+    public TimedRoutine RotateDown() => NewRoutine<RotateDownRoutine>();
+
+    private sealed class RotateDownRoutine : TimedRoutine<Ladder>
     {
-        while (!isStopMove)
+        protected internal override Wait Next()
         {
+            var ladder = Self;
+            var owner = ladder.Owner;
+            if (ladder.isStopMove) return Wait.Done;
             // A failed ladder that never reaches its wall stops turning once it lies flat.
-            if (!isPass && Owner.Up.Y <= 0.02f) yield break;
-            var forward = Owner.Forward;
-            Owner.RotateSelf(-forward * Scene.Time.DeltaTime * 45f);
-            yield return Wait.Frame;
+            if (!ladder.isPass && owner.Up.Y <= 0.02f) return Wait.Done;
+            owner.RotateSelf(-owner.Forward * ladder.Scene.Time.DeltaTime * 45f);
+            return Wait.Frame;
         }
     }
 

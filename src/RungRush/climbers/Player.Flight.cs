@@ -24,34 +24,56 @@ public sealed partial class Player
         if (teach.isTeaching && !teach.isTeaching02Finsh) { teach.TeachUIOpen(); teach.TeachVideo02Play(); }
     }
 
-    public IEnumerator<Wait> CanFly()
+    public TimedRoutine CanFly() => NewRoutine<CanFlyRoutine>();
+
+    public TimedRoutine Flying() => NewRoutine<FlyingRoutine>();
+
+    private sealed class CanFlyRoutine : TimedRoutine<Player>
     {
-        yield return Wait.Seconds(0.7f);
-        var ui = UIManager.instance;
-        ui.SetBoost(myJetpackPower);
-        ui.BoostAppear();
-        nowStateOfControl = StateOfControl.JET;
-        // Held through the take-off: the jet fires at once.
-        if (isReadyJet) PressButton();
+        protected internal override Wait Next()
+        {
+            if (step == 0)
+            {
+                step = 1;
+                return Wait.Seconds(0.7f);
+            }
+            var player = Self;
+            var ui = UIManager.instance;
+            ui.SetBoost(player.myJetpackPower);
+            ui.BoostAppear();
+            player.nowStateOfControl = StateOfControl.JET;
+            // Held through the take-off: the jet fires at once.
+            if (player.isReadyJet) player.PressButton();
+            return Wait.Done;
+        }
     }
 
-    public IEnumerator<Wait> Flying()
+    private sealed class FlyingRoutine : TimedRoutine<Player>
     {
-        float flyOrFall = 0f;
-        while (isFly)
+        private float flyOrFall;
+
+        protected internal override Wait Next()
         {
-            float dt = Scene.Time.DeltaTime;
-            if (isJeting)
+            var player = Self;
+            if (step == 0)
             {
-                thisRig.AddForce(Owner.Up * dt * 100f * 22.5f);
-                var v = thisRig.Velocity;
-                thisRig.Velocity = new Vector3(17.5f, MathF.Min(v.Y, 6f), v.Z);
-                SetMyJetpackPower(-0.5f * dt);
-                UIManager.instance.SetBoost(myJetpackPower);
-                if (myJetpackPower <= 0f)
+                flyOrFall = 0f;
+                step = 1;
+            }
+            if (!player.isFly) return Wait.Done;
+            float dt = player.Scene.Time.DeltaTime;
+            if (player.isJeting)
+            {
+                var body = player.thisRig;
+                body.AddForce(player.Owner.Up * dt * 100f * 22.5f);
+                var v = body.Velocity;
+                body.Velocity = new Vector3(17.5f, MathF.Min(v.Y, 6f), v.Z);
+                player.SetMyJetpackPower(-0.5f * dt);
+                UIManager.instance.SetBoost(player.myJetpackPower);
+                if (player.myJetpackPower <= 0f)
                 {
-                    ReleaseButton();
-                    nowStateOfControl = StateOfControl.NULL;
+                    player.ReleaseButton();
+                    player.nowStateOfControl = StateOfControl.NULL;
                 }
                 if (flyOrFall > 0f) flyOrFall -= 2f * dt;
             }
@@ -59,8 +81,8 @@ public sealed partial class Player
             {
                 flyOrFall += 0.5f * dt;
             }
-            theAnim.SetFloat("FlyOrFall", flyOrFall);
-            yield return Wait.Frame;
+            player.theAnim.SetFloat("FlyOrFall", flyOrFall);
+            return Wait.Frame;
         }
     }
 
@@ -91,22 +113,22 @@ public sealed partial class Player
     public void StartRotateBack() => StartRoutine(rotateBack());
 
     /// <summary>The turn to face the camera at the end: 300 degrees a second toward 180.</summary>
-    public IEnumerator<Wait> rotateBack()
+    public TimedRoutine rotateBack() => NewRoutine<RotateBackRoutine>();
+
+    private sealed class RotateBackRoutine : TimedRoutine<Player>
     {
-        while (true)
+        protected internal override Wait Next()
         {
-            var euler = Owner.LocalEulerAngles;
+            var owner = Self.Owner;
+            var euler = owner.LocalEulerAngles;
             if (MathF.Abs(euler.Y - 179f) > 0.1f)
             {
-                float y = Angles.MoveTowards(euler.Y, 179f, Scene.Time.DeltaTime * 300f);
-                Owner.LocalEulerAngles = new Vector3(euler.X, y, euler.Z);
-                yield return Wait.Frame;
+                float y = Angles.MoveTowards(euler.Y, 179f, Self.Scene.Time.DeltaTime * 300f);
+                owner.LocalEulerAngles = new Vector3(euler.X, y, euler.Z);
+                return Wait.Frame;
             }
-            else
-            {
-                Owner.LocalEulerAngles = new Vector3(0f, 180f, 0f);
-                yield break;
-            }
+            owner.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+            return Wait.Done;
         }
     }
 }

@@ -114,32 +114,43 @@ public sealed partial class Player : Human
     public void StopWalkForward() => isWalkForward = false;
 
     /// <summary>The run along the course, until the held ladder's wall, or off the end of the last wall.</summary>
-    public IEnumerator<Wait> WalkForward()
+    public TimedRoutine WalkForward() => NewRoutine<WalkForwardRoutine>();
+
+    private sealed class WalkForwardRoutine : TimedRoutine<Player>
     {
-        while (isWalkForward)
+        private const int Stunned = 1;
+
+        protected internal override Wait Next()
         {
-            Owner.TranslateSelf(new Vector3(Scene.Time.DeltaTime * walkSpeed, 0f, 0f));
-            float x = Owner.Position.X;
-            if (nowGraspLadder is not null && x >= 30f * WallIndexOf(nowGraspLadder) + 28.8f)
+            var player = Self;
+            if (step == Stunned)
+            {
+                player.RunAgain();
+                return Wait.Done;
+            }
+            if (!player.isWalkForward) return Wait.Done;
+            var owner = player.Owner;
+            owner.TranslateSelf(new Vector3(player.Scene.Time.DeltaTime * player.walkSpeed, 0f, 0f));
+            float x = owner.Position.X;
+            if (player.nowGraspLadder is not null && x >= 30f * WallIndexOf(player.nowGraspLadder) + 28.8f)
             {
                 // Ran into the wall without raising the ladder: stunned, standing, until the retry runs again.
-                isWalkForward = false;
-                OutOfPerfect();
-                nowStateOfControl = StateOfControl.NULL;
-                SetAllIK(false, false, false);
-                theAnim.SetTrigger("Down");
+                player.isWalkForward = false;
+                player.OutOfPerfect();
+                player.nowStateOfControl = StateOfControl.NULL;
+                player.SetAllIK(false, false, false);
+                player.theAnim.SetTrigger("Down");
                 MultiHaptic.instance.StartDoubleVibrate(0.1f);
-                yield return Wait.Seconds(1.5f);
-                RunAgain();
-                yield break;
+                step = Stunned;
+                return Wait.Seconds(1.5f);
             }
             if (x >= 30f * StepManager.instance.playerWalls.Count + 30f)
             {
-                isWalkForward = false;
-                StartFly();
-                yield break;
+                player.isWalkForward = false;
+                player.StartFly();
+                return Wait.Done;
             }
-            yield return Wait.Frame;
+            return Wait.Frame;
         }
     }
 

@@ -23,32 +23,55 @@ public sealed partial class AI
     }
 
     /// <summary>Rivals differ in how long they wait before firing, so they do not all rise as one.</summary>
-    public IEnumerator<Wait> CanFly()
-    {
-        yield return Wait.Seconds(Scene.Random.Range(0.7f, 2f));
-        if (!isFly) yield break;
-        isJeting = true;
-        FirePlay();
-    }
+    public TimedRoutine CanFly() => NewRoutine<CanFlyRoutine>();
 
     /// <summary>The jet lifts and carries the climber forward until its power runs out; then it falls.</summary>
-    public IEnumerator<Wait> Flying()
+    public TimedRoutine Flying() => NewRoutine<FlyingRoutine>();
+
+    private sealed class CanFlyRoutine : TimedRoutine<AI>
     {
-        float flyOrFall = 0f;
-        float jetpackPowerDownSpeed = Scene.Random.Range(0.5f, 0.7f);
-        while (isFly)
+        protected internal override Wait Next()
         {
-            float dt = Scene.Time.DeltaTime;
-            if (isJeting)
+            var ai = Self;
+            if (step == 0)
             {
-                thisRig.AddForce(Owner.Up * dt * JetForce);
-                var v = thisRig.Velocity;
-                thisRig.Velocity = new Vector3(17.5f, MathF.Min(v.Y, 6f), v.Z);
-                SetMyJetpackPower(-dt * jetpackPowerDownSpeed);
-                if (myJetpackPower <= 0f)
+                step = 1;
+                return Wait.Seconds(ai.Scene.Random.Range(0.7f, 2f));
+            }
+            if (!ai.isFly) return Wait.Done;
+            ai.isJeting = true;
+            ai.FirePlay();
+            return Wait.Done;
+        }
+    }
+
+    private sealed class FlyingRoutine : TimedRoutine<AI>
+    {
+        private float flyOrFall;
+        private float jetpackPowerDownSpeed;
+
+        protected internal override Wait Next()
+        {
+            var ai = Self;
+            if (step == 0)
+            {
+                flyOrFall = 0f;
+                jetpackPowerDownSpeed = ai.Scene.Random.Range(0.5f, 0.7f);
+                step = 1;
+            }
+            if (!ai.isFly) return Wait.Done;
+            float dt = ai.Scene.Time.DeltaTime;
+            if (ai.isJeting)
+            {
+                var body = ai.thisRig;
+                body.AddForce(ai.Owner.Up * dt * JetForce);
+                var v = body.Velocity;
+                body.Velocity = new Vector3(17.5f, MathF.Min(v.Y, 6f), v.Z);
+                ai.SetMyJetpackPower(-dt * jetpackPowerDownSpeed);
+                if (ai.myJetpackPower <= 0f)
                 {
-                    isJeting = false;
-                    FireStop();
+                    ai.isJeting = false;
+                    ai.FireStop();
                 }
                 if (flyOrFall > 0f) flyOrFall -= 2f * dt;
             }
@@ -56,8 +79,8 @@ public sealed partial class AI
             {
                 flyOrFall += 0.5f * dt;
             }
-            theAnim.SetFloat("FlyOrFall", flyOrFall);
-            yield return Wait.Frame;
+            ai.theAnim.SetFloat("FlyOrFall", flyOrFall);
+            return Wait.Frame;
         }
     }
 

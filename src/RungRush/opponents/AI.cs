@@ -72,40 +72,51 @@ public sealed partial class AI : Human
     private int WallIndexOf(Ladder ladder) => aiWalls.IndexOf(ladder.crossingStep!);
 
     /// <summary>The run along the lane: into the wall, up to the raising point, or off the end of the last wall.</summary>
-    public IEnumerator<Wait> WalkForward()
+    public TimedRoutine WalkForward() => NewRoutine<WalkForwardRoutine>();
+
+    private sealed class WalkForwardRoutine : TimedRoutine<AI>
     {
-        while (isWalkForward)
+        private const int Stunned = 1;
+
+        protected internal override Wait Next()
         {
-            Owner.TranslateSelf(new Vector3(walkSpeed * Scene.Time.DeltaTime, 0f, 0f));
-            float x = Owner.Position.X;
-            var ladder = nowGraspLadder;
+            var ai = Self;
+            if (step == Stunned)
+            {
+                ai.RunAgain();
+                return Wait.Done;
+            }
+            if (!ai.isWalkForward) return Wait.Done;
+            var owner = ai.Owner;
+            owner.TranslateSelf(new Vector3(ai.walkSpeed * ai.Scene.Time.DeltaTime, 0f, 0f));
+            float x = owner.Position.X;
+            var ladder = ai.nowGraspLadder;
             if (ladder is not null)
             {
-                int k = WallIndexOf(ladder);
+                int k = ai.WallIndexOf(ladder);
                 if (x >= 30f * k + WallReach)
                 {
-                    OutOfPerfect();
-                    SetAllIK(false, false, false);
-                    theAnim.SetTrigger("Down");
-                    yield return Wait.Seconds(1.5f);
-                    RunAgain();
-                    yield break;
+                    ai.OutOfPerfect();
+                    ai.SetAllIK(false, false, false);
+                    ai.theAnim.SetTrigger("Down");
+                    step = Stunned;
+                    return Wait.Seconds(1.5f);
                 }
-                if (!isAgainstTheWall && x >= whereLadderUp + 25f + 30f * k)
+                if (!ai.isAgainstTheWall && x >= ai.whereLadderUp + 25f + 30f * k)
                 {
-                    isWalkForward = false;
-                    isNowGraspLadderUp = true;
-                    StartRoutine(NowGraspLadderUp());
-                    yield break;
+                    ai.isWalkForward = false;
+                    ai.isNowGraspLadderUp = true;
+                    ai.StartRoutine(ai.NowGraspLadderUp());
+                    return Wait.Done;
                 }
             }
-            if (x >= 30f * aiWalls.Count + 30f)
+            if (x >= 30f * ai.aiWalls.Count + 30f)
             {
-                isWalkForward = false;
-                StartFly();
-                yield break;
+                ai.isWalkForward = false;
+                ai.StartFly();
+                return Wait.Done;
             }
-            yield return Wait.Frame;
+            return Wait.Frame;
         }
     }
 

@@ -48,25 +48,43 @@ public sealed class MultiHaptic : SceneSingleton<MultiHaptic>
         if (doubleTimes == 0) StartRoutine(DoubleVibrating(time));
     }
 
-    public IEnumerator<Wait> LongVibrating()
+    public TimedRoutine LongVibrating() => NewRoutine<LongVibratingRoutine>();
+
+    public TimedRoutine DoubleVibrating(float time) => NewRoutine<DoubleVibratingRoutine>().Apart(time);
+
+    private sealed class LongVibratingRoutine : TimedRoutine<MultiHaptic>
     {
-        float gap = Scene.Platform == RuntimePlatform.IPhone ? IPhoneTrainGapSeconds : TrainGapSeconds;
-        while (isLongVibrate)
+        protected internal override Wait Next()
         {
-            Pulse(HapticKind.LightImpact, HapticPattern.Train);
-            yield return Wait.Seconds(gap);
+            var haptic = Self;
+            if (!haptic.isLongVibrate) return Wait.Done;
+            haptic.Pulse(HapticKind.LightImpact, HapticPattern.Train);
+            return Wait.Seconds(haptic.Scene.Platform == RuntimePlatform.IPhone ? IPhoneTrainGapSeconds : TrainGapSeconds);
         }
     }
 
-    public IEnumerator<Wait> DoubleVibrating(float time)
+    private sealed class DoubleVibratingRoutine : TimedRoutine<MultiHaptic>
     {
-        while (doubleTimes < 2)
+        private float time;
+
+        public DoubleVibratingRoutine Apart(float seconds)
         {
-            Pulse(HapticKind.LightImpact, HapticPattern.Double);
-            doubleTimes++;
-            yield return Wait.Seconds(time);
+            time = seconds;
+            return this;
         }
-        doubleTimes = 0;
+
+        protected internal override Wait Next()
+        {
+            var haptic = Self;
+            if (haptic.doubleTimes < 2)
+            {
+                haptic.Pulse(HapticKind.LightImpact, HapticPattern.Double);
+                haptic.doubleTimes++;
+                return Wait.Seconds(time);
+            }
+            haptic.doubleTimes = 0;
+            return Wait.Done;
+        }
     }
 
     private void Pulse(HapticKind kind, HapticPattern pattern) =>

@@ -49,14 +49,15 @@ public sealed class PlayerClimbTests : IDisposable
     private Jump FollowJump(Ladder ladder)
     {
         var rewards = new Placements();
-        var path = Player.JumpPoint;
         Assert.True(race.Host.RunUntil(() => ladder.isStopMove, 5), "the ladder never rested");
         var top = ladder.TopPoint.Position;
         var climbEnd = Player.Owner.Position;
+        // Feet follow the rungs up the ladder and let go for the jump.
+        Assert.Equal(1f, Player.footIKWeight);
         Assert.True(race.Host.RunUntil(() =>
         {
             rewards.Scan();
-            if (!ReferenceEquals(path, Player.JumpPoint)) return true;
+            if (Player.footIKWeight == 0f) return true;
             climbEnd = Player.Owner.Position;
             return false;
         }, 10), "the climb never ended");
@@ -68,7 +69,8 @@ public sealed class PlayerClimbTests : IDisposable
             return Player.IsRunning;
         }, 10), "the jump never ended");
         Assert.Equal(Quaternion.Identity, Player.Owner.LocalRotation);
-        return new Jump(climbEnd, top, Player.JumpPoint, Player.Owner.Position, rewards.Placed);
+        // The climber fills the same path again on its next jump: keep this one's points.
+        return new Jump(climbEnd, top, Player.JumpPoint.ToArray(), Player.Owner.Position, rewards.Placed);
     }
 
     /// <summary>Where the rewards along a jump go: every other point from the seventh, three above the path.</summary>
