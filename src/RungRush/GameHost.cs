@@ -101,5 +101,16 @@ public sealed class GameHost : IDisposable
 
     public void SetPaused(bool paused) => Scene.SetApplicationPaused(paused);
 
-    public void Dispose() => prefs.Dispose();
+    /// <summary>Saves progress and writes the analytics events still queued.</summary>
+    public void Dispose()
+    {
+        try
+        {
+            prefs.Dispose();
+        }
+        finally
+        {
+            Analytics.Dispose();
+        }
+    }
 }

@@ -14,10 +14,10 @@ public sealed class FaceBookManager : SceneSingleton<FaceBookManager>
         Scene.Analytics.Initialise(Service);
     }
 
-    public void LogStart_levelEvent(int number) => Send("start_level_" + number.ToString(CultureInfo.InvariantCulture));
-    public void LogWin_levelEvent(int number) => Send("win_level_" + number.ToString(CultureInfo.InvariantCulture));
-    public void LogFailed_levelEvent(int number) => Send("failed_level_" + number.ToString(CultureInfo.InvariantCulture));
-    public void LogStart_worldEvent(int number) => Send("start_world_" + number.ToString(CultureInfo.InvariantCulture));
+    public void LogStart_levelEvent(int number) => Send("start_level_", number);
+    public void LogWin_levelEvent(int number) => Send("win_level_", number);
+    public void LogFailed_levelEvent(int number) => Send("failed_level_", number);
+    public void LogStart_worldEvent(int number) => Send("start_world_", number);
 
     /// <summary>The tutorial's first step: sent by the first tap to go on, which closes the first lesson.</summary>
     public void theFaceBook() => Scene.Analytics.LogEvent(Service, "fb_mobile_tutorial_completion", new Dictionary<string, string>
@@ -27,5 +27,12 @@ public sealed class FaceBookManager : SceneSingleton<FaceBookManager>
         ["fb_success"] = "1",
     });
 
-    private void Send(string name) => Scene.Analytics.LogEvent(Service, name);
+    /// <summary>The name and its number written side by side in place: every race sends two of these.</summary>
+    private void Send(string name, int number)
+    {
+        Span<char> text = stackalloc char[name.Length + 11];
+        number.TryFormat(text[name.Length..], out int digits, default, CultureInfo.InvariantCulture);
+        name.CopyTo(text);
+        Scene.Analytics.LogEvent(Service, text[..(name.Length + digits)]);
+    }
 }

@@ -41,7 +41,7 @@ public static class GameSceneAuthor
             var roster = OpponentPieces.Build(scene, climbers);
             RaceMonitorPieces.Build(scene, player, roster, bestLine, ui.Canvas);
 
-            scene.CreateObject("ObjectPool").AddComponent<ObjectPool>();
+            scene.CreateObject("ObjectPool").AddComponent<ObjectPool>().warmUp = SceneValues.PoolWarmUp;
             scene.CreateObject("FaceBookManager").AddComponent<FaceBookManager>();
             scene.CreateObject("GameAnalyticsManager").AddComponent<GameAnalyticsManager>();
             scene.CreateObject("MultiHaptic").AddComponent<Presentation.MultiHaptic>();
@@ -60,6 +60,8 @@ public static class GameSceneAuthor
             game.playButton = playButton;
             game.bestLine = bestLine;
             game.allParticle = scene.CreateObject("AllParticle");
+            // Every effect the pool ever made stays parented here, idle or not.
+            game.allParticle.EnsureChildCapacity(64);
         }
         finally
         {

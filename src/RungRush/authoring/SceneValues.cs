@@ -9,6 +9,24 @@ public static class SceneValues
     public const int WorldCount = 3;
 
     /// <summary>
+    /// What the object pool makes before the first race: a little over the most that a race of
+    /// six lanes ever had out at once (measured over forty races of each bot), so steady play
+    /// never copies a template.
+    /// </summary>
+    public static readonly (string Name, int Count)[] PoolWarmUp =
+    {
+        (Climbers.Ladder.RungResource, 256),
+        (Economy.RewardManager.CoinResource, 40),
+        (Economy.RewardManager.DiamondResource, 40),
+        (Presentation.ParticleManager.SmokeEffect, 8),
+        (Presentation.ParticleManager.PerfectHitEffect, 8),
+        (Presentation.ParticleManager.CoinEffect, 8),
+        (Presentation.ParticleManager.DiamondEffect, 10),
+        (Presentation.TeachManager.LadderTipsResource, 1),
+        (Presentation.TeachManager.HorizontalSticksTipResource, 64),
+    };
+
+    /// <summary>
     /// Where a flight wins the world. A first course of three walls ends at x = 120 and its flight
     /// carries a climber some 60 to 80 further, so a first race lands near a third of the way:
     /// reaching the end takes about ten wall levels and a good jet, some twenty to thirty races.

@@ -28,7 +28,7 @@ public sealed class BotDriver
     private readonly GameHost host;
     private readonly BotKind kind;
     private readonly RandomSource random;
-    private readonly List<string> ratings = new();
+    private readonly List<string> ratings = new(16);
     private bool holding;
     private double waitUntil;
     private float releaseAt;
@@ -104,6 +104,7 @@ public sealed class BotDriver
         {
             holding = false;
             waitUntil = 0;
+            ratings.Clear();
         }
         Act(Game.isGameOver);
     }
@@ -240,8 +241,16 @@ public sealed class BotDriver
         var player = Player;
         bool wasRaising = player.IsRaising;
         host.Release();
-        if (wasRaising) ratings.Add(player.LastRating.ToString());
+        if (wasRaising) ratings.Add(NameOf(player.LastRating));
     }
+
+    private static string NameOf(GameManager.Rating rating) => rating switch
+    {
+        GameManager.Rating.Perfect => nameof(GameManager.Rating.Perfect),
+        GameManager.Rating.VeryGood => nameof(GameManager.Rating.VeryGood),
+        GameManager.Rating.Good => nameof(GameManager.Rating.Good),
+        _ => nameof(GameManager.Rating.Failure),
+    };
 
     private float Gaussian(float mean, float spread)
     {

@@ -199,7 +199,9 @@ public partial class Human : Component
         SetTextJetPackPower(0f);
     }
 
-    public void SetTextJetPackPower(float temp) => textJetPackPower.Text = PowerTexts.Of(temp, showJackPower);
+    // Written in place: the jet redraws the power text every frame while it drains.
+    public void SetTextJetPackPower(float temp) =>
+        textJetPackPower.SetText($"{StringTool.Grouped(temp)} / {StringTool.Grouped(showJackPower)}");
 
     public void ShowText() => textJetPackPower.Owner.SetActive(true);
     public void HideText() => textJetPackPower.Owner.SetActive(false);

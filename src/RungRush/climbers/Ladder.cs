@@ -13,6 +13,8 @@ namespace RungRush.Climbers;
 public sealed partial class Ladder : Component
 {
     public const string RungResource = "Ladder/HorizontalSticks";
+    /// <summary>Rungs a ladder makes room for up front, so its longest raises add none of their own memory.</summary>
+    public const int RoomForRungs = 96;
     public const string WaitingTag = "Ladder";
     public const string TakenTag = "FinshLadder";
     public const float RestLength = 1.5f;
@@ -57,6 +59,7 @@ public sealed partial class Ladder : Component
 
     protected internal override void OnCreated()
     {
+        Owner.EnsureChildCapacity(Owner.ChildCount + RoomForRungs);
         verticalStick = Owner.GetChild(0);
         TopPoint = verticalStick.GetChild(0);
         thisColl = Owner.GetComponent<BoxCollider>()!;

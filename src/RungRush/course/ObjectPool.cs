@@ -18,11 +18,48 @@ public sealed class ObjectPool : SceneSingleton<ObjectPool>
     /// <summary>Copies made so far, by name: a second race of the same size should make none.</summary>
     public int CreatedCount { get; private set; }
 
+    /// <summary>
+    /// Copies made idle before the first race, by name: as many as a race's busiest moment holds,
+    /// so play never copies a template or grows a queue.
+    /// </summary>
+    public (string Name, int Count)[] warmUp = Array.Empty<(string, int)>();
+
     protected internal override void OnCreated()
     {
         base.OnCreated();
         pool = new Dictionary<string, Queue<SceneObject>>(StringComparer.Ordinal);
         prefabs = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
+    }
+
+    protected internal override void OnFirstFrame()
+    {
+        for (int i = 0; i < warmUp.Length; i++) Prewarm(warmUp[i].Name, warmUp[i].Count);
+    }
+
+    /// <summary>Makes copies until that many wait idle under the name, with room in the queue for twice as many.</summary>
+    public void Prewarm(string objName, int count)
+    {
+        var idle = Idle(objName);
+        idle.EnsureCapacity(2 * count);
+        var template = Template(objName);
+        while (idle.Count < count)
+        {
+            // Made switched off: an effect switched on would start its own return to the pool.
+            var copy = Scene.Instantiate(template, active: false);
+            copy.Name = objName;
+            CreatedCount++;
+            idle.Enqueue(copy);
+        }
+    }
+
+    private SceneObject Template(string objName)
+    {
+        if (!prefabs.TryGetValue(objName, out var template))
+        {
+            template = Scene.Resources.Load(TemplateRoot + objName);
+            prefabs[objName] = template;
+        }
+        return template;
     }
 
     public SceneObject GetObj(string objName)
@@ -37,12 +74,7 @@ public sealed class ObjectPool : SceneSingleton<ObjectPool>
             }
             // Given back twice and taken once already: this entry is stale; make a fresh one instead.
         }
-        if (!prefabs.TryGetValue(objName, out var template))
-        {
-            template = Scene.Resources.Load(TemplateRoot + objName);
-            prefabs[objName] = template;
-        }
-        var copy = Scene.Instantiate(template);
+        var copy = Scene.Instantiate(Template(objName));
         copy.Name = objName;
         CreatedCount++;
         return copy;
@@ -51,12 +83,17 @@ public sealed class ObjectPool : SceneSingleton<ObjectPool>
     public void RecycleObj(SceneObject obj)
     {
         obj.SetActive(false);
-        if (!pool.TryGetValue(obj.Name, out var idle))
+        Idle(obj.Name).Enqueue(obj);
+    }
+
+    private Queue<SceneObject> Idle(string objName)
+    {
+        if (!pool.TryGetValue(objName, out var idle))
         {
             idle = new Queue<SceneObject>();
-            pool[obj.Name] = idle;
+            pool[objName] = idle;
         }
-        idle.Enqueue(obj);
+        return idle;
     }
 
     /// <summary>Idle objects waiting under a name (for tests and the soak check).</summary>

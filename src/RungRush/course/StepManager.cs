@@ -37,8 +37,8 @@ public sealed partial class StepManager : SceneSingleton<StepManager>
 
     public void Init()
     {
-        allStep = new List<SceneObject>();
-        allLadder = new List<Ladder>();
+        allStep.Clear();
+        allLadder.Clear();
         CreatOneStep();
     }
 
@@ -194,7 +194,7 @@ public sealed partial class StepManager : SceneSingleton<StepManager>
     {
         var label = ObjectPool.instance.GetObj(LabelResource);
         label.SetParent(parent, keepWorldTransform: false);
-        label.GetComponentInChildren<WorldText>()!.Text = StringTool.LongNumber(number.ToString(CultureInfo.InvariantCulture)) + "M";
+        label.GetComponentInChildren<WorldText>()!.SetText($"{StringTool.Grouped(number)}M");
         label.LocalPosition = new Vector3(1.95f, 2.001f, 0f);
         label.LocalScale = new Vector3(10f, 1f, 1f) * 0.015f;
         allText = label;

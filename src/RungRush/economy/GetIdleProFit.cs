@@ -69,7 +69,7 @@ public sealed class GetIdleProFit : SceneSingleton<GetIdleProFit>
 
     public void TipAppear()
     {
-        moneyText.Text = MoneyText.Of(GetMoneyNumber());
+        MoneyText.Show(moneyText, GetMoneyNumber());
         idleProFits.SetActive(true);
     }
 
@@ -99,7 +99,7 @@ public sealed class GetIdleProFit : SceneSingleton<GetIdleProFit>
                 // Not passing touches through: a tap on the panel during the show must not start a race underneath.
                 if (touches is not null) touches.Interactable = false;
                 idle.getCoin *= 2;
-                idle.moneyText.Text = MoneyText.Of(idle.getCoin);
+                MoneyText.Show(idle.moneyText, idle.getCoin);
                 idle.moneyText.Owner.GetComponent<ClipPlayer>()?.Play(DoubleClip);
                 step = 1;
                 return Wait.Seconds(1f);
@@ -112,8 +112,13 @@ public sealed class GetIdleProFit : SceneSingleton<GetIdleProFit>
         }
     }
 
-    public void SetBeforGetIdleProFit() =>
-        Scene.Prefs.SetString(PrefsConst.GetIdleTime, IdleTimeText.Write(Scene.Clock.UtcNow));
+    /// <summary>Restarts the idle clock (every race start does): the time is written in place, no string made.</summary>
+    public void SetBeforGetIdleProFit()
+    {
+        Span<char> now = stackalloc char[32];
+        int length = IdleTimeText.Write(Scene.Clock.UtcNow, now);
+        Scene.Prefs.SetString(PrefsConst.GetIdleTime, now[..length]);
+    }
 
     protected internal override void OnApplicationPause(bool paused)
     {

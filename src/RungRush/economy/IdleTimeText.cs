@@ -18,6 +18,13 @@ public static class IdleTimeText
         return utc.ToString(Pattern, CultureInfo.InvariantCulture);
     }
 
+    /// <summary>The same text written into a span of at least 20 characters; the number written.</summary>
+    public static int Write(DateTime moment, Span<char> destination)
+    {
+        var utc = moment.Kind == DateTimeKind.Local ? moment.ToUniversalTime() : moment;
+        return utc.TryFormat(destination, out int written, Pattern, CultureInfo.InvariantCulture) ? written : 0;
+    }
+
     public static bool TryRead(string? text, out DateTime moment) =>
         DateTime.TryParseExact(text, Pattern, CultureInfo.InvariantCulture,
             DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out moment);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using RungRush.Game;
+using RungRush.Platform;
 
 namespace RungRush.Economy;
 
@@ -7,6 +8,9 @@ public static class MoneyText
 {
     /// <summary>"$" and the amount grouped by thousands: $1,234,567.</summary>
     public static string Of(int amount) => "$" + StringTool.LongNumber(amount.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>The same text written into a label in place: counting money up makes no strings.</summary>
+    public static void Show(TextLabel label, int amount) => label.SetText($"${StringTool.Grouped(amount)}");
 
     /// <summary>
     /// A rate as general decimal text of up to seven significant digits, its whole part grouped

@@ -23,16 +23,17 @@ public sealed class RewardManager : SceneSingleton<RewardManager>
     public int roundOfDiamond;
     /// <summary>Parent of every reward on the course.</summary>
     public SceneObject allReward = null!;
-    private List<SceneObject> allRewards = new();
+    // Room for the most a race lays out (ground rewards before every wall, trails of coins and diamonds).
+    private List<SceneObject> allRewards = new(128);
 
     public int OnCourse => allRewards.Count;
 
     protected internal override void OnFirstFrame()
     {
-        allRewards = new List<SceneObject>();
+        allRewards.Clear();
         var tabs = TABManager.instance;
         tabs.allMoney = Scene.Prefs.GetInt(PrefsConst.Test, 0);
-        tabs.allMoneyText.Text = tabs.allMoney.ToString(CultureInfo.InvariantCulture);
+        tabs.allMoneyText.SetText($"{tabs.allMoney}");
     }
 
     public void CreatOneCoin(Vector3 pos) => Place(CoinResource, pos);
@@ -89,7 +90,7 @@ public sealed class RewardManager : SceneSingleton<RewardManager>
         var tabs = TABManager.instance;
         tabs.AddMoney(roundOfCoin);
         tabs.allMoney += roundOfCoin;
-        tabs.allMoneyText.Text = tabs.allMoney.ToString(CultureInfo.InvariantCulture);
+        tabs.allMoneyText.SetText($"{tabs.allMoney}");
         Scene.Prefs.SetInt(PrefsConst.Test, tabs.allMoney);
         roundOfCoin = 0;
     }

@@ -1,3 +1,4 @@
+using RungRush.Game;
 using RungRush.Platform;
 
 namespace RungRush.Economy;
@@ -24,7 +25,7 @@ public sealed partial class TABManager
             if (tabs.showAddingMoney <= 0)
             {
                 tabs.addingMoneyText.Text = "+$0";
-                tabs.moneyText.Text = MoneyText.Of(tabs.moneyNumber);
+                MoneyText.Show(tabs.moneyText, tabs.moneyNumber);
                 tabs.isAddingMoney = false;
                 tabs.addingMoneyText.Owner.SetActive(false);
                 return Wait.Done;
@@ -32,8 +33,8 @@ public sealed partial class TABManager
             // A small amount would step by less than half a coin and never move: count at least one a frame.
             int count = Math.Max(1, (int)MathF.Round(tabs.Scene.Time.DeltaTime * 50f * speed, MidpointRounding.ToEven));
             tabs.showAddingMoney -= Math.Min(count, tabs.showAddingMoney);
-            tabs.addingMoneyText.Text = "+" + MoneyText.Of(tabs.showAddingMoney);
-            tabs.moneyText.Text = MoneyText.Of(tabs.moneyNumber - tabs.showAddingMoney);
+            tabs.addingMoneyText.SetText($"+${StringTool.Grouped(tabs.showAddingMoney)}");
+            MoneyText.Show(tabs.moneyText, tabs.moneyNumber - tabs.showAddingMoney);
             return Wait.Frame;
         }
     }

@@ -51,7 +51,7 @@ public sealed partial class TABManager : SceneSingleton<TABManager>
     public void InitMoney()
     {
         moneyNumber = Scene.Prefs.GetInt(PrefsConst.Money, 0);
-        moneyText.Text = MoneyText.Of(moneyNumber);
+        MoneyText.Show(moneyText, moneyNumber);
     }
 
     public void LevelUp(int type)
@@ -88,10 +88,10 @@ public sealed partial class TABManager : SceneSingleton<TABManager>
                 else
                 {
                     showAddingMoney = 0;
-                    moneyText.Text = MoneyText.Of(moneyNumber);
+                    MoneyText.Show(moneyText, moneyNumber);
                 }
             }
-            else moneyText.Text = MoneyText.Of(moneyNumber);
+            else MoneyText.Show(moneyText, moneyNumber);
         }
         IsTABBlack();
     }
@@ -136,16 +136,16 @@ public sealed partial class TABManager : SceneSingleton<TABManager>
     public void ChangeUI(int type)
     {
         var tab = tabStructure[type];
-        tab.TABUI.GetChild(5).GetComponent<TextLabel>()!.Text = MoneyText.Of(tab.needMoney);
+        MoneyText.Show(tab.TABUI.GetChild(5).GetComponent<TextLabel>()!, tab.needMoney);
         var value = tab.TABUI.GetChild(4).GetComponent<TextLabel>()!;
         switch ((TABType)type)
         {
             case TABType.WallHeight:
-                value.Text = Grouped(tab.level * 10) + "M";
+                value.SetText($"{StringTool.Grouped(tab.level * 10)}M");
                 break;
             case TABType.JetpackPower:
                 showJackPower = tab.level * 50 + 50;
-                value.Text = Grouped(showJackPower) + "L";
+                value.SetText($"{StringTool.Grouped(showJackPower)}L");
                 GameManager.instance.player.SetShowPower();
                 break;
             case TABType.IdleProfit:
@@ -153,8 +153,6 @@ public sealed partial class TABManager : SceneSingleton<TABManager>
                 break;
         }
     }
-
-    private static string Grouped(int n) => StringTool.LongNumber(n.ToString(CultureInfo.InvariantCulture));
 
     public void IsTABBlack()
     {

@@ -170,7 +170,7 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
         bestLine.SetActive(true);
         var p = bestLine.Position;
         bestLine.Position = new Vector3(nowBestLine, p.Y, p.Z);
-        bestText.Text = "BEST " + ((int)MathF.Floor(nowBestLine)).ToString(CultureInfo.InvariantCulture) + "M";
+        bestText.SetText($"BEST {(int)MathF.Floor(nowBestLine)}M");
     }
 
     public void SetBestLine(float temp)

@@ -33,10 +33,8 @@ public sealed class GameRunning : SceneSingleton<GameRunning>
 
     private GameManager game = null!;
     private AIManager roster = null!;
+    // The marker changes its text every few steps: only when the whole metre does, and in place.
     private int shownMetres = int.MinValue;
-    // One label per whole metre, made the first time a flight reaches it: the marker changes its
-    // text every few steps, and later races reuse these instead of making new strings.
-    private string[] metreTexts = new string[256];
 
     public int ShownCrown => lastNumber;
 
@@ -48,6 +46,8 @@ public sealed class GameRunning : SceneSingleton<GameRunning>
         roster = AIManager.instance;
         bestLineAnim = game.bestLine.GetComponent<ClipPlayer>()
             ?? throw new InvalidOperationException($"'{game.bestLine.Name}' has no clips to hide and show it with.");
+        // A new best comes seldom, often many races in: its routine's pool is made now, not then.
+        Scene.Routines.Prepare<GetNewBestGradeRoutine>();
     }
 
     protected internal override void OnPhysicsStep()
@@ -130,14 +130,7 @@ public sealed class GameRunning : SceneSingleton<GameRunning>
         int metres = (int)MathF.Floor(x);
         if (metres == shownMetres) return;
         shownMetres = metres;
-        playerCalibrationText.Text = MetreText(metres);
-    }
-
-    private string MetreText(int metres)
-    {
-        if (metres < 0) return metres.ToString(CultureInfo.InvariantCulture) + "M";
-        if (metres >= metreTexts.Length) Array.Resize(ref metreTexts, Math.Max(metres + 1, 2 * metreTexts.Length));
-        return metreTexts[metres] ??= metres.ToString(CultureInfo.InvariantCulture) + "M";
+        playerCalibrationText.SetText($"{metres}M");
     }
 
     public void GameStart() => isStartRanking = true;

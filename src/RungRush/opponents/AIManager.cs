@@ -46,7 +46,7 @@ public sealed partial class AIManager : SceneSingleton<AIManager>
     public void ChooseAILevel()
     {
         float x = PlayerPerfectRange();
-        choosePool = new List<int>();
+        choosePool.Clear();
         for (int i = 0; i < allAILevel.Length; i++)
         {
             float off = MathF.Abs(allAILevel[i].ladderHeightPerfectRange - x);

@@ -149,7 +149,11 @@ public sealed class TeachManager : SceneSingleton<TeachManager>
         tips.Position = ladder.Owner.Position;
         tips.GetChild(0).LocalScale = new Vector3(1f, a, 1f);
         int n = (int)MathF.Floor(2f * a);
-        horizontalSticks = new List<SceneObject>(n);
+        // Room for the longest hint at once, so later hints never grow its list a little at a time.
+        tips.EnsureChildCapacity(tips.ChildCount + Math.Max(n, Climbers.Ladder.RoomForRungs));
+        // The same list every time: a hint after every failure must not leave one behind each.
+        horizontalSticks.Clear();
+        horizontalSticks.EnsureCapacity(n);
         for (int i = 0; i < n; i++)
         {
             var rung = pool.GetObj(HorizontalSticksTipResource);

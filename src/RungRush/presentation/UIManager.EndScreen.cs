@@ -55,7 +55,7 @@ public sealed partial class UIManager
     }
 
     public void ResetRoundOfCoinText() =>
-        roundOfCoinText.Text = RewardManager.instance.roundOfCoin.ToString(CultureInfo.InvariantCulture);
+        roundOfCoinText.SetText($"{RewardManager.instance.roundOfCoin}");
 
     public void roundOfCoinTextDouble() => coinPulse.Play(RoundOfCoinDoubleClip);
 

@@ -75,7 +75,7 @@ public sealed partial class UIManager : SceneSingleton<UIManager>
         {
             case GameManager.Rating.Perfect:
                 ratingUI.SetTrigger(RatingGraph.Perfect);
-                perfectText.Text = "PERFECT <color #000>x " + GameManager.instance.player.continuousPerfectTimes.ToString(CultureInfo.InvariantCulture) + "</color>";
+                perfectText.SetText($"PERFECT <color #000>x {GameManager.instance.player.continuousPerfectTimes}</color>");
                 break;
             case GameManager.Rating.VeryGood:
                 ratingUI.SetTrigger(RatingGraph.VeryGood);

@@ -86,7 +86,7 @@ public sealed partial class RankManager : SceneSingleton<RankManager>
 
         var entry = littleRanks[nowInRankNumber];
         entry.nameText.Text = name;
-        entry.jumpLongText.Text = jumpLong.ToString(CultureInfo.InvariantCulture) + "M";
+        entry.jumpLongText.SetText($"{jumpLong}M");
         entry.jumpLong = jumpLong;
         entry.isPlayer = isPlayer;
         if (isPlayer)
@@ -105,7 +105,7 @@ public sealed partial class RankManager : SceneSingleton<RankManager>
         for (int i = 0; i < nowInRankNumber; i++)
         {
             var entry = littleRanks[i];
-            entry.rankText.Text = (i + 1).ToString(CultureInfo.InvariantCulture);
+            entry.rankText.SetText($"{i + 1}");
             entry.Slide.MoveTo(littleRankPos[i]);
             if (i >= 3 && !entry.isPlayer)
             {

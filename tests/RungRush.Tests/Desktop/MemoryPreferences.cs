@@ -15,6 +15,7 @@ internal sealed class MemoryPreferences : IPreferences
     public void SetInt(string key, int value) { values[key] = value; Writes++; }
     public void SetFloat(string key, float value) { values[key] = value; Writes++; }
     public void SetString(string key, string value) { values[key] = value; Writes++; }
+    public void SetString(string key, ReadOnlySpan<char> value) => SetString(key, value.ToString());
     public bool HasKey(string key) => values.ContainsKey(key);
     public void DeleteKey(string key) => values.Remove(key);
 }

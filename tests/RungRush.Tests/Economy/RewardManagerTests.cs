@@ -67,9 +67,10 @@ public sealed class RewardManagerTests : IDisposable
     [Fact]
     public void AResetLeavesNoRewardOnTheCourseAndThePoolReusesThem()
     {
+        int idleBefore = ObjectPool.instance.IdleCount(RewardManager.CoinResource);
         Rewards.ReInit();
         Assert.Equal(0, Rewards.allReward.ChildList.Count(c => c.ActiveSelf));
-        Assert.Equal(5, ObjectPool.instance.IdleCount(RewardManager.CoinResource));
+        Assert.Equal(idleBefore + 5, ObjectPool.instance.IdleCount(RewardManager.CoinResource));
         int made = ObjectPool.instance.CreatedCount;
         Rewards.CreatGroundReward(5, Vector3.Zero, 0f);
         Assert.Equal(made, ObjectPool.instance.CreatedCount);

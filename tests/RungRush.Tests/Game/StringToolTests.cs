@@ -36,4 +36,28 @@ public sealed class StringToolTests
             System.Globalization.CultureInfo.CurrentCulture = previous;
         }
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(999)]
+    [InlineData(1000)]
+    [InlineData(-100)]
+    [InlineData(-1000)]
+    [InlineData(1234567)]
+    [InlineData(int.MinValue)]
+    [InlineData(int.MaxValue)]
+    public void AGroupedNumberWritesWhatLongNumberMakes(int number)
+    {
+        Assert.Equal(StringTool.LongNumber(number.ToString(System.Globalization.CultureInfo.InvariantCulture)), $"{StringTool.Grouped(number)}");
+        var label = new RungRush.Platform.TextLabel();
+        label.SetText($"{StringTool.Grouped(number)}M");
+        Assert.Equal(StringTool.LongNumber(number.ToString(System.Globalization.CultureInfo.InvariantCulture)) + "M", label.Text);
+    }
+
+    [Theory]
+    [InlineData(250f, "250")]
+    [InlineData(1500f, "1,500")]
+    [InlineData(12.5f, "1,2.5")]
+    public void AGroupedFloatGroupsItsTextAsTheFloatWritesIt(float number, string expected) =>
+        Assert.Equal(expected, $"{StringTool.Grouped(number)}");
 }

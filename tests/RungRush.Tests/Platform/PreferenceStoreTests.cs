@@ -355,4 +355,30 @@ public sealed class PreferenceStoreTests : IDisposable
         }
         return saved();
     }
+
+    [Fact]
+    public void AStringSetFromCharactersReadsBackAndIsSavedWithoutMakingAStringOnTheWay()
+    {
+        using (var store = folder.Open())
+        {
+            Span<char> time = stackalloc char[32];
+            "2026-12-22T19:00:00Z".AsSpan().CopyTo(time);
+            store.SetString("GetIdleTime", time[..20]);
+            Assert.Equal("2026-12-22T19:00:00Z", store.GetString("GetIdleTime"));
+
+            "2026-12-22T19:00:01Z".AsSpan().CopyTo(time);
+            store.SetString("GetIdleTime", time[..20]);
+            store.SetString("GetIdleTime", time[..20]);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 1000; i++)
+            {
+                time[18] = (char)('0' + i % 10);
+                store.SetString("GetIdleTime", time[..20]);
+            }
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Throws<ArgumentException>(() => store.SetString("Bad", "\ud800".AsSpan()));
+        }
+        using (var again = folder.Open())
+            Assert.Equal("2026-12-22T19:00:09Z", again.GetString("GetIdleTime"));
+    }
 }

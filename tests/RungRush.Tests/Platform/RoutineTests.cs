@@ -180,8 +180,10 @@ public sealed class RoutineTests : IDisposable
         var oldHandle = probe.StartRoutine(first);
         test.Frames(61);
         Assert.True(oldHandle.IsDone);
-        Assert.Equal((0, 1), (pool.CountInUse, pool.CountFree));
+        // The first ask made a few; the one that ran is among them again.
+        Assert.Equal((0, RoutinePool.FirstFill), (pool.CountInUse, pool.CountFree));
 
+        // Last in, first out: the finished one comes back first.
         var second = probe.Counting(3);
         Assert.Same(first, second);
         var handle = probe.StartRoutine(second);

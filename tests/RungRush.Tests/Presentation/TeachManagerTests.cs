@@ -242,6 +242,9 @@ public sealed class TeachManagerTests
         ladder.SetParameter(perfect, ladder.Lane, ladder.crossingStep!);
         ladder.Owner.LocalPosition = ladder.Owner.LocalPosition with { X = x + 8.5f };
 
+        var pool = ObjectPool.instance;
+        int tipsIdle = pool.IdleCount(TeachManager.LadderTipsResource);
+        int rungsIdle = pool.IdleCount(TeachManager.HorizontalSticksTipResource);
         Teach.CreatTeachLadder();
 
         var hint = Teach.teachLadder!;
@@ -254,11 +257,11 @@ public sealed class TeachManagerTests
             Assert.Equal(new Vector3(0f, i + 0.5f, 0f), Teach.horizontalSticks[i].LocalPosition);
         }
 
-        var pool = ObjectPool.instance;
         Teach.RecoveryTeachLadder();
         Teach.RecoveryTeachLadder();
-        Assert.Equal(1, pool.IdleCount(TeachManager.LadderTipsResource));
-        Assert.Equal(rungs, pool.IdleCount(TeachManager.HorizontalSticksTipResource));
+        // Everything the hint took went back once: a second return gives nothing back twice.
+        Assert.Equal(tipsIdle, pool.IdleCount(TeachManager.LadderTipsResource));
+        Assert.Equal(rungsIdle, pool.IdleCount(TeachManager.HorizontalSticksTipResource));
         Assert.Equal(rungs, Teach.horizontalSticks.Count);
         Assert.All(Teach.horizontalSticks, r => Assert.False(r.ActiveSelf));
     }

@@ -161,8 +161,9 @@ public sealed class SoakTests : IDisposable
         {
             var made = effects.ChildList.Where(e => e.Name == name).ToList();
             var idle = pool.pool.GetValueOrDefault(name)?.ToList() ?? new List<SceneObject>();
-            Assert.Equal(made.Count, idle.Count);
-            Assert.Equal(made.Count, idle.Distinct().Count());
+            // Every effect that was shown is idle again, once; the pool also holds the ones it made ahead.
+            Assert.All(made, e => Assert.Contains(e, idle));
+            Assert.Equal(idle.Count, idle.Distinct().Count());
         }
     }
 

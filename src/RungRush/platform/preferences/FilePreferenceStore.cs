@@ -20,6 +20,9 @@ public sealed class FilePreferenceStore : IPreferences, IDisposable
     // One save at a time, so a Flush and the writer cannot interleave their files.
     private readonly Lock saveGate = new();
     private readonly Dictionary<string, PreferenceValue> values;
+    // Strings set as characters, by key: written in place on the caller's thread, made into strings
+    // when read or by the writer thread's snapshot, so a value set once a race allocates nothing.
+    private readonly Dictionary<string, PendingText> pendingTexts = new(StringComparer.Ordinal);
     private readonly HashSet<string> refusedKeys = new(StringComparer.Ordinal);
     private readonly PreferenceFile file;
     private readonly DebugLog log;
@@ -63,8 +66,12 @@ public sealed class FilePreferenceStore : IPreferences, IDisposable
     public float GetFloat(string key, float defaultValue = 0f) =>
         TryGet(key, PreferenceKind.Float, out var value) ? value.Float : defaultValue;
 
-    public string GetString(string key, string defaultValue = "") =>
-        TryGet(key, PreferenceKind.String, out var value) ? value.Text! : defaultValue;
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (!TryGet(key, PreferenceKind.String, out var value)) return defaultValue;
+        if (!value.IsPendingString) return value.Text!;
+        lock (gate) return MakeString(key);
+    }
 
     public bool HasKey(string key)
     {
@@ -95,6 +102,45 @@ public sealed class FilePreferenceStore : IPreferences, IDisposable
     {
         SaveableText.Require(value, nameof(value));
         Set(key, PreferenceValue.Of(value));
+    }
+
+    public void SetString(string key, ReadOnlySpan<char> value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        SaveableText.Require(value, nameof(value));
+        bool wake;
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            bool known = values.TryGetValue(key, out var current);
+            if (known && current.Kind == PreferenceKind.String && TextOf(key, current).SequenceEqual(value)) return;
+            if (!known) SaveableText.Require(key, nameof(key));
+            if (!pendingTexts.TryGetValue(key, out var pending)) pendingTexts.Add(key, pending = new PendingText());
+            pending.Write(value);
+            values[key] = PreferenceValue.PendingString;
+            wake = NoteChange();
+        }
+        if (wake) saver.Request();
+    }
+
+    /// <summary>Under the gate: the string value's characters, waiting or made.</summary>
+    private ReadOnlySpan<char> TextOf(string key, PreferenceValue value) =>
+        value.IsPendingString ? pendingTexts[key].Chars : value.Text.AsSpan();
+
+    /// <summary>Under the gate: the waiting characters of that key become its string.</summary>
+    private string MakeString(string key)
+    {
+        if (values.TryGetValue(key, out var value) && !value.IsPendingString) return value.Text!;
+        var text = new string(pendingTexts[key].Chars);
+        values[key] = PreferenceValue.Of(text);
+        return text;
+    }
+
+    /// <summary>Under the gate, before a snapshot: every waiting string is made (on the writer's thread, off the game's).</summary>
+    private void MakePendingStrings()
+    {
+        foreach (var (key, pending) in pendingTexts)
+            if (values.TryGetValue(key, out var value) && value.IsPendingString) values[key] = PreferenceValue.Of(new string(pending.Chars));
     }
 
     public void DeleteKey(string key)
@@ -207,6 +253,7 @@ public sealed class FilePreferenceStore : IPreferences, IDisposable
                     heldBack = true;
                     return true;
                 }
+                MakePendingStrings();
                 snapshot = new Dictionary<string, PreferenceValue>(values, StringComparer.Ordinal);
                 upTo = changes;
             }
@@ -239,6 +286,21 @@ public sealed class FilePreferenceStore : IPreferences, IDisposable
         {
             // Play goes on from memory; every save will say why it failed.
             log.Write($"prefs: cannot create the data folder {file.Folder} ({e.Message})");
+        }
+    }
+
+    private sealed class PendingText
+    {
+        private char[] chars = new char[32];
+        private int length;
+
+        public ReadOnlySpan<char> Chars => chars.AsSpan(0, length);
+
+        public void Write(ReadOnlySpan<char> value)
+        {
+            if (value.Length > chars.Length) chars = new char[Math.Max(value.Length, 2 * chars.Length)];
+            value.CopyTo(chars);
+            length = value.Length;
         }
     }
 }

@@ -12,6 +12,8 @@ public interface IPreferences
     void SetInt(string key, int value);
     void SetFloat(string key, float value);
     void SetString(string key, string value);
+    /// <summary>The same, from characters the caller wrote in place (a time of day): the store makes the string only when it must.</summary>
+    void SetString(string key, ReadOnlySpan<char> value);
     bool HasKey(string key);
     void DeleteKey(string key);
 }

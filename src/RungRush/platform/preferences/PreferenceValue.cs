@@ -26,6 +26,10 @@ internal readonly struct PreferenceValue
     public static PreferenceValue Of(int value) => new(PreferenceKind.Int, value, 0f, null);
     public static PreferenceValue Of(float value) => new(PreferenceKind.Float, 0, value, null);
     public static PreferenceValue Of(string value) => new(PreferenceKind.String, 0, 0f, value);
+    /// <summary>A string whose characters wait in the store's buffer for that key until someone needs the string.</summary>
+    public static readonly PreferenceValue PendingString = new(PreferenceKind.String, 0, 0f, null);
+
+    public bool IsPendingString => Kind == PreferenceKind.String && Text is null;
 
     /// <summary>Same type and same bits: -0 and 0 differ here because they differ on disk.</summary>
     public bool SameAs(PreferenceValue other) => Kind == other.Kind && Kind switch

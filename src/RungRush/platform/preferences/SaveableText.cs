@@ -9,6 +9,11 @@ internal static class SaveableText
     public static void Require(string text, string paramName)
     {
         ArgumentNullException.ThrowIfNull(text, paramName);
+        Require(text.AsSpan(), paramName);
+    }
+
+    public static void Require(ReadOnlySpan<char> text, string paramName)
+    {
         for (int i = 0; i < text.Length; i++)
         {
             char c = text[i];

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace RungRush.Platform;
 
 /// <summary>
@@ -6,7 +8,20 @@ namespace RungRush.Platform;
 /// </summary>
 public sealed class WorldText : Component, IRegistered
 {
-    public string Text = "";
+    private TextContent content = new();
+
+    public string Text
+    {
+        get => content.Text;
+        set => content.Text = value;
+    }
+
+    /// <summary>The characters and their version, for the renderer.</summary>
+    public TextContent Content => content;
+
+    /// <summary>Writes the text in place from an interpolated string, making no string.</summary>
+    public void SetText([InterpolatedStringHandlerArgument("")] ref TextContent.Writer text) => content.Set(ref text);
+
     public Rgba Color = Rgba.White;
     /// <summary>Height of one line in world units before the object's scale.</summary>
     public float Size = 1f;

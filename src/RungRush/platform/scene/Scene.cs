@@ -126,10 +126,17 @@ public sealed partial class Scene
         return null;
     }
 
-    public SceneObject Instantiate(SceneObject template)
+    public SceneObject Instantiate(SceneObject template) => Instantiate(template, active: true);
+
+    /// <summary>
+    /// A copy of the template; with <paramref name="active"/> false its root starts inactive, so
+    /// nothing in it is activated (no activation hooks, no delayed calls they would start) until
+    /// someone switches it on: a pool making copies ahead of need.
+    /// </summary>
+    public SceneObject Instantiate(SceneObject template, bool active)
     {
         BeginAuthoring();
-        try { return TemplateCopier.Copy(this, template); }
+        try { return TemplateCopier.Copy(this, template, active); }
         finally { EndAuthoring(); }
     }
 

@@ -33,6 +33,9 @@ public sealed partial class SceneObject
     public int ChildCount => children.Count;
     public SceneObject GetChild(int index) => children[index];
     internal List<SceneObject> ChildList => children;
+
+    /// <summary>Room for this many children before the list grows: an object that gains children in play (a ladder its rungs) takes it up front.</summary>
+    public void EnsureChildCapacity(int capacity) => children.EnsureCapacity(capacity);
     internal List<Component> ComponentList => components;
 
     public bool ActiveSelf => activeSelf;

@@ -14,10 +14,11 @@ internal static class TemplateCopier
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldsByType = new();
 
-    public static SceneObject Copy(Scene scene, SceneObject template)
+    public static SceneObject Copy(Scene scene, SceneObject template, bool active = true)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copy = CopyObjects(scene, template, null, map);
+        if (!active) copy.SetActive(false);
         CopyComponents(template, map);
         return copy;
     }
@@ -70,6 +71,9 @@ internal static class TemplateCopier
             case null: return null;
             case SceneObject or Component:
                 return map.TryGetValue(value, out var mapped) ? mapped : value;
+            // A label's text buffers are its own: a shared one would change the template's text too.
+            case TextContent text:
+                return text.Copy();
             case Array array:
                 var copy = (Array)array.Clone();
                 var elementType = array.GetType().GetElementType()!;

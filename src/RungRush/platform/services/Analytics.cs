@@ -4,54 +4,92 @@ namespace RungRush.Platform;
 public interface IAnalyticsSink
 {
     void Initialise(string service);
-    void LogEvent(string service, string name, IReadOnlyDictionary<string, string>? parameters = null);
+
+    /// <summary>An event by name; the name may be characters the caller wrote in place ("start_level_" and a number).</summary>
+    void LogEvent(string service, ReadOnlySpan<char> name, IReadOnlyDictionary<string, string>? parameters = null);
 }
 
 /// <summary>
-/// The local stand-in for the outside services: every event is kept in memory and appended as
-/// one line to a log file in the data folder. A file that cannot be written is reported once.
+/// The local stand-in for the outside services: the latest events are kept in memory (a ring, so
+/// a long session's memory stays flat) and every one is appended as one line to a log file in the
+/// data folder by a thread of its own, so sending an event never waits on the disk. A file that
+/// cannot be written is reported once. Dispose it to write what is still queued.
 /// </summary>
-public sealed class AnalyticsLog : IAnalyticsSink
+public sealed class AnalyticsLog : IAnalyticsSink, IDisposable
 {
-    private readonly string? path;
-    private readonly DebugLog log;
-    private readonly List<string> lines = new();
-    private bool reportedFailure;
+    private readonly BackgroundAppender? file;
+    private readonly LineRing lines;
+    // One line is put together here before it is kept and queued.
+    private char[] line = new char[128];
+    private int length;
 
-    public AnalyticsLog(string? path, DebugLog log)
+    public AnalyticsLog(string? path, DebugLog log, int capacity = LineRing.DefaultLines)
     {
-        this.path = path;
-        this.log = log;
+        lines = new LineRing(capacity);
+        if (path is not null)
+            file = new BackgroundAppender(path, e =>
+                log.Write($"Analytics log '{path}' cannot be written ({e.Message}); events are kept in memory only."));
     }
 
-    /// <summary>Every line sent, in order: "service init" or "service event name k=v …".</summary>
+    /// <summary>The latest lines sent, oldest first: "service init" or "service event name k=v …".</summary>
     public IReadOnlyList<string> Lines => lines;
 
-    public void Initialise(string service) => Append($"{service} init");
+    /// <summary>Every line sent since the start, kept or not.</summary>
+    public long TotalCount => lines.TotalCount;
 
-    public void LogEvent(string service, string name, IReadOnlyDictionary<string, string>? parameters = null)
+    public void Initialise(string service)
     {
-        var line = $"{service} event {name}";
-        if (parameters is not null)
-            foreach (var (key, value) in parameters) line += $" {key}={Escape(value)}";
-        Append(line);
+        length = 0;
+        Append(service);
+        Append(" init");
+        Send();
     }
 
-    private static string Escape(string value) => value.Replace("\\", "\\\\").Replace("\n", "\\n").Replace(" ", "\\s");
-
-    private void Append(string line)
+    public void LogEvent(string service, ReadOnlySpan<char> name, IReadOnlyDictionary<string, string>? parameters = null)
     {
-        lines.Add(line);
-        if (path is null) return;
-        try
+        length = 0;
+        Append(service);
+        Append(" event ");
+        Append(name);
+        if (parameters is not null)
+            foreach (var (key, value) in parameters)
+            {
+                Append(" ");
+                Append(key);
+                Append("=");
+                AppendEscaped(value);
+            }
+        Send();
+    }
+
+    public void Dispose() => file?.Dispose();
+
+    private void Send()
+    {
+        var text = line.AsSpan(0, length);
+        lines.Add(text);
+        file?.Append(text);
+    }
+
+    private void Append(ReadOnlySpan<char> text)
+    {
+        if (length + text.Length > line.Length) Array.Resize(ref line, Math.Max(length + text.Length, 2 * line.Length));
+        text.CopyTo(line.AsSpan(length));
+        length += text.Length;
+    }
+
+    // One line per event: a value's spaces, line breaks and backslashes are written as escapes.
+    private void AppendEscaped(string value)
+    {
+        foreach (char c in value)
         {
-            File.AppendAllText(path, line + "\n");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            if (reportedFailure) return;
-            reportedFailure = true;
-            log.Write($"Analytics log '{path}' cannot be written ({e.Message}); events are kept in memory only.");
+            switch (c)
+            {
+                case '\\': Append("\\\\"); break;
+                case '\n': Append("\\n"); break;
+                case ' ': Append("\\s"); break;
+                default: Append([c]); break;
+            }
         }
     }
 }

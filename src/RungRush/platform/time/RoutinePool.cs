@@ -6,12 +6,25 @@ namespace RungRush.Platform;
 /// </summary>
 public sealed class RoutinePool
 {
-    private readonly Stack<TimedRoutine> free = new(4);
+    /// <summary>Routines made when a kind is first asked for: six climbers, and standings rows re-sorted several times in one step, run the same kind side by side.</summary>
+    public const int FirstFill = 16;
+
+    private readonly Stack<TimedRoutine> free = new(2 * FirstFill);
 
     /// <summary>Routines taken from this pool and not yet given back.</summary>
     public int CountInUse { get; private set; }
 
     public int CountFree => free.Count;
+
+    internal void Fill(int count, Func<TimedRoutine> make)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var routine = make();
+            routine.InPool = true;
+            free.Push(routine);
+        }
+    }
 
     internal TimedRoutine? Take()
     {

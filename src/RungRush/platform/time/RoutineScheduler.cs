@@ -43,10 +43,24 @@ public sealed class RoutineScheduler
         return pool;
     }
 
-    /// <summary>A routine of that kind for the owner, from the pool when one is free; not started.</summary>
-    internal T New<T>(Component owner) where T : TimedRoutine, new()
+    /// <summary>
+    /// Makes the pool of a kind now, for a routine that runs seldom (a new best distance) and
+    /// would otherwise make its pool in the middle of a race.
+    /// </summary>
+    public RoutinePool Prepare<T>() where T : TimedRoutine, new()
     {
         var pool = PoolOf(typeof(T));
+        if (pool.CountFree == 0 && pool.CountInUse == 0) pool.Fill(RoutinePool.FirstFill, static () => new T());
+        return pool;
+    }
+
+    /// <summary>
+    /// A routine of that kind for the owner, from the pool when one is free; not started. The first
+    /// ask for a kind makes a few at once: six climbers run the same routine side by side.
+    /// </summary>
+    internal T New<T>(Component owner) where T : TimedRoutine, new()
+    {
+        var pool = Prepare<T>();
         var routine = (T?)pool.Take() ?? new T();
         routine.Pool = pool;
         routine.Reset(owner);

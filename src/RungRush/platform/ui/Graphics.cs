@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace RungRush.Platform;
 
 /// <summary>Something drawn on the interface. A graphic that is a touch target stops touches from reaching what lies under it.</summary>
@@ -33,7 +35,21 @@ public enum TextAlign { Left, Center, Right }
 /// <summary>A text on the interface. Colour markup: &lt;color #rrggbb&gt;…&lt;/color&gt;.</summary>
 public sealed class TextLabel : Graphic
 {
-    public string Text = "";
+    private TextContent content = new();
+
+    /// <summary>What the label shows; reading it after <see cref="SetText"/> makes the string once.</summary>
+    public string Text
+    {
+        get => content.Text;
+        set => content.Text = value;
+    }
+
+    /// <summary>The characters and their version, for the renderer.</summary>
+    public TextContent Content => content;
+
+    /// <summary>Writes the text in place from an interpolated string, making no string: <c>label.SetText($"+{amount}")</c>.</summary>
+    public void SetText([InterpolatedStringHandlerArgument("")] ref TextContent.Writer text) => content.Set(ref text);
+
     public float FontSize = 32f;
     public TextAlign Align = TextAlign.Center;
     public bool Bold;
