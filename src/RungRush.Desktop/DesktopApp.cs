@@ -1,4 +1,6 @@
+using RungRush.Desktop.Audio;
 using RungRush.Desktop.Rendering;
+using RungRush.Platform;
 using RungRush.Desktop.Text;
 
 namespace RungRush.Desktop;
@@ -20,16 +22,19 @@ internal static class DesktopApp
         GameHost? host = null;
         try
         {
+            bool screenshot = options.Command == DesktopCommand.Screenshot;
+            // A screenshot is a silent picture; play goes through the audio device when there is one.
+            using var audio = screenshot ? null : DeviceAudioOutput.Open(errors.WriteLine);
             host = new GameHost(new GameHostOptions
             {
                 DataDir = options.DataDir,
                 Seed = options.Seed ?? DefaultSeed(options.Command),
                 HasViewer = true,
                 LogSink = errors.WriteLine,
+                AudioOutput = audio ?? (IAudioOutput)new SilentAudioOutput(),
             });
             startup.Mark("game built");
 
-            bool screenshot = options.Command == DesktopCommand.Screenshot;
             var settings = screenshot
                 ? new WindowSettings(options.Width ?? DesktopOptions.DefaultWidth, options.Height ?? DesktopOptions.DefaultHeight, false)
                 : WindowSettings.Load(host.Prefs);

@@ -42,6 +42,7 @@ public static class GameSceneAuthor
             scene.CreateObject("ObjectPool").AddComponent<ObjectPool>();
             scene.CreateObject("FaceBookManager").AddComponent<FaceBookManager>();
             scene.CreateObject("GameAnalyticsManager").AddComponent<GameAnalyticsManager>();
+            SoundPieces.Build(scene);
             BuildLaneColours(scene);
             var rewards = scene.CreateObject("RewardManager").AddComponent<Economy.RewardManager>();
             rewards.allReward = scene.CreateObject("AllReward");

@@ -1,4 +1,6 @@
+using RungRush.Game;
 using RungRush.Platform;
+using RungRush.Presentation;
 
 namespace RungRush.Climbers;
 
@@ -14,12 +16,21 @@ public sealed partial class Ladder
             // Resting against the wall's top edge where it touched.
             thisRig.IsKinematic = true;
             thisRig.Velocity = System.Numerics.Vector3.Zero;
+            if (InPlayersLane)
+            {
+                SoundManager.instance.HitWall();
+                if (nowRating == GameManager.Rating.Perfect) SoundManager.instance.PerfectSound();
+            }
         }
         else
         {
+            if (InPlayersLane) SoundManager.instance.HitWall();
             StartRoutine(FallAway());
         }
     }
+
+    /// <summary>The player's strikes are heard and felt; the opponents' are only seen.</summary>
+    private bool InPlayersLane => parents == GameManager.instance.player.playerWall;
 
     /// <summary>
     /// A failed ladder has no turning physics of its own: it keeps tipping until it lies flat or

@@ -71,6 +71,8 @@ public sealed partial class Player
         var endPoint = ladder.TopPoint.Position;
         if (perfect) FirePlay();
         else SmokePlay();
+        if (perfect) SoundManager.instance.StartFlyJet(false);
+        else SoundManager.instance.StartSmallFlyJet();
         ladder.headIK.LocalPosition = new Vector3(0f, 1.3f, 0f);
         float z = ladder.Owner.LocalEulerAngles.Z;
         var toEuler = Angles.FromEuler(new Vector3(0f, 0f, 360f + (360f - z) / -1.2f));
@@ -90,6 +92,8 @@ public sealed partial class Player
         Owner.LocalEulerAngles = Vector3.Zero;
         if (!perfect) SmokeStop();
         else FireStop();
+        if (!perfect) SoundManager.instance.StopSmallFlyJet();
+        else SoundManager.instance.StopFlyJet();
 
         bool isSuperJump = continuousPerfectTimes >= 3;
         float laneZ = Owner.Position.Z;

@@ -68,6 +68,7 @@ public sealed partial class Player : Human
             nowFlySpeed = flyJetSpeed;
             flyChangeSpeed = 60f;
             FirePlay();
+            SoundManager.instance.StartFlyJet(true);
             var ui = UIManager.instance;
             if (ui.flyTeach.ActiveSelf) ui.flyTeach.SetActive(false);
             CameraManager.instance.InJet();
@@ -78,6 +79,7 @@ public sealed partial class Player : Human
             NowGraspLadderUp();
             nowStateOfControl = StateOfControl.NULL;
             isNowGraspLadderUp = true;
+            SoundManager.instance.StartRoutine(SoundManager.instance.LadderUping());
         }
     }
 
@@ -86,6 +88,7 @@ public sealed partial class Player : Human
         if (isNowGraspLadderUp)
         {
             StartRoutine(NowGraspLadderUpEnd());
+            SoundManager.instance.LadderUpEnd();
         }
         else if (isJeting)
         {
@@ -93,6 +96,7 @@ public sealed partial class Player : Human
             nowFlySpeed = flySpeed;
             flyChangeSpeed = 20f;
             FireStop();
+            SoundManager.instance.StopFlyJet();
             thisRig.UseGravity = true;
             CameraManager.instance.OutJet();
         }
@@ -118,6 +122,7 @@ public sealed partial class Player : Human
             {
                 // Ran into the wall without raising the ladder: stunned, standing, until the retry runs again.
                 isWalkForward = false;
+                SoundManager.instance.PlayerHitWall();
                 OutOfPerfect();
                 nowStateOfControl = StateOfControl.NULL;
                 SetAllIK(false, false, false);

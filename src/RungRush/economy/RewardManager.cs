@@ -3,6 +3,7 @@ using System.Numerics;
 using RungRush.Course;
 using RungRush.Game;
 using RungRush.Platform;
+using RungRush.Presentation;
 
 namespace RungRush.Economy;
 
@@ -70,11 +71,13 @@ public sealed class RewardManager : SceneSingleton<RewardManager>
         if (reward.Tag == "Coin")
         {
             roundOfCoin += CoinValue;
+            SoundManager.instance.GetCoin();
         }
         else if (reward.Tag == "Diamond")
         {
             roundOfCoin += DiamondValue;
             roundOfDiamond++;
+            SoundManager.instance.GetDiamond();
         }
         allRewards.Remove(reward);
         ObjectPool.instance.RecycleObj(reward);

@@ -102,6 +102,12 @@ public sealed partial class UIManager : SceneSingleton<UIManager>
 
     public void CanTouchUI() => allCanvas.Interactable = true;
 
+    /// <summary>Every interface button's answer to a press, before the button's own operation.</summary>
+    public void ClickButton()
+    {
+        SoundManager.instance.ClickButton();
+    }
+
     /// <summary>The testers' switch for the speed-up after perfect ladders; its label names the state it leaves the game in.</summary>
     public void Test()
     {

@@ -122,6 +122,7 @@ public sealed partial class Scene
     /// <summary>The window lost (true) or regained (false) focus, or was minimised and restored.</summary>
     public void SetApplicationPaused(bool paused)
     {
+        Audio.Paused = paused;
         for (int i = 0; i < pauseHooks.Count; i++)
         {
             var c = pauseHooks[i];

@@ -6,8 +6,8 @@ public sealed partial class Scene
 
     /// <summary>
     /// One frame: first-frame hooks, queued input, the physics steps the frame's time holds,
-    /// per-frame hooks and routines, after-movement hooks, animation, particles and the IK pass.
-    /// Drawing is the host's business afterwards.
+    /// per-frame hooks and routines, after-movement hooks, animation, particles, the IK pass, and
+    /// the audio output's share of the mix. Drawing is the host's business afterwards.
     /// </summary>
     public void Frame(double unscaledSeconds)
     {
@@ -34,6 +34,7 @@ public sealed partial class Scene
         Particles.Step(Time.DeltaTime);
         RunIKHooks(ikHooks);
         DropDestroyedHooks();
+        Audio.EndFrame(unscaled);
     }
 
     private void RunPhysics(long scaledNanos)

@@ -29,6 +29,7 @@ public sealed partial class Scene
         Animation = new AnimationSystem();
         Particles = new ParticleRegistry();
         Rendering = new RenderRegistry();
+        Audio = new AudioSystem(this, services.Prefs);
     }
 
     public DebugLog Log { get; }
@@ -51,6 +52,8 @@ public sealed partial class Scene
     public ParticleRegistry Particles { get; }
     /// <summary>What the renderer walks: meshes, world texts, canvases, camera, fog and light.</summary>
     public RenderRegistry Rendering { get; }
+    /// <summary>The mixer every audio source plays into, the saved volume, and the output that hears it.</summary>
+    public AudioSystem Audio { get; }
 
     /// <summary>Bumped whenever an object changes parent or gains or loses a component, so lookups up the tree can be cached.</summary>
     internal int HierarchyVersion;

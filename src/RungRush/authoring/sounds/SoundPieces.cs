@@ -1,0 +1,51 @@
+using RungRush.Platform;
+using RungRush.Presentation;
+
+namespace RungRush.Authoring;
+
+/// <summary>The sound manager's object: its four sources in the order the manager uses them, and every clip.</summary>
+public static class SoundPieces
+{
+    /// <summary>
+    /// Base volumes of the sources. The ticks and knocks sit a little under the one-shots, so a
+    /// coin or a chime stands out over a growing ladder; the loops start silent and are faded by
+    /// the manager, which never takes them above half.
+    /// </summary>
+    public const float OneShotVolume = 1f;
+    public const float LadderVolume = 0.85f;
+
+    public static SoundManager Build(Scene scene)
+    {
+        var obj = scene.CreateObject("SoundManager");
+        obj.AddComponent<AudioSource>().volume = OneShotVolume;
+        obj.AddComponent<AudioSource>().volume = LadderVolume;
+        // Both loops rely on their sources repeating the clip.
+        for (int i = 0; i < 2; i++)
+        {
+            var loop = obj.AddComponent<AudioSource>();
+            loop.loop = true;
+            loop.volume = 0f;
+        }
+
+        var clips = SoundLibrary.Shared;
+        var manager = obj.AddComponent<SoundManager>();
+        manager.moneyAdd = (AudioClip[])clips.moneyAdd.Clone();
+        manager.getCoin = clips.getCoin;
+        manager.getDiamonds = clips.getDiamonds;
+        manager.ladderUp = clips.ladderUp;
+        manager.ladderHitWood = clips.ladderHitWood;
+        manager.playerHitWood = clips.playerHitWood;
+        manager.perfectSound = (AudioClip[])clips.perfectSound.Clone();
+        manager.useMoney = clips.useMoney;
+        manager.tabLevelUp = clips.tabLevelUp;
+        manager.clickButton = clips.clickButton;
+        manager.doubleCoin = clips.doubleCoin;
+        manager.downSound = clips.downSound;
+        manager.flyJet = clips.flyJet;
+        manager.smallFlyJet = clips.smallFlyJet;
+        manager.startFlyJet = clips.startFlyJet;
+        manager.winSound = clips.winSound;
+        manager.passSound = clips.passSound;
+        return manager;
+    }
+}
