@@ -12,10 +12,10 @@ namespace RungRush.Presentation;
 /// </summary>
 public sealed class SoundManager : SceneSingleton<SoundManager>
 {
-    public const int OneShots = 0;
-    public const int Ladder = 1;
-    public const int Jet = 2;
-    public const int SmallJet = 3;
+    public const int OneShotSource = 0;
+    public const int LadderSource = 1;
+    public const int JetSource = 2;
+    public const int SmallJetSource = 3;
     /// <summary>Loop volume while held; the loops fade toward it and back to silence.</summary>
     public const float LoopVolume = 0.5f;
     public const float TickSeconds = 0.08f;
@@ -55,36 +55,36 @@ public sealed class SoundManager : SceneSingleton<SoundManager>
 
     public void AddMoney()
     {
-        thisAudio[OneShots].PlayOneShot(moneyAdd[0]);
-        thisAudio[OneShots].PlayOneShot(moneyAdd[1]);
+        thisAudio[OneShotSource].PlayOneShot(moneyAdd[0]);
+        thisAudio[OneShotSource].PlayOneShot(moneyAdd[1]);
     }
 
-    public void UseMoney() => thisAudio[OneShots].PlayOneShot(useMoney);
-    public void TabLevelUp() => thisAudio[OneShots].PlayOneShot(tabLevelUp);
-    public void GetCoin() => thisAudio[OneShots].PlayOneShot(getCoin);
-    public void GetDiamond() => thisAudio[OneShots].PlayOneShot(getDiamonds);
-    public void ClickButton() => thisAudio[OneShots].PlayOneShot(clickButton);
-    public void DoubleCoin() => thisAudio[OneShots].PlayOneShot(doubleCoin);
-    public void DownSound() => thisAudio[OneShots].PlayOneShot(downSound);
-    public void WinSound() => thisAudio[OneShots].PlayOneShot(winSound);
-    public void PassSound() => thisAudio[OneShots].PlayOneShot(passSound);
+    public void UseMoney() => thisAudio[OneShotSource].PlayOneShot(useMoney);
+    public void TabLevelUp() => thisAudio[OneShotSource].PlayOneShot(tabLevelUp);
+    public void GetCoin() => thisAudio[OneShotSource].PlayOneShot(getCoin);
+    public void GetDiamond() => thisAudio[OneShotSource].PlayOneShot(getDiamonds);
+    public void ClickButton() => thisAudio[OneShotSource].PlayOneShot(clickButton);
+    public void DoubleCoin() => thisAudio[OneShotSource].PlayOneShot(doubleCoin);
+    public void DownSound() => thisAudio[OneShotSource].PlayOneShot(downSound);
+    public void WinSound() => thisAudio[OneShotSource].PlayOneShot(winSound);
+    public void PassSound() => thisAudio[OneShotSource].PlayOneShot(passSound);
 
     public void PerfectSound()
     {
-        thisAudio[OneShots].PlayOneShot(perfectSound[0]);
-        thisAudio[OneShots].PlayOneShot(perfectSound[1]);
+        thisAudio[OneShotSource].PlayOneShot(perfectSound[0]);
+        thisAudio[OneShotSource].PlayOneShot(perfectSound[1]);
     }
 
     public void PlayerHitWall()
     {
-        thisAudio[OneShots].PlayOneShot(playerHitWood);
-        thisAudio[OneShots].PlayOneShot(ladderHitWood);
+        thisAudio[OneShotSource].PlayOneShot(playerHitWood);
+        thisAudio[OneShotSource].PlayOneShot(ladderHitWood);
     }
 
     /// <summary>The knock of a ladder on its wall, a little lower or higher each time: 0.8, 0.9 or 1.0.</summary>
     public void HitWall()
     {
-        var source = thisAudio[Ladder];
+        var source = thisAudio[LadderSource];
         source.pitch = Scene.Random.Range(8, 11) * 0.1f;
         source.PlayOneShot(ladderHitWood);
     }
@@ -99,7 +99,7 @@ public sealed class SoundManager : SceneSingleton<SoundManager>
         int tenths = 8;
         while (isLadderUp)
         {
-            var source = thisAudio[Ladder];
+            var source = thisAudio[LadderSource];
             source.pitch = tenths * 0.1f;
             source.PlayOneShot(ladderUp);
             if (tenths < 15) tenths++;
@@ -121,7 +121,7 @@ public sealed class SoundManager : SceneSingleton<SoundManager>
         {
             flyJetLoop = StartRoutine(FlyJetting());
         }
-        if (isFly) thisAudio[OneShots].PlayOneShot(startFlyJet, 0.5f);
+        if (isFly) thisAudio[OneShotSource].PlayOneShot(startFlyJet, 0.5f);
     }
 
     public void StopFlyJet()
@@ -132,7 +132,7 @@ public sealed class SoundManager : SceneSingleton<SoundManager>
 
     private IEnumerator<Wait> FlyJetting()
     {
-        var source = thisAudio[Jet];
+        var source = thisAudio[JetSource];
         source.volume = 0f;
         source.clip = flyJet;
         source.Play();
@@ -169,7 +169,7 @@ public sealed class SoundManager : SceneSingleton<SoundManager>
     /// <summary>The small jet fades in at 2 per second while wanted, then out at the same rate; once fading out it no longer listens.</summary>
     private IEnumerator<Wait> SmallFlyJetting()
     {
-        var source = thisAudio[SmallJet];
+        var source = thisAudio[SmallJetSource];
         source.volume = 0f;
         source.clip = smallFlyJet;
         source.Play();

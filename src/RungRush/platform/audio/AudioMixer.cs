@@ -17,9 +17,12 @@ public sealed class AudioMixer
     /// <summary>−1 dBFS: no sample of the mix goes above it.</summary>
     public const float Ceiling = 0.891f;
     /// <summary>Below this the limiter leaves the mix untouched.</summary>
-    public const float LimiterKnee = 0.7f;
-    /// <summary>Headroom for overlapping voices: every source at full volume at once still stays under the knee.</summary>
-    public const float BusGain = 0.5f;
+    public const float LimiterKnee = 0.6f;
+    /// <summary>
+    /// Headroom for overlapping voices: a loud one-shot alone peaks near −9 dBFS, so the usual
+    /// pile-ups stay under the knee and only the rare worst ones are bent by the limiter.
+    /// </summary>
+    public const float BusGain = 0.4f;
     /// <summary>5 ms: how fast a stopped voice fades to silence.</summary>
     internal const int ReleaseFrames = SampleRate / 200;
 
