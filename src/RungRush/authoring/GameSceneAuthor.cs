@@ -57,6 +57,7 @@ public static class GameSceneAuthor
             game.playButton = playButton;
             game.bestLine = bestLine;
             game.allParticle = scene.CreateObject("AllParticle");
+            SoundPieces.BuildToast(scene, ui.Canvas);
         }
         finally
         {

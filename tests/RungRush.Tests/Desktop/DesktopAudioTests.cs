@@ -88,12 +88,18 @@ public sealed class DesktopAudioTests : IDisposable
         Tool(env, "keydown", "space");
         Thread.Sleep(300);
         Tool(env, "keyup", "space");
+        // The mute key works, and is saved, with or without a device.
+        Tool(env, "keydown", "m");
+        Thread.Sleep(100);
+        Tool(env, "keyup", "m");
         Thread.Sleep(1000);
         Assert.False(game.HasExited, "the game stopped without a sound device");
         Close(game);
 
         Assert.Equal(0, game.ExitCode);
         Assert.Equal(new[] { DeviceAudioOutput.NoDeviceMessage }, errors);
+        using var saved = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "data", "prefs.json")));
+        Assert.Equal(1, saved.RootElement.GetProperty("ints").GetProperty(RungRush.Platform.AudioSettings.MutedKey).GetInt32());
     }
 
     /// <summary>Time in 10 ms windows whose loudest sample is above −60 dBFS: silence records as exact zeros.</summary>

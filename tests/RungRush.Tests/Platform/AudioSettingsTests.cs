@@ -66,6 +66,29 @@ public sealed class AudioSettingsTests : IDisposable
     }
 
     [Fact]
+    public void EachChangeIsAnsweredOnScreenForAMomentAndNothingShowsOtherwise()
+    {
+        var toast = game.Host.Get<RungRush.Presentation.SoundToast>();
+        game.Host.Run(1);
+        Assert.False(toast.panel.ActiveSelf);
+
+        Settings.ToggleMute();
+        game.Host.Step();
+        Assert.True(toast.panel.ActiveSelf);
+        Assert.Equal("SOUND OFF", toast.label.Text);
+        game.Host.Run(1);
+        Settings.StepVolume(-2);
+        Settings.StepVolume(1);
+        game.Host.Step();
+        Assert.Equal("SOUND 90%", toast.label.Text);
+        // A new change keeps it up for the full time again.
+        game.Host.Run(RungRush.Presentation.SoundToast.ShowSeconds - 0.1);
+        Assert.True(toast.panel.ActiveSelf);
+        game.Host.Run(0.2);
+        Assert.False(toast.panel.ActiveSelf);
+    }
+
+    [Fact]
     public void TheSettingsOutliveAWorldChange()
     {
         Settings.Muted = true;

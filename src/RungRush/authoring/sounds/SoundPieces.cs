@@ -1,3 +1,4 @@
+using System.Numerics;
 using RungRush.Platform;
 using RungRush.Presentation;
 
@@ -47,5 +48,32 @@ public static class SoundPieces
         manager.winSound = clips.winSound;
         manager.passSound = clips.passSound;
         return manager;
+    }
+
+    /// <summary>
+    /// The word that answers a mute or a volume step: on the left above the streak marks, where
+    /// neither the start screen's panels nor the race's bars reach in either orientation. It
+    /// takes no touches.
+    /// </summary>
+    public static SoundToast BuildToast(Scene scene, SceneObject canvas)
+    {
+        var holder = scene.CreateObject("SoundToast", canvas);
+        holder.AddComponent<UiRect>().Stretch = true;
+        var panel = scene.PlaceElement(holder, "Panel", new Vector2(0f, 0.5f), new Vector2(0f, 1f), new Vector2(24f, -200f), new Vector2(230f, 48f));
+        var back = panel.AddComponent<Image>();
+        back.Color = new Rgba(0.13f, 0.17f, 0.24f, 0.85f);
+        back.Roundness = 0.5f;
+        back.RaycastTarget = false;
+        var text = scene.CreateObject("Label", panel);
+        text.AddComponent<UiRect>().Stretch = true;
+        var label = text.AddComponent<TextLabel>();
+        label.FontSize = 26f;
+        label.Bold = true;
+        label.Color = Rgba.White;
+
+        var toast = holder.AddComponent<SoundToast>();
+        toast.panel = panel;
+        toast.label = label;
+        return toast;
     }
 }
