@@ -1,101 +1,75 @@
-using Raylib_cs;
 using RungRush.Platform;
 
 namespace RungRush.Desktop.Audio;
 
 /// <summary>
-/// Plays the game's mix through the audio device: one mono stream that raylib takes in blocks,
-/// each mixed on the main thread when the device has finished the one before. Without a device
-/// (or one that stops taking sound) the game plays on silently, the voices kept in step with the
-/// frames, and the log says so in one line. While the window is unfocused the stream is paused.
+/// Plays the game's mix through the audio device: one mono stream that the device takes in
+/// blocks, each mixed on the main thread when the device has finished the one before. Without a
+/// device (or with one that stops taking sound) the game plays on silently, the voices kept in
+/// step with the frames, and the log says so in one line. While the window is unfocused the
+/// stream is paused.
 /// </summary>
-internal sealed unsafe class DeviceAudioOutput : IAudioOutput, IDisposable
+internal sealed class DeviceAudioOutput : IAudioOutput, IDisposable
 {
     /// <summary>21 ms at 48 kHz: two blocks queued keep a frame's stall from being heard, and a press is heard within about two blocks.</summary>
     public const int BlockFrames = 1024;
     /// <summary>A device that has taken nothing for this long while playing is taken for gone.</summary>
     public const double StallSeconds = 1.0;
-    // A device that drains faster than real time must not keep one frame mixing forever.
-    private const int MaxBlocksPerFrame = 4;
+    /// <summary>A device that drains faster than real time must not keep one frame mixing forever.</summary>
+    public const int MaxBlocksPerFrame = 4;
 
     public const string NoDeviceMessage = "No audio device could be opened; Rung Rush plays on without sound.";
     public const string StalledMessage = "The audio device stopped taking sound; Rung Rush plays on without it.";
 
     private readonly float[] block = new float[BlockFrames];
     private readonly Action<string> log;
-    private AudioStream stream;
-    private bool open;
+    private IAudioStreamDevice? device;
     private bool streamPaused;
     private bool stalled;
     private bool reportedStall;
     private double waited;
 
-    private DeviceAudioOutput(Action<string> log) => this.log = log;
+    internal DeviceAudioOutput(IAudioStreamDevice? device, Action<string> log)
+    {
+        this.device = device;
+        this.log = log;
+        if (device is null) log(NoDeviceMessage);
+    }
+
+    /// <summary>The audio device through raylib, or the silent fallback when there is none.</summary>
+    public static DeviceAudioOutput Open(Action<string> log) => new(RaylibAudioStream.TryOpen(AudioMixer.SampleRate, BlockFrames), log);
 
     /// <summary>True while a device takes the sound.</summary>
-    public bool IsOpen => open;
-
-    public static DeviceAudioOutput Open(Action<string> log)
-    {
-        var output = new DeviceAudioOutput(log);
-        // raylib's own account of the device (or of its absence) would only bury the one line below.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        try
-        {
-            using (NativeErrorSilence.ForAlsa())
-                Raylib.InitAudioDevice();
-            if (!Raylib.IsAudioDeviceReady())
-            {
-                log(NoDeviceMessage);
-                return output;
-            }
-            Raylib.SetAudioStreamBufferSizeDefault(BlockFrames);
-            var stream = Raylib.LoadAudioStream(AudioMixer.SampleRate, 32, 1);
-            if (!Raylib.IsAudioStreamValid(stream))
-            {
-                Raylib.CloseAudioDevice();
-                log(NoDeviceMessage);
-                return output;
-            }
-            output.stream = stream;
-            output.open = true;
-            Raylib.PlayAudioStream(stream);
-            return output;
-        }
-        finally
-        {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        }
-    }
+    public bool IsOpen => device is not null;
 
     public void Started(in AudioLogEntry entry) { }
 
     public void Update(AudioMixer mixer, double frameSeconds, bool paused)
     {
-        if (!open)
+        if (device is null)
         {
             mixer.Advance(frameSeconds);
             return;
         }
         if (paused)
         {
-            if (!streamPaused) Raylib.PauseAudioStream(stream);
+            if (!streamPaused) device.Pause();
             streamPaused = true;
             mixer.Advance(frameSeconds);
             return;
         }
         if (streamPaused)
         {
-            Raylib.ResumeAudioStream(stream);
+            device.Resume();
             streamPaused = false;
             waited = 0d;
         }
 
         int fed = 0;
-        while (fed < MaxBlocksPerFrame && Raylib.IsAudioStreamProcessed(stream))
+        while (fed < MaxBlocksPerFrame && device.WantsBlock)
         {
             mixer.Mix(block);
-            fixed (float* samples = block) Raylib.UpdateAudioStream(stream, samples, BlockFrames);
+            device.Submit(block);
             fed++;
         }
         if (fed > 0)
@@ -118,9 +92,17 @@ internal sealed unsafe class DeviceAudioOutput : IAudioOutput, IDisposable
 
     public void Dispose()
     {
-        if (!open) return;
-        open = false;
-        Raylib.UnloadAudioStream(stream);
-        Raylib.CloseAudioDevice();
+        device?.Dispose();
+        device = null;
     }
+}
+
+/// <summary>A device that plays a mono float stream handed to it in blocks of a fixed size.</summary>
+internal interface IAudioStreamDevice : IDisposable
+{
+    /// <summary>A block has finished playing, so another can be handed over.</summary>
+    bool WantsBlock { get; }
+    void Submit(float[] block);
+    void Pause();
+    void Resume();
 }
