@@ -51,16 +51,17 @@ public sealed class DesktopAudioTests : IDisposable
         Tool(env, "mousedown", "1");
         Thread.Sleep(120);
         Tool(env, "mouseup", "1");
-        Thread.Sleep(1600);
-        Tool(env, "keydown", "space");
         Thread.Sleep(1200);
+        Tool(env, "keydown", "space");
+        Thread.Sleep(900);
         Tool(env, "keyup", "space");
-        Thread.Sleep(1500);
+        Thread.Sleep(800);
         Close(game);
         var left = recording.Stop();
 
         Assert.Equal(0, game.ExitCode);
         Assert.DoesNotContain(DeviceAudioOutput.NoDeviceMessage, errors);
+        Assert.DoesNotContain(DeviceAudioOutput.StalledMessage, errors);
         double heard = SecondsAboveMinus60Db(left);
         output.WriteLine($"recorded {left.Length / (double)PrivatePulseAudio.Rate:F2} s, sound in {heard:F2} s of it");
         Assert.True(heard >= 0.3, $"the sink heard sound in only {heard:F2} s of {left.Length / (double)PrivatePulseAudio.Rate:F2} s");
@@ -92,7 +93,7 @@ public sealed class DesktopAudioTests : IDisposable
         Tool(env, "keydown", "m");
         Thread.Sleep(100);
         Tool(env, "keyup", "m");
-        Thread.Sleep(1000);
+        Thread.Sleep(500);
         Assert.False(game.HasExited, "the game stopped without a sound device");
         Close(game);
 
