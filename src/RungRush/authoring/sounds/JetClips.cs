@@ -27,7 +27,7 @@ internal static class JetClips
             .JoinLoop(Seam)
             // 3 and 11 cycles a second: 6 and 22 in the loop.
             .Multiply(t => 1f + 0.1f * Sine(3f, t) + 0.04f * Sine(11f, t))
-            .Normalize(0.5f).ToClip("flyJet");
+            .Normalize(0.7f).ToClip("flyJet");
     }
 
     /// <summary>The small jet: a thinner, higher hiss with a faint whistle and a quicker flutter.</summary>
@@ -42,7 +42,7 @@ internal static class JetClips
             // Whole cycles in the loop: 1450 of the whistle, 7 of the flutter.
             .Add(0f, SmallJetSeconds, t => 0.05f * Sine(1450f, t))
             .Multiply(t => 1f + 0.15f * Sine(7f, t))
-            .Normalize(0.35f).ToClip("smallFlyJet");
+            .Normalize(0.5f).ToClip("smallFlyJet");
     }
 
     /// <summary>Ignition: a whoomp of air opening up and closing down, a low kick and a few crackles.</summary>

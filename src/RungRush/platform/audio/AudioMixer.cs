@@ -240,7 +240,7 @@ public sealed class AudioMixer
         LimitedSamples += limited;
     }
 
-    /// <summary>Unity slope at the knee, bending smoothly toward the ceiling and never reaching it.</summary>
+    /// <summary>Rising one for one at the knee, then bending smoothly toward the ceiling and never reaching it.</summary>
     internal static float Limit(float magnitude)
     {
         const float room = Ceiling - LimiterKnee;
