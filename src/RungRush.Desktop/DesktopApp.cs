@@ -1,7 +1,9 @@
 using RungRush.Desktop.Audio;
+using RungRush.Desktop.Feedback;
 using RungRush.Desktop.Rendering;
 using RungRush.Platform;
 using RungRush.Desktop.Text;
+using RungRush.Presentation;
 
 namespace RungRush.Desktop;
 
@@ -20,6 +22,8 @@ internal static class DesktopApp
         // fontconfig answers in a few tens of milliseconds; ask while the game builds.
         var fontSearch = FontLocator.BeginSearch();
         GameHost? host = null;
+        // Pulses reach it once the window is open and the pad's motors have been asked about.
+        var haptics = new DesktopHaptics();
         try
         {
             bool screenshot = options.Command == DesktopCommand.Screenshot;
@@ -32,6 +36,7 @@ internal static class DesktopApp
                 HasViewer = true,
                 LogSink = errors.WriteLine,
                 AudioOutput = audio ?? (IAudioOutput)new SilentAudioOutput(),
+                Haptics = haptics,
             });
             startup.Mark("game built");
 
@@ -45,6 +50,7 @@ internal static class DesktopApp
                 return ExitCodes.NoDisplay;
             }
             startup.Mark("window opened");
+            haptics.Attach(new FeedbackSettings(host.Prefs), GamepadRumble.Probe());
 
             var files = fontSearch.Result;
             using var renderer = new SceneRenderer(FontLibrary.Load(files, errors.WriteLine));
@@ -54,7 +60,7 @@ internal static class DesktopApp
 
             return screenshot
                 ? ScreenshotRun.Run(host, window, renderer, options, startup, errors)
-                : PlayLoop.Run(host, window, renderer, settings, options.Stats ? startup : null, errors);
+                : PlayLoop.Run(host, window, renderer, settings, haptics.Shake, options.Stats ? startup : null, errors);
         }
         catch (Exception e)
         {

@@ -16,6 +16,10 @@ public sealed class GameHostOptions
     public bool HasViewer { get; init; }
     /// <summary>Where the sound goes; null keeps a silent recording of what started (<see cref="GameHost.AudioLog"/>).</summary>
     public IAudioOutput? AudioOutput { get; init; }
+    /// <summary>Where haptic pulses go besides <see cref="GameHost.HapticLog"/> (the desktop's rumble and shake).</summary>
+    public IHapticDevice? Haptics { get; init; }
+    /// <summary>The device the game believes it runs on; the pulse train's pace follows it.</summary>
+    public RuntimePlatform Platform { get; init; } = RuntimePlatform.Desktop;
 }
 
 /// <summary>
@@ -36,7 +40,8 @@ public sealed class GameHost : IDisposable
         Clock = options.Clock ?? new SystemClock();
         prefs = new FilePreferenceStore(DataDir, Log, Clock);
         Analytics = new AnalyticsLog(Path.Combine(DataDir, "analytics.log"), Log);
-        Scene = new Scene(new SceneServices(Log, new RandomSource(options.Seed), Clock, prefs, Analytics));
+        HapticLog = new HapticLog(options.Haptics);
+        Scene = new Scene(new SceneServices(Log, new RandomSource(options.Seed), Clock, prefs, Analytics, HapticLog, options.Platform));
         // Nobody watches a headless game; the desktop turns this back on when it draws.
         Scene.Rendering.HasViewer = options.HasViewer;
         if (options.AudioOutput is null) recording = new RecordingAudioOutput();
@@ -50,6 +55,8 @@ public sealed class GameHost : IDisposable
     public IClock Clock { get; }
     public string DataDir { get; }
     public AnalyticsLog Analytics { get; }
+    /// <summary>Every haptic pulse the game gave, with its game time and kind.</summary>
+    public HapticLog HapticLog { get; }
     public IPreferences Prefs => prefs;
 
     /// <summary>Every sound started so far (the most recent <see cref="RecordingAudioOutput.Capacity"/>), oldest first; empty when another output hears the game.</summary>

@@ -11,26 +11,24 @@ public sealed partial class Ladder
     {
         if (isStopMove || other.Parent is null || other.Parent != crossingStep) return;
         isStopMove = true;
+        bool playersLane = parents == GameManager.instance.player.playerWall;
         if (isPass)
         {
             // Resting against the wall's top edge where it touched.
             thisRig.IsKinematic = true;
             thisRig.Velocity = System.Numerics.Vector3.Zero;
-            if (InPlayersLane)
-            {
-                SoundManager.instance.HitWall();
-                if (nowRating == GameManager.Rating.Perfect) SoundManager.instance.PerfectSound();
-            }
+            if (playersLane) MultiHaptic.HapticHeavy();
+            if (playersLane) SoundManager.instance.HitWall();
+            if (playersLane && nowRating == GameManager.Rating.Perfect) SoundManager.instance.PerfectSound();
+            if (nowRating == GameManager.Rating.Perfect) ParticleManager.instance.PerfactHit(TopPoint.Position);
         }
         else
         {
-            if (InPlayersLane) SoundManager.instance.HitWall();
+            if (playersLane) MultiHaptic.instance.StartDoubleVibrate(0.1f);
+            if (playersLane) SoundManager.instance.HitWall();
             StartRoutine(FallAway());
         }
     }
-
-    /// <summary>The player's strikes are heard and felt; the opponents' are only seen.</summary>
-    private bool InPlayersLane => parents == GameManager.instance.player.playerWall;
 
     /// <summary>
     /// A failed ladder has no turning physics of its own: it keeps tipping until it lies flat or

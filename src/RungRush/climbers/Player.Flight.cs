@@ -77,6 +77,7 @@ public sealed partial class Player
         theAnim.SetTrigger("FlyingEnd");
         StopFly();
         SoundManager.instance.DownSound();
+        ParticleManager.instance.Smoke(Owner.Position);
         thisRig.Velocity = Vector3.Zero;
         var p = Owner.Position;
         Owner.Position = new Vector3(p.X, 0f, p.Z);

@@ -68,10 +68,11 @@ public sealed partial class Player : Human
             nowFlySpeed = flyJetSpeed;
             flyChangeSpeed = 60f;
             FirePlay();
-            SoundManager.instance.StartFlyJet(true);
             var ui = UIManager.instance;
             if (ui.flyTeach.ActiveSelf) ui.flyTeach.SetActive(false);
+            MultiHaptic.instance.StartLongVibrate();
             CameraManager.instance.InJet();
+            SoundManager.instance.StartFlyJet(true);
         }
         else if (nowStateOfControl == StateOfControl.LADDERUP)
         {
@@ -79,6 +80,7 @@ public sealed partial class Player : Human
             NowGraspLadderUp();
             nowStateOfControl = StateOfControl.NULL;
             isNowGraspLadderUp = true;
+            MultiHaptic.instance.StartLongVibrate();
             SoundManager.instance.StartRoutine(SoundManager.instance.LadderUping());
         }
     }
@@ -88,6 +90,7 @@ public sealed partial class Player : Human
         if (isNowGraspLadderUp)
         {
             StartRoutine(NowGraspLadderUpEnd());
+            MultiHaptic.instance.StopLongVibrate();
             SoundManager.instance.LadderUpEnd();
         }
         else if (isJeting)
@@ -96,9 +99,10 @@ public sealed partial class Player : Human
             nowFlySpeed = flySpeed;
             flyChangeSpeed = 20f;
             FireStop();
-            SoundManager.instance.StopFlyJet();
             thisRig.UseGravity = true;
+            MultiHaptic.instance.StopLongVibrate();
             CameraManager.instance.OutJet();
+            SoundManager.instance.StopFlyJet();
         }
         isReadyJet = false;
     }
@@ -127,6 +131,7 @@ public sealed partial class Player : Human
                 nowStateOfControl = StateOfControl.NULL;
                 SetAllIK(false, false, false);
                 theAnim.SetTrigger("Down");
+                MultiHaptic.instance.StartDoubleVibrate(0.1f);
                 yield return Wait.Seconds(1.5f);
                 RunAgain();
                 yield break;

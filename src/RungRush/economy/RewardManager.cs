@@ -68,15 +68,18 @@ public sealed class RewardManager : SceneSingleton<RewardManager>
 
     public void GetReward(SceneObject reward)
     {
+        MultiHaptic.HapticMedium();
         if (reward.Tag == "Coin")
         {
             roundOfCoin += CoinValue;
+            ParticleManager.instance.GetCoin(reward.Position);
             SoundManager.instance.GetCoin();
         }
         else if (reward.Tag == "Diamond")
         {
             roundOfCoin += DiamondValue;
             roundOfDiamond++;
+            ParticleManager.instance.GetDiamond(reward.Position);
             SoundManager.instance.GetDiamond();
         }
         allRewards.Remove(reward);

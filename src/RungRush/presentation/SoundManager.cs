@@ -81,11 +81,14 @@ public sealed class SoundManager : SceneSingleton<SoundManager>
         thisAudio[OneShotSource].PlayOneShot(ladderHitWood);
     }
 
-    /// <summary>The knock of a ladder on its wall, a little lower or higher each time: 0.8, 0.9 or 1.0.</summary>
+    /// <summary>
+    /// The knock of a ladder on its wall, a little lower or higher each time: 0.8, 0.9 or 1.0.
+    /// Drawn from the effects' stream, so what is heard never changes how a race goes.
+    /// </summary>
     public void HitWall()
     {
         var source = thisAudio[LadderSource];
-        source.pitch = Scene.Random.Range(8, 11) * 0.1f;
+        source.pitch = Scene.EffectsRandom.Range(8, 11) * 0.1f;
         source.PlayOneShot(ladderHitWood);
     }
 

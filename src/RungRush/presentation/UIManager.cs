@@ -88,6 +88,13 @@ public sealed partial class UIManager : SceneSingleton<UIManager>
 
     public void RatingEnd() => ratingUI.SetTrigger(RatingGraph.DisAppear);
 
+    /// <summary>Every on-screen button's answer to a tap, besides its own job: the click and a light pulse.</summary>
+    public void ClickButton()
+    {
+        SoundManager.instance.ClickButton();
+        MultiHaptic.HapticLight();
+    }
+
     public void BoostAppear() => boost.SetActive(true);
 
     public void SetBoost(float jetpackPower) => boostSlider.FillAmount = jetpackPower / GameManager.instance.jetpackPower;
@@ -101,12 +108,6 @@ public sealed partial class UIManager : SceneSingleton<UIManager>
     public void CanotTouchUI() => allCanvas.Interactable = false;
 
     public void CanTouchUI() => allCanvas.Interactable = true;
-
-    /// <summary>Every interface button's answer to a press, before the button's own operation.</summary>
-    public void ClickButton()
-    {
-        SoundManager.instance.ClickButton();
-    }
 
     /// <summary>The testers' switch for the speed-up after perfect ladders; its label names the state it leaves the game in.</summary>
     public void Test()
