@@ -238,6 +238,17 @@ public sealed class AudioMixerTests : IDisposable
         Assert.Equal(2f, source.time, 2);
     }
 
+    /// <summary>Frames of a busy mix: a volume changing, a block mixed and one skipped.</summary>
+    private void Churn(AudioSource[] sources, float[] block, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            sources[i % sources.Length].volume = (i % 10) / 10f;
+            Mixer.Mix(block);
+            Mixer.Skip(block.Length);
+        }
+    }
+
     [Fact]
     public void MixingEightVoicesAllocatesNothing()
     {
@@ -248,19 +259,16 @@ public sealed class AudioMixerTests : IDisposable
             sources[i].clip = loop;
             sources[i].loop = true;
             sources[i].Play();
-            sources[i].PlayOneShot(Constant(0.05f, 10f));
+            sources[i].PlayOneShot(Constant(0.05f, 30f));
         }
         var block = new float[800];
-        Mixer.Mix(block);
+        // Warm past the runtime's own first calls, so only the mixing itself is measured.
+        Churn(sources, block, 300);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
-        {
-            sources[i % 4].volume = (i % 10) / 10f;
-            Mixer.Mix(block);
-            Mixer.Skip(800);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Churn(sources, block, 200);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"{allocated} bytes allocated over 200 frames");
         Assert.Equal(8, Mixer.PlayingVoices);
     }
 }
