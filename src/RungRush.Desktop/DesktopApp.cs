@@ -25,6 +25,7 @@ internal static class DesktopApp
                 DataDir = options.DataDir,
                 Seed = options.Seed ?? DefaultSeed(options.Command),
                 HasViewer = true,
+                DebugTools = options.Debug,
                 LogSink = errors.WriteLine,
             });
             startup.Mark("game built");
@@ -40,6 +41,9 @@ internal static class DesktopApp
                 return ExitCodes.NoDisplay;
             }
             startup.Mark("window opened");
+            // The server going away must not take the last progress with it.
+            var saving = host;
+            X11Errors.TryInstall(() => saving.Dispose(), errors);
 
             var files = fontSearch.Result;
             using var renderer = new SceneRenderer(FontLibrary.Load(files, errors.WriteLine));

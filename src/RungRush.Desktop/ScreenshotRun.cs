@@ -17,16 +17,25 @@ internal static class ScreenshotRun
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         // The picture does not depend on how fast this machine is: no pacing, fixed steps.
         Raylib.SetTargetFPS(0);
-        var stats = new FrameStats(options.Frames, "step", "draw");
+        // A moment is played up to headless and then drawn as it stands, without another step.
+        bool atMoment = options.Moment.Kind != MomentKind.Start;
+        window.SyncScreenSize(scene.Ui);
+        if (atMoment && !options.Moment.Reach(host))
+        {
+            errors.WriteLine($"Rung Rush never came to the moment '{options.Moment}' for the screenshot");
+            return ExitCodes.Failed;
+        }
+        int frames = atMoment ? 1 : options.Frames;
+        var stats = new FrameStats(frames, "step", "draw");
         bool saved = false;
         // Only the first frame may allocate (uploads, layouts): a steady frame must not.
         long drawAllocated = 0;
 
-        for (int frame = 0; frame < options.Frames; frame++)
+        for (int frame = 0; frame < frames; frame++)
         {
             window.SyncScreenSize(scene.Ui);
             long t0 = Stopwatch.GetTimestamp();
-            host.Step(FrameSeconds);
+            if (!atMoment) host.Step(FrameSeconds);
             long t1 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -34,7 +43,7 @@ internal static class ScreenshotRun
             if (frame > 0) drawAllocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             // The screen read misses whatever still sits in raylib's batch.
             Rlgl.DrawRenderBatchActive();
-            if (frame == options.Frames - 1) saved = Save(output);
+            if (frame == frames - 1) saved = Save(output);
             Raylib.EndDrawing();
             long t2 = Stopwatch.GetTimestamp();
             // The first frame pays for uploading meshes and textures; it is start-up, not drawing.
