@@ -28,6 +28,7 @@ internal static class ScreenshotRun
         int frames = atMoment ? 1 : options.Frames;
         var stats = new FrameStats(frames, "step", "draw");
         bool saved = false;
+        float smallestText = float.PositiveInfinity;
         // Only the first frame may allocate (uploads, layouts): a steady frame must not.
         long drawAllocated = 0;
 
@@ -43,7 +44,11 @@ internal static class ScreenshotRun
             if (frame > 0) drawAllocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             // The screen read misses whatever still sits in raylib's batch.
             Rlgl.DrawRenderBatchActive();
-            if (frame == frames - 1) saved = Save(output);
+            if (frame == frames - 1)
+            {
+                saved = Save(output);
+                smallestText = renderer.SmallestTextPixels;
+            }
             Raylib.EndDrawing();
             long t2 = Stopwatch.GetTimestamp();
             // The first frame pays for uploading meshes and textures; it is start-up, not drawing.
@@ -56,6 +61,9 @@ internal static class ScreenshotRun
             errors.WriteLine(startup.Summary());
             errors.WriteLine(stats.Summary($"screenshot {window.Width}x{window.Height}, drawing through the buffer swap, {renderer.RendererCount} renderers in {renderer.DrawCalls} draws, {renderer.ParticleCount} particles, {renderer.PanelCount} panels"));
             errors.WriteLine($"drawing allocated {drawAllocated} bytes after the first frame");
+            errors.WriteLine(float.IsFinite(smallestText)
+                ? FormattableString.Invariant($"smallest text {smallestText:F1} px")
+                : "smallest text: none drawn");
         }
         if (!saved)
         {

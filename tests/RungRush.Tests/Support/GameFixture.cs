@@ -5,11 +5,11 @@ namespace RungRush.Tests.Support;
 /// <summary>The whole authored game, headless, on a throwaway data folder that can be reopened.</summary>
 public sealed class GameFixture : IDisposable
 {
-    public GameFixture(int seed = 1, string? folder = null, ManualClock? clock = null)
+    public GameFixture(int seed = 1, string? folder = null, ManualClock? clock = null, bool debugTools = false)
     {
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "rungrush-game-" + Guid.NewGuid().ToString("N"));
         Clock = clock ?? new ManualClock(new DateTime(2026, 12, 22, 12, 0, 0, DateTimeKind.Utc));
-        Host = new GameHost(new GameHostOptions { DataDir = Folder, Seed = seed, Clock = Clock });
+        Host = new GameHost(new GameHostOptions { DataDir = Folder, Seed = seed, Clock = Clock, DebugTools = debugTools });
     }
 
     public string Folder { get; }
