@@ -125,6 +125,8 @@ internal sealed class HudPanels
         Box(boost, "Fill", trackAnchor, trackAnchor, new Vector2(24f, -12f), new Vector2(480f, 26f), Gold, 0.5f);
         Text(boost, "Caption", "JET FUEL", 20f, Top, new Vector2(24f, 8f), new Vector2(480f, 24f), Rgba.White, bold: true);
         Icon(boost, "Icon", IconArt.Fuel, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(12f, 0f), 48f);
+        // The narrow top of a portrait window is the money's: the bar goes below it there.
+        boost.AddComponent<PortraitShift>().shift = new Vector2(0f, 84f);
         boost.SetActive(false);
         return boost;
     }

@@ -86,7 +86,9 @@ public sealed class TabFeedback : Component
             offset.Y -= 14f * MathF.Sin(MathF.PI * p) * (1f - 0.3f * p);
             flash.Color = flash.Color.WithAlpha(0.7f * (1f - p));
             float f = Math.Clamp(popAge / FloatSeconds, 0f, 1f);
-            if (spent.Owner.GetComponent<UiRect>() is { } rise) rise.Offset = new Vector2(0f, -34f - 70f * (1f - (1f - f) * (1f - f)));
+            // From over the card's icon up past its top edge, slowing as it goes; it stays clear of
+            // the card above in a portrait column.
+            if (spent.Owner.GetComponent<UiRect>() is { } rise) rise.Offset = new Vector2(0f, 40f - 64f * (1f - (1f - f) * (1f - f)));
             spent.Color = spentColor.WithAlpha(spentColor.A * (f < 0.5f ? 1f : 2f * (1f - f)));
             if (popAge >= FloatSeconds) spent.Owner.SetActive(false);
         }
