@@ -17,7 +17,7 @@ internal static class CommandLine
     public const int MaxRaces = 100_000;
 
     public const string UsageLine =
-        "usage: " + ProgramName + " [screenshot --out FILE.png [--frames N | --at MOMENT] [--width W] [--height H] | simulate --races N [--bot perfect|skilled|random]] [--data-dir DIR] [--seed N] [--stats] [--debug] | --help";
+        "usage: " + ProgramName + " [screenshot --out FILE.png [--frames N | --at MOMENT] [--width W] [--height H] [--bot KIND] | simulate --races N [--bot perfect|skilled|random]] [--data-dir DIR] [--seed N] [--stats] [--debug] | --help";
 
     public static string HelpText =>
         $"""
@@ -42,6 +42,7 @@ internal static class CommandLine
           --frames N             frames to draw before saving (default {DesktopOptions.DefaultScreenshotFrames})
           --at MOMENT            a bot plays up to the moment instead: {ScreenshotMoment.Choices}
           --width W, --height H  window size in pixels (default {DesktopOptions.DefaultWidth}x{DesktopOptions.DefaultHeight})
+          --bot KIND             a bot plays the race from the first frame (perfect, skilled or random)
 
         Simulate options:
           --races N              races to play (required)
@@ -145,6 +146,8 @@ internal static class CommandLine
         {
             foreach (var only in SimulateOnly)
                 if (seen.Contains(only)) return CommandLineResult.Fail($"'{only}' belongs to the simulate command");
+            if (resolved != DesktopCommand.Screenshot && bot is not null)
+                return CommandLineResult.Fail("'--bot' belongs to the simulate and screenshot commands");
         }
         else if (races is null)
         {
@@ -164,12 +167,12 @@ internal static class CommandLine
             Debug = debug,
             Moment = moment ?? new ScreenshotMoment(MomentKind.Start),
             Races = races ?? 0,
-            Bot = bot ?? RungRush.Bots.BotKind.Perfect,
+            Bot = bot ?? (resolved == DesktopCommand.Simulate ? RungRush.Bots.BotKind.Perfect : null),
         });
     }
 
     private static readonly string[] ScreenshotOnly = { "--out", "--frames", "--at", "--width", "--height" };
-    private static readonly string[] SimulateOnly = { "--races", "--bot" };
+    private static readonly string[] SimulateOnly = { "--races" };
 
     private static string? ParseBot(string value, out RungRush.Bots.BotKind? target)
     {

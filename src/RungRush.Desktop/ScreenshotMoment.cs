@@ -11,6 +11,7 @@ internal enum MomentKind { Start, Raise, Flight, End, Shop }
 /// raising its Nth ladder (at nine tenths of the length its wall needs), the flight a second
 /// after take-off, the end screen once it has settled, or the start screen after a race with
 /// a tab bought and one refused. A bot that plays as a person would gets there.
+/// (A bot that fails ladders may never raise the Nth, or never reach the end within the limit.)
 /// </summary>
 internal readonly record struct ScreenshotMoment(MomentKind Kind, int Raise = 0)
 {
@@ -36,11 +37,11 @@ internal readonly record struct ScreenshotMoment(MomentKind Kind, int Raise = 0)
 
     public override string ToString() => Kind == MomentKind.Raise ? "raise:" + Raise.ToString(CultureInfo.InvariantCulture) : Kind.ToString().ToLowerInvariant();
 
-    /// <summary>Plays the game on until this moment; false if it never came.</summary>
-    public bool Reach(GameHost host)
+    /// <summary>Plays the game on with that bot until this moment; false if it never came.</summary>
+    public bool Reach(GameHost host, BotKind botKind)
     {
         if (Kind == MomentKind.Start) return true;
-        var bot = new BotDriver(host, BotKind.Perfect, seed: 1);
+        var bot = new BotDriver(host, botKind, seed: 1);
         var game = GameManager.instance;
         var player = game.player;
         var time = host.Scene.Time;

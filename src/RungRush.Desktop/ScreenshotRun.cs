@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using RungRush.Bots;
 using RungRush.Desktop.Rendering;
 
 namespace RungRush.Desktop;
@@ -20,7 +21,7 @@ internal static class ScreenshotRun
         // A moment is played up to headless and then drawn as it stands, without another step.
         bool atMoment = options.Moment.Kind != MomentKind.Start;
         window.SyncScreenSize(scene.Ui);
-        if (atMoment && !options.Moment.Reach(host))
+        if (atMoment && !options.Moment.Reach(host, options.Bot ?? BotKind.Perfect))
         {
             errors.WriteLine($"Rung Rush never came to the moment '{options.Moment}' for the screenshot");
             return ExitCodes.Failed;
@@ -32,11 +33,18 @@ internal static class ScreenshotRun
         // Only the first frame may allocate (uploads, layouts): a steady frame must not.
         long drawAllocated = 0;
 
+        // With a bot the picture is of a race under way: the frame count picks the moment.
+        var bot = !atMoment && options.Bot is { } kind ? new BotDriver(host, kind, options.Seed ?? 1) : null;
+
         for (int frame = 0; frame < frames; frame++)
         {
             window.SyncScreenSize(scene.Ui);
             long t0 = Stopwatch.GetTimestamp();
-            if (!atMoment) host.Step(FrameSeconds);
+            if (!atMoment)
+            {
+                bot?.ActThisFrame();
+                host.Step(FrameSeconds);
+            }
             long t1 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();

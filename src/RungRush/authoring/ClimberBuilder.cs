@@ -7,9 +7,10 @@ namespace RungRush.Authoring;
 
 /// <summary>
 /// Builds a climber in the layout the climbers' code finds by index: the model at child 0 (its
-/// first child the body mesh), child 2 the overhead panel with the power bar at 1 (back 0, front
-/// 1), the fuel icon at 2, the power text at 3 and the name at 4; after them the name plate at 5,
-/// which names an opponent before its race does, and over the player the marker that says "YOU".
+/// first child the body mesh; its animator, IK and <see cref="HumanAnimator"/>), child 2 the overhead
+/// panel with the power bar at 1 (back 0, front 1), the fuel icon at 2, the power text at 3 and the
+/// name at 4; after them the name plate at 5, which names an opponent before its race does, and
+/// over the player the marker that says "YOU".
 /// </summary>
 internal sealed class ClimberBuilder
 {
@@ -44,6 +45,8 @@ internal sealed class ClimberBuilder
         body.Constraints = RigidBodyConstraints.FreezeAll;
 
         var climber = root.AddComponent<T>();
+        // Beside the animator; it finds the climber on the model's parent.
+        model.AddComponent<HumanAnimator>();
         climber.fire = new[] { Flame(rig.NozzleLeft), Flame(rig.NozzleRight) };
         climber.smoke = new[] { Smoke(rig.NozzleLeft), Smoke(rig.NozzleRight) };
         climber.bag = BagClips(rig.Backpack);
