@@ -93,7 +93,7 @@ internal sealed class HudPanels
     {
         var speedUp = Box(main, "SpeedUpButton", Vector2.Zero, Vector2.Zero, new Vector2(16f, 16f), new Vector2(300f, 44f), Dark, 0.35f);
         speedUp.GetComponent<Image>()!.RaycastTarget = true;
-        speedUp.AddComponent<Button>().OnClick = () => UIManager.instance.Test();
+        speedUp.AddComponent<Button>().Bind(() => UIManager.instance.Test());
         var left = new Vector2(0f, 0.5f);
         manager.test = Text(speedUp, "Label", SceneValues.SpeedUpOnPerfect ? UIManager.SpeedUpOnText : UIManager.SpeedUpOffText, 22f, left, new Vector2(10f, 0f), new Vector2(90f, 36f), Rgba.White, bold: true);
         var meaning = Text(speedUp, "Meaning", "", 16f, left, new Vector2(104f, 0f), new Vector2(190f, 36f), Rgba.White.WithAlpha(0.85f), bold: false, TextAlign.Left);
@@ -209,7 +209,7 @@ internal sealed class HudPanels
     {
         var button = Box(parent, name, Middle, Middle, offset, new Vector2(260f, 76f), color, 0.4f);
         button.GetComponent<Image>()!.RaycastTarget = true;
-        button.AddComponent<Button>().OnClick = onClick;
+        button.AddComponent<Button>().Bind(onClick);
         Text(button, "Label", text, 30f, Middle, Vector2.Zero, new Vector2(250f, 70f), ink, bold: true);
     }
 

@@ -47,8 +47,8 @@ internal static class IdlePanel
             manager.idleProFits = panel;
             manager.moneyText = amount;
             manager.awayText = away;
-            ButtonOn(scene, card, "CollectButton", "COLLECT", -130f, Green).OnClick = manager.GetMoney;
-            ButtonOn(scene, card, "DoubleCollectButton", "COLLECT x2", 130f, Orange).OnClick = manager.DoubleGetMoney;
+            ButtonOn(scene, card, "CollectButton", "COLLECT", -130f, Green).Bind(manager.GetMoney);
+            ButtonOn(scene, card, "DoubleCollectButton", "COLLECT x2", 130f, Orange).Bind(manager.DoubleGetMoney);
 
             panel.SetActive(false);
             return manager;

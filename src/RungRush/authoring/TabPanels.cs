@@ -122,7 +122,8 @@ internal sealed class TabPanels
         feedback.flash = flash;
         feedback.spent = spent;
         feedback.refused = refused;
-        button.OnClick = feedback.Press;
+        // The tap buys through the feedback, which calls the tab's LevelUp and shows how it went.
+        button.Bind(feedback.Press);
 
         return new TABManager.TABStructure
         {
