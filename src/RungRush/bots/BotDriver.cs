@@ -94,6 +94,36 @@ public sealed class BotDriver
         return null;
     }
 
+    /// <summary>
+    /// Plays on, race after race, until the moment comes (asked before every frame); false when
+    /// it has not come within that much game time. Used to stop at a moment worth looking at.
+    /// </summary>
+    public bool PlayUntil(Func<bool> moment, double maxSeconds)
+    {
+        int frames = (int)Math.Ceiling(maxSeconds / GameHost.FrameSeconds);
+        bool sawEnd = false;
+        for (int frame = 0; frame < frames; frame++)
+        {
+            if (moment()) return true;
+            if (!sawEnd && Game.isGameOver)
+            {
+                sawEnd = true;
+                waitUntil = Now + 0.6;
+            }
+            else if (sawEnd && !Game.isGameStart && !Game.IsReloading)
+            {
+                // Back on the start screen: the next race starts with the next act.
+                sawEnd = false;
+                holding = false;
+                waitUntil = 0;
+            }
+            Act(sawEnd);
+            host.Step();
+            AfterFrame?.Invoke();
+        }
+        return moment();
+    }
+
     /// <summary>This frame's press, release or tap, for a caller that steps the frames itself (a screenshot of a race).</summary>
     public void ActThisFrame() => Act(Game.isGameOver);
 
