@@ -34,6 +34,7 @@ internal static class DesktopApp
                 DataDir = options.DataDir,
                 Seed = options.Seed ?? DefaultSeed(options.Command),
                 HasViewer = true,
+                DebugTools = options.Debug,
                 LogSink = errors.WriteLine,
                 AudioOutput = audio ?? (IAudioOutput)new SilentAudioOutput(),
                 Haptics = haptics,
@@ -51,6 +52,9 @@ internal static class DesktopApp
             }
             startup.Mark("window opened");
             haptics.Attach(new FeedbackSettings(host.Prefs), GamepadRumble.Probe());
+            // The server going away must not take the last progress with it.
+            var saving = host;
+            X11Errors.TryInstall(() => saving.Dispose(), errors);
 
             var files = fontSearch.Result;
             using var renderer = new SceneRenderer(FontLibrary.Load(files, errors.WriteLine));

@@ -16,6 +16,8 @@ public sealed class GameHostOptions
     public bool HasViewer { get; init; }
     /// <summary>Where the sound goes; null keeps a silent recording of what started (<see cref="GameHost.AudioLog"/>).</summary>
     public IAudioOutput? AudioOutput { get; init; }
+    /// <summary>The testers' controls (the speed-up switch) are on screen; players never see them.</summary>
+    public bool DebugTools { get; init; }
     /// <summary>Where haptic pulses go besides <see cref="GameHost.HapticLog"/> (the desktop's rumble and shake).</summary>
     public IHapticDevice? Haptics { get; init; }
     /// <summary>The device the game believes it runs on; the pulse train's pace follows it.</summary>
@@ -46,7 +48,7 @@ public sealed class GameHost : IDisposable
         Scene.Rendering.HasViewer = options.HasViewer;
         if (options.AudioOutput is null) recording = new RecordingAudioOutput();
         Scene.Audio.Output = options.AudioOutput ?? recording!;
-        GameSceneAuthor.Build(Scene);
+        GameSceneAuthor.Build(Scene, options.DebugTools);
         Step();
     }
 

@@ -7,7 +7,7 @@ namespace RungRush.Desktop.Audio;
 /// blocks, each mixed on the main thread when the device has finished the one before. Without a
 /// device (or with one that stops taking sound) the game plays on silently, the voices kept in
 /// step with the frames, and the log says so in one line. While the window is unfocused the
-/// stream is paused.
+/// stream is paused and the voices wait where they are, as the game does.
 /// </summary>
 internal sealed class DeviceAudioOutput : IAudioOutput, IDisposable
 {
@@ -55,7 +55,6 @@ internal sealed class DeviceAudioOutput : IAudioOutput, IDisposable
         {
             if (!streamPaused) device.Pause();
             streamPaused = true;
-            mixer.Advance(frameSeconds);
             return;
         }
         if (streamPaused)

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using RungRush.Desktop.Audio;
+using RungRush.Tests.Support;
 using Xunit.Abstractions;
 
 namespace RungRush.Tests.Desktop;
@@ -118,10 +119,12 @@ public sealed class DesktopAudioTests : IDisposable
         return loud / 100.0;
     }
 
+    /// <summary>The game of a returning player, whose first click starts a race with its opponents.</summary>
     private Process StartGame(Dictionary<string, string> env)
     {
-        var game = Start(DotnetHost(), new[] { DesktopProcess.ProgramPath(), "--data-dir", Path.Combine(folder, "data"), "--seed", "4" }, env, errors);
-        return game;
+        string data = Path.Combine(folder, "data");
+        DataFolders.MarkTutorialSeen(data, new RungRush.Platform.ManualClock(new DateTime(2026, 12, 22, 12, 0, 0, DateTimeKind.Utc)));
+        return Start(DotnetHost(), new[] { DesktopProcess.ProgramPath(), "--data-dir", data, "--seed", "4" }, env, errors);
     }
 
     private static string WaitForWindow(Dictionary<string, string> env)

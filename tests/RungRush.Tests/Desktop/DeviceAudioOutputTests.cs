@@ -44,14 +44,14 @@ public sealed class DeviceAudioOutputTests : IDisposable
     }
 
     [Fact]
-    public void WhilePausedTheStreamStopsOnceAndTheVoicesKeepPaceWithTheFrames()
+    public void WhilePausedTheStreamStopsOnceAndTheVoicesWait()
     {
         var output = new DeviceAudioOutput(device, log.Add);
         device.Wanted = int.MaxValue;
         for (int i = 0; i < 60; i++) output.Update(Mixer, Frame, paused: true);
         Assert.Equal(1, device.Pauses);
         Assert.Empty(device.Blocks);
-        Assert.Equal(1f, source.time, 3);
+        Assert.Equal(0f, source.time);
 
         output.Update(Mixer, Frame, paused: false);
         Assert.Equal(1, device.Resumes);

@@ -226,16 +226,20 @@ public sealed class AudioMixerTests : IDisposable
     }
 
     [Fact]
-    public void EachFrameMovesTheVoicesOnByItsRealTimeEvenWhilePaused()
+    public void EachFrameMovesTheVoicesOnByItsRealTimeAndAPauseHoldsThemWhereTheyAre()
     {
         var source = Source();
         source.clip = Constant(0.3f, 10f);
         source.Play();
         test.Frames(60);
+        Assert.Equal(1f, source.time, 2);
         test.Scene.SetApplicationPaused(true);
         Assert.True(test.Scene.Audio.Paused);
         test.Frames(60);
-        Assert.Equal(2f, source.time, 2);
+        Assert.Equal(1f, source.time, 2);
+        test.Scene.SetApplicationPaused(false);
+        test.Frames(30);
+        Assert.Equal(1.5f, source.time, 2);
     }
 
     /// <summary>Frames of a busy mix: a volume changing, a block mixed and one skipped.</summary>

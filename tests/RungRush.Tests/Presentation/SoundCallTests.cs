@@ -60,7 +60,7 @@ public sealed class SoundCallTests : IDisposable
             "an upgrade bought" => Buy(() => Tabs.LevelUp(0)),
             "an upgrade refused" => () => Tabs.LevelUp(0),
             "an upgrade tab tapped" => Buy(() => Assert.True(game.Host.Click("Tab0"))),
-            "the speed-up switch tapped" => () => Assert.True(game.Host.Click("SpeedUpButton")),
+            "the speed-up switch tapped" => ShownFirst("SpeedUpButton"),
             "a coin picked up" => Pick(RewardManager.instance.CreatOneCoin),
             "a diamond picked up" => Pick(RewardManager.instance.CreatOneDiamond),
             "idle earnings collected" => Offered(() => Assert.True(game.Host.Click("CollectButton"))),
@@ -68,6 +68,13 @@ public sealed class SoundCallTests : IDisposable
             _ => throw new ArgumentOutOfRangeException(nameof(call)),
         };
         Assert.Equal(expected, ClipsDuring(action));
+    }
+
+    /// <summary>The testers' switch shows only in a debug run; shown here as it would be there.</summary>
+    private Action ShownFirst(string button)
+    {
+        game.Host.Scene.Find(button)!.SetActive(true);
+        return () => Assert.True(game.Host.Click(button));
     }
 
     private Action Buy(Action buy)

@@ -3,8 +3,9 @@ namespace RungRush.Platform;
 /// <summary>
 /// A scene's sound (<see cref="Scene.Audio"/>): the mixer every source plays into, the saved
 /// volume settings, and the output that hears the mix. The output is told of every start and,
-/// at the end of each frame, takes its share of the mix; while the application is paused it
-/// hears nothing and the voices play on unheard, so the sound comes back in step with the game.
+/// at the end of each frame, takes its share of the mix. While the application is paused the
+/// game stands still and so does its sound: the output stops the device, no time passes for the
+/// voices, and both go on together from where they were.
 /// </summary>
 public sealed class AudioSystem
 {

@@ -5,16 +5,16 @@ public readonly record struct AudioLogEntry(double Time, int Source, string Clip
 
 /// <summary>
 /// Where a scene's sound goes. Once a frame, after the game's own work, the output takes what
-/// it needs from the mixer, or skips the frame's worth of it when nothing is heard (no device,
-/// the application paused), so the voices always keep pace with the game.
+/// it needs from the mixer, or skips the frame's worth of it when nothing is heard (no device),
+/// so the voices always keep pace with the game. A paused application's frames last no time.
 /// </summary>
 public interface IAudioOutput
 {
     /// <summary>A source started a clip (its own or a one-shot).</summary>
     void Started(in AudioLogEntry entry);
 
-    /// <param name="frameSeconds">Real seconds of the frame just run.</param>
-    /// <param name="paused">The application is paused: nothing should be heard.</param>
+    /// <param name="frameSeconds">Real seconds of the frame just run; 0 while the application is paused.</param>
+    /// <param name="paused">The application is paused: nothing should be heard, and the voices wait.</param>
     void Update(AudioMixer mixer, double frameSeconds, bool paused);
 }
 
