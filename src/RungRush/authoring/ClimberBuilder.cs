@@ -43,6 +43,7 @@ internal sealed class ClimberBuilder
         body.Constraints = RigidBodyConstraints.FreezeAll;
 
         var climber = root.AddComponent<T>();
+        climber.tuning = ClimberValues.Tuning;
         climber.fire = new[] { Flame(rig.NozzleLeft), Flame(rig.NozzleRight) };
         climber.smoke = new[] { Smoke(rig.NozzleLeft), Smoke(rig.NozzleRight) };
         climber.bag = BagClips(rig.Backpack);

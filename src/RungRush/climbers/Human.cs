@@ -57,6 +57,11 @@ public partial class Human : Component
     public Vector3[] JumpPoint => jumpPoint;
     public string PowerText => textJetPackPower.Text;
     public string NameText => humanName.Text;
+    public bool IsRunning => isWalkForward;
+    public bool IsRaising => isNowGraspLadderUp;
+    public bool IsFlying => isFly;
+    public bool IsJeting => isJeting;
+    public GameManager.Rating LastRating => thisTimeRating;
 
     /// <summary>Subclasses call this first from their own creation step.</summary>
     protected void HumanCreated() => textJetPackPower = Panel.GetChild(3).GetComponent<TextLabel>()!;
