@@ -1,5 +1,6 @@
 using System.Numerics;
 using RungRush.Climbers;
+using RungRush.Platform;
 
 namespace RungRush.Authoring;
 

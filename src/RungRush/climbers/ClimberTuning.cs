@@ -1,4 +1,5 @@
 using System.Numerics;
+using RungRush.Platform;
 
 namespace RungRush.Climbers;
 
@@ -50,6 +51,3 @@ public sealed record ClimberTuning
     /// <summary>Degrees a second of the player's turn to face back after the landing.</summary>
     public required float TurnSpeed { get; init; }
 }
-
-/// <summary>A range of floats from which a random draw may take both ends.</summary>
-public readonly record struct FloatRange(float Min, float Max);

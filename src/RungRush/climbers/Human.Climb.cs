@@ -1,4 +1,5 @@
 using System.Numerics;
+using RungRush.Course;
 using RungRush.Platform;
 
 namespace RungRush.Climbers;
@@ -19,6 +20,12 @@ public partial class Human
 
     /// <summary>The moves' numbers, set by the scene's author.</summary>
     public ClimberTuning tuning = null!;
+
+    /// <summary>A climber at lane x has run into wall <paramref name="wall"/> with the ladder it carries ahead of it.</summary>
+    protected static bool HasRunIntoWall(float x, int wall) => x >= StepManager.WallSpacing * wall + WallReach;
+
+    /// <summary>A climber at lane x is past the far edge of the last of <paramref name="walls"/> walls: it takes off.</summary>
+    protected static bool IsPastLastWall(float x, int walls) => x >= StepManager.WallSpacing * walls + StepManager.WallSpacing;
 
     /// <summary>Runs into a waiting ladder: carries it from here on, hands on its rails.</summary>
     protected void PickUp(SceneObject ladderObject)
@@ -54,7 +61,7 @@ public partial class Human
         // A failed ladder may have fallen anywhere.
         ladder.Owner.LocalPosition = CarriedLadderPosition;
         var p = Owner.Position;
-        Owner.Position = new Vector3(30f * wall + RetryOffset, p.Y, p.Z);
+        Owner.Position = new Vector3(StepManager.WallSpacing * wall + RetryOffset, p.Y, p.Z);
         isWalkForward = true;
         theAnim.SetTrigger("Run");
         SetAllIK(true, false, false);

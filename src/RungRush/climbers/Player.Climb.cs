@@ -74,7 +74,7 @@ public sealed partial class Player
             while (JumpStep(i)) yield return Wait.Frame;
 
         EndJump(isSuperJump);
-        if (Owner.Position.X >= 30f * walls.Count) ui.flyTeach.SetActive(true);
+        if (Owner.Position.X >= StepManager.WallSpacing * walls.Count) ui.flyTeach.SetActive(true);
         StartRoutine(WalkForward());
         theAnim.SetTrigger("Run");
     }

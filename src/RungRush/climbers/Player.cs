@@ -109,7 +109,7 @@ public sealed partial class Player : Human
         {
             Owner.TranslateSelf(new Vector3(Scene.Time.DeltaTime * walkSpeed, 0f, 0f));
             float x = Owner.Position.X;
-            if (nowGraspLadder is not null && x >= 30f * WallIndexOf(nowGraspLadder) + WallReach)
+            if (nowGraspLadder is not null && HasRunIntoWall(x, WallIndexOf(nowGraspLadder)))
             {
                 // Ran into the wall without raising the ladder: stunned, standing, until the retry runs again.
                 isWalkForward = false;
@@ -121,7 +121,7 @@ public sealed partial class Player : Human
                 RunAgain();
                 yield break;
             }
-            if (x >= 30f * StepManager.instance.playerWalls.Count + 30f)
+            if (IsPastLastWall(x, StepManager.instance.playerWalls.Count))
             {
                 isWalkForward = false;
                 StartFly();

@@ -18,8 +18,7 @@ public sealed partial class AI
     /// <summary>Rivals differ in how long they wait before firing, so they do not all rise as one.</summary>
     public IEnumerator<Wait> CanFly()
     {
-        var delay = tuning.OpponentJetDelay;
-        yield return Wait.Seconds(Scene.Random.Range(delay.Min, delay.Max));
+        yield return Wait.Seconds(Scene.Random.Range(tuning.OpponentJetDelay));
         if (!isFly) yield break;
         isJeting = true;
         FirePlay();
@@ -29,8 +28,7 @@ public sealed partial class AI
     public IEnumerator<Wait> Flying()
     {
         float flyOrFall = 0f;
-        var burn = tuning.OpponentJetBurn;
-        float jetpackPowerDownSpeed = Scene.Random.Range(burn.Min, burn.Max);
+        float jetpackPowerDownSpeed = Scene.Random.Range(tuning.OpponentJetBurn);
         while (isFly)
         {
             if (FlightStep(jetpackPowerDownSpeed, ref flyOrFall))

@@ -1,5 +1,6 @@
 using System.Numerics;
 using RungRush.Climbers;
+using RungRush.Course;
 using RungRush.Game;
 using RungRush.Platform;
 
@@ -68,7 +69,7 @@ public sealed partial class AI : Human
             if (ladder is not null)
             {
                 int k = WallIndexOf(ladder);
-                if (x >= 30f * k + WallReach)
+                if (HasRunIntoWall(x, k))
                 {
                     OutOfPerfect();
                     SetAllIK(false, false, false);
@@ -77,7 +78,7 @@ public sealed partial class AI : Human
                     RunAgain();
                     yield break;
                 }
-                if (!isAgainstTheWall && x >= whereLadderUp + 25f + 30f * k)
+                if (!isAgainstTheWall && x >= whereLadderUp + 25f + StepManager.WallSpacing * k)
                 {
                     isWalkForward = false;
                     isNowGraspLadderUp = true;
@@ -85,7 +86,7 @@ public sealed partial class AI : Human
                     yield break;
                 }
             }
-            if (x >= 30f * aiWalls.Count + 30f)
+            if (IsPastLastWall(x, aiWalls.Count))
             {
                 isWalkForward = false;
                 StartFly();
