@@ -78,8 +78,8 @@ public partial class Human
     }
 
     /// <summary>
-    /// Ready to climb the resting ladder: the gaze just above the climber, hands and feet on, and
-    /// the lean to turn into, the same way as the ladder's by a part of it. A ladder at local z
+    /// Ready to climb the resting ladder: the gaze just above the climber, hands and feet on, the
+    /// climbing pose, and the lean to turn into, the same way as the ladder's by a part of it. A ladder at local z
     /// 330 (30 degrees toward the wall) leans the climber to 335.
     /// </summary>
     protected Quaternion BeginClimb(Ladder ladder)
@@ -87,6 +87,7 @@ public partial class Human
         ladder.headIK.LocalPosition = new Vector3(0f, tuning.HeadAnchorHeight, 0f);
         float z = ladder.Owner.LocalEulerAngles.Z;
         SetAllIK(true, true, true);
+        theAnim.Play("Climb");
         return Angles.FromEuler(new Vector3(0f, 0f, 360f + (360f - z) / -tuning.ClimbLeanDivisor));
     }
 
@@ -133,11 +134,12 @@ public partial class Human
         return true;
     }
 
-    /// <summary>Landed from a jump: upright in the run again, with no ladder. The caller starts its run.</summary>
+    /// <summary>Landed from a jump: running again, with no ladder. The caller starts its run.</summary>
     protected void EndJump(bool isSuperJump)
     {
         if (isSuperJump) theAnim.SetBool("Fall", false);
         nowGraspLadder = null;
         isWalkForward = true;
+        theAnim.SetTrigger("Run");
     }
 }

@@ -58,7 +58,6 @@ public sealed partial class Player
         if (perfect) FirePlay();
         else SmokePlay();
         var lean = BeginClimb(ladder);
-        theAnim.Play("Climb");
         while (ClimbStep(endPoint, lean)) yield return Wait.Frame;
 
         ui.RatingEnd();
@@ -76,7 +75,6 @@ public sealed partial class Player
         EndJump(isSuperJump);
         if (Owner.Position.X >= StepManager.WallSpacing * walls.Count) ui.flyTeach.SetActive(true);
         StartRoutine(WalkForward());
-        theAnim.SetTrigger("Run");
     }
 
     /// <summary>Coins along a normal jump after a perfect ladder, diamonds along a super jump.</summary>
