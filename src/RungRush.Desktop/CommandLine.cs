@@ -17,7 +17,7 @@ internal static class CommandLine
     public const int MaxRaces = 100_000;
 
     public const string UsageLine =
-        "usage: " + ProgramName + " [screenshot --out FILE.png [--frames N] [--width W] [--height H] | simulate --races N [--bot perfect|skilled|random]] [--data-dir DIR] [--seed N] [--stats] | --help";
+        "usage: " + ProgramName + " [screenshot --out FILE.png [--frames N] [--width W] [--height H] | simulate --races N [--bot perfect|skilled|random]] [--data-dir DIR] [--seed N] [--stats] [--report] | --help";
 
     public static string HelpText =>
         $"""
@@ -34,6 +34,7 @@ internal static class CommandLine
           --data-dir DIR         keep saved progress in DIR (default: $XDG_DATA_HOME/rung-rush)
           --seed N               seed of the game's random numbers
           --stats                print start-up and per-frame timings on standard error
+          --report               while playing, print the race's state on standard output whenever it changes
           --help, -h             show this text
 
         Screenshot options:
@@ -66,7 +67,7 @@ internal static class CommandLine
         string? dataDir = null, output = null;
         int? seed = null, frames = null, width = null, height = null, races = null;
         RungRush.Bots.BotKind? bot = null;
-        bool stats = false;
+        bool stats = false, report = false;
         var seen = new HashSet<string>(StringComparer.Ordinal);
 
         for (int i = 0; i < args.Count; i++)
@@ -91,10 +92,11 @@ internal static class CommandLine
             }
             if (!seen.Add(name)) return CommandLineResult.Fail($"'{name}' is given twice");
 
-            if (name == "--stats")
+            if (name is "--stats" or "--report")
             {
-                if (inlineValue is not null) return CommandLineResult.Fail("'--stats' takes no value");
-                stats = true;
+                if (inlineValue is not null) return CommandLineResult.Fail($"'{name}' takes no value");
+                if (name == "--stats") stats = true;
+                else report = true;
                 continue;
             }
             if (name is not ("--data-dir" or "--seed" or "--out" or "--frames" or "--width" or "--height" or "--races" or "--bot"))
@@ -124,6 +126,7 @@ internal static class CommandLine
         }
 
         var resolved = command ?? DesktopCommand.Play;
+        if (report && resolved != DesktopCommand.Play) return CommandLineResult.Fail("'--report' belongs to play");
         if (resolved != DesktopCommand.Screenshot)
         {
             foreach (var only in ScreenshotOnly)
@@ -153,6 +156,7 @@ internal static class CommandLine
             Width = width,
             Height = height,
             Stats = stats,
+            Report = report,
             Races = races ?? 0,
             Bot = bot ?? RungRush.Bots.BotKind.Perfect,
         });

@@ -49,7 +49,7 @@ internal static class DesktopApp
 
             return screenshot
                 ? ScreenshotRun.Run(host, window, renderer, options, startup, errors)
-                : PlayLoop.Run(host, window, renderer, settings, options.Stats ? startup : null, errors);
+                : PlayLoop.Run(host, window, renderer, settings, options.Stats ? startup : null, options.Report ? Console.Out : null, errors);
         }
         catch (Exception e)
         {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using RungRush.Bots;
 using RungRush.Desktop.Rendering;
 
 namespace RungRush.Desktop;
@@ -9,8 +10,10 @@ internal static class PlayLoop
 {
     // With --stats, a summary this often (frames) while playing.
     private const int StatsEvery = 600;
+    private const int ReportHeartbeat = 60;
 
-    public static int Run(GameHost host, GameWindow window, SceneRenderer renderer, WindowSettings settings, StartupTimer? stats, TextWriter errors)
+    /// <param name="report">Where to write the race's state at each change (--report), or null.</param>
+    public static int Run(GameHost host, GameWindow window, SceneRenderer renderer, WindowSettings settings, StartupTimer? stats, TextWriter? report, TextWriter errors)
     {
         var scene = host.Scene;
         using var shutdown = new ShutdownSignal();
@@ -22,6 +25,7 @@ internal static class PlayLoop
         int targetFps = scene.Time.TargetFrameRate;
         Raylib.SetTargetFPS(targetFps);
         bool firstFrame = true;
+        RaceState? reported = null;
 
         while (!Raylib.WindowShouldClose() && !shutdown.Requested)
         {
@@ -40,6 +44,13 @@ internal static class PlayLoop
             float frameSeconds = Raylib.GetFrameTime();
             host.Step(frameSeconds);
             long t1 = Stopwatch.GetTimestamp();
+            if (report is not null)
+            {
+                var state = RaceState.Read();
+                // Each change, and once a second besides, so a script can count frames on a still screen.
+                if (state != reported || scene.Time.FrameCount % ReportHeartbeat == 0) report.WriteLine(state.ToLine(scene.Time.FrameCount));
+                reported = state;
+            }
             Raylib.BeginDrawing();
             renderer.Draw(scene);
             Rlgl.DrawRenderBatchActive();

@@ -9,10 +9,10 @@ public sealed class DrawingAllocationTests : OffscreenTest
 {
     public DrawingAllocationTests(OffscreenWindow window, ITestOutputHelper output) : base(window, output) { }
 
-    [Fact]
+    [SkippableFact]
     public void A_steady_frame_with_panels_smoke_and_flames_allocates_nothing()
     {
-        if (!CanDraw()) return;
+        RequireWindow();
         using var scene = new TinyScene(new Rgba(0.5f, 0.7f, 0.9f));
         scene.Box(new Vector3(0f, -1f, 12f), 3f, new Rgba(0.7f, 0.4f, 0.2f), unlit: false);
         for (int i = 0; i < 3; i++)
