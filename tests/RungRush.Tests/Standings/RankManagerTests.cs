@@ -1,7 +1,7 @@
 using System.Numerics;
-using RungRush.Authoring;
 using RungRush.Game;
 using RungRush.Platform;
+using RungRush.Presentation;
 using RungRush.Standings;
 using RungRush.Tests.Support;
 
@@ -14,11 +14,9 @@ public sealed class RankManagerTests : IDisposable
 
     public RankManagerTests()
     {
-        var scene = game.Host.Scene;
-        // The game's own standings when the scene holds them; otherwise built on the canvas here.
-        ranks = scene.FindComponent<RankManager>() ?? StandingsPanel.Build(scene, scene.Find("Canvas")!);
-        // The panel may sit on a screen that is hidden between races: show the way up to it.
-        for (var o = ranks.littleRanks[0].littleRankUI.Parent; o is not null; o = o.Parent) o.SetActive(true);
+        ranks = game.Host.Get<RankManager>();
+        // The standings sit on the end screen, hidden between races.
+        UIManager.instance.gameOverUI.SetActive(true);
         game.Host.Step();
     }
 
