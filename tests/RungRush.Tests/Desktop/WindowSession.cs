@@ -13,6 +13,7 @@ namespace RungRush.Tests.Desktop;
 /// </summary>
 internal sealed class WindowSession : IDisposable
 {
+    /// <summary>The screen's size unless a test asks for another.</summary>
     public const int Width = 1280;
     public const int Height = 720;
     private static readonly TimeSpan ToolLimit = TimeSpan.FromSeconds(30);
@@ -48,11 +49,14 @@ internal sealed class WindowSession : IDisposable
         game.BeginErrorReadLine();
     }
 
-    /// <summary>The program started on its own screen with these arguments (besides --report).</summary>
-    public static WindowSession Start(ITestOutputHelper output, params string[] args)
+    /// <summary>The program started on its own 1280x720 screen with these arguments (besides --report).</summary>
+    public static WindowSession Start(ITestOutputHelper output, params string[] args) => Start(output, Width, Height, args);
+
+    /// <summary>The same on a screen of the given size; the window's own size is the saved one (1280x720 at first).</summary>
+    public static WindowSession Start(ITestOutputHelper output, int screenWidth, int screenHeight, params string[] args)
     {
         var xdotool = Needs.Program("xdotool", "xdotool");
-        var server = XvfbServer.TryStartPrivate($"{Width}x{Height}x24", out var reason);
+        var server = XvfbServer.TryStartPrivate($"{screenWidth}x{screenHeight}x24", out var reason);
         if (server is null) Needs.Missing(reason);
         return new WindowSession(output, server!, xdotool, args);
     }
