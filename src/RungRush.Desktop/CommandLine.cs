@@ -17,7 +17,7 @@ internal static class CommandLine
     public const int MaxRaces = 100_000;
 
     public const string UsageLine =
-        "usage: " + ProgramName + " [screenshot --out FILE.png [--frames N] [--width W] [--height H] | simulate --races N [--bot perfect|skilled|random]] [--data-dir DIR] [--seed N] [--stats] [--report] | --help";
+        "usage: " + ProgramName + " [screenshot --out FILE.png [--frames N | --at MOMENT] [--width W] [--height H] [--bot KIND] | simulate --races N [--bot perfect|skilled|random]] [--data-dir DIR] [--seed N] [--stats] [--debug] [--report] | --help";
 
     public static string HelpText =>
         $"""
@@ -34,13 +34,16 @@ internal static class CommandLine
           --data-dir DIR         keep saved progress in DIR (default: $XDG_DATA_HOME/rung-rush)
           --seed N               seed of the game's random numbers
           --stats                print start-up and per-frame timings on standard error
+          --debug                show the testers' controls (the speed-up switch)
           --report               while playing, print the race's state on standard output whenever it changes
           --help, -h             show this text
 
         Screenshot options:
           --out FILE.png         where to write the picture (required)
           --frames N             frames to draw before saving (default {DesktopOptions.DefaultScreenshotFrames})
+          --at MOMENT            a bot plays up to the moment instead: {ScreenshotMoment.Choices}
           --width W, --height H  window size in pixels (default {DesktopOptions.DefaultWidth}x{DesktopOptions.DefaultHeight})
+          --bot KIND             a bot plays the race from the first frame (perfect, skilled or random)
 
         Simulate options:
           --races N              races to play (required)
@@ -67,7 +70,8 @@ internal static class CommandLine
         string? dataDir = null, output = null;
         int? seed = null, frames = null, width = null, height = null, races = null;
         RungRush.Bots.BotKind? bot = null;
-        bool stats = false, report = false;
+        bool stats = false, debug = false, report = false;
+        ScreenshotMoment? moment = null;
         var seen = new HashSet<string>(StringComparer.Ordinal);
 
         for (int i = 0; i < args.Count; i++)
@@ -92,14 +96,15 @@ internal static class CommandLine
             }
             if (!seen.Add(name)) return CommandLineResult.Fail($"'{name}' is given twice");
 
-            if (name is "--stats" or "--report")
+            if (name is "--stats" or "--debug" or "--report")
             {
                 if (inlineValue is not null) return CommandLineResult.Fail($"'{name}' takes no value");
                 if (name == "--stats") stats = true;
+                else if (name == "--debug") debug = true;
                 else report = true;
                 continue;
             }
-            if (name is not ("--data-dir" or "--seed" or "--out" or "--frames" or "--width" or "--height" or "--races" or "--bot"))
+            if (name is not ("--data-dir" or "--seed" or "--out" or "--frames" or "--at" or "--width" or "--height" or "--races" or "--bot"))
                 return CommandLineResult.Fail($"unknown option '{name}'");
 
             string? value = inlineValue;
@@ -120,6 +125,7 @@ internal static class CommandLine
                 "--width" => ParseInt(name, value, MinWindowSide, MaxWindowSide, out width),
                 "--races" => ParseInt(name, value, 1, MaxRaces, out races),
                 "--bot" => ParseBot(value, out bot),
+                "--at" => ParseMoment(value, out moment),
                 _ => ParseInt(name, value, MinWindowSide, MaxWindowSide, out height),
             };
             if (error is not null) return CommandLineResult.Fail(error);
@@ -136,10 +142,16 @@ internal static class CommandLine
         {
             return CommandLineResult.Fail("screenshot needs --out FILE.png");
         }
+        else if (frames is not null && moment is { Kind: not MomentKind.Start })
+        {
+            return CommandLineResult.Fail("'--frames' and '--at' do not go together: a moment is one frame");
+        }
         if (resolved != DesktopCommand.Simulate)
         {
             foreach (var only in SimulateOnly)
                 if (seen.Contains(only)) return CommandLineResult.Fail($"'{only}' belongs to the simulate command");
+            if (resolved != DesktopCommand.Screenshot && bot is not null)
+                return CommandLineResult.Fail("'--bot' belongs to the simulate and screenshot commands");
         }
         else if (races is null)
         {
@@ -156,14 +168,16 @@ internal static class CommandLine
             Width = width,
             Height = height,
             Stats = stats,
+            Debug = debug,
             Report = report,
+            Moment = moment ?? new ScreenshotMoment(MomentKind.Start),
             Races = races ?? 0,
-            Bot = bot ?? RungRush.Bots.BotKind.Perfect,
+            Bot = bot ?? (resolved == DesktopCommand.Simulate ? RungRush.Bots.BotKind.Perfect : null),
         });
     }
 
-    private static readonly string[] ScreenshotOnly = { "--out", "--frames", "--width", "--height" };
-    private static readonly string[] SimulateOnly = { "--races", "--bot" };
+    private static readonly string[] ScreenshotOnly = { "--out", "--frames", "--at", "--width", "--height" };
+    private static readonly string[] SimulateOnly = { "--races" };
 
     private static string? ParseBot(string value, out RungRush.Bots.BotKind? target)
     {
@@ -175,6 +189,12 @@ internal static class CommandLine
             _ => null,
         };
         return target is null ? $"'--bot' must be perfect, skilled or random, not '{value}'" : null;
+    }
+
+    private static string? ParseMoment(string value, out ScreenshotMoment? target)
+    {
+        target = ScreenshotMoment.TryParse(value, out var parsed) ? parsed : null;
+        return target is null ? $"'--at' must be {ScreenshotMoment.Choices}, not '{value}'" : null;
     }
 
     private static string? Assign(string value, out string? target)

@@ -1,5 +1,7 @@
+using RungRush.Desktop.Feedback;
 using RungRush.Desktop.Rendering;
 using RungRush.Desktop.Text;
+using RungRush.Presentation;
 
 namespace RungRush.Desktop;
 
@@ -18,6 +20,8 @@ internal static class DesktopApp
         // fontconfig answers in a few tens of milliseconds; ask while the game builds.
         var fontSearch = FontLocator.BeginSearch();
         GameHost? host = null;
+        // Pulses reach it once the window is open and the pad's motors have been asked about.
+        var haptics = new DesktopHaptics();
         try
         {
             host = new GameHost(new GameHostOptions
@@ -25,7 +29,9 @@ internal static class DesktopApp
                 DataDir = options.DataDir,
                 Seed = options.Seed ?? DefaultSeed(options.Command),
                 HasViewer = true,
+                DebugTools = options.Debug,
                 LogSink = errors.WriteLine,
+                Haptics = haptics,
             });
             startup.Mark("game built");
 
@@ -40,6 +46,10 @@ internal static class DesktopApp
                 return ExitCodes.NoDisplay;
             }
             startup.Mark("window opened");
+            haptics.Attach(new FeedbackSettings(host.Prefs), GamepadRumble.Probe());
+            // The server going away must not take the last progress with it.
+            var saving = host;
+            X11Errors.TryInstall(() => saving.Dispose(), errors);
 
             var files = fontSearch.Result;
             using var renderer = new SceneRenderer(FontLibrary.Load(files, errors.WriteLine));
@@ -49,7 +59,7 @@ internal static class DesktopApp
 
             return screenshot
                 ? ScreenshotRun.Run(host, window, renderer, options, startup, errors)
-                : PlayLoop.Run(host, window, renderer, settings, options.Stats ? startup : null, options.Report ? Console.Out : null, errors);
+                : PlayLoop.Run(host, window, renderer, settings, haptics.Shake, options.Stats ? startup : null, options.Report ? Console.Out : null, errors);
         }
         catch (Exception e)
         {

@@ -22,7 +22,12 @@ internal sealed record DesktopOptions
     public bool Stats { get; init; }
     /// <summary>While playing, a line of the race's state on standard output at each change, for scripts that play the window.</summary>
     public bool Report { get; init; }
+    /// <summary>The testers' controls on screen.</summary>
+    public bool Debug { get; init; }
+    /// <summary>What a screenshot shows: the start after some frames, or a moment a bot plays up to.</summary>
+    public ScreenshotMoment Moment { get; init; } = new(MomentKind.Start);
     /// <summary>Races a simulate run plays.</summary>
     public int Races { get; init; }
-    public RungRush.Bots.BotKind Bot { get; init; } = RungRush.Bots.BotKind.Perfect;
+    /// <summary>The bot of a simulate run (perfect unless asked), or the one that plays a screenshot's race; null for none.</summary>
+    public RungRush.Bots.BotKind? Bot { get; init; }
 }

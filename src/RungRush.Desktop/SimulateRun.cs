@@ -16,7 +16,7 @@ internal static class SimulateRun
         try
         {
             using var host = new GameHost(new GameHostOptions { DataDir = dataDir, Seed = seed, LogSink = _ => { } });
-            var bot = new BotDriver(host, options.Bot, seed);
+            var bot = new BotDriver(host, options.Bot ?? BotKind.Perfect, seed);
             for (int race = 1; race <= options.Races; race++)
             {
                 var report = bot.PlayRace(race, RaceLimitSeconds);

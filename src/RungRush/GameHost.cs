@@ -14,6 +14,12 @@ public sealed class GameHostOptions
     public Action<string>? LogSink { get; init; }
     /// <summary>Whether the scene is drawn: a window shows it, tests, bots and benchmarks do not.</summary>
     public bool HasViewer { get; init; }
+    /// <summary>The testers' controls (the speed-up switch) are on screen; players never see them.</summary>
+    public bool DebugTools { get; init; }
+    /// <summary>Where haptic pulses go besides <see cref="GameHost.HapticLog"/> (the desktop's rumble and shake).</summary>
+    public IHapticDevice? Haptics { get; init; }
+    /// <summary>The device the game believes it runs on; the pulse train's pace follows it.</summary>
+    public RuntimePlatform Platform { get; init; } = RuntimePlatform.Desktop;
 }
 
 /// <summary>
@@ -33,10 +39,11 @@ public sealed class GameHost : IDisposable
         Clock = options.Clock ?? new SystemClock();
         prefs = new FilePreferenceStore(DataDir, Log, Clock);
         Analytics = new AnalyticsLog(Path.Combine(DataDir, "analytics.log"), Log);
-        Scene = new Scene(new SceneServices(Log, new RandomSource(options.Seed), Clock, prefs, Analytics));
+        HapticLog = new HapticLog(options.Haptics);
+        Scene = new Scene(new SceneServices(Log, new RandomSource(options.Seed), Clock, prefs, Analytics, HapticLog, options.Platform));
         // Nobody watches a headless game; the desktop turns this back on when it draws.
         Scene.Rendering.HasViewer = options.HasViewer;
-        GameSceneAuthor.Build(Scene);
+        GameSceneAuthor.Build(Scene, options.DebugTools);
         Step();
     }
 
@@ -45,6 +52,8 @@ public sealed class GameHost : IDisposable
     public IClock Clock { get; }
     public string DataDir { get; }
     public AnalyticsLog Analytics { get; }
+    /// <summary>Every haptic pulse the game gave, with its game time and kind.</summary>
+    public HapticLog HapticLog { get; }
     public IPreferences Prefs => prefs;
 
     /// <summary>One frame of 1/60 s.</summary>

@@ -8,8 +8,8 @@ namespace RungRush.Bots;
 
 /// <summary>
 /// What a person watching the race can tell from the screen: whether a race runs, what the next
-/// press of the button does, how the carried ladder grows against its wall, the flight and the
-/// end screen. A script that plays the real window waits on these instead of on the clock.
+/// press of the button does, how the carried ladder grows against its wall, the flight, the end
+/// screen and a lesson of the tutorial, which holds the race until a tap. A script that plays the real window waits on these instead of on the clock.
 /// </summary>
 public readonly record struct RaceState(
     bool Racing,
@@ -19,7 +19,8 @@ public readonly record struct RaceState(
     float NeededLength,
     bool Flying,
     bool Jeting,
-    bool EndScreen)
+    bool EndScreen,
+    bool Lesson)
 {
     /// <summary>The state of the scene's race now.</summary>
     public static RaceState Read()
@@ -36,7 +37,8 @@ public readonly record struct RaceState(
             measurable ? BotDriver.NeededLength(ladder!) : 0f,
             player.IsFlying,
             player.IsJeting,
-            UIManager.instance.gameOverUI.ActiveInHierarchy);
+            UIManager.instance.gameOverUI.ActiveInHierarchy,
+            TeachManager.instance.teachUI.ActiveInHierarchy);
     }
 
     /// <summary>One line of <c>name=value</c> pairs, frame first; lengths in the ladder's half units.</summary>
@@ -51,7 +53,8 @@ public readonly record struct RaceState(
             .Append(" needed=").Append(NeededLength.ToString("0.000", CultureInfo.InvariantCulture))
             .Append(" flying=").Append(Flying ? '1' : '0')
             .Append(" jet=").Append(Jeting ? '1' : '0')
-            .Append(" endscreen=").Append(EndScreen ? '1' : '0');
+            .Append(" endscreen=").Append(EndScreen ? '1' : '0')
+            .Append(" lesson=").Append(Lesson ? '1' : '0');
         return b.ToString();
     }
 }

@@ -10,12 +10,19 @@ namespace RungRush.Climbers;
 public sealed partial class Player
 {
     /// <summary>The press that starts a raise: the held ladder grows while the button stays down.</summary>
-    public void NowGraspLadderUp() => BeginRaise(nowGraspLadder!);
+    public void NowGraspLadderUp()
+    {
+        var teach = TeachManager.instance;
+        if (teach.IsCreatedTeachLadder || teach.isTeaching) teach.CreatTeachLadder();
+        BeginRaise(nowGraspLadder!);
+    }
 
     /// <summary>From the release to running on from the top of the wall, or back for another attempt.</summary>
     public IEnumerator<Wait> NowGraspLadderUpEnd()
     {
         var ladder = nowGraspLadder!;
+        var teach = TeachManager.instance;
+        if (teach.IsCreatedTeachLadder || teach.isTeaching) { teach.RecoveryTeachLadder(); teach.IsCreatedTeachLadder = false; }
         SetAllIK(false, false, false);
         jumpTime += 1f;
         isNowGraspLadderUp = false;

@@ -16,6 +16,8 @@ public sealed partial class Player
         TakeOff();
         CameraManager.instance.InFly();
         GameRunning.instance.PlayerCalibrationAppear();
+        var teach = TeachManager.instance;
+        if (teach.isTeaching && !teach.isTeaching02Finsh) { teach.TeachUIOpen(); teach.TeachVideo02Play(); }
     }
 
     public IEnumerator<Wait> CanFly()
@@ -59,6 +61,8 @@ public sealed partial class Player
     private void Land()
     {
         if (!isFly) return;
+        // The dust rises where the player touched, before it is set on the ground.
+        ParticleManager.instance.Smoke(Owner.Position);
         TouchDown();
         StopFly();
         Owner.GetChild(0).LocalEulerAngles = new Vector3(0f, 90f, 0f);

@@ -51,6 +51,8 @@ public sealed partial class Player : Human
         isWalkForward = true;
         StartRoutine(WalkForward());
         theAnim.SetTrigger("Run");
+        var teach = TeachManager.instance;
+        if (teach.isTeaching && !teach.isTeaching01Finsh) { teach.TeachUIOpen(); teach.TeachVideo01Play(); }
         humanName.Text = "You";
     }
 
@@ -65,6 +67,7 @@ public sealed partial class Player : Human
             FirePlay();
             var ui = UIManager.instance;
             if (ui.flyTeach.ActiveSelf) ui.flyTeach.SetActive(false);
+            MultiHaptic.instance.StartLongVibrate();
             CameraManager.instance.InJet();
         }
         else if (nowStateOfControl == StateOfControl.LADDERUP)
@@ -73,6 +76,7 @@ public sealed partial class Player : Human
             NowGraspLadderUp();
             nowStateOfControl = StateOfControl.NULL;
             isNowGraspLadderUp = true;
+            MultiHaptic.instance.StartLongVibrate();
         }
     }
 
@@ -81,6 +85,7 @@ public sealed partial class Player : Human
         if (isNowGraspLadderUp)
         {
             StartRoutine(NowGraspLadderUpEnd());
+            MultiHaptic.instance.StopLongVibrate();
         }
         else if (isJeting)
         {
@@ -89,6 +94,7 @@ public sealed partial class Player : Human
             flyChangeSpeed = 20f;
             FireStop();
             thisRig.UseGravity = true;
+            MultiHaptic.instance.StopLongVibrate();
             CameraManager.instance.OutJet();
         }
         isReadyJet = false;
@@ -117,6 +123,7 @@ public sealed partial class Player : Human
                 nowStateOfControl = StateOfControl.NULL;
                 SetAllIK(false, false, false);
                 theAnim.SetTrigger("Down");
+                MultiHaptic.instance.StartDoubleVibrate(0.1f);
                 yield return Wait.Seconds(1.5f);
                 RunAgain();
                 yield break;
@@ -139,6 +146,7 @@ public sealed partial class Player : Human
     {
         var ui = UIManager.instance;
         if (!ui.ladderTeach.ActiveSelf) ui.ladderTeach.SetActive(true);
+        if (!TeachManager.instance.IsCreatedTeachLadder) TeachManager.instance.IsCreatedTeachLadder = true;
         TakeLadderBack(WallIndexOf(nowGraspLadder!));
         StartRoutine(WalkForward());
         nowStateOfControl = StateOfControl.LADDERUP;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using RungRush.Platform;
+using RungRush.Presentation;
 using RungRush.Standings;
 
 namespace RungRush.Opponents;
@@ -46,6 +47,7 @@ public sealed partial class AI
         if (!isFly) return;
         // Where it touched down is its result.
         TouchDown();
+        ParticleManager.instance.Smoke(Owner.Position);
         StopFly();
     }
 

@@ -3,6 +3,7 @@ using RungRush.Climbers;
 using RungRush.Course;
 using RungRush.Game;
 using RungRush.Platform;
+using RungRush.Presentation;
 
 namespace RungRush.Opponents;
 
@@ -39,6 +40,8 @@ public sealed partial class AI : Human
     protected internal override void OnFirstFrame()
     {
         HumanStart();
+        // Parked out of sight for the tutorial's race; the reset brings it back to its start.
+        if (TeachManager.instance.isTeaching) Owner.Position = new Vector3(-500f, 1.5f, 0f);
         HideText();
     }
 

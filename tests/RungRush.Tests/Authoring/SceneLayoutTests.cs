@@ -74,10 +74,11 @@ public sealed class SceneLayoutTests : IDisposable
     }
 
     [Fact]
-    public void TheStreakMarksFollowTheirAnchorAndTheMarkersCarryTheirLabelsThird()
+    public void TheStreakMarksFollowTheirCaptionAndTheMarkersCarryTheirLabelsThird()
     {
         var marks = GameManager.instance.player.myPerfectTimeUI;
-        Assert.Equal("Anchor", NameAt(marks, 0));
+        // Child 0 is never a mark.
+        Assert.Equal("Caption", NameAt(marks, 0));
         for (int i = 1; i < marks.ChildCount; i++) Assert.Equal("Mark" + i, NameAt(marks, i));
         Assert.Equal("Label", NameAt(GameManager.instance.bestLine, 2));
         Assert.Equal("Label", NameAt(GameRunning.instance.playerCalibration, 2));

@@ -5,10 +5,11 @@ using Xunit.Abstractions;
 namespace RungRush.Tests.Desktop;
 
 /// <summary>
-/// A whole race in the real window, played the way a person plays it: a click on the play area
-/// to start, Space held and let go at each ladder, held through the flight; then the end screen,
-/// and the race counted in the saved progress after the window closes. Every step waits on what
-/// the game reports (its frames and the race's state), never on the clock.
+/// A whole first race in the real window, played the way a new player plays it: a click on the
+/// play area to start, a tap past each lesson of the tutorial, Space held and let go at each
+/// ladder, held through the flight; then the end screen, and the race counted in the saved
+/// progress after the window closes. Every step waits on what the game reports (its frames and
+/// the race's state), never on the clock.
 /// </summary>
 [Collection(OwnProcessCollections.RaceInWindow)]
 public sealed class RaceEndToEndTests : IDisposable
@@ -35,10 +36,19 @@ public sealed class RaceEndToEndTests : IDisposable
         // Loading fonts and shaders under a software renderer can take a while on a busy machine.
         session.WaitFor("the start screen", r => !r.Flag("racing"), limitSeconds: 60);
 
-        // The play area covers the screen: a click in the middle starts the race.
+        // The play area covers the screen: a click in the middle starts the race, and the first
+        // race stands still behind its first lesson until a tap anywhere.
         session.MouseDown(640, 300);
         session.WaitFor("the race's start", r => r.Flag("racing"));
         session.MouseUp();
+        var lesson = session.WaitFor("the first lesson", r => r.Flag("lesson"), limitSeconds: 10);
+        session.WaitFor("the lesson's video under way", r => r.Frame >= lesson.Frame + 30, limitSeconds: 10);
+        session.Capture("lesson.png");
+        // A tap is a press and a release that the game sees in frames of their own.
+        session.MouseDown(640, 300);
+        session.NextFrame(lesson);
+        session.MouseUp();
+        session.WaitFor("the lesson put away", r => !r.Flag("lesson"), limitSeconds: 10);
 
         int ladders = 0;
         while (true)
@@ -55,7 +65,12 @@ public sealed class RaceEndToEndTests : IDisposable
             Assert.True(ladders < 20, "the race never left its walls");
         }
 
-        // Held through the take-off, the jet fires as soon as it can, until the power runs out.
+        // The take-off brings the second lesson: Space puts it away, then held it fires the jet.
+        var flightLesson = session.WaitFor("the flight's lesson", r => r.Flag("lesson"), limitSeconds: 10);
+        session.KeyDown("space");
+        session.NextFrame(flightLesson);
+        session.KeyUp("space");
+        session.WaitFor("the lesson put away", r => !r.Flag("lesson"), limitSeconds: 10);
         session.KeyDown("space");
         session.WaitFor("the jet", r => r.Flag("jet"), limitSeconds: 10);
         session.KeyUp("space");
@@ -65,8 +80,10 @@ public sealed class RaceEndToEndTests : IDisposable
         session.Capture("end-screen.png");
 
         Assert.Equal(0, session.Close());
-        Assert.True(ladders >= 3, $"only {ladders} ladders were raised");
+        Assert.True(ladders >= 1, "no ladder was raised");
         Assert.Equal(1, (int)SavedProgress(data)["NumberOfPlay"]);
+        var events = File.ReadAllLines(Path.Combine(data, "analytics.log"));
+        Assert.Single(events, e => e.Contains("fb_mobile_tutorial_completion"));
     }
 
     /// <summary>The saved progress as the game left it on disk: numbers by key.</summary>

@@ -82,6 +82,10 @@ internal sealed class WindowSession : IDisposable
         }
     }
 
+    /// <summary>The next report of a frame later than <paramref name="after"/>'s: on a still screen the once-a-second line.</summary>
+    public Report NextFrame(Report after, double limitSeconds = 10) =>
+        WaitFor("a later frame", r => r.Frame > after.Frame, limitSeconds);
+
     /// <summary>
     /// Presses the left button over a point of the window, once it is mapped. The game reads the
     /// button once a frame, so release it (<see cref="MouseUp"/>) only after a report shows the press.

@@ -10,6 +10,8 @@ public static class OwnProcessCollections
 {
     /// <summary>The end-to-end race in a real window.</summary>
     public const string RaceInWindow = "Own process: a race in a window";
+    /// <summary>The window's conventions: focus, and the ways a window goes.</summary>
+    public const string WindowConventions = "Own process: window conventions";
     /// <summary>The program's commands: screenshot, simulate, help and the display check.</summary>
     public const string Commands = "Own process: desktop commands";
     /// <summary>The preference store's child process, killed at random moments.</summary>
@@ -18,6 +20,9 @@ public static class OwnProcessCollections
 
 [CollectionDefinition(OwnProcessCollections.RaceInWindow)]
 public sealed class RaceInWindowCollection;
+
+[CollectionDefinition(OwnProcessCollections.WindowConventions)]
+public sealed class WindowConventionsCollection;
 
 [CollectionDefinition(OwnProcessCollections.Commands)]
 public sealed class CommandsCollection;

@@ -6,11 +6,12 @@ public sealed partial class Scene
 
     /// <summary>
     /// One frame: first-frame hooks, queued input, the physics steps the frame's time holds,
-    /// per-frame hooks and routines, after-movement hooks, animation, particles and the IK pass.
-    /// Drawing is the host's business afterwards.
+    /// per-frame hooks and routines, after-movement hooks, animation, the IK pass and particles.
+    /// Drawing is the host's business afterwards. While the application is paused a frame does nothing.
     /// </summary>
     public void Frame(double unscaledSeconds)
     {
+        if (IsApplicationPaused) return;
         double unscaled = Math.Clamp(double.IsFinite(unscaledSeconds) ? unscaledSeconds : 0d, 0d, GameTime.MaxFrameDuration);
         double scaled = unscaled * Time.TimeScale;
         // Whole nanoseconds, carrying the remainder: a float's rounding would drift over a long race.
@@ -31,9 +32,19 @@ public sealed partial class Scene
         Routines.RunFrameStage();
         RunAfterMovementHooks(afterMovementHooks);
         Animation.Animate(Time.DeltaTime);
+        // Only the picture depends on the IK, so a headless game skips it, as it skips the poses.
+        // Before the particles, so that a flame leaves a nozzle where the posed figure holds it.
+        if (Rendering.HasViewer) RunIKPass();
         Particles.Step(Time.DeltaTime);
-        RunIKHooks(ikHooks);
         DropDestroyedHooks();
+    }
+
+    /// <summary>The IK pass: goals cleared, placed by the IK hooks, then solved onto the joints.</summary>
+    internal void RunIKPass()
+    {
+        Animation.BeginIKPass();
+        RunIKHooks(ikHooks);
+        Animation.SolveIK();
     }
 
     private void RunPhysics(long scaledNanos)
