@@ -19,7 +19,7 @@ public sealed class EndScreenLayout : Component
     public Vector2 PortraitSidePanel = new(0f, -250f);
 
     private Vector2[] cardOffsets = Array.Empty<Vector2>();
-    private bool laidOutPortrait;
+    private OrientationWatch orientation;
     private int laidOutSidePanels = -1;
 
     protected internal override void OnCreated()
@@ -35,9 +35,8 @@ public sealed class EndScreenLayout : Component
 
     private void LayOut()
     {
-        bool portrait = Scene.Ui.IsPortrait;
-        if (portrait == laidOutPortrait && sidePanels.Count == laidOutSidePanels) return;
-        laidOutPortrait = portrait;
+        bool turned = orientation.Turned(Scene.Ui, out bool portrait);
+        if (!turned && sidePanels.Count == laidOutSidePanels) return;
         laidOutSidePanels = sidePanels.Count;
 
         var shift = sidePanels.Count == 0 ? Vector2.Zero : portrait ? PortraitCardShift : LandscapeCardShift;
