@@ -17,7 +17,7 @@ internal static class CommandLine
     public const int MaxRaces = 100_000;
 
     public const string UsageLine =
-        "usage: " + ProgramName + " [screenshot --out FILE.png [--frames N | --at MOMENT] [--width W] [--height H] [--bot KIND] | simulate --races N [--bot perfect|skilled|random] | sounds --out DIR] [--data-dir DIR] [--seed N] [--stats] [--debug] | --help";
+        "usage: " + ProgramName + " [screenshot --out FILE.png [--frames N | --at MOMENT] [--width W] [--height H] [--bot KIND] | simulate --races N [--bot perfect|skilled|random] | sounds --out DIR] [--data-dir DIR] [--seed N] [--stats] [--debug] [--report] | --help";
 
     public static string HelpText =>
         $"""
@@ -36,6 +36,7 @@ internal static class CommandLine
           --seed N               seed of the game's random numbers
           --stats                print start-up and per-frame timings on standard error
           --debug                show the testers' controls (the speed-up switch)
+          --report               while playing, print the race's state on standard output whenever it changes
           --help, -h             show this text
 
         Screenshot options:
@@ -75,7 +76,7 @@ internal static class CommandLine
         string? dataDir = null, output = null;
         int? seed = null, frames = null, width = null, height = null, races = null;
         RungRush.Bots.BotKind? bot = null;
-        bool stats = false, debug = false;
+        bool stats = false, debug = false, report = false;
         ScreenshotMoment? moment = null;
         var seen = new HashSet<string>(StringComparer.Ordinal);
 
@@ -101,10 +102,12 @@ internal static class CommandLine
             }
             if (!seen.Add(name)) return CommandLineResult.Fail($"'{name}' is given twice");
 
-            if (name is "--stats" or "--debug")
+            if (name is "--stats" or "--debug" or "--report")
             {
                 if (inlineValue is not null) return CommandLineResult.Fail($"'{name}' takes no value");
-                if (name == "--stats") stats = true; else debug = true;
+                if (name == "--stats") stats = true;
+                else if (name == "--debug") debug = true;
+                else report = true;
                 continue;
             }
             if (name is not ("--data-dir" or "--seed" or "--out" or "--frames" or "--at" or "--width" or "--height" or "--races" or "--bot"))
@@ -135,6 +138,7 @@ internal static class CommandLine
         }
 
         var resolved = command ?? DesktopCommand.Play;
+        if (report && resolved != DesktopCommand.Play) return CommandLineResult.Fail("'--report' belongs to play");
         // A screenshot writes a picture, the sounds a folder of clips; nothing else writes anything.
         string? outputError = resolved switch
         {
@@ -175,6 +179,7 @@ internal static class CommandLine
             Height = height,
             Stats = stats,
             Debug = debug,
+            Report = report,
             Moment = moment ?? new ScreenshotMoment(MomentKind.Start),
             Races = races ?? 0,
             Bot = bot ?? (resolved == DesktopCommand.Simulate ? RungRush.Bots.BotKind.Perfect : null),

@@ -64,7 +64,7 @@ internal static class DesktopApp
 
             return screenshot
                 ? ScreenshotRun.Run(host, window, renderer, options, startup, errors)
-                : PlayLoop.Run(host, window, renderer, settings, haptics.Shake, options.Stats ? startup : null, errors);
+                : PlayLoop.Run(host, window, renderer, settings, haptics.Shake, options.Stats ? startup : null, options.Report ? Console.Out : null, errors);
         }
         catch (Exception e)
         {

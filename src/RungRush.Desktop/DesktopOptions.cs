@@ -20,6 +20,8 @@ internal sealed record DesktopOptions
     public int? Height { get; init; }
     /// <summary>Start-up and per-frame timings on standard error.</summary>
     public bool Stats { get; init; }
+    /// <summary>While playing, a line of the race's state on standard output at each change, for scripts that play the window.</summary>
+    public bool Report { get; init; }
     /// <summary>The testers' controls on screen.</summary>
     public bool Debug { get; init; }
     /// <summary>What a screenshot shows: the start after some frames, or a moment a bot plays up to.</summary>

@@ -54,6 +54,10 @@ public static class GameSceneAuthor
             rewards.allReward = scene.CreateObject("AllReward");
             var steps = scene.CreateObject("StepManager").AddComponent<StepManager>();
             steps.whiteLadderMaterial = new Material("WhiteLadder", new Rgba(0.97f, 0.97f, 0.97f));
+            steps.startHeight = SceneValues.StartGroundHeight;
+            steps.lastStepRise = SceneValues.OpponentLastStepRise;
+            steps.groundRewardCount = SceneValues.GroundCoinsPerLadder;
+            steps.groundRewardOffset = SceneValues.GroundCoinsFromLadder;
 
             var game = scene.CreateObject("GameManager").AddComponent<GameManager>();
             game.endLong = SceneValues.EndOfCourse;

@@ -87,7 +87,9 @@ public sealed partial class TABManager : SceneSingleton<TABManager>
         {
             if (isAddingMoney)
             {
-                if (showAddingMoney > addNumber) showAddingMoney += addNumber;
+                // A spend comes off what is still counting up; one larger than that ends the count-up,
+                // so no negative remainder is left for the next addition to count against.
+                if (showAddingMoney > -addNumber) showAddingMoney += addNumber;
                 else
                 {
                     showAddingMoney = 0;

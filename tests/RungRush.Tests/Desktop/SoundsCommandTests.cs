@@ -1,10 +1,12 @@
 using System.Buffers.Binary;
 using RungRush.Authoring;
 using RungRush.Desktop;
+using RungRush.Tests.Support;
 
 namespace RungRush.Tests.Desktop;
 
 /// <summary>The sounds command: every clip written as a WAV file a person can play.</summary>
+[Collection(OwnProcessCollections.Commands)]
 public sealed class SoundsCommandTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "rungrush-sounds-" + Guid.NewGuid().ToString("N"));

@@ -62,7 +62,8 @@ public sealed partial class Scene
         {
             if (steps == GameTime.MaxPhysicsStepsPerFrame)
             {
-                // Only reachable if the clamp above is raised; drop the backlog rather than spiral.
+                // A time scale above 1 stretches a long frame past the cap (the clamp is on the
+                // unscaled time): drop the backlog rather than spiral.
                 Time.AccumulatorNanos = 0;
                 if (!warnedBehind) { warnedBehind = true; Log.Write("Physics cannot keep up; dropping steps."); }
                 break;

@@ -54,6 +54,8 @@ public sealed class RandomSource
         return min + (max - min) * t;
     }
 
+    public float Range(FloatRange range) => Range(range.Min, range.Max);
+
     /// <summary>An integer in [min, max); max itself never comes up. Gives min when the range is empty.</summary>
     public int Range(int min, int max)
     {
