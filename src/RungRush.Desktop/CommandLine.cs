@@ -18,7 +18,7 @@ internal static class CommandLine
     public const int MaxBenchSeconds = 3_600;
 
     public const string UsageLine =
-        "usage: " + ProgramName + " [screenshot --out FILE.png [--frames N] [--width W] [--height H] [--bot KIND] | simulate --races N [--bot perfect|skilled|random] | bench-window [--width W] [--height H] [--seconds S]] [--data-dir DIR] [--seed N] [--stats] | --help";
+        "usage: " + ProgramName + " [screenshot --out FILE.png [--frames N | --at MOMENT] [--width W] [--height H] [--bot KIND] | simulate --races N [--bot perfect|skilled|random] | sounds --out DIR | bench-window [--width W] [--height H] [--seconds S]] [--data-dir DIR] [--seed N] [--stats] [--debug] [--report] | --help";
 
     public static string HelpText =>
         $"""
@@ -30,17 +30,21 @@ internal static class CommandLine
           (none)                 play in a window
           screenshot             draw some frames at a fixed 1/60 s step, save the last one, exit
           simulate               play races headless with a bot, one JSON line per race
+          sounds                 write every sound of the game as a WAV file, one per sound
           bench-window           the perfect bot races in the window as fast as it draws; one JSON line of frame timings
 
         Options:
           --data-dir DIR         keep saved progress in DIR (default: $XDG_DATA_HOME/rung-rush)
           --seed N               seed of the game's random numbers
           --stats                print start-up and per-frame timings on standard error
+          --debug                show the testers' controls (the speed-up switch)
+          --report               while playing, print the race's state on standard output whenever it changes
           --help, -h             show this text
 
         Screenshot options:
           --out FILE.png         where to write the picture (required)
           --frames N             frames to draw before saving (default {DesktopOptions.DefaultScreenshotFrames})
+          --at MOMENT            a bot plays up to the moment instead: {ScreenshotMoment.Choices}
           --width W, --height H  window size in pixels (default {DesktopOptions.DefaultWidth}x{DesktopOptions.DefaultHeight})
           --bot KIND             a bot plays the race from the first frame (perfect, skilled or random)
 
@@ -54,7 +58,11 @@ internal static class CommandLine
           --bot KIND             perfect (default), skilled or random
           (without --data-dir a simulation saves into a fresh temporary folder)
 
-        Controls: hold the left mouse button, Space or gamepad A; F11 or Alt+Enter toggles full screen.
+        Sounds options:
+          --out DIR              the folder to write them to (made if missing; files of the same name are replaced)
+
+        Controls: hold the left mouse button, Space or gamepad A; F11 or Alt+Enter toggles full screen;
+        M mutes and unmutes the sound, - and + turn it down and up.
         """;
 
     // Command words; a new command is one more entry here and in the option check below.
@@ -62,6 +70,7 @@ internal static class CommandLine
     {
         "screenshot" => DesktopCommand.Screenshot,
         "simulate" => DesktopCommand.Simulate,
+        "sounds" => DesktopCommand.Sounds,
         "bench-window" => DesktopCommand.BenchWindow,
         _ => null,
     };
@@ -75,7 +84,8 @@ internal static class CommandLine
         string? dataDir = null, output = null;
         int? seed = null, frames = null, width = null, height = null, races = null, seconds = null;
         RungRush.Bots.BotKind? bot = null;
-        bool stats = false;
+        bool stats = false, debug = false, report = false;
+        ScreenshotMoment? moment = null;
         var seen = new HashSet<string>(StringComparer.Ordinal);
 
         for (int i = 0; i < args.Count; i++)
@@ -100,13 +110,15 @@ internal static class CommandLine
             }
             if (!seen.Add(name)) return CommandLineResult.Fail($"'{name}' is given twice");
 
-            if (name == "--stats")
+            if (name is "--stats" or "--debug" or "--report")
             {
-                if (inlineValue is not null) return CommandLineResult.Fail("'--stats' takes no value");
-                stats = true;
+                if (inlineValue is not null) return CommandLineResult.Fail($"'{name}' takes no value");
+                if (name == "--stats") stats = true;
+                else if (name == "--debug") debug = true;
+                else report = true;
                 continue;
             }
-            if (name is not ("--data-dir" or "--seed" or "--out" or "--frames" or "--width" or "--height" or "--races" or "--bot" or "--seconds"))
+            if (name is not ("--data-dir" or "--seed" or "--out" or "--frames" or "--at" or "--width" or "--height" or "--races" or "--bot" or "--seconds"))
                 return CommandLineResult.Fail($"unknown option '{name}'");
 
             string? value = inlineValue;
@@ -122,18 +134,28 @@ internal static class CommandLine
             {
                 "--data-dir" => Assign(value, out dataDir),
                 "--seed" => ParseInt(name, value, int.MinValue, int.MaxValue, out seed),
-                "--out" => ParseOutput(value, out output),
+                "--out" => Assign(value, out output),
                 "--frames" => ParseInt(name, value, 1, MaxFrames, out frames),
                 "--width" => ParseInt(name, value, MinWindowSide, MaxWindowSide, out width),
                 "--races" => ParseInt(name, value, 1, MaxRaces, out races),
                 "--seconds" => ParseInt(name, value, 1, MaxBenchSeconds, out seconds),
                 "--bot" => ParseBot(value, out bot),
+                "--at" => ParseMoment(value, out moment),
                 _ => ParseInt(name, value, MinWindowSide, MaxWindowSide, out height),
             };
             if (error is not null) return CommandLineResult.Fail(error);
         }
 
         var resolved = command ?? DesktopCommand.Play;
+        if (report && resolved != DesktopCommand.Play) return CommandLineResult.Fail("'--report' belongs to play");
+        // A screenshot writes a picture, the sounds a folder of clips; nothing else writes anything.
+        string? outputError = resolved switch
+        {
+            DesktopCommand.Screenshot => output is null ? "screenshot needs --out FILE.png" : ParsePicture(output, out output),
+            DesktopCommand.Sounds => output is null ? "sounds needs --out DIR" : ParseFolder(output, out output),
+            _ => output is null ? null : "'--out' belongs to the screenshot and sounds commands",
+        };
+        if (outputError is not null) return CommandLineResult.Fail(outputError);
         if (resolved != DesktopCommand.Screenshot)
         {
             foreach (var only in ScreenshotOnly)
@@ -144,9 +166,9 @@ internal static class CommandLine
                     if (seen.Contains(only)) return CommandLineResult.Fail($"'{only}' belongs to the screenshot and bench-window commands");
             }
         }
-        else if (output is null)
+        else if (frames is not null && moment is { Kind: not MomentKind.Start })
         {
-            return CommandLineResult.Fail("screenshot needs --out FILE.png");
+            return CommandLineResult.Fail("'--frames' and '--at' do not go together: a moment is one frame");
         }
         if (resolved != DesktopCommand.Simulate)
         {
@@ -173,13 +195,16 @@ internal static class CommandLine
             Width = width,
             Height = height,
             Stats = stats,
+            Debug = debug,
+            Report = report,
+            Moment = moment ?? new ScreenshotMoment(MomentKind.Start),
             Races = races ?? 0,
             Seconds = seconds ?? DesktopOptions.DefaultBenchSeconds,
             Bot = bot ?? (resolved == DesktopCommand.Simulate ? RungRush.Bots.BotKind.Perfect : null),
         });
     }
 
-    private static readonly string[] ScreenshotOnly = { "--out", "--frames" };
+    private static readonly string[] ScreenshotOnly = { "--frames", "--at" };
     private static readonly string[] WindowSizeOnly = { "--width", "--height" };
     private static readonly string[] SimulateOnly = { "--races" };
 
@@ -193,6 +218,12 @@ internal static class CommandLine
             _ => null,
         };
         return target is null ? $"'--bot' must be perfect, skilled or random, not '{value}'" : null;
+    }
+
+    private static string? ParseMoment(string value, out ScreenshotMoment? target)
+    {
+        target = ScreenshotMoment.TryParse(value, out var parsed) ? parsed : null;
+        return target is null ? $"'--at' must be {ScreenshotMoment.Choices}, not '{value}'" : null;
     }
 
     private static string? Assign(string value, out string? target)
@@ -212,12 +243,25 @@ internal static class CommandLine
         return null;
     }
 
-    private static string? ParseOutput(string value, out string? target)
+    private static string? ParsePicture(string value, out string? target)
     {
         target = null;
         // The picture's format follows the file's extension, and only PNG keeps every pixel.
         if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             return $"'--out' must name a .png file, not '{value}'";
+        return FullPath(value, out target);
+    }
+
+    private static string? ParseFolder(string value, out string? target)
+    {
+        target = null;
+        if (File.Exists(value)) return $"'--out' must name a folder, but '{value}' is a file";
+        return FullPath(value, out target);
+    }
+
+    private static string? FullPath(string value, out string? target)
+    {
+        target = null;
         try
         {
             target = Path.GetFullPath(value);

@@ -1,5 +1,7 @@
+using RungRush.Desktop.Audio;
 using RungRush.Desktop.Feedback;
 using RungRush.Desktop.Rendering;
+using RungRush.Platform;
 using RungRush.Desktop.Text;
 using RungRush.Presentation;
 
@@ -27,17 +29,21 @@ internal static class DesktopApp
         var haptics = new DesktopHaptics();
         try
         {
+            bool screenshot = options.Command == DesktopCommand.Screenshot;
+            // A screenshot is a silent picture and a benchmark measures the picture; play goes through the audio device when there is one.
+            using var audio = screenshot || bench ? null : DeviceAudioOutput.Open(errors.WriteLine);
             host = new GameHost(new GameHostOptions
             {
                 DataDir = benchFolder ?? options.DataDir,
                 Seed = options.Seed ?? DefaultSeed(options.Command),
                 HasViewer = true,
+                DebugTools = options.Debug,
                 LogSink = errors.WriteLine,
+                AudioOutput = audio ?? (IAudioOutput)new SilentAudioOutput(),
                 Haptics = haptics,
             });
             startup.Mark("game built");
 
-            bool screenshot = options.Command == DesktopCommand.Screenshot;
             bool fixedSize = screenshot || bench;
             var settings = fixedSize
                 ? new WindowSettings(options.Width ?? DesktopOptions.DefaultWidth, options.Height ?? DesktopOptions.DefaultHeight, false)
@@ -50,6 +56,9 @@ internal static class DesktopApp
             }
             startup.Mark("window opened");
             haptics.Attach(new FeedbackSettings(host.Prefs), GamepadRumble.Probe());
+            // The server going away must not take the last progress with it.
+            var saving = host;
+            X11Errors.TryInstall(() => saving.Dispose(), errors);
 
             var files = fontSearch.Result;
             using var renderer = new SceneRenderer(FontLibrary.Load(files, errors.WriteLine));
@@ -60,7 +69,7 @@ internal static class DesktopApp
             if (bench) return BenchWindowRun.Run(host, window, renderer, options, startup, output, errors);
             return screenshot
                 ? ScreenshotRun.Run(host, window, renderer, options, startup, errors)
-                : PlayLoop.Run(host, window, renderer, settings, haptics.Shake, options.Stats ? startup : null, errors);
+                : PlayLoop.Run(host, window, renderer, settings, haptics.Shake, options.Stats ? startup : null, options.Report ? Console.Out : null, errors);
         }
         catch (Exception e)
         {

@@ -9,8 +9,9 @@ namespace RungRush.Bots;
 
 /// <summary>
 /// Plays races through <see cref="GameHost"/> as a person would: it presses and releases the
-/// button and taps on-screen controls, and judges only what the screen shows — the carried
-/// ladder's length against its wall, the jet's bar, the end screen.
+/// button and taps on-screen controls. It judges by what a player sees — the carried ladder's
+/// length against its wall, the jet's bar, the end screen — but reads these from the game's
+/// state, and its place from the standings' list behind the end screen, not from pixels.
 /// </summary>
 public sealed class BotDriver
 {
@@ -92,6 +93,36 @@ public sealed class BotDriver
             AfterFrame?.Invoke();
         }
         return null;
+    }
+
+    /// <summary>
+    /// Plays on, race after race, until the moment comes (asked before every frame); false when
+    /// it has not come within that much game time. Used to stop at a moment worth looking at.
+    /// </summary>
+    public bool PlayUntil(Func<bool> moment, double maxSeconds)
+    {
+        int frames = (int)Math.Ceiling(maxSeconds / GameHost.FrameSeconds);
+        bool sawEnd = false;
+        for (int frame = 0; frame < frames; frame++)
+        {
+            if (moment()) return true;
+            if (!sawEnd && Game.isGameOver)
+            {
+                sawEnd = true;
+                waitUntil = Now + 0.6;
+            }
+            else if (sawEnd && !Game.isGameStart && !Game.IsReloading)
+            {
+                // Back on the start screen: the next race starts with the next act.
+                sawEnd = false;
+                holding = false;
+                waitUntil = 0;
+            }
+            Act(sawEnd);
+            host.Step();
+            AfterFrame?.Invoke();
+        }
+        return moment();
     }
 
     /// <summary>

@@ -15,8 +15,6 @@ public partial class Human : Component
 {
     public static readonly Rgba PowerBarColor = new(0.9f, 0.4f, 0.2f, 1f);
     public const string SuperJetPackPower = "SuperJetPackPower";
-    public const int JumpPoints = 20;
-    public const int SuperJumpPoints = 60;
 
     protected bool isWalkForward;
     protected bool isFly;
@@ -33,8 +31,8 @@ public partial class Human : Component
     protected GameManager.Rating thisTimeRating = GameManager.Rating.Perfect;
     protected Vector3[] jumpPoint = Array.Empty<Vector3>();
     // The two jumps' paths, filled again for every jump: a race makes no new ones.
-    private readonly Vector3[] jumpPath = new Vector3[JumpPoints];
-    private readonly Vector3[] superJumpPath = new Vector3[SuperJumpPoints];
+    private Vector3[] jumpPath = Array.Empty<Vector3>();
+    private Vector3[] superJumpPath = Array.Empty<Vector3>();
     public int continuousPerfectTimes;
     public Animator theAnim = null!;
     public float myJetpackPower;
@@ -62,6 +60,11 @@ public partial class Human : Component
     public Vector3[] JumpPoint => jumpPoint;
     public string PowerText => textJetPackPower.Text;
     public string NameText => humanName.Text;
+    public bool IsRunning => isWalkForward;
+    public bool IsRaising => isNowGraspLadderUp;
+    public bool IsFlying => isFly;
+    public bool IsJeting => isJeting;
+    public GameManager.Rating LastRating => thisTimeRating;
 
     /// <summary>Subclasses call this first from their own creation step.</summary>
     protected void HumanCreated() => textJetPackPower = Panel.GetChild(3).GetComponent<TextLabel>()!;
@@ -122,14 +125,17 @@ public partial class Human : Component
 
     public void SetMyPerfectTime(int temp) => continuousPerfectTimes += temp;
 
-    /// <summary>A curve from where the climber stands to the target, arching 5 (or 20 for a super jump) above the target.</summary>
+    /// <summary>A curve from where the climber stands to the target, its control point midway and above the target's height, not the midpoint's.</summary>
     public void GetJumpPoint(Vector3 toPoint, bool isSuperJump)
     {
         var start = Owner.Position;
         var mid = (start + toPoint) / 2f;
-        var control = new Vector3(mid.X, toPoint.Y + (isSuperJump ? 20f : 5f), mid.Z);
-        jumpPoint = isSuperJump ? superJumpPath : jumpPath;
-        BezierUtils.GetBeizerList(start, control, toPoint, jumpPoint);
+        var control = new Vector3(mid.X, toPoint.Y + (isSuperJump ? tuning.SuperJumpArc : tuning.JumpArc), mid.Z);
+        int points = isSuperJump ? tuning.SuperJumpPoints : tuning.JumpPoints;
+        ref var path = ref isSuperJump ? ref superJumpPath : ref jumpPath;
+        if (path.Length != points) path = new Vector3[points];
+        BezierUtils.GetBeizerList(start, control, toPoint, path);
+        jumpPoint = path;
     }
 
     public void GetMyJetpackPower(GameManager.Rating rating, bool isDouble)

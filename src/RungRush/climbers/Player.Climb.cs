@@ -14,13 +14,7 @@ public sealed partial class Player
     {
         var teach = TeachManager.instance;
         if (teach.IsCreatedTeachLadder || teach.isTeaching) teach.CreatTeachLadder();
-        SetAllIK(true, false, true);
-        theAnim.SetTrigger("StaticIdle");
-        var ladder = nowGraspLadder!;
-        ladder.LadderStartUp();
-        // The climb ends at the ladder's top, carried along as it tips.
-        var top = ladder.TopPoint.Position;
-        ladder.TopPoint.Position = new Vector3(Owner.Position.X, top.Y, top.Z);
+        BeginRaise(nowGraspLadder!);
     }
 
     /// <summary>From the release to running on from the top of the wall, or back for another attempt.</summary>
@@ -35,14 +29,12 @@ public sealed partial class Player
         private bool perfect;
         private bool isSuperJump;
         private Vector3 endPoint;
-        private Quaternion toEuler;
-        private Vector3[] path = Array.Empty<Vector3>();
-        private int pathIndex;
+        private Quaternion lean;
+        private int point;
 
         protected internal override Wait Next()
         {
             var player = Self;
-            var owner = player.Owner;
             var ui = UIManager.instance;
             var walls = StepManager.instance.playerWalls;
             switch (step)
@@ -71,12 +63,7 @@ public sealed partial class Player
                     if (ui.ladderTeach.ActiveSelf) ui.ladderTeach.SetActive(false);
                     bool isDouble = player.continuousPerfectTimes >= 2 && wall + 1 < walls.Count;
                     player.GetMyJetpackPower(player.thisTimeRating, isDouble);
-                    // From here the hands, feet and gaze move with the climber, not with the ladder.
-                    ladder.rightFootIK.SetParent(owner);
-                    ladder.leftFootIK.SetParent(owner);
-                    ladder.rightHandIK.SetParent(owner);
-                    ladder.leftHandIK.SetParent(owner);
-                    ladder.headIK.SetParent(owner);
+                    player.TakeAnchors(ladder);
                     perfect = player.thisTimeRating == GameManager.Rating.Perfect;
                     if (!perfect)
                     {
@@ -93,89 +80,47 @@ public sealed partial class Player
                     goto case AwaitRest;
                 }
                 case AwaitRest:
-                {
                     if (!ladder.isStopMove) return Wait.PhysicsStep;
                     endPoint = ladder.TopPoint.Position;
                     if (perfect) player.FirePlay();
                     else player.SmokePlay();
-                    ladder.headIK.LocalPosition = new Vector3(0f, 1.3f, 0f);
-                    float z = ladder.Owner.LocalEulerAngles.Z;
-                    toEuler = Angles.FromEuler(new Vector3(0f, 0f, 360f + (360f - z) / -1.2f));
-                    player.SetAllIK(true, true, true);
-                    player.theAnim.Play("Climb");
+                    if (perfect) SoundManager.instance.StartFlyJet(false);
+                    else SoundManager.instance.StartSmallFlyJet();
+                    lean = player.BeginClimb(ladder);
                     step = Climb;
                     goto case Climb;
-                }
                 case Climb:
-                {
-                    if (Vector3.Distance(owner.Position, endPoint) > 0.1f)
-                    {
-                        float dt = player.Scene.Time.DeltaTime;
-                        if (owner.LocalRotation != toEuler)
-                            owner.LocalRotation = Quaternion.Slerp(owner.LocalRotation, toEuler, Math.Min(1f, dt * 7f));
-                        owner.Position = Angles.MoveTowards(owner.Position, endPoint, dt * player.climbSpeed);
-                        return Wait.Frame;
-                    }
+                    if (player.ClimbStep(endPoint, lean)) return Wait.Frame;
 
                     ui.RatingEnd();
-                    owner.LocalEulerAngles = Vector3.Zero;
+                    player.Owner.LocalEulerAngles = Vector3.Zero;
                     if (!perfect) player.SmokeStop();
                     else player.FireStop();
+                    if (!perfect) SoundManager.instance.StopSmallFlyJet();
+                    else SoundManager.instance.StopFlyJet();
 
                     isSuperJump = player.continuousPerfectTimes >= 3;
-                    float laneZ = owner.Position.Z;
-                    if (!isSuperJump)
-                    {
-                        var w = walls[wall];
-                        player.GetJumpPoint(new Vector3(w.LocalPosition.X + 10f, 2f * w.LocalScale.Y, laneZ), false);
-                        player.theAnim.SetTrigger("Jump");
-                    }
-                    else
-                    {
-                        var target = wall + 1 < walls.Count
-                            ? new Vector3(walls[wall + 1].LocalPosition.X + 10f, 2f * walls[wall + 1].LocalScale.Y, laneZ)
-                            : new Vector3(walls[wall].LocalPosition.X + 25f, 2f * walls[wall].LocalScale.Y, laneZ);
-                        player.GetJumpPoint(target, true);
-                        player.theAnim.SetBool("Fall", true);
-                    }
+                    player.BeginJump(player.JumpTarget(walls, wall, isSuperJump), isSuperJump);
                     if (perfect) player.StartRoutine(player.CreatReward(isSuperJump));
                     player.SetAllIK(false, false, false);
-                    path = player.jumpPoint;
-                    pathIndex = 0;
+                    point = 0;
                     step = Jump;
                     goto case Jump;
-                }
                 case Jump:
-                {
-                    while (pathIndex < path.Length)
-                    {
-                        if (Vector3.Distance(owner.Position, path[pathIndex]) > 0.1f)
-                        {
-                            owner.Position = Angles.MoveTowards(owner.Position, path[pathIndex], player.Scene.Time.DeltaTime * player.climbSpeed * 1.5f);
-                            return Wait.Frame;
-                        }
-                        pathIndex++;
-                    }
+                    for (; point < player.jumpPoint.Length; point++)
+                        if (player.JumpStep(point)) return Wait.Frame;
 
-                    if (isSuperJump) player.theAnim.SetBool("Fall", false);
-                    player.nowGraspLadder = null;
-                    if (owner.Position.X >= 30f * walls.Count) ui.flyTeach.SetActive(true);
-                    player.isWalkForward = true;
+                    player.EndJump(isSuperJump);
+                    if (player.Owner.Position.X >= StepManager.WallSpacing * walls.Count) ui.flyTeach.SetActive(true);
                     player.StartRoutine(player.WalkForward());
-                    player.theAnim.SetTrigger("Run");
                     return Wait.Done;
-                }
                 default:
                     player.RunAgain();
                     return Wait.Done;
             }
         }
 
-        protected internal override void Clear()
-        {
-            ladder = null!;
-            path = Array.Empty<Vector3>();
-        }
+        protected internal override void Clear() => ladder = null!;
     }
 
     /// <summary>Coins along a normal jump after a perfect ladder, diamonds along a super jump.</summary>

@@ -7,18 +7,14 @@ namespace RungRush.Climbers;
 
 public sealed partial class Player
 {
-    /// <summary>Off the far edge of the last wall: the body takes over, and the jet comes 0.7 s later.</summary>
+    /// <summary>Off the far edge of the last wall: the body takes over, and the jet comes a moment later.</summary>
     public void StartFly()
     {
         isFly = true;
         StartRoutine(Flying());
         StartRoutine(CanFly());
-        theAnim.SetTrigger("Fly");
+        TakeOff();
         CameraManager.instance.InFly();
-        bag.Play("BagToFly");
-        thisRig.Constraints = RigidBodyConstraints.FreezePositionZ | RigidBodyConstraints.FreezeRotation;
-        thisRig.Velocity = new Vector3(7f, 6f, 0f);
-        thisRig.UseGravity = true;
         GameRunning.instance.PlayerCalibrationAppear();
         var teach = TeachManager.instance;
         if (teach.isTeaching && !teach.isTeaching02Finsh) { teach.TeachUIOpen(); teach.TeachVideo02Play(); }
@@ -26,18 +22,19 @@ public sealed partial class Player
 
     public TimedRoutine CanFly() => NewRoutine<CanFlyRoutine>();
 
+    /// <summary>The flight, a frame at a time; the boost bar follows the power while the jet fires, and an empty jet stays off.</summary>
     public TimedRoutine Flying() => NewRoutine<FlyingRoutine>();
 
     private sealed class CanFlyRoutine : TimedRoutine<Player>
     {
         protected internal override Wait Next()
         {
+            var player = Self;
             if (step == 0)
             {
                 step = 1;
-                return Wait.Seconds(0.7f);
+                return Wait.Seconds(player.tuning.PlayerJetDelay);
             }
-            var player = Self;
             var ui = UIManager.instance;
             ui.SetBoost(player.myJetpackPower);
             ui.BoostAppear();
@@ -61,27 +58,14 @@ public sealed partial class Player
                 step = 1;
             }
             if (!player.isFly) return Wait.Done;
-            float dt = player.Scene.Time.DeltaTime;
-            if (player.isJeting)
+            bool jeting = player.isJeting;
+            bool burntOut = player.FlightStep(player.tuning.PlayerJetBurn, ref flyOrFall);
+            if (jeting) UIManager.instance.SetBoost(player.myJetpackPower);
+            if (burntOut)
             {
-                var body = player.thisRig;
-                body.AddForce(player.Owner.Up * dt * 100f * 22.5f);
-                var v = body.Velocity;
-                body.Velocity = new Vector3(17.5f, MathF.Min(v.Y, 6f), v.Z);
-                player.SetMyJetpackPower(-0.5f * dt);
-                UIManager.instance.SetBoost(player.myJetpackPower);
-                if (player.myJetpackPower <= 0f)
-                {
-                    player.ReleaseButton();
-                    player.nowStateOfControl = StateOfControl.NULL;
-                }
-                if (flyOrFall > 0f) flyOrFall -= 2f * dt;
+                player.ReleaseButton();
+                player.nowStateOfControl = StateOfControl.NULL;
             }
-            else if (flyOrFall < 1f)
-            {
-                flyOrFall += 0.5f * dt;
-            }
-            player.theAnim.SetFloat("FlyOrFall", flyOrFall);
             return Wait.Frame;
         }
     }
@@ -98,12 +82,11 @@ public sealed partial class Player
     private void Land()
     {
         if (!isFly) return;
-        theAnim.SetTrigger("FlyingEnd");
-        StopFly();
+        SoundManager.instance.DownSound();
+        // The dust rises where the player touched, before it is set on the ground.
         ParticleManager.instance.Smoke(Owner.Position);
-        thisRig.Velocity = Vector3.Zero;
-        var p = Owner.Position;
-        Owner.Position = new Vector3(p.X, 0f, p.Z);
+        TouchDown();
+        StopFly();
         Owner.GetChild(0).LocalEulerAngles = new Vector3(0f, 90f, 0f);
         Panel.SetActive(false);
         GameManager.instance.GameEnd();
@@ -112,7 +95,7 @@ public sealed partial class Player
 
     public void StartRotateBack() => StartRoutine(rotateBack());
 
-    /// <summary>The turn to face the camera at the end: 300 degrees a second toward 180.</summary>
+    /// <summary>The turn to face the camera at the end, toward 180 at the tuned speed.</summary>
     public TimedRoutine rotateBack() => NewRoutine<RotateBackRoutine>();
 
     private sealed class RotateBackRoutine : TimedRoutine<Player>
@@ -123,7 +106,7 @@ public sealed partial class Player
             var euler = owner.LocalEulerAngles;
             if (MathF.Abs(euler.Y - 179f) > 0.1f)
             {
-                float y = Angles.MoveTowards(euler.Y, 179f, Self.Scene.Time.DeltaTime * 300f);
+                float y = Angles.MoveTowards(euler.Y, 179f, Self.Scene.Time.DeltaTime * Self.tuning.TurnSpeed);
                 owner.LocalEulerAngles = new Vector3(euler.X, y, euler.Z);
                 return Wait.Frame;
             }

@@ -1,5 +1,6 @@
 using RungRush.Game;
 using RungRush.Platform;
+using RungRush.Presentation;
 
 namespace RungRush.Economy;
 
@@ -18,6 +19,8 @@ public sealed class GetIdleProFit : SceneSingleton<GetIdleProFit>
 
     public SceneObject idleProFits = null!;
     public TextLabel moneyText = null!;
+    /// <summary>Says how long the player was away; optional.</summary>
+    public TextLabel? awayText;
     public int getCoin;
     public DateTime beforGetIdleProFit;
     public bool isPause;
@@ -70,6 +73,7 @@ public sealed class GetIdleProFit : SceneSingleton<GetIdleProFit>
     public void TipAppear()
     {
         MoneyText.Show(moneyText, GetMoneyNumber());
+        if (awayText is not null) awayText.Text = AwayText.Of(IdleSpan.Between(beforGetIdleProFit, Scene.Clock.UtcNow));
         idleProFits.SetActive(true);
     }
 
@@ -101,6 +105,7 @@ public sealed class GetIdleProFit : SceneSingleton<GetIdleProFit>
                 idle.getCoin *= 2;
                 MoneyText.Show(idle.moneyText, idle.getCoin);
                 idle.moneyText.Owner.GetComponent<ClipPlayer>()?.Play(DoubleClip);
+                SoundManager.instance.DoubleCoin();
                 step = 1;
                 return Wait.Seconds(1f);
             }

@@ -29,6 +29,7 @@ public sealed partial class GameManager
                     return Wait.Seconds(1.5f);
                 case 1:
                     game.player.StartRotateBack();
+                    SoundManager.instance.WinSound();
                     var camera = CameraManager.instance;
                     camera.isFlyEnd = false;
                     camera.isEnd = true;
@@ -40,6 +41,7 @@ public sealed partial class GameManager
                     step = 2;
                     return Wait.Seconds(0.5f);
                 case 2:
+                    SoundManager.instance.PassSound();
                     game.Celebration?.SetActive(true);
                     step = 3;
                     return Wait.Seconds(1f);
@@ -65,6 +67,7 @@ public sealed partial class GameManager
                 ui.roundOfCoinTextDouble();
                 RewardManager.instance.roundOfCoin *= 2;
                 ui.ResetRoundOfCoinText();
+                SoundManager.instance.DoubleCoin();
                 step = 1;
                 return Wait.Seconds(1f);
             }

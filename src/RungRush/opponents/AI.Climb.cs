@@ -41,13 +41,8 @@ public sealed partial class AI
             var ladder = ai.nowGraspLadder!;
             if (step == 0)
             {
-                ai.SetAllIK(true, false, true);
                 ai.GetLadderHeight();
-                ai.theAnim.SetTrigger("StaticIdle");
-                ladder.LadderStartUp();
-                // The climb ends at the ladder's top, carried along as it tips.
-                var top = ladder.TopPoint.Position;
-                ladder.TopPoint.Position = new Vector3(ai.Owner.Position.X, top.Y, top.Z);
+                ai.BeginRaise(ladder);
                 step = 1;
             }
             if (ladder.Length < ai.ladderHeight) return Wait.Frame;
@@ -93,14 +88,12 @@ public sealed partial class AI
         private bool perfect;
         private bool isSuperJump;
         private Vector3 endPoint;
-        private Quaternion toEuler;
-        private Vector3[] path = Array.Empty<Vector3>();
-        private int pathIndex;
+        private Quaternion lean;
+        private int point;
 
         protected internal override Wait Next()
         {
             var ai = Self;
-            var owner = ai.Owner;
             switch (step)
             {
                 case Release:
@@ -120,15 +113,8 @@ public sealed partial class AI
                     step = AwaitRest;
                     goto case AwaitRest;
                 case AwaitRest:
-                {
                     if (!ladder.isStopMove) return Wait.PhysicsStep;
-                    // From here the hands, feet and gaze move with the climber, not with the ladder.
-                    ladder.rightFootIK.SetParent(owner);
-                    ladder.leftFootIK.SetParent(owner);
-                    ladder.rightHandIK.SetParent(owner);
-                    ladder.leftHandIK.SetParent(owner);
-                    ladder.headIK.SetParent(owner);
-                    ai.SetAllIK(true, true, true);
+                    ai.TakeAnchors(ladder);
                     perfect = ai.thisTimeRating == GameManager.Rating.Perfect;
                     if (!perfect)
                     {
@@ -139,90 +125,41 @@ public sealed partial class AI
                         ai.InPerfect();
                         ai.SetMyPerfectTime(1);
                     }
-
                     endPoint = ladder.TopPoint.Position;
                     if (perfect) ai.FirePlay();
                     else ai.SmokePlay();
-                    ladder.headIK.LocalPosition = new Vector3(0f, 1.3f, 0f);
-                    float z = ladder.Owner.LocalEulerAngles.Z;
-                    // Leaning a little less than the ladder, so the body stays clear of the rungs.
-                    toEuler = Angles.FromEuler(new Vector3(0f, 0f, (360f - z) / -1.2f + 360f));
+                    lean = ai.BeginClimb(ladder);
                     step = Climb;
                     goto case Climb;
-                }
                 case Climb:
                 {
-                    if (Vector3.Distance(owner.Position, endPoint) > 0.1f)
-                    {
-                        float dt = ai.Scene.Time.DeltaTime;
-                        if (owner.LocalRotation != toEuler)
-                            owner.LocalRotation = Quaternion.Slerp(owner.LocalRotation, toEuler, MathF.Min(1f, 7f * dt));
-                        owner.Position = Angles.MoveTowards(owner.Position, endPoint, ai.climbSpeed * dt);
-                        return Wait.Frame;
-                    }
-
-                    owner.LocalEulerAngles = Vector3.Zero;
+                    if (ai.ClimbStep(endPoint, lean)) return Wait.Frame;
+                    ai.Owner.LocalEulerAngles = Vector3.Zero;
                     if (perfect) ai.FireStop();
                     else ai.SmokeStop();
 
                     int wall = ai.WallIndexOf(ladder);
-                    var w = ladder.crossingStep!;
-                    float laneZ = owner.Position.Z;
                     isSuperJump = ai.continuousPerfectTimes >= 3;
-                    if (!isSuperJump)
-                    {
-                        ai.GetJumpPoint(new Vector3(w.LocalPosition.X + 10f, 2f * w.LocalScale.Y, laneZ), false);
-                        ai.theAnim.SetTrigger("Jump");
-                    }
-                    else
-                    {
-                        if (wall + 1 < ai.aiWalls.Count)
-                        {
-                            // Over the next wall's ladder onto its top: that wall's power comes with it.
-                            var next = ai.aiWalls[wall + 1];
-                            ai.GetJumpPoint(new Vector3(next.LocalPosition.X + 10f, 2f * next.LocalScale.Y, laneZ), true);
-                            ai.GetMyJetpackPower(ai.thisTimeRating, false);
-                        }
-                        else
-                        {
-                            ai.GetJumpPoint(new Vector3(w.LocalPosition.X + 25f, 2f * w.LocalScale.Y, laneZ), true);
-                        }
-                        ai.theAnim.SetBool("Fall", true);
-                    }
+                    ai.BeginJump(ai.JumpTarget(ai.aiWalls, wall, isSuperJump), isSuperJump);
+                    // Over the next wall's ladder onto its top: that wall's power comes with it.
+                    if (isSuperJump && wall + 1 < ai.aiWalls.Count) ai.GetMyJetpackPower(ai.thisTimeRating, false);
                     ai.SetAllIK(false, false, false);
-                    path = ai.jumpPoint;
-                    pathIndex = 0;
+                    point = 0;
                     step = Jump;
                     goto case Jump;
                 }
                 case Jump:
-                {
-                    while (pathIndex < path.Length)
-                    {
-                        if (Vector3.Distance(owner.Position, path[pathIndex]) > 0.1f)
-                        {
-                            owner.Position = Angles.MoveTowards(owner.Position, path[pathIndex], ai.climbSpeed * 1.5f * ai.Scene.Time.DeltaTime);
-                            return Wait.Frame;
-                        }
-                        pathIndex++;
-                    }
-
-                    if (isSuperJump) ai.theAnim.SetBool("Fall", false);
-                    ai.nowGraspLadder = null;
-                    ai.isWalkForward = true;
+                    for (; point < ai.jumpPoint.Length; point++)
+                        if (ai.JumpStep(point)) return Wait.Frame;
+                    ai.EndJump(isSuperJump);
                     ai.StartRoutine(ai.WalkForward());
                     return Wait.Done;
-                }
                 default:
                     ai.RunAgain();
                     return Wait.Done;
             }
         }
 
-        protected internal override void Clear()
-        {
-            ladder = null!;
-            path = Array.Empty<Vector3>();
-        }
+        protected internal override void Clear() => ladder = null!;
     }
 }

@@ -7,19 +7,13 @@ namespace RungRush.Opponents;
 
 public sealed partial class AI
 {
-    public const float JetForce = 100f * 22.5f;
-
     /// <summary>Off the far edge of the last wall: the body takes over, and the jet fires a moment later.</summary>
     public void StartFly()
     {
         isFly = true;
         StartRoutine(Flying());
         StartRoutine(CanFly());
-        theAnim.SetTrigger("Fly");
-        bag.Play("BagToFly");
-        thisRig.Constraints = RigidBodyConstraints.FreezePositionZ | RigidBodyConstraints.FreezeRotation;
-        thisRig.Velocity = new Vector3(7f, 6f, 0f);
-        thisRig.UseGravity = true;
+        TakeOff();
     }
 
     /// <summary>Rivals differ in how long they wait before firing, so they do not all rise as one.</summary>
@@ -36,7 +30,7 @@ public sealed partial class AI
             if (step == 0)
             {
                 step = 1;
-                return Wait.Seconds(ai.Scene.Random.Range(0.7f, 2f));
+                return Wait.Seconds(ai.Scene.Random.Range(ai.tuning.OpponentJetDelay));
             }
             if (!ai.isFly) return Wait.Done;
             ai.isJeting = true;
@@ -56,30 +50,15 @@ public sealed partial class AI
             if (step == 0)
             {
                 flyOrFall = 0f;
-                jetpackPowerDownSpeed = ai.Scene.Random.Range(0.5f, 0.7f);
+                jetpackPowerDownSpeed = ai.Scene.Random.Range(ai.tuning.OpponentJetBurn);
                 step = 1;
             }
             if (!ai.isFly) return Wait.Done;
-            float dt = ai.Scene.Time.DeltaTime;
-            if (ai.isJeting)
+            if (ai.FlightStep(jetpackPowerDownSpeed, ref flyOrFall))
             {
-                var body = ai.thisRig;
-                body.AddForce(ai.Owner.Up * dt * JetForce);
-                var v = body.Velocity;
-                body.Velocity = new Vector3(17.5f, MathF.Min(v.Y, 6f), v.Z);
-                ai.SetMyJetpackPower(-dt * jetpackPowerDownSpeed);
-                if (ai.myJetpackPower <= 0f)
-                {
-                    ai.isJeting = false;
-                    ai.FireStop();
-                }
-                if (flyOrFall > 0f) flyOrFall -= 2f * dt;
+                ai.isJeting = false;
+                ai.FireStop();
             }
-            else if (flyOrFall < 1f)
-            {
-                flyOrFall += 0.5f * dt;
-            }
-            ai.theAnim.SetFloat("FlyOrFall", flyOrFall);
             return Wait.Frame;
         }
     }
@@ -88,11 +67,8 @@ public sealed partial class AI
     private void Land()
     {
         if (!isFly) return;
-        theAnim.SetTrigger("FlyingEnd");
-        // Where it touched down is its result: it must not slide on.
-        thisRig.Velocity = Vector3.Zero;
-        var p = Owner.Position;
-        Owner.Position = new Vector3(p.X, 0f, p.Z);
+        // Where it touched down is its result.
+        TouchDown();
         ParticleManager.instance.Smoke(Owner.Position);
         StopFly();
     }

@@ -30,6 +30,7 @@ public sealed class CommandLineTests
         Assert.Null(options.Width);
         Assert.Null(options.Height);
         Assert.False(options.Stats);
+        Assert.False(options.Report);
     }
 
     public static TheoryData<string[]> HelpRequests => new()
@@ -49,18 +50,42 @@ public sealed class CommandLineTests
     [Fact]
     public void Help_text_names_every_option()
     {
-        foreach (var option in new[] { "--data-dir", "--seed", "--stats", "--out", "--frames", "--width", "--height", "--seconds", "screenshot", "bench-window" })
+        foreach (var option in new[] { "--data-dir", "--seed", "--stats", "--debug", "--report", "--out", "--frames", "--at", "--width", "--height", "--seconds", "screenshot", "bench-window" })
             Assert.Contains(option, CommandLine.HelpText);
     }
 
     [Fact]
     public void Play_options_combine()
     {
-        var options = Parsed("--data-dir", "saves", "--seed", "-42", "--stats");
+        var options = Parsed("--data-dir", "saves", "--report", "--seed", "-42", "--stats");
         Assert.Equal(DesktopCommand.Play, options.Command);
         Assert.Equal("saves", options.DataDir);
         Assert.Equal(-42, options.Seed);
         Assert.True(options.Stats);
+        Assert.True(options.Report);
+    }
+
+    [Fact]
+    public void The_testers_controls_come_only_when_asked_for()
+    {
+        Assert.False(Parsed().Debug);
+        Assert.True(Parsed("--debug").Debug);
+        Assert.True(Parsed("screenshot", "--out", "a.png", "--debug").Debug);
+    }
+
+    [Theory]
+    [InlineData("start", MomentKind.Start, 0)]
+    [InlineData("raise:1", MomentKind.Raise, 1)]
+    [InlineData("raise:12", MomentKind.Raise, 12)]
+    [InlineData("flight", MomentKind.Flight, 0)]
+    [InlineData("end", MomentKind.End, 0)]
+    [InlineData("shop", MomentKind.Shop, 0)]
+    public void A_screenshot_can_wait_for_a_moment_of_a_race(string at, object kind, int raise)
+    {
+        var options = Parsed("screenshot", "--out", "a.png", "--at", at);
+        Assert.Equal(new ScreenshotMoment((MomentKind)kind, raise), options.Moment);
+        Assert.Equal(at, options.Moment.ToString());
+        Assert.Equal(MomentKind.Start, Parsed("screenshot", "--out", "a.png").Moment.Kind);
     }
 
     public static TheoryData<string[]> ScreenshotLines => new()
@@ -129,6 +154,10 @@ public sealed class CommandLineTests
         { new[] { "--seed", "99999999999" }, "'--seed' must be a whole number" },
         { new[] { "--seed", "1", "--seed", "2" }, "'--seed' is given twice" },
         { new[] { "--stats=yes" }, "'--stats' takes no value" },
+        { new[] { "--report=1" }, "'--report' takes no value" },
+        { new[] { "--report", "--report" }, "'--report' is given twice" },
+        { new[] { "simulate", "--races", "1", "--report" }, "'--report' belongs to play" },
+        { new[] { "screenshot", "--out", "a.png", "--report" }, "'--report' belongs to play" },
         { new[] { "--data-dir" }, "'--data-dir' needs a value" },
         { new[] { "screenshot" }, "screenshot needs --out FILE.png" },
         { new[] { "screenshot", "--out", "picture.jpg" }, "'--out' must name a .png file" },
@@ -136,7 +165,7 @@ public sealed class CommandLineTests
         { new[] { "screenshot", "--out", "a.png", "--frames", "100001" }, "'--frames' must be from 1 to 100000" },
         { new[] { "screenshot", "--out", "a.png", "--width", "63" }, "'--width' must be from 64 to 16384" },
         { new[] { "screenshot", "--out", "a.png", "--height", "20000" }, "'--height' must be from 64 to 16384" },
-        { new[] { "--out", "a.png" }, "'--out' belongs to the screenshot command" },
+        { new[] { "--out", "a.png" }, "'--out' belongs to the screenshot and sounds commands" },
         { new[] { "--frames", "5" }, "'--frames' belongs to the screenshot command" },
         { new[] { "--width", "800" }, "'--width' belongs to the screenshot and bench-window commands" },
         { new[] { "simulate", "--races", "2", "--height", "600" }, "'--height' belongs to the screenshot and bench-window commands" },
@@ -144,6 +173,13 @@ public sealed class CommandLineTests
         { new[] { "bench-window", "--bot", "random" }, "'--bot' belongs to the simulate and screenshot commands" },
         { new[] { "--seconds", "5" }, "'--seconds' belongs to the bench-window command" },
         { new[] { "bench-window", "--seconds", "0" }, "'--seconds' must be from 1 to 3600, not 0" },
+        { new[] { "--debug=1" }, "'--debug' takes no value" },
+        { new[] { "--at", "end" }, "'--at' belongs to the screenshot command" },
+        { new[] { "screenshot", "--out", "a.png", "--at", "raise" }, "'--at' must be start, raise:N, flight, end or shop, not 'raise'" },
+        { new[] { "screenshot", "--out", "a.png", "--at", "raise:0" }, "'--at' must be" },
+        { new[] { "screenshot", "--out", "a.png", "--at", "raise:+3" }, "'--at' must be" },
+        { new[] { "screenshot", "--out", "a.png", "--at", "midway" }, "'--at' must be" },
+        { new[] { "screenshot", "--out", "a.png", "--at", "end", "--frames", "4" }, "'--frames' and '--at' do not go together" },
         { new[] { "--bot", "perfect" }, "'--bot' belongs to the simulate and screenshot commands" },
         { new[] { "screenshot", "--out", "a.png", "--bot", "lucky" }, "'--bot' must be perfect, skilled or random" },
     };

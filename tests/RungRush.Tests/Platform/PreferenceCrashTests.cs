@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using System.Reflection;
-using System.Text;
 using System.Text.Json;
+using System.Text;
 using RungRush.Platform;
+using RungRush.Tests.Support;
 
 namespace RungRush.Tests.Platform;
 
@@ -11,6 +12,7 @@ namespace RungRush.Tests.Platform;
 /// killed at random moments. Each time a fresh store must find one whole set: never a mix, never
 /// nothing, never a file it has to set aside.
 /// </summary>
+[Collection(OwnProcessCollections.PreferenceCrash)]
 public sealed class PreferenceCrashTests : IDisposable
 {
     private const string RoundKey = "Round";
@@ -141,7 +143,7 @@ public sealed class PreferenceCrashTests : IDisposable
         {
             bool ranUntilKilled = !process.HasExited;
             if (ranUntilKilled) process.Kill();
-            process.WaitForExit();
+            Assert.True(process.WaitForExit(10_000), "the killed child did not end");
             string printed;
             lock (output) printed = output.ToString();
             int exitCode = process.ExitCode;

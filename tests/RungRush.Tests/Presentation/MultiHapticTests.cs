@@ -196,6 +196,8 @@ public sealed class MultiHapticTests : IDisposable
         {
             RungRush.Economy.GetIdleProFit.instance.TipAppear();
         }
+        // The testers' switch shows only in a debug run, as it does here.
+        if (button == "SpeedUpButton") host.Scene.Find(button)!.SetActive(true);
         double at = host.Scene.Time.Time;
         long before = host.HapticLog.TotalCount;
 
