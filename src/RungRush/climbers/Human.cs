@@ -74,6 +74,9 @@ public partial class Human : Component
     /// <summary>Once before the climber's first frame.</summary>
     protected void HumanStart()
     {
+        // Both jumps' paths now: a climber's first super jump may come many races in.
+        jumpPath = new Vector3[tuning.JumpPoints];
+        superJumpPath = new Vector3[tuning.SuperJumpPoints];
         var bar = Panel.GetChild(1);
         myJetpackPowerUIBG = bar.GetChild(0).GetComponent<Image>()!;
         myJetpackPowerUI = bar.GetChild(1).GetComponent<Image>()!;
@@ -133,7 +136,7 @@ public partial class Human : Component
         var control = new Vector3(mid.X, toPoint.Y + (isSuperJump ? tuning.SuperJumpArc : tuning.JumpArc), mid.Z);
         int points = isSuperJump ? tuning.SuperJumpPoints : tuning.JumpPoints;
         ref var path = ref isSuperJump ? ref superJumpPath : ref jumpPath;
-        if (path.Length != points) path = new Vector3[points];
+        if (path.Length != points) path = new Vector3[points]; // only if the tuning changed
         BezierUtils.GetBeizerList(start, control, toPoint, path);
         jumpPoint = path;
     }

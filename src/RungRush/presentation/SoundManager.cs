@@ -42,9 +42,9 @@ public sealed class SoundManager : SceneSingleton<SoundManager>
     public bool isflyJetting;
     public bool isflyReadyEnd;
     public bool isSmallFlying;
-    public Routine? smallFly;
+    public Routine smallFly;
 
-    private Routine? flyJetLoop;
+    private Routine flyJetLoop;
 
     protected internal override void OnCreated()
     {
@@ -95,18 +95,28 @@ public sealed class SoundManager : SceneSingleton<SoundManager>
     public void LadderUp() => StartRoutine(LadderUping());
 
     /// <summary>A tick every 0.08 s of game time, each a tenth higher from 0.8 up to 1.5, while the ladder grows.</summary>
-    public IEnumerator<Wait> LadderUping()
+    public TimedRoutine LadderUping() => NewRoutine<LadderUpingRoutine>();
+
+    private sealed class LadderUpingRoutine : TimedRoutine<SoundManager>
     {
-        isLadderUp = true;
         // Counted in whole tenths: a float sum of 0.1s would miss 1.5 and climb past it.
-        int tenths = 8;
-        while (isLadderUp)
+        private int tenths;
+
+        protected internal override Wait Next()
         {
-            var source = thisAudio[LadderSource];
+            var sound = Self;
+            if (step == 0)
+            {
+                sound.isLadderUp = true;
+                tenths = 8;
+                step = 1;
+            }
+            if (!sound.isLadderUp) return Wait.Done;
+            var source = sound.thisAudio[LadderSource];
             source.pitch = tenths * 0.1f;
-            source.PlayOneShot(ladderUp);
+            source.PlayOneShot(sound.ladderUp);
             if (tenths < 15) tenths++;
-            yield return Wait.Seconds(TickSeconds);
+            return Wait.Seconds(TickSeconds);
         }
     }
 
@@ -115,14 +125,14 @@ public sealed class SoundManager : SceneSingleton<SoundManager>
     /// <summary>The jetpack's roar, fading in; a start during a fade-out fades back in without restarting the clip. With isFly, the ignition too.</summary>
     public void StartFlyJet(bool isFly)
     {
-        if (flyJetLoop is { IsDone: false })
+        if (!flyJetLoop.IsDone)
         {
             isflyJetting = true;
             isflyReadyEnd = false;
         }
         else
         {
-            flyJetLoop = StartRoutine(FlyJetting());
+            flyJetLoop = StartRoutine(NewRoutine<FlyJettingRoutine>());
         }
         if (isFly) thisAudio[OneShotSource].PlayOneShot(startFlyJet, 0.5f);
     }
@@ -133,61 +143,82 @@ public sealed class SoundManager : SceneSingleton<SoundManager>
         isflyReadyEnd = true;
     }
 
-    private IEnumerator<Wait> FlyJetting()
+    private sealed class FlyJettingRoutine : TimedRoutine<SoundManager>
     {
-        var source = thisAudio[JetSource];
-        source.volume = 0f;
-        source.clip = flyJet;
-        source.Play();
-        isflyJetting = true;
-        while (true)
+        protected internal override Wait Next()
         {
-            if (!isflyJetting && !isflyReadyEnd)
+            var sound = Self;
+            var source = sound.thisAudio[JetSource];
+            if (step == 0)
+            {
+                source.volume = 0f;
+                source.clip = sound.flyJet;
+                source.Play();
+                sound.isflyJetting = true;
+                step = 1;
+            }
+            if (!sound.isflyJetting && !sound.isflyReadyEnd)
             {
                 source.Stop();
-                yield break;
+                return Wait.Done;
             }
-            float dt = Scene.Time.DeltaTime;
-            if (isflyReadyEnd)
+            float dt = sound.Scene.Time.DeltaTime;
+            if (sound.isflyReadyEnd)
             {
                 if (source.volume > 0f) source.volume -= dt;
-                else isflyReadyEnd = false;
+                else sound.isflyReadyEnd = false;
             }
             else if (source.volume < LoopVolume)
             {
                 source.volume = MathF.Min(LoopVolume, source.volume + dt);
             }
-            yield return Wait.Frame;
+            return Wait.Frame;
         }
     }
 
     public void StartSmallFlyJet()
     {
-        if (smallFly is { IsDone: false }) isSmallFlying = true;
-        else smallFly = StartRoutine(SmallFlyJetting());
+        if (!smallFly.IsDone) isSmallFlying = true;
+        else smallFly = StartRoutine(NewRoutine<SmallFlyJettingRoutine>());
     }
 
     public void StopSmallFlyJet() => isSmallFlying = false;
 
     /// <summary>The small jet fades in at 2 per second while wanted, then out at the same rate; once fading out it no longer listens.</summary>
-    private IEnumerator<Wait> SmallFlyJetting()
+    private sealed class SmallFlyJettingRoutine : TimedRoutine<SoundManager>
     {
-        var source = thisAudio[SmallJetSource];
-        source.volume = 0f;
-        source.clip = smallFlyJet;
-        source.Play();
-        isSmallFlying = true;
-        while (isSmallFlying)
+        private const int FadingIn = 1, FadingOut = 2;
+
+        protected internal override Wait Next()
         {
-            if (source.volume < LoopVolume) source.volume = MathF.Min(LoopVolume, source.volume + 2f * Scene.Time.DeltaTime);
-            yield return Wait.Frame;
+            var sound = Self;
+            var source = sound.thisAudio[SmallJetSource];
+            float dt = sound.Scene.Time.DeltaTime;
+            if (step == 0)
+            {
+                source.volume = 0f;
+                source.clip = sound.smallFlyJet;
+                source.Play();
+                sound.isSmallFlying = true;
+                step = FadingIn;
+            }
+            if (step == FadingIn)
+            {
+                if (sound.isSmallFlying)
+                {
+                    if (source.volume < LoopVolume) source.volume = MathF.Min(LoopVolume, source.volume + 2f * dt);
+                    return Wait.Frame;
+                }
+                step = FadingOut;
+            }
+            if (source.volume > 0f)
+            {
+                source.volume -= 2f * dt;
+                return Wait.Frame;
+            }
+            source.Stop();
+            sound.smallFly = default;
+            return Wait.Done;
         }
-        while (source.volume > 0f)
-        {
-            source.volume -= 2f * Scene.Time.DeltaTime;
-            yield return Wait.Frame;
-        }
-        source.Stop();
-        smallFly = null;
     }
 }

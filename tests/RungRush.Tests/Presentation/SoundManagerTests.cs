@@ -120,7 +120,7 @@ public sealed class SoundManagerTests : IDisposable
         Sound.StopSmallFlyJet();
         AssertWithinAFrame(0.25, FramesUntil(() => SmallJet.volume <= 0f));
         Assert.InRange(FramesUntil(() => !SmallJet.isPlaying), 0, 1);
-        Assert.Null(Sound.smallFly);
+        Assert.True(Sound.smallFly.IsDone);
     }
 
     [Fact]
@@ -160,7 +160,7 @@ public sealed class SoundManagerTests : IDisposable
         Assert.True(SmallJet.volume < fading);
         Host.Run(0.5);
         Assert.False(SmallJet.isPlaying);
-        Assert.Null(Sound.smallFly);
+        Assert.True(Sound.smallFly.IsDone);
 
         int from = Host.AudioLog.Count;
         Sound.StartSmallFlyJet();
