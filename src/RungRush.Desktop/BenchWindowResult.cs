@@ -14,6 +14,8 @@ internal sealed class BenchWindowResult
     public double DrawCalls { get; init; }
     public double Vertices { get; init; }
     public double BytesPerFrame { get; init; }
+    /// <summary>Bytes per frame from the second race's start screen on; NaN when the run ended within the first race.</summary>
+    public double SteadyBytesPerFrame { get; init; } = double.NaN;
     public int Gen0 { get; init; }
     public int Gen1 { get; init; }
     public int Gen2 { get; init; }
@@ -40,6 +42,7 @@ internal sealed class BenchWindowResult
         Number(b, "first_frame_ms", FirstFrameMilliseconds, "0").Append(',');
         b.Append("\"renderer\":");
         JsonString(b, Renderer).Append(',');
+        Number(b, "steady_bytes_per_frame", SteadyBytesPerFrame, "0.##").Append(',');
         Number(b, "width", Width, "0").Append(',');
         Number(b, "height", Height, "0");
         return b.Append('}').ToString();

@@ -41,6 +41,11 @@ internal static class BenchWindowRun
         var bot = new BotDriver(host, BotKind.Perfect, options.Seed ?? 1);
         double firstFrameMs = 0;
         long bytesBefore = 0, drawsBefore = 0, verticesBefore = 0;
+        // From the second race on, everything the game and the renderer keep has been made once.
+        long steadyBytesBefore = -1;
+        int steadyFrom = 0;
+        bool sawEnd = false;
+        var game = GameManager.instance;
         int gen0 = 0, gen1 = 0, gen2 = 0;
 
         for (int frame = 0; frame < frames; frame++)
@@ -67,6 +72,12 @@ internal static class BenchWindowRun
                 continue;
             }
             times[frame - 1] = FrameStats.Milliseconds(t0, t1);
+            if (game.isGameOver) sawEnd = true;
+            if (sawEnd && steadyBytesBefore < 0 && !game.isGameStart && !game.isGameOver && !game.IsReloading)
+            {
+                steadyBytesBefore = GC.GetAllocatedBytesForCurrentThread();
+                steadyFrom = frame + 1;
+            }
         }
 
         int measured = frames - 1;
@@ -79,6 +90,9 @@ internal static class BenchWindowRun
             DrawCalls = (double)(GlDrawCounter.DrawCalls - drawsBefore) / measured,
             Vertices = (double)(GlDrawCounter.Vertices - verticesBefore) / measured,
             BytesPerFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - bytesBefore) / measured,
+            SteadyBytesPerFrame = steadyBytesBefore < 0 || steadyFrom >= frames
+                ? double.NaN
+                : (double)(GC.GetAllocatedBytesForCurrentThread() - steadyBytesBefore) / (frames - steadyFrom),
             Gen0 = GC.CollectionCount(0) - gen0,
             Gen1 = GC.CollectionCount(1) - gen1,
             Gen2 = GC.CollectionCount(2) - gen2,

@@ -224,7 +224,7 @@ internal sealed unsafe class InterfaceRenderer
 
     private void DrawLabel(TextLabel label, UiRectF rect, float alpha)
     {
-        if (string.IsNullOrEmpty(label.Text) || label.FontSize <= 0f) return;
+        if (label.Content.IsEmpty || label.FontSize <= 0f) return;
         // However small the window or far the panel, a word is drawn large enough to read.
         float size = MathF.Max(label.FontSize, minTextPixels / scale);
         if (fadeSmallText) alpha *= PanelPlacement.TextFade(size * scale);
@@ -232,7 +232,7 @@ internal sealed unsafe class InterfaceRenderer
         if (baseAlpha < MinVisibleAlpha) return;
         readable.Drawn(size * scale);
         var face = fonts.For(label.Bold);
-        var layout = face.Layouts.Get(label.Text);
+        var layout = face.LayoutOf(label.Content);
         float spacing = face.SpacingPerSize * size;
         float top = rect.Y + (rect.Height - layout.Height(size)) * 0.5f;
         if (label.Outline.A > 0f)
@@ -258,9 +258,9 @@ internal sealed unsafe class InterfaceRenderer
     private static void DrawLines(FontFace face, TextLayout layout, TextAlign align, UiRectF rect, float top, float size, float spacing, float alpha, Rgba labelColor, Color? only, Vector2 shift)
     {
         float y = top + shift.Y;
-        for (int l = 0; l < layout.Lines.Length; l++)
+        for (int l = 0; l < layout.LineCount; l++)
         {
-            var line = layout.Lines[l];
+            ref readonly var line = ref layout.Line(l);
             float width = line.Width * size;
             float x = shift.X + align switch
             {
@@ -268,12 +268,12 @@ internal sealed unsafe class InterfaceRenderer
                 TextAlign.Right => rect.X + rect.Width - width,
                 _ => rect.X + (rect.Width - width) * 0.5f,
             };
-            for (int r = 0; r < line.Runs.Length; r++)
+            for (int r = line.FirstRun; r < line.FirstRun + line.RunCount; r++)
             {
-                var run = line.Runs[r];
+                ref readonly var run = ref layout.Run(r);
                 var color = only ?? Colors.ToColor(run.Color is { } c ? c with { A = c.A * labelColor.A } : labelColor, alpha);
-                fixed (int* cps = run.Codepoints)
-                    Raylib.DrawTextCodepoints(face.Font, cps, run.Codepoints.Length, new Vector2(x, y), size, spacing, color);
+                fixed (int* cps = layout.Codepoints(run))
+                    Raylib.DrawTextCodepoints(face.Font, cps, run.CodepointCount, new Vector2(x, y), size, spacing, color);
                 x += run.Width * size;
             }
             y += size * TextLayout.LineAdvance;

@@ -101,15 +101,15 @@ internal sealed unsafe class VideoRenderer
         float size = s.Size * k;
         float spacing = face.SpacingPerSize * size;
         float y = center.Y - layout.Height(size) * 0.5f;
-        for (int l = 0; l < layout.Lines.Length; l++)
+        for (int l = 0; l < layout.LineCount; l++)
         {
-            var line = layout.Lines[l];
+            ref readonly var line = ref layout.Line(l);
             float x = center.X - line.Width * size * 0.5f;
-            for (int r = 0; r < line.Runs.Length; r++)
+            for (int r = line.FirstRun; r < line.FirstRun + line.RunCount; r++)
             {
-                var run = line.Runs[r];
-                fixed (int* cps = run.Codepoints)
-                    Raylib.DrawTextCodepoints(face.Font, cps, run.Codepoints.Length, new Vector2(x, y), size, spacing, color);
+                ref readonly var run = ref layout.Run(r);
+                fixed (int* cps = layout.Codepoints(run))
+                    Raylib.DrawTextCodepoints(face.Font, cps, run.CodepointCount, new Vector2(x, y), size, spacing, color);
                 x += run.Width * size;
             }
             y += size * TextLayout.LineAdvance;

@@ -55,7 +55,7 @@ internal sealed class WorldPanels
     {
         if (!obj.ActiveInHierarchy) return largest;
         if (!isRoot && obj.GetComponent<Canvas>() is not null) return largest;
-        if (obj.GetComponent<TextLabel>() is { Enabled: true, FontSize: > 0f } label && !string.IsNullOrEmpty(label.Text))
+        if (obj.GetComponent<TextLabel>() is { Enabled: true, FontSize: > 0f } label && !label.Content.IsEmpty)
             largest = MathF.Max(largest, label.FontSize);
         for (int i = 0; i < obj.ChildCount; i++) largest = LargestText(obj.GetChild(i), largest, isRoot: false);
         return largest;
@@ -66,7 +66,7 @@ internal sealed class WorldPanels
     {
         if (!obj.ActiveInHierarchy) return smallest;
         if (!isRoot && obj.GetComponent<Canvas>() is not null) return smallest;
-        if (obj.GetComponent<TextLabel>() is { Enabled: true, FontSize: > 0f } label && !string.IsNullOrEmpty(label.Text) && label.Color.A > 0f)
+        if (obj.GetComponent<TextLabel>() is { Enabled: true, FontSize: > 0f } label && !label.Content.IsEmpty && label.Color.A > 0f)
             smallest = MathF.Min(smallest, label.FontSize);
         for (int i = 0; i < obj.ChildCount; i++) smallest = SmallestText(obj.GetChild(i), smallest, isRoot: false);
         return smallest;

@@ -49,10 +49,10 @@ internal sealed unsafe class WorldTextRenderer
         for (int i = 0; i < texts.Count; i++)
         {
             var text = texts[i];
-            if (!text.IsLive || string.IsNullOrEmpty(text.Text) || text.Color.A <= 0f) continue;
+            if (!text.IsLive || text.Content.IsEmpty || text.Color.A <= 0f) continue;
             if (text.Backing.A > 0f != backed) continue;
-            var layout = face.Layouts.Get(text.Text);
-            if (layout.Lines.Length == 0) continue;
+            var layout = face.LayoutOf(text.Content);
+            if (layout.LineCount == 0) continue;
             float pixels = LinePixels(text, view);
             if (pixels <= 0f) continue;
             Matrix4x4 placement;
@@ -129,17 +129,17 @@ internal sealed unsafe class WorldTextRenderer
         }
         float y = 0f;
         float spacing = face.SpacingPerSize * basePx;
-        for (int l = 0; l < layout.Lines.Length; l++)
+        for (int l = 0; l < layout.LineCount; l++)
         {
-            var line = layout.Lines[l];
+            ref readonly var line = ref layout.Line(l);
             // Lines are centred on each other, as the labels of the course are.
             float x = (widthPx - line.Width * basePx) * 0.5f;
-            for (int r = 0; r < line.Runs.Length; r++)
+            for (int r = line.FirstRun; r < line.FirstRun + line.RunCount; r++)
             {
-                var run = line.Runs[r];
+                ref readonly var run = ref layout.Run(r);
                 var runColor = run.Color is { } c ? c with { A = c.A * color.A } : color;
-                fixed (int* cps = run.Codepoints)
-                    Raylib.DrawTextCodepoints(face.Font, cps, run.Codepoints.Length, new Vector2(x, y), basePx, spacing, Colors.ToColor(runColor));
+                fixed (int* cps = layout.Codepoints(run))
+                    Raylib.DrawTextCodepoints(face.Font, cps, run.CodepointCount, new Vector2(x, y), basePx, spacing, Colors.ToColor(runColor));
                 x += run.Width * basePx;
             }
             y += basePx * TextLayout.LineAdvance;

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using RungRush.Platform;
 
 namespace RungRush.Desktop.Text;
 
@@ -31,6 +32,12 @@ internal sealed unsafe class FontFace : IDisposable
         if (advance == 0f) advance = Font.Recs[index].Width;
         return advance / Font.BaseSize;
     }
+
+    /// <summary>
+    /// The layout of a label's text in this face. It lives with the label and is rebuilt in place
+    /// when the text changes, so a counter costs a measurement, never an allocation.
+    /// </summary>
+    public TextLayout LayoutOf(TextContent content) => Layouts.Of(content);
 
     public void Dispose()
     {

@@ -1,3 +1,5 @@
+using RungRush.Platform;
+
 namespace RungRush.Desktop.Text;
 
 /// <summary>
@@ -20,6 +22,29 @@ internal sealed class TextLayoutCache
     }
 
     public int Count => layouts.Count;
+
+    /// <summary>
+    /// The layout of a label's text: it lives with the label and is rebuilt in place when the
+    /// text changes, so a counter costs a measurement, never an allocation.
+    /// </summary>
+    public TextLayout Of(TextContent content)
+    {
+        if (content.RenderState is not LabelLayout state) content.RenderState = state = new LabelLayout();
+        if (state.Cache != this || state.Version != content.Version)
+        {
+            state.Layout.Rebuild(content.Chars, advance, spacing);
+            state.Cache = this;
+            state.Version = content.Version;
+        }
+        return state.Layout;
+    }
+
+    private sealed class LabelLayout
+    {
+        public readonly TextLayout Layout = new();
+        public TextLayoutCache? Cache;
+        public int Version = -1;
+    }
 
     public TextLayout Get(string text)
     {

@@ -52,6 +52,8 @@ public static class GameSceneAuthor
             BuildLaneColours(scene);
             var rewards = scene.CreateObject("RewardManager").AddComponent<Economy.RewardManager>();
             rewards.allReward = scene.CreateObject("AllReward");
+            // Every reward the pool ever hands out stays parented here, idle or not.
+            rewards.allReward.EnsureChildCapacity(128);
             var steps = scene.CreateObject("StepManager").AddComponent<StepManager>();
             steps.whiteLadderMaterial = new Material("WhiteLadder", new Rgba(0.97f, 0.97f, 0.97f));
             steps.startHeight = SceneValues.StartGroundHeight;

@@ -36,10 +36,11 @@ public sealed partial class StepManager : SceneSingleton<StepManager>
     public float stepBenchmarkY = 5f;
     public float firstStepY;
     public int stepNumber;
-    public readonly List<SceneObject> playerWalls = new();
-    public readonly List<float> eachStepHeight = new();
-    public List<SceneObject> allStep = new();
-    public List<Ladder> allLadder = new();
+    // Room for a long course up front, so a race with more walls than the last grows no list.
+    public readonly List<SceneObject> playerWalls = new(16);
+    public readonly List<float> eachStepHeight = new(16);
+    public List<SceneObject> allStep = new(96);
+    public List<Ladder> allLadder = new(96);
     public SceneObject? allText;
     public float thisTimeStepHeight;
     public float additionalStepsHight;

@@ -14,7 +14,7 @@ namespace RungRush.Opponents;
 /// </summary>
 public sealed partial class AI : Human
 {
-    public List<SceneObject> aiWalls = new();
+    public List<SceneObject> aiWalls = new(16);
     public AIManager.AILevelType aiLevel;
     public string aiName = "";
     /// <summary>Chance that a ladder not aimed perfectly fails outright.</summary>

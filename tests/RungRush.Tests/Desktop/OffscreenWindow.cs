@@ -87,6 +87,25 @@ public sealed class OffscreenWindow : IDisposable
         return total;
     });
 
+    /// <summary>
+    /// Plays frames on the drawing thread, each a bot's act, a step and a drawing, until the
+    /// condition holds after a frame or the frame limit; each frame's allocation goes into
+    /// <paramref name="allocations"/> (when given). The frames played.
+    /// </summary>
+    internal int PlayDrawn(Scene scene, Action act, Func<bool> done, int maxFrames, long[]? allocations) => Gl.Invoke(() =>
+    {
+        for (int frame = 0; frame < maxFrames; frame++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            act();
+            scene.Frame(1.0 / 60.0);
+            DrawFrame(scene);
+            if (allocations is not null) allocations[frame] = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (done()) return frame + 1;
+        }
+        return maxFrames;
+    });
+
     private GlThread Gl => gl ?? throw new InvalidOperationException(Unavailable);
 
     private void DrawFrame(Scene scene)

@@ -20,27 +20,28 @@ public sealed class TextLayoutTests
     {
         var layout = TextLayout.Build(text, Advance, spacing);
         Assert.Equal(width, layout.Width, 4);
-        Assert.Equal(lines, layout.Lines.Length);
+        Assert.Equal(lines, layout.LineCount);
     }
 
     [Fact]
     public void Runs_carry_codepoints_not_utf16_units()
     {
         var layout = TextLayout.Build("a\U0001F600\t金", Advance, 0f);
-        var run = Assert.Single(Assert.Single(layout.Lines).Runs);
-        Assert.Equal(new[] { 'a', 0x1F600, ' ', 0x91D1 }, run.Codepoints);
+        Assert.Equal(1, layout.LineCount);
+        Assert.Equal(1, layout.Line(0).RunCount);
+        Assert.Equal(new[] { 'a', 0x1F600, ' ', 0x91D1 }, layout.Codepoints(layout.Run(0)).ToArray());
     }
 
     [Fact]
     public void Coloured_runs_sit_side_by_side_in_order()
     {
         var layout = TextLayout.Build("ab<color #00ff00>W</color>a", Advance, 0f);
-        var runs = Assert.Single(layout.Lines).Runs;
-        Assert.Equal(3, runs.Length);
-        Assert.Equal(new[] { 1f, 1f, 0.5f }, new[] { runs[0].Width, runs[1].Width, runs[2].Width });
-        Assert.Null(runs[0].Color);
-        Assert.Equal(1f, runs[1].Color!.Value.G);
-        Assert.Equal(2.5f, layout.Lines[0].Width, 4);
+        Assert.Equal(1, layout.LineCount);
+        Assert.Equal(3, layout.Line(0).RunCount);
+        Assert.Equal(new[] { 1f, 1f, 0.5f }, new[] { layout.Run(0).Width, layout.Run(1).Width, layout.Run(2).Width });
+        Assert.Null(layout.Run(0).Color);
+        Assert.Equal(1f, layout.Run(1).Color!.Value.G);
+        Assert.Equal(2.5f, layout.Line(0).Width, 4);
     }
 
     [Theory]
@@ -51,6 +52,44 @@ public sealed class TextLayoutTests
     {
         var text = string.Join('\n', Enumerable.Repeat("a", lines));
         Assert.Equal(height, TextLayout.Build(text, Advance, 0f).Height(size), 3);
+    }
+
+    [Fact]
+    public void A_layout_rebuilt_for_a_new_text_holds_only_the_new_one_and_allocates_nothing_once_grown()
+    {
+        var layout = TextLayout.Build("two\n<color #ff0000>lines</color> here", Advance, 0f);
+        Assert.Equal(2, layout.LineCount);
+        Func<int, float> advance = Advance;
+        layout.Rebuild("$1,234", advance, 0f);
+        Assert.Equal(1, layout.LineCount);
+        Assert.Equal("$1,234".Length * 0.5f, layout.Width, 4);
+        Assert.Null(layout.Run(layout.Line(0).FirstRun).Color);
+
+        Span<char> text = stackalloc char[16];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++)
+        {
+            i.TryFormat(text, out int n);
+            layout.Rebuild(text[..n], advance, 0f);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(3 * 0.5f, layout.Width, 4);
+    }
+
+    [Fact]
+    public void A_label_keeps_its_layout_and_lays_it_out_again_only_when_its_text_changes()
+    {
+        int measured = 0;
+        var cache = new TextLayoutCache(cp => { measured++; return 0.5f; }, 0f);
+        var label = new RungRush.Platform.TextLabel();
+        label.SetText($"{42}M");
+        var first = cache.Of(label.Content);
+        Assert.Same(first, cache.Of(label.Content));
+        Assert.Equal(3, measured);
+        label.SetText($"{43}M");
+        Assert.Same(first, cache.Of(label.Content));
+        Assert.Equal(6, measured);
+        Assert.Equal(0, cache.Count);
     }
 
     [Fact]

@@ -85,6 +85,9 @@ public sealed partial class ParticleSystem : Component, IRegistered
     public int LiveCount => live;
     public ReadOnlySpan<Particle> LiveParticles => particles is null ? ReadOnlySpan<Particle>.Empty : particles.AsSpan(0, live);
 
+    /// <summary>Takes the particles' memory now rather than at the first play: a pool that makes effects ahead of need calls it.</summary>
+    public void Reserve() => particles ??= new Particle[capacity];
+
     /// <summary>Starts emitting and fires the burst; a system already playing carries on untouched.</summary>
     public void Play()
     {
