@@ -1,13 +1,16 @@
 using BenchmarkDotNet.Attributes;
 using RungRush.Bots;
+using RungRush.Game;
 using RungRush.Platform;
+using RungRush.Tests.Support;
 
 namespace RungRush.Bench;
 
 /// <summary>
-/// Whole headless races of the perfect bot against the five opponents. Divide a race's game
-/// time (printed once in the setup) by the mean to get how many times faster than real time it
-/// runs; divide the allocation by the race's frames for bytes per frame.
+/// Whole headless races of the perfect bot against the five opponents, start screen to start
+/// screen, with the bot's presses and releases. Divide a race's game time (its frames are printed
+/// once in the setup) by the mean to get how many times faster than real time it runs, or the
+/// mean by the frames for the time of one frame; the allocation is per race.
 /// </summary>
 [MemoryDiagnoser]
 public class RaceBenchmark
@@ -16,11 +19,13 @@ public class RaceBenchmark
     private BotDriver bot = null!;
     private string folder = null!;
     private int race;
+    private PreferenceBatch? savesHeldBack;
 
     [GlobalSetup]
     public void Setup()
     {
-        folder = Path.Combine(Path.GetTempPath(), "rungrush-bench-" + Guid.NewGuid().ToString("N"));
+        // A returning player: the five opponents race, as in any race after the first launch.
+        folder = DataFolders.Returning("rungrush-bench-");
         host = new GameHost(new GameHostOptions
         {
             DataDir = folder,
@@ -34,15 +39,34 @@ public class RaceBenchmark
         long frames = host.Scene.Time.FrameCount;
         bot.PlayRace(race++);
         Console.WriteLine($"// one race: {host.Scene.Time.FrameCount - frames} frames of 1/60 s");
+        // Saving runs on the preference writer's thread, off the frame, and the memory
+        // diagnoser counts every thread: held back, the figure is the frames' own.
+        savesHeldBack = ((FilePreferenceStore)host.Prefs).BeginBatch();
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
+        savesHeldBack?.Dispose();
         host.Dispose();
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
     }
 
+    /// <summary>One race, start screen to start screen, frame by frame: the bot's press or release, then the step.</summary>
     [Benchmark]
-    public void PerfectRace() => bot.PlayRace(race++);
+    public void PerfectRace()
+    {
+        var game = GameManager.instance;
+        bool ended = false;
+        for (int frame = 0; frame < MaxFrames; frame++)
+        {
+            bot.ActThisFrame();
+            host.Step();
+            if (game.isGameOver) ended = true;
+            if (ended && !game.isGameStart && !game.isGameOver && !game.IsReloading) return;
+        }
+        throw new InvalidOperationException("A race did not end within ten minutes of game time.");
+    }
+
+    private const int MaxFrames = 60 * 600;
 }

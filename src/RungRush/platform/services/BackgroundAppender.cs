@@ -5,9 +5,11 @@ namespace RungRush.Platform;
 /// <summary>
 /// Appends lines to a file from a thread of its own: whoever adds a line only copies its
 /// characters into a buffer under a lock, never waits on the disk and, once the buffer has grown
-/// to a burst's size, allocates nothing. What is still queued at <see cref="Dispose"/> is written
-/// before it returns. A failed write is reported once through <paramref name="onFailure"/> and
-/// its lines are dropped, as a full disk would drop them.
+/// to a burst's size, allocates nothing. The writer keeps the file open and its byte buffer too,
+/// so a steady trickle of lines allocates nothing on its side either. What is still queued at
+/// <see cref="Dispose"/> is written before it returns. A failed write is reported once through
+/// the failure callback and its lines are dropped, as a full disk would drop them; the next
+/// write opens the file again.
 /// </summary>
 internal sealed class BackgroundAppender : IDisposable
 {
@@ -64,36 +66,56 @@ internal sealed class BackgroundAppender : IDisposable
     private void Run()
     {
         var encoding = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false);
-        while (true)
+        var bytes = new byte[4096];
+        FileStream? file = null;
+        try
         {
-            int length;
-            bool last;
-            lock (sync)
+            while (true)
             {
-                while (queuedLength == 0 && !stopping) Monitor.Wait(sync);
-                (queued, writing) = (writing, queued);
-                length = queuedLength;
-                queuedLength = 0;
-                last = stopping;
+                int length;
+                bool last;
+                lock (sync)
+                {
+                    while (queuedLength == 0 && !stopping) Monitor.Wait(sync);
+                    (queued, writing) = (writing, queued);
+                    length = queuedLength;
+                    queuedLength = 0;
+                    last = stopping;
+                }
+                if (length > 0)
+                {
+                    int needed = encoding.GetMaxByteCount(length);
+                    if (needed > bytes.Length) bytes = new byte[Math.Max(needed, 2 * bytes.Length)];
+                    int count = encoding.GetBytes(writing, 0, length, bytes, 0);
+                    file = Write(file, bytes.AsSpan(0, count));
+                }
+                if (last) return;
             }
-            if (length > 0) Write(encoding, length);
-            if (last) return;
+        }
+        finally
+        {
+            file?.Dispose();
         }
     }
 
-    private void Write(Encoding encoding, int length)
+    /// <summary>The file to write the next lines to: this one, or none after a failure.</summary>
+    private FileStream? Write(FileStream? file, ReadOnlySpan<byte> bytes)
     {
         try
         {
-            var bytes = encoding.GetBytes(writing, 0, length);
-            using var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            file ??= new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 1);
             file.Write(bytes);
+            return file;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (failed) return;
-            failed = true;
-            onFailure(e);
+            file?.Dispose();
+            if (!failed)
+            {
+                failed = true;
+                onFailure(e);
+            }
+            return null;
         }
     }
 }
