@@ -13,7 +13,8 @@ namespace RungRush.Tests.Climbers;
 /// </summary>
 public sealed class PlayerRace : IDisposable
 {
-    public PlayerRace(int seed = 1, bool firstLaunch = false) => Game = new GameFixture(seed, firstLaunch: firstLaunch);
+    /// <param name="viewer">Something draws the race: the particles and the climbers' poses run as in a window.</param>
+    public PlayerRace(int seed = 1, bool firstLaunch = false, bool viewer = false) => Game = new GameFixture(seed, firstLaunch: firstLaunch, viewer: viewer);
 
     public GameFixture Game { get; }
     public GameHost Host => Game.Host;

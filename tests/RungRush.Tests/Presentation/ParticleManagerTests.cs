@@ -13,7 +13,8 @@ namespace RungRush.Tests.Presentation;
 
 public sealed class ParticleManagerTests : IDisposable
 {
-    private readonly PlayerRace race = new();
+    // The bursts themselves are only simulated while something draws them.
+    private readonly PlayerRace race = new(viewer: true);
 
     public void Dispose() => race.Dispose();
 

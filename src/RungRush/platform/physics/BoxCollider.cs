@@ -20,12 +20,16 @@ public sealed class BoxCollider : Component, IRegistered
     internal int Serial;
     // Per-step state the world fills in before it looks for pairs.
     internal bool Live;
+    // In the world's list of live colliders, kept sorted along x.
+    internal bool InSweep;
     internal RigidBody? Body;
     internal OrientedBox WorldBox;
+    // Moves on whenever the world box is rebuilt, so a verdict about it can be trusted while it stands.
+    internal int BoxStamp;
     internal Vector3 BoundsMin, BoundsMax;
 
     private bool hasBox;
-    private Matrix4x4 boxMatrix;
+    private int boxVersion;
     private Vector3 boxCenter, boxSize;
 
     private RigidBody? cachedBody;
@@ -52,23 +56,27 @@ public sealed class BoxCollider : Component, IRegistered
         return null;
     }
 
-    /// <summary>Rebuilds the world box, unless nothing it depends on changed: most colliders are walls that never move.</summary>
+    /// <summary>
+    /// Rebuilds the world box, unless nothing it depends on changed: most colliders are walls
+    /// that never move, and their object's transform version says so without a matrix.
+    /// </summary>
     internal void UpdateWorldBox()
     {
-        var m = Owner.WorldMatrix;
+        int version = Owner.TransformVersion;
         var center = Center;
         var size = Size;
-        if (hasBox && m == boxMatrix && center == boxCenter && size == boxSize) return;
-        WorldBox = OrientedBox.FromLocal(m, center, size);
+        if (hasBox && version == boxVersion && center == boxCenter && size == boxSize) return;
+        WorldBox = OrientedBox.FromLocal(Owner.WorldMatrix, center, size);
         var extent = WorldBox.Extent;
         BoundsMin = WorldBox.Center - extent;
         BoundsMax = WorldBox.Center + extent;
-        boxMatrix = m;
+        boxVersion = version;
+        BoxStamp++;
         boxCenter = center;
         boxSize = size;
         hasBox = true;
     }
 
     void IRegistered.Register(Scene scene) => scene.Physics.Add(this);
-    void IRegistered.Unregister(Scene scene) => scene.Physics.Colliders.Remove(this);
+    void IRegistered.Unregister(Scene scene) => scene.Physics.Remove(this);
 }

@@ -15,13 +15,19 @@ public sealed class PhysicsWorld
 {
     private readonly Scene scene;
     private readonly ContactSet contacts = new();
+    private readonly SatMemo satMemo = new();
     private float skin = 0.01f;
     private int nextSerial;
 
     internal PhysicsWorld(Scene scene) => this.scene = scene;
 
-    /// <summary>Every collider of the scene, kept sorted by the low x of the boxes.</summary>
+    /// <summary>Every collider of the scene, in registration order.</summary>
     internal List<BoxCollider> Colliders { get; } = new(512);
+
+    /// <summary>The live colliders only, kept sorted by the low x of their boxes from step to step.</summary>
+    private readonly List<BoxCollider> sweep = new(512);
+    // Where the colliders on a body sit in the sweep, in its order.
+    private readonly List<int> bodied = new(64);
 
     /// <summary>Every body of the scene, in registration order.</summary>
     internal List<RigidBody> Bodies { get; } = new(128);
@@ -30,6 +36,16 @@ public sealed class PhysicsWorld
     {
         collider.Serial = nextSerial++;
         Colliders.Add(collider);
+    }
+
+    internal void Remove(BoxCollider collider)
+    {
+        Colliders.Remove(collider);
+        if (collider.InSweep)
+        {
+            sweep.Remove(collider);
+            collider.InSweep = false;
+        }
     }
 
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
@@ -58,11 +74,19 @@ public sealed class PhysicsWorld
             if (!c.Live) continue;
             c.Body = c.FindBody();
             c.UpdateWorldBox();
+            // Newly live: it joins the sweep at the end and the sort below takes it to its place.
+            if (!c.InSweep)
+            {
+                c.InSweep = true;
+                sweep.Add(c);
+            }
         }
-        SweepAndPrune.Sort(colliders);
+        DropDeadFromSweep();
+        SweepAndPrune.Sort(sweep);
 
         contacts.Clear();
-        SweepAndPrune.FindTouching(colliders, skin, contacts);
+        SweepAndPrune.FindTouching(sweep, bodied, skin, contacts, satMemo);
+        satMemo.EndStep();
         contacts.Settle();
 
         for (int i = 0; i < contacts.Count; i++) Resolve(ref contacts[i]);
@@ -74,6 +98,19 @@ public sealed class PhysicsWorld
             ref var pair = ref contacts[i];
             if (pair.IsNew) Report(pair);
         }
+    }
+
+    /// <summary>Colliders switched off or on an inactive object leave the sweep, so pooled pieces cost nothing while they wait.</summary>
+    private void DropDeadFromSweep()
+    {
+        int write = 0;
+        for (int read = 0; read < sweep.Count; read++)
+        {
+            var c = sweep[read];
+            if (c.Live) sweep[write++] = c;
+            else c.InSweep = false;
+        }
+        if (write < sweep.Count) sweep.RemoveRange(write, sweep.Count - write);
     }
 
     /// <summary>

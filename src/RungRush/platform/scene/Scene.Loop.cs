@@ -6,8 +6,8 @@ public sealed partial class Scene
 
     /// <summary>
     /// One frame: first-frame hooks, queued input, the physics steps the frame's time holds,
-    /// per-frame hooks and routines, after-movement hooks, animation, the IK pass, particles, and
-    /// the audio output's share of the mix. Drawing is the host's business afterwards. While the
+    /// per-frame hooks and routines, after-movement hooks, animation, the IK pass and particles
+    /// (these two only while something draws the scene), and the audio output's share of the mix. Drawing is the host's business afterwards. While the
     /// application is paused a frame does nothing but keep the sound paused.
     /// </summary>
     public void Frame(double unscaledSeconds)
@@ -41,7 +41,8 @@ public sealed partial class Scene
         // Only the picture depends on the IK, so a headless game skips it, as it skips the poses.
         // Before the particles, so that a flame leaves a nozzle where the posed figure holds it.
         if (Rendering.HasViewer) RunIKPass();
-        Particles.Step(Time.DeltaTime);
+        // Particles are picture only (their draws come from a stream of their own): no viewer, no particles.
+        if (Rendering.HasViewer) Particles.Step(Time.DeltaTime);
         DropDestroyedHooks();
         Audio.EndFrame(unscaled);
     }

@@ -13,6 +13,12 @@ public sealed partial class SceneObject
     private bool worldDirty = true;
     private bool inverseDirty = true;
 
+    /// <summary>
+    /// Moves on whenever this object's world transform may have changed (it or a parent was
+    /// moved, turned or scaled): equal versions mean the same world matrix, without asking for it.
+    /// </summary>
+    internal int TransformVersion { get; private set; }
+
     public Vector3 LocalPosition
     {
         get => localPosition;
@@ -109,6 +115,7 @@ public sealed partial class SceneObject
     {
         if (worldDirty) return;
         worldDirty = true;
+        TransformVersion++;
         inverseDirty = true;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
