@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace RungRush.Platform;
 
 /// <summary>
@@ -9,8 +11,19 @@ namespace RungRush.Platform;
 /// Hooks run only while the component is enabled and its object is active in the hierarchy.
 /// Deactivating the object stops its routines; delayed calls by name still run.
 /// </summary>
+[DynamicallyAccessedMembers(ReflectedMembers)]
 public abstract class Component
 {
+    /// <summary>
+    /// What the runtime reads of a component class by reflection: its hooks (which it overrides),
+    /// its fields and constructor (copying a template), its public methods (delayed calls by name).
+    /// Declared here, every component class keeps them in a trimmed build.
+    /// </summary>
+    internal const DynamicallyAccessedMemberTypes ReflectedMembers =
+        DynamicallyAccessedMemberTypes.PublicParameterlessConstructor |
+        DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields |
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private bool enabled = true;
 
     public SceneObject Owner { get; internal set; } = null!;

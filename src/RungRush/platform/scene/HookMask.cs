@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace RungRush.Platform;
@@ -23,9 +24,15 @@ internal static class HookTable
 {
     private static readonly ConcurrentDictionary<Type, HookMask> masks = new();
 
-    public static HookMask For(Type type) => masks.GetOrAdd(type, Compute);
+    public static HookMask For([DynamicallyAccessedMembers(Component.ReflectedMembers)] Type type)
+    {
+        if (masks.TryGetValue(type, out var mask)) return mask;
+        mask = Compute(type);
+        masks.TryAdd(type, mask);
+        return mask;
+    }
 
-    private static HookMask Compute(Type type)
+    private static HookMask Compute([DynamicallyAccessedMembers(Component.ReflectedMembers)] Type type)
     {
         var mask = HookMask.None;
         Check(type, nameof(Component.OnFirstFrame), HookMask.FirstFrame, ref mask);
@@ -40,7 +47,7 @@ internal static class HookTable
         return mask;
     }
 
-    private static void Check(Type type, string name, HookMask flag, ref HookMask mask)
+    private static void Check([DynamicallyAccessedMembers(Component.ReflectedMembers)] Type type, string name, HookMask flag, ref HookMask mask)
     {
         var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
         if (method is not null && method.DeclaringType != typeof(Component)) mask |= flag;

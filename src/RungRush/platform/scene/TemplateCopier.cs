@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace RungRush.Platform;
@@ -86,10 +87,21 @@ internal static class TemplateCopier
         }
     }
 
-    private static FieldInfo[] FieldsOf(Type type) => fieldsByType.GetOrAdd(type, static t =>
+    private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(Component.ReflectedMembers)] Type type)
+    {
+        if (fieldsByType.TryGetValue(type, out var known)) return known;
+        var fields = CollectFields(type);
+        fieldsByType.TryAdd(type, fields);
+        return fields;
+    }
+
+    // Every class from a component's own up to Component is itself a component, and Component
+    // asks the trimmer to keep the fields of all of them: the walk up the chain finds them all.
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Each base class is a Component, whose annotation keeps its fields.")]
+    private static FieldInfo[] CollectFields([DynamicallyAccessedMembers(Component.ReflectedMembers)] Type type)
     {
         var fields = new List<FieldInfo>();
-        for (var current = t; current is not null && current != typeof(Component); current = current.BaseType)
+        for (Type? current = type; current is not null && current != typeof(Component); current = current.BaseType)
         {
             foreach (var field in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
@@ -99,7 +111,7 @@ internal static class TemplateCopier
             }
         }
         return fields.ToArray();
-    });
+    }
 
     private static bool IsCollection(Type type) =>
         !type.IsArray && type != typeof(string) && typeof(IEnumerable).IsAssignableFrom(type);

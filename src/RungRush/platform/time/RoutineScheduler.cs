@@ -101,14 +101,19 @@ public sealed class RoutineScheduler
             if (routines[i].OwnerComponent == owner) routines[i].Running = false;
     }
 
-    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Component keeps the public methods of every component type for these calls.")]
     internal void Invoke(Component owner, string methodName, float seconds)
     {
-        var method = methods.GetOrAdd((owner.GetType(), methodName), static key =>
-            key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes)
-            ?? throw new MissingMethodException(key.Item1.Name, key.Item2));
+        var type = owner.GetType();
+        if (!methods.TryGetValue((type, methodName), out var method))
+        {
+            method = PublicMethod(type, methodName);
+            methods.TryAdd((type, methodName), method);
+        }
         delayed.Add(new DelayedCall(owner, method, scene.Time.GameNanos + ToNanos(seconds)));
     }
+
+    private static MethodInfo PublicMethod([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type, string name) =>
+        type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes) ?? throw new MissingMethodException(type.Name, name);
 
     internal static long ToNanos(float seconds) => seconds <= 0f ? 0 : (long)Math.Round(seconds * 1e9);
 
