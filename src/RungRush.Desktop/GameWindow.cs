@@ -1,4 +1,5 @@
 using Raylib_cs;
+using RungRush.Desktop.Rendering;
 using RungRush.Platform;
 
 namespace RungRush.Desktop;
@@ -12,23 +13,59 @@ internal sealed class GameWindow : IDisposable
 
     private GameWindow() { }
 
-    /// <summary>Null when no window could open (no X server to talk to, no OpenGL 3.3).</summary>
-    public static GameWindow? TryOpen(WindowSettings settings, bool resizable)
+    /// <summary>The GL renderer's name, as the driver gives it ("llvmpipe ..." under Mesa's software renderer).</summary>
+    public string Renderer { get; private set; } = "unknown";
+
+    /// <summary>Whether the window was made with 4x multisampling.</summary>
+    public bool Multisampled { get; private set; }
+
+    /// <summary>
+    /// Null when no window could open (no X server to talk to, no OpenGL 3.3). Multisampling
+    /// follows <paramref name="antiAliasing"/> (null: on for a real GPU, off for a software
+    /// renderer). When the renderer is not known from an earlier run, a hidden window without
+    /// multisampling asks the driver first, and only a real GPU is given a second, multisampled one.
+    /// </summary>
+    public static GameWindow? TryOpen(WindowSettings settings, bool resizable, bool? antiAliasing = null, string? knownRenderer = null)
+    {
+        bool? msaa = antiAliasing ?? (knownRenderer is null ? null : !GlDriver.IsSoftware(knownRenderer));
+        if (msaa is null)
+        {
+            if (!Init(settings, resizable, multisample: false, hidden: true)) return null;
+            string renderer = GlDriver.RendererName();
+            if (!GlDriver.IsSoftware(renderer))
+            {
+                Raylib.CloseWindow();
+                return Finish(settings, Init(settings, resizable, multisample: true, hidden: false), true);
+            }
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            return Finish(settings, true, false);
+        }
+        return Finish(settings, Init(settings, resizable, msaa.Value, hidden: false), msaa.Value);
+    }
+
+    private static bool Init(WindowSettings settings, bool resizable, bool multisample, bool hidden)
     {
         // A window that cannot open is reported in one line by the caller; raylib's own account
         // of it (several warnings on standard output) would only bury that line.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var flags = ConfigFlags.Msaa4xHint;
+        ConfigFlags flags = 0;
+        if (multisample) flags |= ConfigFlags.Msaa4xHint;
         if (resizable) flags |= ConfigFlags.ResizableWindow;
+        if (hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(settings.Width, settings.Height, Title);
-        if (!Raylib.IsWindowReady()) return null;
+        return Raylib.IsWindowReady();
+    }
+
+    private static GameWindow? Finish(WindowSettings settings, bool opened, bool multisampled)
+    {
+        if (!opened) return null;
         // From here on its warnings matter: a shader that fails to compile says so at this level.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Escape belongs to the game, not to a quit the player did not ask for.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowSettings.MinSide, WindowSettings.MinSide);
-        var window = new GameWindow();
+        var window = new GameWindow { Renderer = GlDriver.RendererName(), Multisampled = multisampled };
         // Borderless rather than exclusive full screen: no mode switch, and it is the only kind
         // that takes the whole screen under a bare X server.
         if (settings.Fullscreen) window.ToggleFullscreen();

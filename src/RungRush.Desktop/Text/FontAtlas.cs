@@ -5,14 +5,28 @@ namespace RungRush.Desktop.Text;
 /// <summary>
 /// Builds one font from a main file and a fallback file: raylib has no font fallback, so the
 /// glyphs the main file lacks are rendered from the fallback and packed into the same atlas.
+/// Rendering the glyphs and packing them needs no window and may run on any thread
+/// (<see cref="Prepare"/>); turning the atlas into a texture needs the window (<see cref="Upload"/>).
 /// </summary>
 internal static unsafe class FontAtlas
 {
     public const int BaseSize = 64;
     private const int Padding = 4;
 
-    /// <summary>A font holding every codepoint either file has; null when the main file gives nothing.</summary>
-    public static Font? Build(byte[] main, byte[]? fallback, int[] codepoints)
+    /// <summary>A font's glyphs and its atlas as an image, made without a window.</summary>
+    public sealed class Prepared
+    {
+        internal Image Atlas;
+        internal GlyphInfo* Glyphs;
+        internal Rectangle* Recs;
+        internal int Count;
+    }
+
+    /// <summary>A font holding every codepoint either file has; null when the main file gives nothing. Needs the window.</summary>
+    public static Font? Build(byte[] main, byte[]? fallback, int[] codepoints) => Prepare(main, fallback, codepoints) is { } prepared ? Upload(prepared) : null;
+
+    /// <summary>The glyphs rendered and packed; null when the main file gives nothing. Any thread.</summary>
+    public static Prepared? Prepare(byte[] main, byte[]? fallback, int[] codepoints)
     {
         GlyphInfo* glyphs = Load(main, codepoints);
         if (glyphs == null) return null;
@@ -41,16 +55,26 @@ internal static unsafe class FontAtlas
 
         Rectangle* recs = null;
         Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, kept, BaseSize, Padding, 0);
-        var texture = Raylib.LoadTextureFromImage(atlas);
-        Raylib.UnloadImage(atlas);
+        // The smaller levels for small text, made here rather than by a software renderer's GL
+        // after the window opens, where they took a tenth of a second.
+        Raylib.ImageMipmaps(ref atlas);
+        return new Prepared { Atlas = atlas, Glyphs = glyphs, Recs = recs, Count = kept };
+    }
+
+    /// <summary>The atlas as a texture and the font that draws with it; the prepared image is freed. Needs the window.</summary>
+    public static Font Upload(Prepared prepared)
+    {
+        var texture = Raylib.LoadTextureFromImage(prepared.Atlas);
+        Raylib.UnloadImage(prepared.Atlas);
+        prepared.Atlas = default;
         return new Font
         {
             BaseSize = BaseSize,
-            GlyphCount = kept,
+            GlyphCount = prepared.Count,
             GlyphPadding = Padding,
             Texture = texture,
-            Recs = recs,
-            Glyphs = glyphs,
+            Recs = prepared.Recs,
+            Glyphs = prepared.Glyphs,
         };
     }
 

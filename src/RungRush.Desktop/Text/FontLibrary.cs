@@ -17,27 +17,50 @@ internal sealed class FontLibrary : IDisposable
     public FontFace For(bool bold) => bold ? Bold : Regular;
 
     /// <summary>Needs the window (the atlases are textures). Never throws for a bad or missing font file.</summary>
-    public static FontLibrary Load(FontFiles files, Action<string> log)
+    public static FontLibrary Load(FontFiles files, Action<string> log) => Upload(Prepare(files, log), log);
+
+    /// <summary>
+    /// The faces' glyphs rendered and packed, regular and bold side by side, without a window: a
+    /// tenth of a second of start-up that can pass while the window opens. Never throws for a bad
+    /// or missing font file.
+    /// </summary>
+    public static Task<PreparedFaces> Prepare(FontFiles files, Action<string> log)
     {
         var codepoints = GlyphSet.Codepoints();
         byte[]? cjk = Read(files.Cjk, log);
-        var regular = LoadFace(files.Regular, cjk, codepoints, log);
-        var bold = LoadFace(files.Bold, cjk, codepoints, log) ?? LoadFace(files.Regular, cjk, codepoints, log);
+        var regular = Task.Run(() => PrepareFace(files.Regular, cjk, codepoints, log));
+        var bold = Task.Run(() => PrepareFace(files.Bold, cjk, codepoints, log));
+        return Task.WhenAll(regular, bold).ContinueWith(_ => new PreparedFaces(regular.Result, bold.Result, files), TaskScheduler.Default);
+    }
+
+    /// <summary>The prepared faces as textures. Needs the window.</summary>
+    public static FontLibrary Upload(Task<PreparedFaces> preparing, Action<string> log)
+    {
+        var faces = preparing.Result;
+        var regular = UploadFace(faces.Regular, faces.Files.Regular);
+        // A bold face that could not be had draws with the regular one, and the other way round.
+        var bold = UploadFace(faces.Bold, faces.Files.Bold);
         if (regular is null && bold is null) log("No usable font file found; the interface uses the built-in font.");
         return new FontLibrary(regular ?? bold ?? BuiltIn(), bold ?? regular ?? BuiltIn());
     }
 
-    private static FontFace? LoadFace(string? path, byte[]? fallback, int[] codepoints, Action<string> log)
+    /// <summary>What <see cref="Prepare"/> made: each face's glyphs, or null where its file gave nothing.</summary>
+    public sealed record PreparedFaces(FontAtlas.Prepared? Regular, FontAtlas.Prepared? Bold, FontFiles Files);
+
+    private static FontAtlas.Prepared? PrepareFace(string? path, byte[]? fallback, int[] codepoints, Action<string> log)
     {
         var data = Read(path, log);
         if (data is null) return null;
-        var font = FontAtlas.Build(data, fallback, codepoints);
-        if (font is not { } built || built.Texture.Id == 0)
-        {
-            log($"Font {path} could not be read; trying the next one.");
-            return null;
-        }
-        Raylib.GenTextureMipmaps(ref built.Texture);
+        var prepared = FontAtlas.Prepare(data, fallback, codepoints);
+        if (prepared is null) log($"Font {path} could not be read; trying the next one.");
+        return prepared;
+    }
+
+    private static FontFace? UploadFace(FontAtlas.Prepared? prepared, string? path)
+    {
+        if (prepared is null) return null;
+        var built = FontAtlas.Upload(prepared);
+        if (built.Texture.Id == 0) return null;
         Raylib.SetTextureFilter(built.Texture, TextureFilter.Trilinear);
         return new FontFace(built, owned: true, path!);
     }

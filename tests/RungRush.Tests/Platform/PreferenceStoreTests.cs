@@ -381,4 +381,28 @@ public sealed class PreferenceStoreTests : IDisposable
         using (var again = folder.Open())
             Assert.Equal("2026-12-22T19:00:09Z", again.GetString("GetIdleTime"));
     }
+
+    [Fact]
+    public void ASnapshotReadsTheSaveWithoutTouchingItAndRefusesWrites()
+    {
+        Assert.Equal(7, PreferenceSnapshot.Read(folder.Root).GetInt("Desktop.WindowWidth", 7));
+        using (var store = folder.Open()) store.SetInt("Desktop.WindowWidth", 800);
+        using (var store = folder.Open())
+        {
+            store.SetInt("Desktop.WindowWidth", 900);
+            store.SetString("Name", "Zoë");
+        }
+        var before = Directory.GetFiles(folder.Root).OrderBy(f => f).ToArray();
+        var snapshot = PreferenceSnapshot.Read(folder.Root);
+        Assert.Equal(900, snapshot.GetInt("Desktop.WindowWidth", 0));
+        Assert.Equal("Zoë", snapshot.GetString("Name"));
+        Assert.Equal(0f, snapshot.GetFloat("Name"));
+        Assert.Throws<InvalidOperationException>(() => snapshot.SetInt("Desktop.WindowWidth", 1));
+        Assert.Equal(before, Directory.GetFiles(folder.Root).OrderBy(f => f).ToArray());
+
+        // A save that cannot be read reads as its backup, and stays where it is for the store to deal with.
+        File.WriteAllText(folder.Primary, "{ not json");
+        Assert.Equal(800, PreferenceSnapshot.Read(folder.Root).GetInt("Desktop.WindowWidth", 0));
+        Assert.Equal("{ not json", File.ReadAllText(folder.Primary));
+    }
 }

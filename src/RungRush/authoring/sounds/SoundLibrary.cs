@@ -13,30 +13,40 @@ public sealed class SoundLibrary
 
     private SoundLibrary()
     {
-        moneyAdd = new[] { ChimeClips.MoneyAdd0(), ChimeClips.MoneyAdd1() };
-        getCoin = ChimeClips.GetCoin();
-        getDiamonds = ChimeClips.GetDiamonds();
-        ladderUp = KnockClips.LadderUp();
-        ladderHitWood = KnockClips.LadderHitWood();
-        playerHitWood = KnockClips.PlayerHitWood();
-        perfectSound = new[] { ChimeClips.PerfectSound0(), ChimeClips.PerfectSound1() };
-        useMoney = ChimeClips.UseMoney();
-        tabLevelUp = TuneClips.TabLevelUp();
-        clickButton = KnockClips.ClickButton();
-        doubleCoin = ChimeClips.DoubleCoin();
-        downSound = KnockClips.DownSound();
-        flyJet = JetClips.FlyJet();
-        smallFlyJet = JetClips.SmallFlyJet();
-        startFlyJet = JetClips.StartFlyJet();
-        winSound = TuneClips.WinSound();
-        passSound = TuneClips.PassSound();
-        All = new[]
+        // Each clip is made from its own seeded sources, so they can be made side by side: a
+        // quarter of a second alone, the longest part of building the game.
+        Func<AudioClip>[] makers =
         {
-            moneyAdd[0], moneyAdd[1], getCoin, getDiamonds, ladderUp, ladderHitWood, playerHitWood,
-            perfectSound[0], perfectSound[1], useMoney, tabLevelUp, clickButton, doubleCoin, downSound,
-            flyJet, smallFlyJet, startFlyJet, winSound, passSound,
+            ChimeClips.MoneyAdd0, ChimeClips.MoneyAdd1, ChimeClips.GetCoin, ChimeClips.GetDiamonds,
+            KnockClips.LadderUp, KnockClips.LadderHitWood, KnockClips.PlayerHitWood,
+            ChimeClips.PerfectSound0, ChimeClips.PerfectSound1, ChimeClips.UseMoney, TuneClips.TabLevelUp,
+            KnockClips.ClickButton, ChimeClips.DoubleCoin, KnockClips.DownSound,
+            JetClips.FlyJet, JetClips.SmallFlyJet, JetClips.StartFlyJet, TuneClips.WinSound, TuneClips.PassSound,
         };
+        var made = new AudioClip[makers.Length];
+        Parallel.For(0, makers.Length, i => made[i] = makers[i]());
+        moneyAdd = new[] { made[0], made[1] };
+        getCoin = made[2];
+        getDiamonds = made[3];
+        ladderUp = made[4];
+        ladderHitWood = made[5];
+        playerHitWood = made[6];
+        perfectSound = new[] { made[7], made[8] };
+        useMoney = made[9];
+        tabLevelUp = made[10];
+        clickButton = made[11];
+        doubleCoin = made[12];
+        downSound = made[13];
+        flyJet = made[14];
+        smallFlyJet = made[15];
+        startFlyJet = made[16];
+        winSound = made[17];
+        passSound = made[18];
+        All = made;
     }
+
+    /// <summary>Starts making the clips on another thread, for a program that has other things to do first; <see cref="Shared"/> waits for them.</summary>
+    public static void BeginMaking() => ThreadPool.QueueUserWorkItem(static _ => _ = Shared);
 
     public static SoundLibrary Shared => shared.Value;
 
