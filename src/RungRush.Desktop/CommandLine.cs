@@ -17,7 +17,7 @@ internal static class CommandLine
     public const int MaxRaces = 100_000;
 
     public const string UsageLine =
-        "usage: " + ProgramName + " [screenshot --out FILE.png [--frames N | --at MOMENT] [--width W] [--height H] [--bot KIND] | simulate --races N [--bot perfect|skilled|random] | sounds --out DIR] [--data-dir DIR] [--seed N] [--stats] [--debug] [--report] | --help";
+        "usage: " + ProgramName + " [screenshot --out FILE.png [--frames N | --at MOMENT] [--width W] [--height H] [--bot KIND] | simulate --races N [--bot perfect|skilled|random] [--buy cheapest|wall|jetpack|idle|none] | sounds --out DIR] [--data-dir DIR] [--seed N] [--stats] [--debug] [--report] | --help";
 
     public static string HelpText =>
         $"""
@@ -49,6 +49,7 @@ internal static class CommandLine
         Simulate options:
           --races N              races to play (required)
           --bot KIND             perfect (default), skilled or random
+          --buy WHAT             between races buy upgrade tabs: cheapest, wall, jetpack, idle or none (default)
           (without --data-dir a simulation saves into a fresh temporary folder)
 
         Sounds options:
@@ -76,6 +77,7 @@ internal static class CommandLine
         string? dataDir = null, output = null;
         int? seed = null, frames = null, width = null, height = null, races = null;
         RungRush.Bots.BotKind? bot = null;
+        RungRush.Bots.BuyPolicy? buy = null;
         bool stats = false, debug = false, report = false;
         ScreenshotMoment? moment = null;
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -110,7 +112,7 @@ internal static class CommandLine
                 else report = true;
                 continue;
             }
-            if (name is not ("--data-dir" or "--seed" or "--out" or "--frames" or "--at" or "--width" or "--height" or "--races" or "--bot"))
+            if (name is not ("--data-dir" or "--seed" or "--out" or "--frames" or "--at" or "--width" or "--height" or "--races" or "--bot" or "--buy"))
                 return CommandLineResult.Fail($"unknown option '{name}'");
 
             string? value = inlineValue;
@@ -131,6 +133,7 @@ internal static class CommandLine
                 "--width" => ParseInt(name, value, MinWindowSide, MaxWindowSide, out width),
                 "--races" => ParseInt(name, value, 1, MaxRaces, out races),
                 "--bot" => ParseBot(value, out bot),
+                "--buy" => ParseBuy(value, out buy),
                 "--at" => ParseMoment(value, out moment),
                 _ => ParseInt(name, value, MinWindowSide, MaxWindowSide, out height),
             };
@@ -183,11 +186,12 @@ internal static class CommandLine
             Moment = moment ?? new ScreenshotMoment(MomentKind.Start),
             Races = races ?? 0,
             Bot = bot ?? (resolved == DesktopCommand.Simulate ? RungRush.Bots.BotKind.Perfect : null),
+            Buy = buy ?? RungRush.Bots.BuyPolicy.None,
         });
     }
 
     private static readonly string[] ScreenshotOnly = { "--frames", "--at", "--width", "--height" };
-    private static readonly string[] SimulateOnly = { "--races" };
+    private static readonly string[] SimulateOnly = { "--races", "--buy" };
 
     private static string? ParseBot(string value, out RungRush.Bots.BotKind? target)
     {
@@ -199,6 +203,20 @@ internal static class CommandLine
             _ => null,
         };
         return target is null ? $"'--bot' must be perfect, skilled or random, not '{value}'" : null;
+    }
+
+    private static string? ParseBuy(string value, out RungRush.Bots.BuyPolicy? target)
+    {
+        target = value switch
+        {
+            "cheapest" => RungRush.Bots.BuyPolicy.Cheapest,
+            "wall" => RungRush.Bots.BuyPolicy.Wall,
+            "jetpack" => RungRush.Bots.BuyPolicy.Jetpack,
+            "idle" => RungRush.Bots.BuyPolicy.Idle,
+            "none" => RungRush.Bots.BuyPolicy.None,
+            _ => null,
+        };
+        return target is null ? $"'--buy' must be cheapest, wall, jetpack, idle or none, not '{value}'" : null;
     }
 
     private static string? ParseMoment(string value, out ScreenshotMoment? target)

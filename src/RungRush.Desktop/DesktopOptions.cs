@@ -30,4 +30,6 @@ internal sealed record DesktopOptions
     public int Races { get; init; }
     /// <summary>The bot of a simulate run (perfect unless asked), or the one that plays a screenshot's race; null for none.</summary>
     public RungRush.Bots.BotKind? Bot { get; init; }
+    /// <summary>What a simulate run's bot buys between races.</summary>
+    public RungRush.Bots.BuyPolicy Buy { get; init; } = RungRush.Bots.BuyPolicy.None;
 }

@@ -1,4 +1,6 @@
 using RungRush.Bots;
+using RungRush.Platform;
+using RungRush.Replay;
 
 namespace RungRush.Desktop;
 
@@ -8,6 +10,9 @@ internal static class SimulateRun
     /// <summary>A race that has not reached its next start screen after this much game time is stuck.</summary>
     public const double RaceLimitSeconds = 600;
 
+    /// <summary>The date a simulation's clock starts at, so the same arguments give the same hashes.</summary>
+    public static readonly DateTime ClockStart = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
+
     public static int Run(DesktopOptions options, TextWriter output, TextWriter errors)
     {
         // Bots must not touch a player's own save unless asked to.
@@ -15,8 +20,9 @@ internal static class SimulateRun
         int seed = options.Seed ?? 1;
         try
         {
-            using var host = new GameHost(new GameHostOptions { DataDir = dataDir, Seed = seed, LogSink = _ => { } });
+            using var host = new GameHost(new GameHostOptions { DataDir = dataDir, Seed = seed, LogSink = _ => { }, Clock = new SteppedClock(ClockStart) });
             var bot = new BotDriver(host, options.Bot ?? BotKind.Perfect, seed);
+            var shopper = new TabShopper(host, options.Buy);
             for (int race = 1; race <= options.Races; race++)
             {
                 var report = bot.PlayRace(race, RaceLimitSeconds);
@@ -25,7 +31,8 @@ internal static class SimulateRun
                     errors.WriteLine($"Rung Rush: race {race} did not end within {RaceLimitSeconds:0} seconds of game time; stopping.");
                     return ExitCodes.Failed;
                 }
-                output.WriteLine(report.ToJson());
+                int bought = shopper.Shop();
+                output.WriteLine((report with { Bought = bought, Hash = StateHash.Of(host) }).ToJson());
             }
             return ExitCodes.Ok;
         }

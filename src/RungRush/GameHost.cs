@@ -65,10 +65,24 @@ public sealed class GameHost : IDisposable
     public IReadOnlyList<AudioLogEntry> AudioLog => (IReadOnlyList<AudioLogEntry>?)recording ?? Array.Empty<AudioLogEntry>();
 
     /// <summary>One frame of 1/60 s.</summary>
-    public void Step() => Scene.Frame(FrameSeconds);
+    public void Step() => Step(FrameSeconds);
 
-    /// <summary>One frame of the given real duration (the desktop passes the measured frame time).</summary>
-    public void Step(double seconds) => Scene.Frame(seconds);
+    /// <summary>
+    /// One frame of the given real duration (the desktop passes the measured frame time). A
+    /// <see cref="SteppedClock"/> moves on by it first.
+    /// </summary>
+    public void Step(double seconds)
+    {
+        if (Clock is SteppedClock stepped) stepped.Advance(seconds);
+        StepObserver?.Invoke(seconds);
+        Scene.Frame(seconds);
+    }
+
+    /// <summary>Hears every frame's duration before it runs (a recording writes them down).</summary>
+    public Action<double>? StepObserver { get; set; }
+
+    /// <summary>The saved preferences as they were when the game opened, as prefs.json content.</summary>
+    public byte[] StartingPreferences => prefs.StartingContent;
 
     /// <summary>Frames of 1/60 s until that much real time has passed.</summary>
     public void Run(double seconds)

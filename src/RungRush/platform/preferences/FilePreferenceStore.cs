@@ -47,6 +47,7 @@ public sealed class FilePreferenceStore : IPreferences, IDisposable
 
         var loaded = PreferenceLoader.Load(file, log, clock);
         values = loaded.Values;
+        StartingContent = PreferenceJson.Encode(values);
         saver = new BackgroundSaver(SaveSnapshot, saveDelay, RetryDelay, "Preference writer");
         if (loaded.NeedsSave)
         {
@@ -56,6 +57,27 @@ public sealed class FilePreferenceStore : IPreferences, IDisposable
     }
 
     public string Folder => file.Folder;
+
+    /// <summary>What the store held when it opened, as prefs.json would say it: a recording starts from it.</summary>
+    public byte[] StartingContent { get; }
+
+    /// <summary>Every saved value now, in key order, as text: for the state hash.</summary>
+    internal void AppendSorted(Action<string, string> visit)
+    {
+        KeyValuePair<string, PreferenceValue>[] copy;
+        lock (gate) copy = values.ToArray();
+        Array.Sort(copy, static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        foreach (var (key, value) in copy)
+        {
+            string text = value.Kind switch
+            {
+                PreferenceKind.Int => value.Int.ToString(CultureInfo.InvariantCulture),
+                PreferenceKind.Float => BitConverter.SingleToInt32Bits(value.Float).ToString("x8", CultureInfo.InvariantCulture),
+                _ => value.Text!,
+            };
+            visit(key, text);
+        }
+    }
 
     public int GetInt(string key, int defaultValue = 0) =>
         TryGet(key, PreferenceKind.Int, out var value) ? value.Int : defaultValue;
