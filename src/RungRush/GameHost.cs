@@ -73,10 +73,28 @@ public sealed class GameHost : IDisposable
     /// </summary>
     public void Step(double seconds)
     {
+        StepCount++;
         if (Clock is SteppedClock stepped) stepped.Advance(seconds);
         StepObserver?.Invoke(seconds);
-        Scene.Frame(seconds);
+        InStep = true;
+        try
+        {
+            Scene.Frame(seconds);
+        }
+        finally
+        {
+            InStep = false;
+        }
     }
+
+    /// <summary>Frames stepped so far, the first one (run by the constructor) included.</summary>
+    public long StepCount { get; private set; }
+
+    /// <summary>A frame is running now: input heard now belongs to frame <see cref="StepCount"/>, otherwise to the next.</summary>
+    public bool InStep { get; private set; }
+
+    /// <summary>The frame that input heard now is handled in.</summary>
+    public long InputFrame => InStep ? StepCount : StepCount + 1;
 
     /// <summary>Hears every frame's duration before it runs (a recording writes them down).</summary>
     public Action<double>? StepObserver { get; set; }
@@ -123,7 +141,15 @@ public sealed class GameHost : IDisposable
     public T Get<T>() where T : Component =>
         Scene.FindComponent<T>() ?? throw new InvalidOperationException($"The scene has no {typeof(T).Name}.");
 
-    public void SetPaused(bool paused) => Scene.SetApplicationPaused(paused);
+    /// <summary>The window lost or regained focus; a recording writes it down.</summary>
+    public void SetPaused(bool paused)
+    {
+        PauseObserver?.Invoke(paused);
+        Scene.SetApplicationPaused(paused);
+    }
+
+    /// <summary>Hears every <see cref="SetPaused"/> before it takes effect.</summary>
+    public Action<bool>? PauseObserver { get; set; }
 
     public void Dispose() => prefs.Dispose();
 }

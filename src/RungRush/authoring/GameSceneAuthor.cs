@@ -36,6 +36,9 @@ public static class GameSceneAuthor
             IdlePanel.Build(scene, ui.Canvas);
             TeachPieces.Build(scene);
             PausePanel.Build(scene);
+            var settings = scene.CreateObject("SettingsManager").AddComponent<Presentation.SettingsManager>();
+            settings.settings = new Presentation.PlayerSettings(scene, new Presentation.FeedbackSettings(scene.Prefs));
+            MenuPanels.Build(scene, hud.mainUI);
 
             var climbers = new ClimberBuilder(scene);
             var player = world.BuildPlayer(climbers, world.BuildPlayerLane(), streak);
@@ -81,5 +84,15 @@ public static class GameSceneAuthor
         colours.allColor = SceneValues.LaneColors;
         colours.allMaterial = new Material[SceneValues.LaneColors.Length];
         for (int i = 0; i < colours.allMaterial.Length; i++) colours.allMaterial[i] = new Material("Lane" + i, Rgba.White);
+        colours.safeColor = SceneValues.SafeLaneColors;
+        colours.safePattern = new ProceduralTexture?[SceneValues.SafeLanePatterns.Length];
+        for (int i = 0; i < colours.safePattern.Length; i++)
+        {
+            var pattern = SceneValues.SafeLanePatterns[i];
+            // White and a darker shade of it: the lane's colour tints both, so the pattern keeps the lane's hue.
+            colours.safePattern[i] = pattern == TexturePattern.Solid
+                ? null
+                : new ProceduralTexture("LanePattern" + i, pattern, Rgba.White, new Rgba(0.62f, 0.62f, 0.62f), SceneValues.SafeLanePatternScale);
+        }
     }
 }

@@ -63,4 +63,25 @@ public sealed partial class GameManager
         ui.blackUI.SetActive(false);
         ui.CanTouchUI();
     }
+
+    public IEnumerator<Wait> QuitingToTitle()
+    {
+        var ui = UIManager.instance;
+        ui.blackUI.SetActive(true);
+        // What the race had going ends with it: the held button's train and the loops.
+        MultiHaptic.instance.StopLongVibrate();
+        var sound = SoundManager.instance;
+        sound.LadderUpEnd();
+        sound.StopFlyJet();
+        sound.StopSmallFlyJet();
+        yield return Wait.Seconds(0.5f);
+        isWin = false;
+        Celebration?.SetActive(false);
+        RewardManager.instance.roundOfCoin = 0;
+        AllReInit();
+        ui.gameOverUI.SetActive(false);
+        yield return Wait.Seconds(0.5f);
+        ui.blackUI.SetActive(false);
+        ui.CanTouchUI();
+    }
 }

@@ -115,6 +115,22 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
 
     private Routine? reloading;
 
+    /// <summary>
+    /// Quit to title from the pause menu: the race ends as leaving the end screen would end it,
+    /// behind the same black cover, but nothing of it is paid and no world is won.
+    /// </summary>
+    public void QuitToTitle()
+    {
+        if (!isGameStart || IsReloading) return;
+        // The landing's wait for the end screen, a doubling on its way: none of it may come after the reset.
+        StopAllRoutines();
+        var teach = TeachManager.instance;
+        if (teach.teachUI.ActiveSelf) teach.TapToGo();
+        Scene.Time.TimeScale = 1f;
+        UIManager.instance.CanotTouchUI();
+        reloading = StartRoutine(QuitingToTitle());
+    }
+
     /// <summary>Between leaving the end screen and the next start screen.</summary>
     public bool IsReloading => reloading is { IsDone: false };
 
