@@ -17,7 +17,7 @@ internal static class CommandLine
     public const int MaxRaces = 100_000;
 
     public const string UsageLine =
-        "usage: " + ProgramName + " [screenshot --out FILE.png [--frames N | --at MOMENT] [--width W] [--height H] [--bot KIND] | simulate --races N [--bot perfect|skilled|random] [--buy cheapest|wall|jetpack|idle|none] | sounds --out DIR] [--data-dir DIR] [--seed N] [--stats] [--debug] [--report] | --help";
+        "usage: " + ProgramName + " [screenshot --out FILE.png [--frames N | --at MOMENT] [--width W] [--height H] [--bot KIND] | simulate --races N [--bot perfect|skilled|random] [--buy cheapest|wall|jetpack|idle|none] | sounds --out DIR | replay FILE [--window]] [--record FILE] [--data-dir DIR] [--seed N] [--stats] [--debug] [--report] | --help";
 
     public static string HelpText =>
         $"""
@@ -30,6 +30,7 @@ internal static class CommandLine
           screenshot             draw some frames at a fixed 1/60 s step, save the last one, exit
           simulate               play races headless with a bot, one JSON line per race
           sounds                 write every sound of the game as a WAV file, one per sound
+          replay FILE            play a recording back headless: its race reports and the final state hash
 
         Options:
           --data-dir DIR         keep saved progress in DIR (default: $XDG_DATA_HOME/rung-rush)
@@ -37,6 +38,7 @@ internal static class CommandLine
           --stats                print start-up and per-frame timings on standard error
           --debug                show the testers' controls (the speed-up switch)
           --report               while playing, print the race's state on standard output whenever it changes
+          --record FILE          while playing, write every input and frame to FILE (JSON lines) for replay
           --help, -h             show this text
 
         Screenshot options:
@@ -52,11 +54,15 @@ internal static class CommandLine
           --buy WHAT             between races buy upgrade tabs: cheapest, wall, jetpack, idle or none (default)
           (without --data-dir a simulation saves into a fresh temporary folder)
 
+        Replay options:
+          --window               show the replay in the window instead of running it headless
+
         Sounds options:
           --out DIR              the folder to write them to (made if missing; files of the same name are replaced)
 
-        Controls: hold the left mouse button, Space or gamepad A; F11 or Alt+Enter toggles full screen;
-        M mutes and unmutes the sound, - and + turn it down and up.
+        Controls: hold the left mouse button, Space or gamepad A; Esc or gamepad Start pauses (and opens
+        the settings on the start screen); F11 or Alt+Enter toggles full screen; M mutes and unmutes the
+        sound, - and + turn it down and up.
         """;
 
     // Command words; a new command is one more entry here and in the option check below.
@@ -65,6 +71,7 @@ internal static class CommandLine
         "screenshot" => DesktopCommand.Screenshot,
         "simulate" => DesktopCommand.Simulate,
         "sounds" => DesktopCommand.Sounds,
+        "replay" => DesktopCommand.Replay,
         _ => null,
     };
 
@@ -78,7 +85,8 @@ internal static class CommandLine
         int? seed = null, frames = null, width = null, height = null, races = null;
         RungRush.Bots.BotKind? bot = null;
         RungRush.Bots.BuyPolicy? buy = null;
-        bool stats = false, debug = false, report = false;
+        bool stats = false, debug = false, report = false, windowed = false;
+        string? record = null, replayFile = null;
         ScreenshotMoment? moment = null;
         var seen = new HashSet<string>(StringComparer.Ordinal);
 
@@ -87,6 +95,12 @@ internal static class CommandLine
             string arg = args[i];
             if (!arg.StartsWith('-'))
             {
+                // The replay's file follows its command word.
+                if (command == DesktopCommand.Replay && replayFile is null)
+                {
+                    replayFile = arg;
+                    continue;
+                }
                 var named = CommandNamed(arg);
                 if (named is null) return CommandLineResult.Fail($"unknown command '{arg}'");
                 if (command is not null) return CommandLineResult.Fail($"only one command at a time, but got '{arg}' as well");
@@ -104,15 +118,16 @@ internal static class CommandLine
             }
             if (!seen.Add(name)) return CommandLineResult.Fail($"'{name}' is given twice");
 
-            if (name is "--stats" or "--debug" or "--report")
+            if (name is "--stats" or "--debug" or "--report" or "--window")
             {
                 if (inlineValue is not null) return CommandLineResult.Fail($"'{name}' takes no value");
                 if (name == "--stats") stats = true;
                 else if (name == "--debug") debug = true;
+                else if (name == "--window") windowed = true;
                 else report = true;
                 continue;
             }
-            if (name is not ("--data-dir" or "--seed" or "--out" or "--frames" or "--at" or "--width" or "--height" or "--races" or "--bot" or "--buy"))
+            if (name is not ("--data-dir" or "--seed" or "--out" or "--frames" or "--at" or "--width" or "--height" or "--races" or "--bot" or "--buy" or "--record"))
                 return CommandLineResult.Fail($"unknown option '{name}'");
 
             string? value = inlineValue;
@@ -134,6 +149,7 @@ internal static class CommandLine
                 "--races" => ParseInt(name, value, 1, MaxRaces, out races),
                 "--bot" => ParseBot(value, out bot),
                 "--buy" => ParseBuy(value, out buy),
+                "--record" => ParseRecordingPath(value, out record),
                 "--at" => ParseMoment(value, out moment),
                 _ => ParseInt(name, value, MinWindowSide, MaxWindowSide, out height),
             };
@@ -142,6 +158,15 @@ internal static class CommandLine
 
         var resolved = command ?? DesktopCommand.Play;
         if (report && resolved != DesktopCommand.Play) return CommandLineResult.Fail("'--report' belongs to play");
+        if (record is not null && resolved != DesktopCommand.Play) return CommandLineResult.Fail("'--record' belongs to play");
+        if (windowed && resolved != DesktopCommand.Replay) return CommandLineResult.Fail("'--window' belongs to the replay command");
+        if (resolved == DesktopCommand.Replay)
+        {
+            if (replayFile is null) return CommandLineResult.Fail("replay needs the FILE of a recording");
+            if (!File.Exists(replayFile)) return CommandLineResult.Fail($"no recording at '{replayFile}'");
+            if (seen.Contains("--seed")) return CommandLineResult.Fail("a replay takes its seed from the recording");
+            if (FullPath(replayFile, out replayFile) is string bad) return CommandLineResult.Fail(bad);
+        }
         // A screenshot writes a picture, the sounds a folder of clips; nothing else writes anything.
         string? outputError = resolved switch
         {
@@ -187,6 +212,8 @@ internal static class CommandLine
             Races = races ?? 0,
             Bot = bot ?? (resolved == DesktopCommand.Simulate ? RungRush.Bots.BotKind.Perfect : null),
             Buy = buy ?? RungRush.Bots.BuyPolicy.None,
+            RecordingPath = record ?? replayFile,
+            Window = windowed,
         });
     }
 
@@ -203,6 +230,13 @@ internal static class CommandLine
             _ => null,
         };
         return target is null ? $"'--bot' must be perfect, skilled or random, not '{value}'" : null;
+    }
+
+    private static string? ParseRecordingPath(string value, out string? target)
+    {
+        target = null;
+        if (Directory.Exists(value)) return $"'--record' must name a file, but '{value}' is a folder";
+        return FullPath(value, out target);
     }
 
     private static string? ParseBuy(string value, out RungRush.Bots.BuyPolicy? target)
@@ -267,7 +301,7 @@ internal static class CommandLine
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            return $"'--out' is not a usable path: '{value}'";
+            return $"'{value}' is not a usable path";
         }
         return null;
     }

@@ -4,6 +4,7 @@ using RungRush.Desktop.Rendering;
 using RungRush.Platform;
 using RungRush.Desktop.Text;
 using RungRush.Presentation;
+using RungRush.Replay;
 
 namespace RungRush.Desktop;
 
@@ -22,36 +23,59 @@ internal static class DesktopApp
         // fontconfig answers in a few tens of milliseconds; ask while the game builds.
         var fontSearch = FontLocator.BeginSearch();
         GameHost? host = null;
+        Replayer? replayer = null;
+        string? replayFolder = null;
+        SteppedClock? recordClock = null;
+        InputRecorder? recorder = null;
+        StreamWriter? recordFile = null;
         // Pulses reach it once the window is open and the pad's motors have been asked about.
         var haptics = new DesktopHaptics();
         try
         {
             bool screenshot = options.Command == DesktopCommand.Screenshot;
+            bool replay = options.Command == DesktopCommand.Replay;
             // A screenshot is a silent picture; play goes through the audio device when there is one.
             using var audio = screenshot ? null : DeviceAudioOutput.Open(errors.WriteLine);
-            host = new GameHost(new GameHostOptions
+            var output = audio ?? (IAudioOutput)new SilentAudioOutput();
+            Recording? recorded = null;
+            if (replay)
             {
-                DataDir = options.DataDir,
-                Seed = options.Seed ?? DefaultSeed(options.Command),
-                HasViewer = true,
-                DebugTools = options.Debug,
-                LogSink = errors.WriteLine,
-                AudioOutput = audio ?? (IAudioOutput)new SilentAudioOutput(),
-                Haptics = haptics,
-            });
+                recorded = Recording.Read(options.RecordingPath!);
+                replayFolder = ReplayRun.ReplayFolder();
+                replayer = new Replayer(recorded, replayFolder, output);
+                host = replayer.Host;
+            }
+            else
+            {
+                // A recorded game reads its dates from the frames it steps, so that its replay reads the same.
+                recordClock = options.RecordingPath is null ? null : new SteppedClock(DateTime.UtcNow);
+                host = new GameHost(new GameHostOptions
+                {
+                    DataDir = options.DataDir,
+                    Seed = options.Seed ?? DefaultSeed(options.Command),
+                    Clock = recordClock,
+                    HasViewer = true,
+                    DebugTools = options.Debug,
+                    LogSink = errors.WriteLine,
+                    AudioOutput = output,
+                    Haptics = haptics,
+                });
+            }
             startup.Mark("game built");
 
             var settings = screenshot
                 ? new WindowSettings(options.Width ?? DesktopOptions.DefaultWidth, options.Height ?? DesktopOptions.DefaultHeight, false)
-                : WindowSettings.Load(host.Prefs);
-            using var window = GameWindow.TryOpen(settings, resizable: !screenshot);
+                : replay ? ReplayWindow(recorded!) : WindowSettings.Load(host.Prefs);
+            var player = host.Settings;
+            using var window = GameWindow.TryOpen(settings, resizable: !screenshot && !replay, antiAliasing: player.AntiAliasing);
             if (window is null)
             {
                 errors.WriteLine(DisplayCheck.MissingMessage);
                 return ExitCodes.NoDisplay;
             }
             startup.Mark("window opened");
-            haptics.Attach(new FeedbackSettings(host.Prefs), GamepadRumble.Probe());
+            haptics.Attach(player.Feedback, GamepadRumble.Probe(), () => player.ReducedMotion);
+            player.AntiAliasingWaitsForRestart = player.AntiAliasing && Multisampling.WindowSamples() <= 1;
             // The server going away must not take the last progress with it.
             var saving = host;
             X11Errors.TryInstall(() => saving.Dispose(), errors);
@@ -62,9 +86,20 @@ internal static class DesktopApp
             if (options.Stats)
                 errors.WriteLine($"fonts: {renderer.Fonts.Regular.Source}, {renderer.Fonts.Bold.Source}; Chinese from {files.Cjk ?? "nowhere"}");
 
-            return screenshot
-                ? ScreenshotRun.Run(host, window, renderer, options, startup, errors)
-                : PlayLoop.Run(host, window, renderer, settings, haptics.Shake, options.Stats ? startup : null, options.Report ? Console.Out : null, errors);
+            if (screenshot) return ScreenshotRun.Run(host, window, renderer, options, startup, errors);
+            if (options.RecordingPath is not null && !replay)
+            {
+                recordFile = new StreamWriter(options.RecordingPath, append: false, new System.Text.UTF8Encoding(false));
+                recorder = new InputRecorder(host, recordFile, recordClock!, options.Debug);
+            }
+            int code = PlayLoop.Run(host, window, renderer, settings, haptics.Shake, options.Stats ? startup : null, options.Report ? Console.Out : null, errors, recorder, replayer);
+            if (replayer is not null && code == ExitCodes.Ok && replayer.Done) return ReplayRun.Finish(host, recorded!, Console.Out, errors);
+            return code;
+        }
+        catch (RecordingException e)
+        {
+            errors.WriteLine($"Rung Rush: cannot replay {options.RecordingPath}: {e.Message}");
+            return ExitCodes.BadArguments;
         }
         catch (Exception e)
         {
@@ -75,6 +110,17 @@ internal static class DesktopApp
         {
             try
             {
+                // The recording closes first, with the hash of the state the game ends in.
+                recorder?.Dispose();
+                recordFile?.Dispose();
+            }
+            catch (IOException e)
+            {
+                errors.WriteLine($"Rung Rush could not finish the recording: {CrashReport.FirstLine(e.Message)}");
+            }
+            if (replayFolder is not null) ReplayRun.TryDelete(replayFolder);
+            try
+            {
                 host?.Dispose();
             }
             catch (Exception e)
@@ -82,6 +128,14 @@ internal static class DesktopApp
                 errors.WriteLine($"Rung Rush could not save progress on the way out: {CrashReport.FirstLine(e.Message)}");
             }
         }
+    }
+
+    /// <summary>A replay's window has the size the recording began at, so the interface is laid out as it was.</summary>
+    private static WindowSettings ReplayWindow(Recording recording)
+    {
+        foreach (var input in recording.Inputs)
+            if (input.Kind == "screen" && WindowSettings.IsUsableSize(input.Width, input.Height)) return new WindowSettings(input.Width, input.Height, false);
+        return WindowSettings.Default;
     }
 
     // A screenshot is a picture of the same race every time; play gets a new race each run.

@@ -79,12 +79,10 @@ internal sealed class PlayerInput
     /// <summary>Every key pressed this frame goes to the binding; Esc gives up on it.</summary>
     private static void ChooseKey(UiSystem ui)
     {
-        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
-        {
-            if (code == (int)KeyboardKey.Escape) ui.QueueCommand(InputSource.Keyboard, UiCommand.Back);
-            else ui.QueueKeyChosen(code);
-            return;
-        }
+        int code = Raylib.GetKeyPressed();
+        if (code == 0) return;
+        if (code == (int)KeyboardKey.Escape) ui.QueueCommand(InputSource.Keyboard, UiCommand.Back);
+        else ui.QueueKeyChosen(code);
     }
 
     private static void PadCommands(UiSystem ui, int pad, bool menu)

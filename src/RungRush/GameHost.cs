@@ -138,6 +138,9 @@ public sealed class GameHost : IDisposable
         return false;
     }
 
+    /// <summary>The player's settings, as the settings panel changes them.</summary>
+    public Presentation.PlayerSettings Settings => Get<Presentation.SettingsManager>().settings!;
+
     public T Get<T>() where T : Component =>
         Scene.FindComponent<T>() ?? throw new InvalidOperationException($"The scene has no {typeof(T).Name}.");
 

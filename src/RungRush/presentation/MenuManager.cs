@@ -245,7 +245,7 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
             "Haptics" => OnOff(s.Haptics),
             "ScreenShake" => OnOff(s.ScreenShake),
             "Fullscreen" => OnOff(s.Fullscreen),
-            "AntiAliasing" => OnOff(s.AntiAliasing),
+            "AntiAliasing" => s.AntiAliasing && s.AntiAliasingWaitsForRestart ? "On at next start" : OnOff(s.AntiAliasing),
             "ReducedMotion" => OnOff(s.ReducedMotion),
             "TextSize" => s.TextSize.ToString(CultureInfo.InvariantCulture) + "%",
             "LanePalette" => s.Palette == LanePalette.Standard ? "Standard" : "Colour-blind safe",

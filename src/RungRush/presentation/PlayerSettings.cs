@@ -59,6 +59,9 @@ public sealed class PlayerSettings
         set => SetFlag(AntiAliasingKey, value);
     }
 
+    /// <summary>The window was made without a multisampled picture: anti-aliasing turned on waits for the next start.</summary>
+    public bool AntiAliasingWaitsForRestart { get; set; }
+
     /// <summary>100, 125 or 150.</summary>
     public int TextSize
     {
