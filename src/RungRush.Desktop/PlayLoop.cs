@@ -77,6 +77,7 @@ internal static class PlayLoop
 
                 t0 = Stopwatch.GetTimestamp();
                 frameSeconds = Raylib.GetFrameTime();
+                // A recording keeps whole microseconds and the host steps by what it keeps.
                 if (recorder is not null) frameSeconds = InputRecorder.Quantize(frameSeconds);
                 host.Step(frameSeconds);
             }
@@ -88,7 +89,7 @@ internal static class PlayLoop
             {
                 var state = RaceState.Read();
                 // Each change, and once a second besides, so a script can count frames on a still screen.
-                if (state != reported || scene.Time.FrameCount % ReportHeartbeat == 0) report.WriteLine(state.ToLine(scene.Time.FrameCount));
+                if (state != reported || host.StepCount % ReportHeartbeat == 0) report.WriteLine(state.ToLine(scene.Time.FrameCount));
                 reported = state;
             }
             Raylib.BeginDrawing();

@@ -74,8 +74,8 @@ public sealed class GameHost : IDisposable
     public void Step(double seconds)
     {
         StepCount++;
+        if (StepObserver is { } observer) seconds = observer(seconds);
         if (Clock is SteppedClock stepped) stepped.Advance(seconds);
-        StepObserver?.Invoke(seconds);
         InStep = true;
         try
         {
@@ -96,8 +96,8 @@ public sealed class GameHost : IDisposable
     /// <summary>The frame that input heard now is handled in.</summary>
     public long InputFrame => InStep ? StepCount : StepCount + 1;
 
-    /// <summary>Hears every frame's duration before it runs (a recording writes them down).</summary>
-    public Action<double>? StepObserver { get; set; }
+    /// <summary>Hears every frame's duration before it runs and gives the one to run: a recording writes it down as it keeps it.</summary>
+    public Func<double, double>? StepObserver { get; set; }
 
     /// <summary>The saved preferences as they were when the game opened, as prefs.json content.</summary>
     public byte[] StartingPreferences => prefs.StartingContent;

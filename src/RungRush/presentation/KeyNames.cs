@@ -25,11 +25,11 @@ public static class KeyNames
     /// <summary>Why a key cannot be bound, in the player's words; null when it can.</summary>
     public static string? Refusal(int code) => code switch
     {
-        Escape => "Esc opens the menu",
-        F11 => "F11 switches full screen",
-        M => "M turns the sound off",
-        Minus or Equal or KeypadSubtract or KeypadAdd => "That key sets the volume",
-        _ => CanBind(code) ? null : "That key cannot be used",
+        Escape => "Esc is the menu",
+        F11 => "F11 is full screen",
+        M => "M is the sound",
+        Minus or Equal or KeypadSubtract or KeypadAdd => "That is the volume",
+        _ => CanBind(code) ? null : "Not that key",
     };
 
     public static string Of(int code) => code switch

@@ -250,7 +250,7 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
             "TextSize" => s.TextSize.ToString(CultureInfo.InvariantCulture) + "%",
             "LanePalette" => s.Palette == LanePalette.Standard ? "Standard" : "Colour-blind safe",
             "OneButtonMode" => s.ButtonMode == OneButtonMode.Hold ? "Hold" : "Toggle",
-            "OneButtonKey" => waitingForKey ? refusal is null ? WaitingForKey : refusal + ": another?" : KeyNames.Of(s.OneButtonKey),
+            "OneButtonKey" => waitingForKey ? refusal ?? WaitingForKey : KeyNames.Of(s.OneButtonKey),
             _ => "",
         };
     }

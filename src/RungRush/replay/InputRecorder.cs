@@ -51,10 +51,12 @@ public sealed class InputRecorder : IInputObserver, IDisposable
     private static long ToMicros(double seconds) =>
         double.IsFinite(seconds) ? Math.Max(0L, (long)Math.Round(seconds * 1e6)) : 0L;
 
-    private void Stepped(double seconds)
+    private double Stepped(double seconds)
     {
-        micros.Add(ToMicros(seconds));
+        long kept = ToMicros(seconds);
+        micros.Add(kept);
         if (micros.Count >= FramesPerLine) FlushFrames();
+        return kept / 1e6;
     }
 
     private void FlushFrames()
@@ -138,6 +140,8 @@ public sealed class InputRecorder : IInputObserver, IDisposable
     {
         var b = AtFrame(kind);
         b.Append(",\"source\":\"").Append(source.ToString().ToLowerInvariant()).Append('"');
+        // Heard between two frames (a script's call): the replay hands it over there too, not inside the frame.
+        if (!host.InStep) b.Append(",\"between\":true");
         return b;
     }
 

@@ -7,7 +7,7 @@ namespace RungRush.Replay;
 
 /// <summary>One input of a recording, at the frame that handled it.</summary>
 public sealed record RecordedInput(long Frame, string Kind, InputSource Source, string? Control = null, bool Primary = false,
-    bool Over = false, UiCommand Command = UiCommand.Accept, int Code = 0, int Width = 0, int Height = 0, bool Paused = false);
+    bool Over = false, UiCommand Command = UiCommand.Accept, int Code = 0, int Width = 0, int Height = 0, bool Paused = false, bool Between = false);
 
 /// <summary>A recording that cannot be replayed: the line and what is wrong with it.</summary>
 public sealed class RecordingException(string message) : Exception(message);
@@ -68,6 +68,7 @@ public sealed class Recording
                 throw new RecordingException($"{where} is not JSON: {e.Message}");
             }
             string kind = Text(line, "kind", where);
+            bool between = line.TryGetProperty("between", out var b) && b.ValueKind == JsonValueKind.True;
             if (start is null && kind != "start") throw new RecordingException($"{where}: a recording begins with its start line");
             try
             {
@@ -93,17 +94,17 @@ public sealed class Recording
                         break;
                     case "press":
                         inputs.Add(new RecordedInput(Long(line, "frame", where), kind, Source(line, where), Control: Text(line, "control", where),
-                            Primary: line.TryGetProperty("primary", out var p) && p.GetBoolean()));
+                            Primary: line.TryGetProperty("primary", out var p) && p.GetBoolean(), Between: between));
                         break;
                     case "release":
-                        inputs.Add(new RecordedInput(Long(line, "frame", where), kind, Source(line, where), Over: line.GetProperty("over").GetBoolean()));
+                        inputs.Add(new RecordedInput(Long(line, "frame", where), kind, Source(line, where), Over: line.GetProperty("over").GetBoolean(), Between: between));
                         break;
                     case "command":
                         if (!Enum.TryParse<UiCommand>(Text(line, "command", where), out var command)) throw new RecordingException($"{where}: no such command");
-                        inputs.Add(new RecordedInput(Long(line, "frame", where), kind, Source(line, where), Command: command));
+                        inputs.Add(new RecordedInput(Long(line, "frame", where), kind, Source(line, where), Command: command, Between: between));
                         break;
                     case "key":
-                        inputs.Add(new RecordedInput(Long(line, "frame", where), kind, InputSource.Keyboard, Code: Int(line, "code", where)));
+                        inputs.Add(new RecordedInput(Long(line, "frame", where), kind, InputSource.Keyboard, Code: Int(line, "code", where), Between: between));
                         break;
                     case "screen":
                         inputs.Add(new RecordedInput(Long(line, "frame", where), kind, InputSource.Script, Width: Int(line, "width", where), Height: Int(line, "height", where)));

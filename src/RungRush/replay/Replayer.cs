@@ -48,21 +48,30 @@ public sealed class Replayer : IDisposable
         while (nextInput < inputs.Count && inputs[nextInput].Frame <= frame)
         {
             var input = inputs[nextInput++];
+            // What the game heard between frames is handed over there; the window's own input waits for the frame's turn.
+            bool now = input.Between;
             switch (input.Kind)
             {
                 case "press":
-                    if (input.Primary)
+                    Component? target = null;
+                    if (!input.Primary)
                     {
-                        ui.QueueControlDown(input.Source, null);
-                        break;
+                        target = ControlPath.Find(Host.Scene, input.Control!) is { } obj ? PointerTarget(obj) : null;
+                        if (target is null) throw new RecordingException($"frame {input.Frame}: the game has no control '{input.Control}'");
                     }
-                    var target = ControlPath.Find(Host.Scene, input.Control!) is { } obj ? PointerTarget(obj) : null;
-                    if (target is null) throw new RecordingException($"frame {input.Frame}: the game has no control '{input.Control}'");
-                    ui.QueueControlDown(input.Source, target);
+                    if (!now) ui.QueueControlDown(input.Source, target);
+                    else if (target is null) ui.PressPrimary(input.Source);
+                    else ui.Press(input.Source, target);
                     break;
-                case "release": ui.QueueControlUp(input.Source, input.Over); break;
-                case "command": ui.QueueCommand(input.Source, input.Command); break;
-                case "key": ui.QueueKeyChosen(input.Code); break;
+                case "release":
+                    if (now) ui.Release(input.Source, input.Over); else ui.QueueControlUp(input.Source, input.Over);
+                    break;
+                case "command":
+                    if (now) ui.SendCommand(input.Source, input.Command); else ui.QueueCommand(input.Source, input.Command);
+                    break;
+                case "key":
+                    if (now) ui.ChooseKey(input.Code); else ui.QueueKeyChosen(input.Code);
+                    break;
                 case "screen": ui.SetScreenSize(input.Width, input.Height); break;
                 case "pause": Host.SetPaused(input.Paused); break;
             }

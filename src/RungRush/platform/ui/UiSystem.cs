@@ -95,14 +95,12 @@ public sealed class UiSystem
             var e = queue[i];
             if (e.Kind == EventKind.Command)
             {
-                Observer?.Command(e.Source, (UiCommand)e.Value);
-                CommandTarget?.OnCommand((UiCommand)e.Value);
+                SendCommand(e.Source, (UiCommand)e.Value);
                 continue;
             }
             if (e.Kind == EventKind.Key)
             {
-                Observer?.KeyChosen(e.Value);
-                CommandTarget?.OnKeyChosen(e.Value);
+                ChooseKey(e.Value);
                 continue;
             }
             if (e.Kind == EventKind.Control)
@@ -124,6 +122,20 @@ public sealed class UiSystem
             }
         }
         queue.Clear();
+    }
+
+    /// <summary>A menu command now, to the menus.</summary>
+    public void SendCommand(InputSource source, UiCommand command)
+    {
+        Observer?.Command(source, command);
+        CommandTarget?.OnCommand(command);
+    }
+
+    /// <summary>The key to bind, now, to a menu that waits for one.</summary>
+    public void ChooseKey(int keyCode)
+    {
+        Observer?.KeyChosen(keyCode);
+        CommandTarget?.OnKeyChosen(keyCode);
     }
 
     /// <summary>Presses the primary target now, if it can take touches.</summary>
