@@ -28,7 +28,7 @@ internal static class SimulateRun
                 var report = bot.PlayRace(race, RaceLimitSeconds);
                 if (report is null)
                 {
-                    errors.WriteLine($"Rung Rush: race {race} did not end within {RaceLimitSeconds:0} seconds of game time; stopping.");
+                    errors.WriteLine($"Rung Rush: race {race} did not end within {RaceLimitSeconds:0} seconds of game time; stopping. It stands at: {RaceState.Read().ToLine(host.Scene.Time.FrameCount)}");
                     return ExitCodes.Failed;
                 }
                 int bought = shopper.Shop();

@@ -86,13 +86,18 @@ public static class GameSceneAuthor
         for (int i = 0; i < colours.allMaterial.Length; i++) colours.allMaterial[i] = new Material("Lane" + i, Rgba.White);
         colours.safeColor = SceneValues.SafeLaneColors;
         colours.safePattern = new ProceduralTexture?[SceneValues.SafeLanePatterns.Length];
-        for (int i = 0; i < colours.safePattern.Length; i++)
-        {
-            var pattern = SceneValues.SafeLanePatterns[i];
-            // White and a darker shade of it: the lane's colour tints both, so the pattern keeps the lane's hue.
-            colours.safePattern[i] = pattern == TexturePattern.Solid
-                ? null
-                : new ProceduralTexture("LanePattern" + i, pattern, Rgba.White, new Rgba(0.62f, 0.62f, 0.62f), SceneValues.SafeLanePatternScale);
-        }
+        for (int i = 0; i < colours.safePattern.Length; i++) colours.safePattern[i] = SafeLanePattern(i);
+    }
+
+    /// <summary>
+    /// A lane's wall pattern in the colour-blind-safe palette: white and a darker shade of it, so
+    /// the lane's colour tints both and the pattern keeps the lane's hue. Null for the plain lane.
+    /// </summary>
+    public static ProceduralTexture? SafeLanePattern(int lane)
+    {
+        var pattern = SceneValues.SafeLanePatterns[lane];
+        return pattern == TexturePattern.Solid
+            ? null
+            : new ProceduralTexture("LanePattern" + lane, pattern, Rgba.White, new Rgba(0.62f, 0.62f, 0.62f), SceneValues.SafeLanePatternScale);
     }
 }

@@ -39,8 +39,8 @@ public static class SceneValues
     /// </summary>
     public static readonly Rgba[] SafeLaneColors =
     {
-        new(0.93f, 0.6f, 0.0f), new(0.0f, 0.36f, 0.7f), new(0.55f, 0.85f, 0.95f),
-        new(0.6f, 0.2f, 0.45f), new(0.98f, 0.94f, 0.45f), new(0.1f, 0.55f, 0.42f),
+        new(0.93f, 0.6f, 0.0f), new(0.55f, 0.85f, 0.95f), new(0.0f, 0.45f, 0.7f),
+        new(0.12f, 0.1f, 0.22f), new(0.75f, 0.85f, 0.5f), new(0.45f, 0.25f, 0.1f),
     };
 
     /// <summary>Every lane's walls carry a pattern of their own in the colour-blind-safe palette.</summary>
