@@ -165,6 +165,7 @@ internal static class CommandLine
             if (replayFile is null) return CommandLineResult.Fail("replay needs the FILE of a recording");
             if (!File.Exists(replayFile)) return CommandLineResult.Fail($"no recording at '{replayFile}'");
             if (seen.Contains("--seed")) return CommandLineResult.Fail("a replay takes its seed from the recording");
+            if (seen.Contains("--data-dir")) return CommandLineResult.Fail("a replay saves into a folder of its own, never into a data folder");
             if (FullPath(replayFile, out replayFile) is string bad) return CommandLineResult.Fail(bad);
         }
         // A screenshot writes a picture, the sounds a folder of clips; nothing else writes anything.

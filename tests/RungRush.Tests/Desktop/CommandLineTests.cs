@@ -166,7 +166,44 @@ public sealed class CommandLineTests
         { new[] { "screenshot", "--out", "a.png", "--at", "end", "--frames", "4" }, "'--frames' and '--at' do not go together" },
         { new[] { "--bot", "perfect" }, "'--bot' belongs to the simulate and screenshot commands" },
         { new[] { "screenshot", "--out", "a.png", "--bot", "lucky" }, "'--bot' must be perfect, skilled or random" },
+        { new[] { "simulate", "--races", "2", "--buy", "everything" }, "'--buy' must be cheapest, wall, jetpack, idle or none" },
+        { new[] { "--buy", "wall" }, "'--buy' belongs to the simulate command" },
+        { new[] { "replay" }, "replay needs the FILE of a recording" },
+        { new[] { "replay", "/no/such/recording.jsonl" }, "no recording at '/no/such/recording.jsonl'" },
+        { new[] { "replay", "/", "--seed", "3" }, "no recording at" },
+        { new[] { "simulate", "--races", "1", "--record", "a.jsonl" }, "'--record' belongs to play" },
+        { new[] { "--window" }, "'--window' belongs to the replay command" },
+        { new[] { "--record", "/" }, "'--record' must name a file" },
     };
+
+    [Fact]
+    public void Simulate_buys_as_asked_and_nothing_unless_asked()
+    {
+        Assert.Equal(RungRush.Bots.BuyPolicy.Cheapest, CommandLine.Parse(new[] { "simulate", "--races", "3", "--buy", "cheapest" }).Options!.Buy);
+        Assert.Equal(RungRush.Bots.BuyPolicy.None, CommandLine.Parse(new[] { "simulate", "--races", "3" }).Options!.Buy);
+    }
+
+    [Fact]
+    public void Replay_takes_its_file_after_the_command_and_a_recording_is_asked_for_with_play()
+    {
+        string file = Path.GetTempFileName();
+        try
+        {
+            var replay = CommandLine.Parse(new[] { "replay", file, "--window" }).Options!;
+            Assert.Equal(DesktopCommand.Replay, replay.Command);
+            Assert.Equal(Path.GetFullPath(file), replay.RecordingPath);
+            Assert.True(replay.Window);
+            Assert.Contains("its seed from the recording", CommandLine.Parse(new[] { "replay", file, "--seed", "2" }).Error);
+            Assert.Contains("folder of its own", CommandLine.Parse(new[] { "replay", file, "--data-dir", "/tmp/x" }).Error);
+            var play = CommandLine.Parse(new[] { "--record", "game.jsonl" }).Options!;
+            Assert.Equal(DesktopCommand.Play, play.Command);
+            Assert.Equal(Path.GetFullPath("game.jsonl"), play.RecordingPath);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
 
     [Theory]
     [MemberData(nameof(Mistakes))]
