@@ -87,8 +87,20 @@ public sealed partial class AI
             yield break;
         }
 
+        float powerBefore = myJetpackPower;
         GetMyJetpackPower(thisTimeRating, false);
         while (!ladder.isStopMove) yield return Wait.PhysicsStep;
+        if (!ladder.IsPass)
+        {
+            // It lay down or leaned away without touching the wall: nothing earned, try again.
+            thisTimeRating = ladder.NowRating;
+            SetMyJetpackPower(powerBefore - myJetpackPower);
+            OutOfPerfect();
+            theAnim.SetTrigger("No");
+            yield return Wait.Seconds(2f);
+            RunAgain();
+            yield break;
+        }
 
         // From here the hands, feet and gaze move with the climber, not with the ladder.
         ladder.rightFootIK.SetParent(Owner);
