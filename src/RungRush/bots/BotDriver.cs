@@ -32,6 +32,8 @@ public sealed class BotDriver
     private Ladder? aimedLadder;
     private bool doubled;
     private int? rank;
+    /// <summary>The entry of the last pass until its ladder has rested: a pass that misses its wall turns into a failure.</summary>
+    private int unsettledPass = -1;
 
     /// <summary>The player's place on the end screen's standings, as it reads when the screen is left.</summary>
     private static int? PlayersPlace()
@@ -62,6 +64,7 @@ public sealed class BotDriver
         doubled = false;
         rank = null;
         ratings.Clear();
+        unsettledPass = -1;
         waitUntil = 0;
         holding = false;
         int world = Game.nowLevel;
@@ -84,6 +87,7 @@ public sealed class BotDriver
                 return new RaceReport(raceNumber, world, distance, ratings.ToArray(), coins, TABManager.instance.MoneyNumber, rank, won);
             Act(sawEnd);
             host.Step();
+            WatchUnsettledPass();
             AfterFrame?.Invoke();
         }
         return null;
@@ -185,7 +189,19 @@ public sealed class BotDriver
         var player = Player;
         bool wasRaising = player.IsRaising;
         host.Release();
-        if (wasRaising) ratings.Add(player.LastRating.ToString());
+        if (!wasRaising) return;
+        ratings.Add(player.LastRating.ToString());
+        unsettledPass = player.LastRating == GameManager.Rating.Failure ? -1 : ratings.Count - 1;
+    }
+
+    private void WatchUnsettledPass()
+    {
+        if (unsettledPass < 0) return;
+        var ladder = Player.nowGraspLadder;
+        if (ladder is not null && !ladder.isStopMove) return;
+        // Lying where it fell rather than against the wall.
+        if (ladder is not null && !ladder.IsPass) ratings[unsettledPass] = nameof(GameManager.Rating.Failure);
+        unsettledPass = -1;
     }
 
     private float Gaussian(float mean, float spread)

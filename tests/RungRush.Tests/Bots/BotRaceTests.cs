@@ -45,4 +45,26 @@ public sealed class BotRaceTests : IDisposable
         var second = new BotDriver(again.Host, BotKind.Skilled, seed: 9).PlayRace(1)!;
         Assert.Equal(first.ToJson(), second.ToJson());
     }
+
+    /// <summary>Race 3 of this seed once waited for ever on a Good ladder that lay down short of its wall.</summary>
+    [Fact]
+    public void TheRandomRaceThatWaitedOnALadderShortOfItsWallEnds()
+    {
+        using var seeded = new GameFixture(seed: 2);
+        var bot = new BotDriver(seeded.Host, BotKind.Random, seed: 2);
+        for (int race = 1; race <= 3; race++)
+            Assert.True(bot.PlayRace(race, maxSeconds: 600) is not null, $"race {race} never ended");
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void RandomPlayEndsEveryRace(int seed)
+    {
+        using var seeded = new GameFixture(seed: seed);
+        var bot = new BotDriver(seeded.Host, BotKind.Random, seed: seed);
+        for (int race = 1; race <= 40; race++)
+            Assert.True(bot.PlayRace(race, maxSeconds: 600) is not null, $"seed {seed}: race {race} never ended");
+    }
 }
