@@ -27,10 +27,13 @@ public sealed class PreferenceDataFolderTests : IDisposable
     {
         Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg?.Replace("<root>", folder.Root));
 
-        string resolved = DataFolder.Resolve(null);
+        string? located = DataFolder.Locate(null);
 
-        Assert.Equal(Path.Combine(folder.Root, expected), resolved);
-        Assert.True(Directory.Exists(resolved));
+        Assert.Equal(Path.Combine(folder.Root, expected), located);
+        // Only the store makes it, when it opens.
+        Assert.False(Directory.Exists(located));
+        using (new FilePreferenceStore(located!, new DebugLog(), new ManualClock(PreferenceFolder.Now))) { }
+        Assert.True(Directory.Exists(located));
     }
 
     [Fact]
@@ -39,8 +42,7 @@ public sealed class PreferenceDataFolderTests : IDisposable
         Environment.SetEnvironmentVariable("XDG_DATA_HOME", Path.Combine(folder.Root, "xdg"));
         string wanted = Path.Combine(folder.Root, "chosen", "by", "player");
 
-        Assert.Equal(wanted, DataFolder.Resolve(wanted));
-        Assert.True(Directory.Exists(wanted));
+        Assert.Equal(wanted, DataFolder.Locate(wanted));
         Assert.False(Directory.Exists(Path.Combine(folder.Root, "xdg")));
     }
 }
