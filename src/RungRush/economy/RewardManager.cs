@@ -30,7 +30,7 @@ public sealed class RewardManager : SceneSingleton<RewardManager>
     {
         allRewards = new List<SceneObject>();
         var tabs = TABManager.instance;
-        tabs.allMoney = Scene.Prefs.GetInt(PrefsConst.Test, 0);
+        tabs.allMoney = SavedNumbers.Read(Scene.Prefs, Scene.Log, PrefsConst.Test, 0, 0, int.MaxValue);
         tabs.allMoneyText.Text = tabs.allMoney.ToString(CultureInfo.InvariantCulture);
     }
 
@@ -69,11 +69,11 @@ public sealed class RewardManager : SceneSingleton<RewardManager>
     {
         if (reward.Tag == "Coin")
         {
-            roundOfCoin += CoinValue;
+            roundOfCoin = SavedNumbers.Add(roundOfCoin, CoinValue);
         }
         else if (reward.Tag == "Diamond")
         {
-            roundOfCoin += DiamondValue;
+            roundOfCoin = SavedNumbers.Add(roundOfCoin, DiamondValue);
             roundOfDiamond++;
         }
         allRewards.Remove(reward);
@@ -84,7 +84,7 @@ public sealed class RewardManager : SceneSingleton<RewardManager>
     {
         var tabs = TABManager.instance;
         tabs.AddMoney(roundOfCoin);
-        tabs.allMoney += roundOfCoin;
+        tabs.allMoney = SavedNumbers.Add(tabs.allMoney, roundOfCoin);
         tabs.allMoneyText.Text = tabs.allMoney.ToString(CultureInfo.InvariantCulture);
         Scene.Prefs.SetInt(PrefsConst.Test, tabs.allMoney);
         roundOfCoin = 0;

@@ -55,10 +55,10 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
         Scene.Time.TargetFrameRate = 60;
         var prefs = Scene.Prefs;
         if (!prefs.HasKey(PrefsConst.NowLevel)) prefs.SetInt(PrefsConst.NowLevel, 0);
-        nowLevel = prefs.GetInt(PrefsConst.NowLevel, 0);
+        nowLevel = SavedNumbers.Read(prefs, Scene.Log, PrefsConst.NowLevel, 0, 0, Math.Max(0, nowHasLevel - 1));
         bestText = bestLine.GetChild(2).GetComponent<WorldText>()!;
         AllInit();
-        numberOfPlay = prefs.GetInt(PrefsConst.NumberOfPlay, 0);
+        numberOfPlay = SavedNumbers.Read(prefs, Scene.Log, PrefsConst.NumberOfPlay, 0, 0, int.MaxValue);
     }
 
     public void AllInit()
@@ -92,7 +92,7 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
         player.GameStart();
         UIManager.instance.StartGame();
         GameRunning.instance.isStartRanking = true;
-        numberOfPlay++;
+        numberOfPlay = SavedNumbers.Add(numberOfPlay, 1);
         Scene.Prefs.SetInt(PrefsConst.NumberOfPlay, numberOfPlay);
         FaceBookManager.instance.LogStart_levelEvent(numberOfPlay);
     }
