@@ -111,7 +111,7 @@ internal static class CommandLine
 
             string? error = name switch
             {
-                "--data-dir" => Assign(value, out dataDir),
+                "--data-dir" => ParseDataDir(value, out dataDir),
                 "--seed" => ParseInt(name, value, int.MinValue, int.MaxValue, out seed),
                 "--out" => ParseOutput(value, out output),
                 "--frames" => ParseInt(name, value, 1, MaxFrames, out frames),
@@ -173,8 +173,11 @@ internal static class CommandLine
         return target is null ? $"'--bot' must be perfect, skilled or random, not '{value}'" : null;
     }
 
-    private static string? Assign(string value, out string? target)
+    /// <summary>A folder that can never hold files is the caller's mistake; one that is only not writable plays from memory.</summary>
+    private static string? ParseDataDir(string value, out string? target)
     {
+        target = null;
+        if (RungRush.Platform.DataFolder.Unusable(value) is { } why) return $"'--data-dir' cannot be used: '{value}': {why}";
         target = value;
         return null;
     }
@@ -196,14 +199,8 @@ internal static class CommandLine
         // The picture's format follows the file's extension, and only PNG keeps every pixel.
         if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             return $"'--out' must name a .png file, not '{value}'";
-        try
-        {
-            target = Path.GetFullPath(value);
-        }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            return $"'--out' is not a usable path: '{value}'";
-        }
+        if (RungRush.Platform.DataFolder.UnusableFile(value) is { } why) return $"'--out' cannot be used: '{value}': {why}";
+        target = Path.GetFullPath(value);
         return null;
     }
 }

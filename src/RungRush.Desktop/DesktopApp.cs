@@ -1,5 +1,6 @@
 using RungRush.Desktop.Rendering;
 using RungRush.Desktop.Text;
+using RungRush.Platform;
 
 namespace RungRush.Desktop;
 
@@ -8,6 +9,11 @@ internal static class DesktopApp
 {
     public static int Run(DesktopOptions options, TextWriter errors)
     {
+        if (options.Command == DesktopCommand.Screenshot && PrepareOutputFolder(options.OutputPath!) is { } cannot)
+        {
+            errors.WriteLine($"Rung Rush: cannot write the screenshot to {options.OutputPath}: {cannot}");
+            return ExitCodes.BadArguments;
+        }
         if (!DisplayCheck.CanOpenWindow(Environment.GetEnvironmentVariable))
         {
             errors.WriteLine(DisplayCheck.MissingMessage);
@@ -51,6 +57,11 @@ internal static class DesktopApp
                 ? ScreenshotRun.Run(host, window, renderer, options, startup, errors)
                 : PlayLoop.Run(host, window, renderer, settings, options.Stats ? startup : null, errors);
         }
+        catch (DataFolderInUseException e)
+        {
+            errors.WriteLine(InUseMessage(e));
+            return ExitCodes.FolderInUse;
+        }
         catch (Exception e)
         {
             CrashReport.Write(errors, host?.DataDir, e);
@@ -58,14 +69,39 @@ internal static class DesktopApp
         }
         finally
         {
-            try
-            {
-                host?.Dispose();
-            }
-            catch (Exception e)
-            {
-                errors.WriteLine($"Rung Rush could not save progress on the way out: {CrashReport.FirstLine(e.Message)}");
-            }
+            Close(host, errors);
+        }
+    }
+
+    public static string InUseMessage(DataFolderInUseException e) =>
+        $"Rung Rush: {e.Message}; close that one, or give this one its own --data-dir.";
+
+    /// <summary>Saves on the way out; a disk that refuses is said in one line, never a crash.</summary>
+    public static void Close(GameHost? host, TextWriter errors)
+    {
+        try
+        {
+            host?.Dispose();
+        }
+        catch (Exception e)
+        {
+            errors.WriteLine($"Rung Rush could not save progress on the way out: {CrashReport.FirstLine(e.Message)}");
+        }
+    }
+
+    /// <summary>Makes the picture's folder before any window opens; null when it is there, else why it cannot be.</summary>
+    private static string? PrepareOutputFolder(string output)
+    {
+        string? folder = Path.GetDirectoryName(output);
+        if (string.IsNullOrEmpty(folder)) return null;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
         }
     }
 

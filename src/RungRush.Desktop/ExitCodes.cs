@@ -7,4 +7,6 @@ internal static class ExitCodes
     /// <summary>The program cannot run as asked: bad arguments, or nowhere to open a window.</summary>
     public const int BadArguments = 2;
     public const int NoDisplay = 2;
+    /// <summary>Another game holds the data folder.</summary>
+    public const int FolderInUse = 2;
 }

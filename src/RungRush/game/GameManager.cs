@@ -101,6 +101,8 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
 
     public void ReLoad()
     {
+        // The moment the end screen goes: what it shows now is the race's verdict.
+        leftFirst = RankManager.instance.isWinner();
         UIManager.instance.CanotTouchUI();
         reloading = StartRoutine(ReLoading());
     }
@@ -112,6 +114,8 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     }
 
     private Routine? reloading;
+    /// <summary>The standings' verdict as the end screen went; none until the end screen is left.</summary>
+    private bool? leftFirst;
 
     /// <summary>Between leaving the end screen and the next start screen.</summary>
     public bool IsReloading => reloading is { IsDone: false };
@@ -137,8 +141,11 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     public void AllReInit()
     {
         // The verdict is the standings': first place is a win even short of the end of the course.
+        // It is the one the end screen showed as it went; opponents still flying land behind the cover.
         var analytics = FaceBookManager.instance;
-        if (RankManager.instance.isWinner()) analytics.LogWin_levelEvent(numberOfPlay);
+        bool first = leftFirst ?? RankManager.instance.isWinner();
+        leftFirst = null;
+        if (first) analytics.LogWin_levelEvent(numberOfPlay);
         else analytics.LogFailed_levelEvent(numberOfPlay);
         isGameStart = false;
         isGameOver = false;

@@ -34,7 +34,7 @@ public static class DataFolder
     public static string? Unusable(string path)
     {
         string? full = FullPath(path, out string? invalid);
-        return invalid ?? PathProblem(full!, NameRoom) ?? NotUnderAFile(full!);
+        return invalid ?? PathProblem(full!, NameRoom) ?? NotUnderAFile(full!, full!);
     }
 
     /// <summary>The same for a file the program writes: not a folder, in a folder that can be.</summary>
@@ -44,7 +44,7 @@ public static class DataFolder
         if (invalid is not null) return invalid;
         if (PathProblem(full!, 0) is { } problem) return problem;
         if (Directory.Exists(full)) return "it is a folder";
-        return Path.GetDirectoryName(full) is { } folder ? NotUnderAFile(folder) : null;
+        return Path.GetDirectoryName(full) is { } folder ? NotUnderAFile(folder, full!) : null;
     }
 
     private static string? FullPath(string path, out string? invalid)
@@ -73,13 +73,13 @@ public static class DataFolder
     }
 
     /// <summary>The nearest part of the path that exists must be a folder, or the folder can never be made.</summary>
-    private static string? NotUnderAFile(string full)
+    private static string? NotUnderAFile(string folder, string given)
     {
-        for (string? at = full; at is not null; at = Path.GetDirectoryName(at))
+        for (string? at = folder; at is not null; at = Path.GetDirectoryName(at))
         {
             if (Directory.Exists(at)) return null;
             if (File.Exists(at) || new FileInfo(at).LinkTarget is not null)
-                return at == full ? "it is a file, not a folder" : $"{at} is not a folder";
+                return at == given ? "it is a file, not a folder" : $"{at} is not a folder";
         }
         return null;
     }
