@@ -45,4 +45,24 @@ public sealed class PreferenceDataFolderTests : IDisposable
         Assert.Equal(wanted, DataFolder.Locate(wanted));
         Assert.False(Directory.Exists(Path.Combine(folder.Root, "xdg")));
     }
+
+    [Fact]
+    public void AHomeThatCannotHoldTheFolderPlaysOnFromMemoryAndSaysSoOnce()
+    {
+        // A file where the home's data folder should be: no permission bit gets a folder made there.
+        Environment.SetEnvironmentVariable("XDG_DATA_HOME", null);
+        File.WriteAllText(Path.Combine(folder.Root, "home"), "not a folder");
+        var lines = new List<string>();
+        using (var host = new GameHost(new GameHostOptions { LogSink = lines.Add }))
+        {
+            Assert.False(host.SavesProgress);
+            Assert.True(host.Press());
+            Assert.True(host.Release());
+            host.Run(2.0);
+            Assert.True(host.Get<RungRush.Game.GameManager>().player.Owner.Position.X > 5f);
+            Assert.Equal(1, host.Prefs.GetInt("NumberOfPlay"));
+        }
+        Assert.Contains("playing on without saving", Assert.Single(lines, line => line.StartsWith("prefs:", StringComparison.Ordinal)));
+        Assert.Equal("not a folder", File.ReadAllText(Path.Combine(folder.Root, "home")));
+    }
 }

@@ -12,8 +12,8 @@ public static class DataFolder
     private const int MaxPathBytes = 4096;
     private const int MaxNameBytes = 255;
 
-    // File systems made by the kernel: nothing saved there would be kept, and some names there are endless.
-    private static readonly string[] SystemFolders = ["/proc", "/sys", "/dev"];
+    // File systems the kernel makes up: nothing saved there would be kept. (/dev is left out: /dev/shm holds files.)
+    private static readonly string[] SystemFolders = ["/proc", "/sys"];
 
     /// <summary>
     /// The override when one is given, else the user's data home (XDG_DATA_HOME, falling back to
