@@ -17,7 +17,7 @@ internal static class CommandLine
     public const int MaxRaces = 100_000;
 
     public const string UsageLine =
-        "usage: " + ProgramName + " [screenshot --out FILE.png [--frames N] [--width W] [--height H] | simulate --races N [--bot perfect|skilled|random]] [--data-dir DIR] [--seed N] [--stats] | --help";
+        "usage: " + ProgramName + " [screenshot --out FILE.png [--frames N] [--width W] [--height H] [--bot KIND] | simulate --races N [--bot perfect|skilled|random]] [--data-dir DIR] [--seed N] [--stats] | --help";
 
     public static string HelpText =>
         $"""
@@ -40,6 +40,7 @@ internal static class CommandLine
           --out FILE.png         where to write the picture (required)
           --frames N             frames to draw before saving (default {DesktopOptions.DefaultScreenshotFrames})
           --width W, --height H  window size in pixels (default {DesktopOptions.DefaultWidth}x{DesktopOptions.DefaultHeight})
+          --bot KIND             a bot plays the race from the first frame (perfect, skilled or random)
 
         Simulate options:
           --races N              races to play (required)
@@ -137,6 +138,8 @@ internal static class CommandLine
         {
             foreach (var only in SimulateOnly)
                 if (seen.Contains(only)) return CommandLineResult.Fail($"'{only}' belongs to the simulate command");
+            if (resolved != DesktopCommand.Screenshot && bot is not null)
+                return CommandLineResult.Fail("'--bot' belongs to the simulate and screenshot commands");
         }
         else if (races is null)
         {
@@ -154,12 +157,12 @@ internal static class CommandLine
             Height = height,
             Stats = stats,
             Races = races ?? 0,
-            Bot = bot ?? RungRush.Bots.BotKind.Perfect,
+            Bot = bot ?? (resolved == DesktopCommand.Simulate ? RungRush.Bots.BotKind.Perfect : null),
         });
     }
 
     private static readonly string[] ScreenshotOnly = { "--out", "--frames", "--width", "--height" };
-    private static readonly string[] SimulateOnly = { "--races", "--bot" };
+    private static readonly string[] SimulateOnly = { "--races" };
 
     private static string? ParseBot(string value, out RungRush.Bots.BotKind? target)
     {

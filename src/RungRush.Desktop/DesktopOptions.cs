@@ -22,5 +22,6 @@ internal sealed record DesktopOptions
     public bool Stats { get; init; }
     /// <summary>Races a simulate run plays.</summary>
     public int Races { get; init; }
-    public RungRush.Bots.BotKind Bot { get; init; } = RungRush.Bots.BotKind.Perfect;
+    /// <summary>The bot of a simulate run (perfect unless asked), or the one that plays a screenshot's race; null for none.</summary>
+    public RungRush.Bots.BotKind? Bot { get; init; }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using RungRush.Bots;
 using RungRush.Desktop.Rendering;
 
 namespace RungRush.Desktop;
@@ -21,10 +22,14 @@ internal static class ScreenshotRun
         // Only the first frame may allocate (uploads, layouts): a steady frame must not.
         long drawAllocated = 0;
 
+        // With a bot the picture is of a race under way: the frame count picks the moment.
+        var bot = options.Bot is { } kind ? new BotDriver(host, kind, options.Seed ?? 1) : null;
+
         for (int frame = 0; frame < options.Frames; frame++)
         {
             window.SyncScreenSize(scene.Ui);
             long t0 = Stopwatch.GetTimestamp();
+            bot?.ActThisFrame();
             host.Step(FrameSeconds);
             long t1 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();

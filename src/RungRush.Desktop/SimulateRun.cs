@@ -20,7 +20,7 @@ internal static class SimulateRun
         try
         {
             host = new GameHost(new GameHostOptions { DataDir = dataDir, Seed = seed, LogSink = errors.WriteLine });
-            var bot = new BotDriver(host, options.Bot, seed) { StopRequested = () => shutdown.Requested };
+            var bot = new BotDriver(host, options.Bot ?? BotKind.Perfect, seed) { StopRequested = () => shutdown.Requested };
             for (int race = 1; race <= options.Races; race++)
             {
                 var report = bot.PlayRace(race, RaceLimitSeconds);

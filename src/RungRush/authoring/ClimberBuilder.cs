@@ -7,7 +7,7 @@ namespace RungRush.Authoring;
 
 /// <summary>
 /// Builds a climber in the layout the climbers' code finds by index: the model at child 0 (its
-/// first child the body mesh), child 2 the overhead panel with the power bar at 1 (back 0, front
+/// first child the body mesh; its animator, IK and <see cref="HumanAnimator"/>), child 2 the overhead panel with the power bar at 1 (back 0, front
 /// 1), the power text at 3 and the name at 4.
 /// </summary>
 internal sealed class ClimberBuilder
@@ -43,6 +43,8 @@ internal sealed class ClimberBuilder
         body.Constraints = RigidBodyConstraints.FreezeAll;
 
         var climber = root.AddComponent<T>();
+        // Beside the animator; it finds the climber on the model's parent.
+        model.AddComponent<HumanAnimator>();
         climber.fire = new[] { Flame(rig.NozzleLeft), Flame(rig.NozzleRight) };
         climber.smoke = new[] { Smoke(rig.NozzleLeft), Smoke(rig.NozzleRight) };
         climber.bag = BagClips(rig.Backpack);

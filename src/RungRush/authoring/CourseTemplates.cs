@@ -112,11 +112,15 @@ internal sealed class CourseTemplates
             rung.LocalPosition = new Vector3(0f, 0.5f + i, 0f);
         }
 
+        // The climber stands behind the ladder (-x). Fists close round the rails' inner edges at
+        // shoulder height; ankles stand behind the rails and high enough over the first rung that
+        // the soles rest on it, toes over it. The gaze starts at the top of the rails and rises
+        // with them while the ladder grows.
         var anchors = scene.CreateObject("IK", ladder);
         Anchor(anchors, "LeftHand", new Vector3(-0.05f, 1.6f, 0.4f));
         Anchor(anchors, "RightHand", new Vector3(-0.05f, 1.6f, -0.4f));
-        Anchor(anchors, "LeftFoot", new Vector3(-0.05f, 0.5f, 0.3f));
-        Anchor(anchors, "RightFoot", new Vector3(-0.05f, 0.5f, -0.3f));
+        Anchor(anchors, "LeftFoot", new Vector3(-0.15f, 0.63f, 0.22f));
+        Anchor(anchors, "RightFoot", new Vector3(-0.15f, 0.63f, -0.22f));
         Anchor(anchors, "Head", new Vector3(0f, 3f, 0f));
 
         var collider = ladder.AddComponent<BoxCollider>();

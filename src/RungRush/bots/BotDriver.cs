@@ -101,6 +101,9 @@ public sealed class BotDriver
         return null;
     }
 
+    /// <summary>This frame's press, release or tap, for a caller that steps the frames itself (a screenshot of a race).</summary>
+    public void ActThisFrame() => Act(Game.isGameOver);
+
     private void Act(bool sawEnd)
     {
         if (Now < waitUntil) return;

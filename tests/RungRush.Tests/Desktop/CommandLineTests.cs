@@ -92,6 +92,17 @@ public sealed class CommandLineTests
         Assert.True(Path.IsPathRooted(options.OutputPath));
         Assert.EndsWith(Path.Combine("shots", "first.PNG"), options.OutputPath);
         Assert.Null(options.Width);
+        Assert.Null(options.Bot);
+    }
+
+    [Theory]
+    [InlineData("perfect", RungRush.Bots.BotKind.Perfect)]
+    [InlineData("random", RungRush.Bots.BotKind.Random)]
+    public void A_screenshot_can_be_of_a_race_a_bot_plays(string name, RungRush.Bots.BotKind kind)
+    {
+        var options = Parsed("screenshot", "--out", "race.png", "--frames", "140", "--bot", name);
+        Assert.Equal(kind, options.Bot);
+        Assert.Equal(140, options.Frames);
     }
 
     public static TheoryData<string[], string> Mistakes => new()
@@ -117,6 +128,8 @@ public sealed class CommandLineTests
         { new[] { "--out", "a.png" }, "'--out' belongs to the screenshot command" },
         { new[] { "--frames", "5" }, "'--frames' belongs to the screenshot command" },
         { new[] { "--width", "800" }, "'--width' belongs to the screenshot command" },
+        { new[] { "--bot", "perfect" }, "'--bot' belongs to the simulate and screenshot commands" },
+        { new[] { "screenshot", "--out", "a.png", "--bot", "lucky" }, "'--bot' must be perfect, skilled or random" },
     };
 
     [Theory]

@@ -6,7 +6,7 @@ public sealed partial class Scene
 
     /// <summary>
     /// One frame: first-frame hooks, queued input, the physics steps the frame's time holds,
-    /// per-frame hooks and routines, after-movement hooks, animation, particles and the IK pass.
+    /// per-frame hooks and routines, after-movement hooks, animation, the IK pass and particles.
     /// Drawing is the host's business afterwards.
     /// </summary>
     public void Frame(double unscaledSeconds)
@@ -31,9 +31,19 @@ public sealed partial class Scene
         Routines.RunFrameStage();
         RunAfterMovementHooks(afterMovementHooks);
         Animation.Animate(Time.DeltaTime);
+        // Only the picture depends on the IK, so a headless game skips it, as it skips the poses.
+        // Before the particles, so that a flame leaves a nozzle where the posed figure holds it.
+        if (Rendering.HasViewer) RunIKPass();
         Particles.Step(Time.DeltaTime);
-        RunIKHooks(ikHooks);
         DropDestroyedHooks();
+    }
+
+    /// <summary>The IK pass: goals cleared, placed by the IK hooks, then solved onto the joints.</summary>
+    internal void RunIKPass()
+    {
+        Animation.BeginIKPass();
+        RunIKHooks(ikHooks);
+        Animation.SolveIK();
     }
 
     private void RunPhysics(long scaledNanos)
