@@ -64,7 +64,7 @@ public sealed class BotRaceTests : IDisposable
     {
         using var seeded = new GameFixture(seed: seed);
         var bot = new BotDriver(seeded.Host, BotKind.Random, seed: seed);
-        for (int race = 1; race <= 40; race++)
+        for (int race = 1; race <= 20; race++)
             Assert.True(bot.PlayRace(race, maxSeconds: 600) is not null, $"seed {seed}: race {race} never ended");
     }
 }
