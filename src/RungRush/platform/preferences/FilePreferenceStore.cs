@@ -124,9 +124,10 @@ public sealed class FilePreferenceStore : IPreferences, IDisposable
     /// <summary>A text longer than <see cref="MaxTextLength"/> is refused (logged once per key) and the key keeps what it had.</summary>
     public void SetString(string key, string value)
     {
-        SaveableText.Require(value, nameof(value));
+        ArgumentNullException.ThrowIfNull(value);
         if (value.Length <= MaxTextLength)
         {
+            SaveableText.Require(value, nameof(value));
             Set(key, PreferenceValue.Of(value));
             return;
         }
