@@ -1,6 +1,8 @@
+using RungRush.Desktop.Feedback;
 using RungRush.Desktop.Rendering;
 using RungRush.Desktop.Text;
 using RungRush.Platform;
+using RungRush.Presentation;
 
 namespace RungRush.Desktop;
 
@@ -24,6 +26,8 @@ internal static class DesktopApp
         // fontconfig answers in a few tens of milliseconds; ask while the game builds.
         var fontSearch = FontLocator.BeginSearch();
         GameHost? host = null;
+        // Pulses reach it once the window is open and the pad's motors have been asked about.
+        var haptics = new DesktopHaptics();
         try
         {
             host = new GameHost(new GameHostOptions
@@ -32,6 +36,7 @@ internal static class DesktopApp
                 Seed = options.Seed ?? DefaultSeed(options.Command),
                 HasViewer = true,
                 LogSink = errors.WriteLine,
+                Haptics = haptics,
             });
             startup.Mark("game built");
 
@@ -46,6 +51,7 @@ internal static class DesktopApp
                 return ExitCodes.NoDisplay;
             }
             startup.Mark("window opened");
+            haptics.Attach(new FeedbackSettings(host.Prefs), GamepadRumble.Probe());
 
             var files = fontSearch.Result;
             using var renderer = new SceneRenderer(FontLibrary.Load(files, errors.WriteLine));
@@ -55,7 +61,7 @@ internal static class DesktopApp
 
             return screenshot
                 ? ScreenshotRun.Run(host, window, renderer, options, startup, errors)
-                : PlayLoop.Run(host, window, renderer, settings, options.Stats ? startup : null, errors);
+                : PlayLoop.Run(host, window, renderer, settings, haptics.Shake, options.Stats ? startup : null, errors);
         }
         catch (DataFolderInUseException e)
         {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using RungRush.Desktop.Feedback;
 using RungRush.Desktop.Rendering;
 
 namespace RungRush.Desktop;
@@ -10,7 +11,7 @@ internal static class PlayLoop
     // With --stats, a summary this often (frames) while playing.
     private const int StatsEvery = 600;
 
-    public static int Run(GameHost host, GameWindow window, SceneRenderer renderer, WindowSettings settings, StartupTimer? stats, TextWriter errors)
+    public static int Run(GameHost host, GameWindow window, SceneRenderer renderer, WindowSettings settings, ScreenShake shake, StartupTimer? stats, TextWriter errors)
     {
         var scene = host.Scene;
         using var shutdown = new ShutdownSignal();
@@ -39,6 +40,9 @@ internal static class PlayLoop
             long t0 = Stopwatch.GetTimestamp();
             float frameSeconds = Raylib.GetFrameTime();
             host.Step(frameSeconds);
+            shake.Advance(frameSeconds);
+            var eye = scene.Rendering.MainCamera?.Owner;
+            renderer.EyeOffset = eye is null ? default : shake.Offset(eye.Right, eye.Up);
             long t1 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             renderer.Draw(scene);

@@ -14,6 +14,10 @@ public sealed class GameHostOptions
     public Action<string>? LogSink { get; init; }
     /// <summary>Whether the scene is drawn: a window shows it, tests, bots and benchmarks do not.</summary>
     public bool HasViewer { get; init; }
+    /// <summary>Where haptic pulses go besides <see cref="GameHost.HapticLog"/> (the desktop's rumble and shake).</summary>
+    public IHapticDevice? Haptics { get; init; }
+    /// <summary>The device the game believes it runs on; the pulse train's pace follows it.</summary>
+    public RuntimePlatform Platform { get; init; } = RuntimePlatform.Desktop;
 }
 
 /// <summary>
@@ -34,7 +38,8 @@ public sealed class GameHost : IDisposable
         prefs = DataDir is null ? FilePreferenceStore.Unsaved(Log, Clock, "there is no home folder") : new FilePreferenceStore(DataDir, Log, Clock);
         // Where progress cannot be saved, neither can events: they stay in memory.
         Analytics = new AnalyticsLog(prefs.SavesProgress ? Path.Combine(DataDir!, "analytics.log") : null, Log);
-        Scene = new Scene(new SceneServices(Log, new RandomSource(options.Seed), Clock, prefs, Analytics));
+        HapticLog = new HapticLog(options.Haptics);
+        Scene = new Scene(new SceneServices(Log, new RandomSource(options.Seed), Clock, prefs, Analytics, HapticLog, options.Platform));
         // Nobody watches a headless game; the desktop turns this back on when it draws.
         Scene.Rendering.HasViewer = options.HasViewer;
         GameSceneAuthor.Build(Scene);
@@ -49,6 +54,8 @@ public sealed class GameHost : IDisposable
     /// <summary>False when the data folder cannot be written: the game plays on from memory and saves nothing.</summary>
     public bool SavesProgress => prefs.SavesProgress;
     public AnalyticsLog Analytics { get; }
+    /// <summary>Every haptic pulse the game gave, with its game time and kind.</summary>
+    public HapticLog HapticLog { get; }
     public IPreferences Prefs => prefs;
 
     /// <summary>One frame of 1/60 s.</summary>

@@ -25,6 +25,9 @@ internal sealed class SceneRenderer : IDisposable
     public int ParticleCount => world.ParticleCount;
     public int PanelCount => panels.Count;
 
+    /// <summary>Moves the eye for this picture only (the view's shake); the game's camera stays where it is.</summary>
+    public System.Numerics.Vector3 EyeOffset { get; set; }
+
     /// <summary>Between BeginDrawing and EndDrawing (or a render texture's begin and end), for a target the interface knows the size of.</summary>
     public void Draw(Scene scene)
     {
@@ -34,7 +37,7 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.ClearBackground(Colors.ToColor(hasCamera ? camera!.Background : registry.FogColor));
         if (hasCamera)
         {
-            var view = ScreenProjection.Of(camera!, scene.Ui.ScreenWidth, scene.Ui.ScreenHeight);
+            var view = ScreenProjection.Of(camera!, scene.Ui.ScreenWidth, scene.Ui.ScreenHeight, EyeOffset);
             world.Draw(registry, scene.Particles, camera!, view);
             panels.Collect(registry, view);
             ui.DrawPanels(panels, scene.Ui);

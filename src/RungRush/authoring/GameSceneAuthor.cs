@@ -20,6 +20,7 @@ public static class GameSceneAuthor
         try
         {
             new CourseTemplates(scene).RegisterAll();
+            new EffectTemplates(scene).RegisterAll();
             var world = new WorldPieces(scene);
             var cameraObject = world.BuildCamera();
             var bestLine = world.BuildBestLineMarker();
@@ -42,6 +43,8 @@ public static class GameSceneAuthor
             scene.CreateObject("ObjectPool").AddComponent<ObjectPool>();
             scene.CreateObject("FaceBookManager").AddComponent<FaceBookManager>();
             scene.CreateObject("GameAnalyticsManager").AddComponent<GameAnalyticsManager>();
+            scene.CreateObject("MultiHaptic").AddComponent<Presentation.MultiHaptic>();
+            scene.CreateObject("ParticleManager").AddComponent<Presentation.ParticleManager>();
             BuildLaneColours(scene);
             var rewards = scene.CreateObject("RewardManager").AddComponent<Economy.RewardManager>();
             rewards.allReward = scene.CreateObject("AllReward");

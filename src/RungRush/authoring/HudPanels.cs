@@ -77,7 +77,7 @@ internal sealed class HudPanels
 
         var speedUp = Box(main, "SpeedUpButton", Vector2.Zero, Vector2.Zero, new Vector2(16f, 16f), new Vector2(100f, 40f), Dark, 0.35f);
         speedUp.GetComponent<Image>()!.RaycastTarget = true;
-        speedUp.AddComponent<Button>().OnClick = () => UIManager.instance.Test();
+        speedUp.AddComponent<Button>().Bind(() => UIManager.instance.Test());
         manager.test = Text(speedUp, "Label", SceneValues.SpeedUpOnPerfect ? UIManager.SpeedUpOnText : UIManager.SpeedUpOffText, 22f, Middle, Vector2.Zero, new Vector2(96f, 36f), Rgba.White, bold: true);
         return main;
     }
@@ -177,7 +177,7 @@ internal sealed class HudPanels
     {
         var button = Box(parent, name, Middle, Middle, offset, new Vector2(260f, 76f), color, 0.4f);
         button.GetComponent<Image>()!.RaycastTarget = true;
-        button.AddComponent<Button>().OnClick = onClick;
+        button.AddComponent<Button>().Bind(onClick);
         Text(button, "Label", text, 30f, Middle, Vector2.Zero, new Vector2(250f, 70f), ink, bold: true);
     }
 

@@ -46,8 +46,8 @@ internal static class IdlePanel
             var manager = scene.CreateObject("GetIdleProFit").AddComponent<GetIdleProFit>();
             manager.idleProFits = panel;
             manager.moneyText = amount;
-            ButtonOn(scene, card, "CollectButton", "COLLECT", -130f, Green).OnClick = manager.GetMoney;
-            ButtonOn(scene, card, "DoubleCollectButton", "COLLECT x2", 130f, Orange).OnClick = manager.DoubleGetMoney;
+            ButtonOn(scene, card, "CollectButton", "COLLECT", -130f, Green).Bind(manager.GetMoney);
+            ButtonOn(scene, card, "DoubleCollectButton", "COLLECT x2", 130f, Orange).Bind(manager.DoubleGetMoney);
 
             panel.SetActive(false);
             return manager;

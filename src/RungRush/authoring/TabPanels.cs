@@ -38,7 +38,7 @@ internal sealed class TabPanels
         for (int i = 0; i < 3; i++)
         {
             int type = i;
-            manager.tabStructure[i].TABUI.GetComponent<Button>()!.OnClick = () => TABManager.instance.LevelUp(type);
+            manager.tabStructure[i].TABUI.GetComponent<Button>()!.Bind(() => TABManager.instance.LevelUp(type));
         }
 
         manager.moneyText = Text(canvas, "Money", "$0", 44f, new Vector2(1f, 0f), new Vector2(-30f, 30f), new Vector2(360f, 56f), TextAlign.Right, Ink);

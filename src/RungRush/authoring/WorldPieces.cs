@@ -22,6 +22,7 @@ internal sealed class WorldPieces
         // The celebration after a won race: the controller finds it as the camera's first child.
         var celebration = scene.CreateObject("Celebration", obj);
         celebration.LocalPosition = new Vector3(0f, 0f, 6f);
+        EffectTemplates.Confetti(scene, celebration);
         celebration.SetActive(false);
         return obj;
     }

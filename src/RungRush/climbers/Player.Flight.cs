@@ -76,6 +76,7 @@ public sealed partial class Player
         if (!isFly) return;
         theAnim.SetTrigger("FlyingEnd");
         StopFly();
+        ParticleManager.instance.Smoke(Owner.Position);
         thisRig.Velocity = Vector3.Zero;
         var p = Owner.Position;
         Owner.Position = new Vector3(p.X, 0f, p.Z);

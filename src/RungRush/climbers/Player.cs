@@ -70,6 +70,7 @@ public sealed partial class Player : Human
             FirePlay();
             var ui = UIManager.instance;
             if (ui.flyTeach.ActiveSelf) ui.flyTeach.SetActive(false);
+            MultiHaptic.instance.StartLongVibrate();
             CameraManager.instance.InJet();
         }
         else if (nowStateOfControl == StateOfControl.LADDERUP)
@@ -78,6 +79,7 @@ public sealed partial class Player : Human
             NowGraspLadderUp();
             nowStateOfControl = StateOfControl.NULL;
             isNowGraspLadderUp = true;
+            MultiHaptic.instance.StartLongVibrate();
         }
     }
 
@@ -86,6 +88,7 @@ public sealed partial class Player : Human
         if (isNowGraspLadderUp)
         {
             StartRoutine(NowGraspLadderUpEnd());
+            MultiHaptic.instance.StopLongVibrate();
         }
         else if (isJeting)
         {
@@ -94,6 +97,7 @@ public sealed partial class Player : Human
             flyChangeSpeed = 20f;
             FireStop();
             thisRig.UseGravity = true;
+            MultiHaptic.instance.StopLongVibrate();
             CameraManager.instance.OutJet();
         }
         isReadyJet = false;
@@ -122,6 +126,7 @@ public sealed partial class Player : Human
                 nowStateOfControl = StateOfControl.NULL;
                 SetAllIK(false, false, false);
                 theAnim.SetTrigger("Down");
+                MultiHaptic.instance.StartDoubleVibrate(0.1f);
                 yield return Wait.Seconds(1.5f);
                 RunAgain();
                 yield break;

@@ -3,6 +3,7 @@ using System.Numerics;
 using RungRush.Course;
 using RungRush.Game;
 using RungRush.Platform;
+using RungRush.Presentation;
 
 namespace RungRush.Economy;
 
@@ -67,14 +68,17 @@ public sealed class RewardManager : SceneSingleton<RewardManager>
 
     public void GetReward(SceneObject reward)
     {
+        MultiHaptic.HapticMedium();
         if (reward.Tag == "Coin")
         {
             roundOfCoin = SavedNumbers.Add(roundOfCoin, CoinValue);
+            ParticleManager.instance.GetCoin(reward.Position);
         }
         else if (reward.Tag == "Diamond")
         {
             roundOfCoin = SavedNumbers.Add(roundOfCoin, DiamondValue);
             roundOfDiamond++;
+            ParticleManager.instance.GetDiamond(reward.Position);
         }
         allRewards.Remove(reward);
         ObjectPool.instance.RecycleObj(reward);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using RungRush.Platform;
+using RungRush.Presentation;
 using RungRush.Standings;
 
 namespace RungRush.Opponents;
@@ -69,6 +70,7 @@ public sealed partial class AI
         thisRig.Velocity = Vector3.Zero;
         var p = Owner.Position;
         Owner.Position = new Vector3(p.X, 0f, p.Z);
+        ParticleManager.instance.Smoke(Owner.Position);
         StopFly();
     }
 

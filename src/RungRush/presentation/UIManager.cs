@@ -88,6 +88,9 @@ public sealed partial class UIManager : SceneSingleton<UIManager>
 
     public void RatingEnd() => ratingUI.SetTrigger(RatingGraph.DisAppear);
 
+    /// <summary>Every on-screen button's answer to a tap, besides its own job: a light pulse.</summary>
+    public void ClickButton() => MultiHaptic.HapticLight();
+
     public void BoostAppear() => boost.SetActive(true);
 
     public void SetBoost(float jetpackPower) => boostSlider.FillAmount = jetpackPower / GameManager.instance.jetpackPower;

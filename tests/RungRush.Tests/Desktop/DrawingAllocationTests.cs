@@ -10,7 +10,7 @@ public sealed class DrawingAllocationTests : OffscreenTest
     public DrawingAllocationTests(OffscreenWindow window, ITestOutputHelper output) : base(window, output) { }
 
     [Fact]
-    public void A_steady_frame_with_panels_smoke_and_flames_allocates_nothing()
+    public void A_steady_frame_with_panels_smoke_flames_sparks_and_confetti_allocates_nothing()
     {
         if (!CanDraw()) return;
         using var scene = new TinyScene(new Rgba(0.5f, 0.7f, 0.9f));
@@ -29,6 +29,14 @@ public sealed class DrawingAllocationTests : OffscreenTest
             smoke.Lifetime = 0.8f;
             smoke.StartSpeed = 1f;
             smoke.Spread = 30f;
+            // Every way a particle can be drawn: discs, streaks along the motion, turning cards.
+            if (i == 1) flame.Shape = ParticleShape.Streak;
+            if (i == 2)
+            {
+                smoke.Shape = ParticleShape.Flake;
+                smoke.SpinSpeed = 8f;
+                smoke.Flutter = 6f;
+            }
         }
         // Fill the systems to their working size before judging.
         scene.Scene.Frame(1.0);

@@ -5,6 +5,7 @@ using RungRush.Economy;
 using RungRush.Game;
 using RungRush.Opponents;
 using RungRush.Platform;
+using RungRush.Presentation;
 using RungRush.Standings;
 using RungRush.Tests.Support;
 
@@ -54,6 +55,7 @@ public sealed class SoakTests : IDisposable
             AssertCourseIsFresh();
             AssertSavedKeysMatch();
             Assert.Equal(0, ShownCrowns());
+            AssertEffectsBackInThePool();
 
             expectedMoney += TapAround();
             Assert.Equal(expectedMoney, tabs.MoneyNumber);
@@ -138,6 +140,29 @@ public sealed class SoakTests : IDisposable
             Assert.All(climber.fire, f => Assert.False(f.IsPlaying));
             Assert.All(climber.smoke, s => Assert.False(s.IsPlaying));
             Assert.Null(climber.nowGraspLadder);
+        }
+    }
+
+    /// <summary>
+    /// Effects give themselves back: once the longest of them has had its time, none shows, and
+    /// every one ever made waits in the pool exactly once.
+    /// </summary>
+    private void AssertEffectsBackInThePool()
+    {
+        var effects = GameManager.instance.allParticle;
+        bool AnyShowing()
+        {
+            for (int i = 0; i < effects.ChildCount; i++) if (effects.GetChild(i).ActiveSelf) return true;
+            return false;
+        }
+        Assert.True(game.Host.RunUntil(() => !AnyShowing(), maxSeconds: 1.5), "an effect never went back to the pool");
+        var pool = ObjectPool.instance;
+        foreach (var name in ParticleManager.AllEffects)
+        {
+            var made = effects.ChildList.Where(e => e.Name == name).ToList();
+            var idle = pool.pool.GetValueOrDefault(name)?.ToList() ?? new List<SceneObject>();
+            Assert.Equal(made.Count, idle.Count);
+            Assert.Equal(made.Count, idle.Distinct().Count());
         }
     }
 

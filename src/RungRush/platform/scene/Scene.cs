@@ -1,7 +1,10 @@
 namespace RungRush.Platform;
 
 /// <summary>What a scene takes from its host.</summary>
-public sealed record SceneServices(DebugLog Log, RandomSource Random, IClock Clock, IPreferences Prefs, IAnalyticsSink Analytics);
+/// <param name="Haptics">Where pulses go; null keeps them in a <see cref="HapticLog"/> of the scene's own.</param>
+/// <param name="Platform">The device the game believes it runs on.</param>
+public sealed record SceneServices(DebugLog Log, RandomSource Random, IClock Clock, IPreferences Prefs, IAnalyticsSink Analytics,
+    IHapticDevice? Haptics = null, RuntimePlatform Platform = RuntimePlatform.Desktop);
 
 /// <summary>
 /// The scene: its root objects, its components and the services they use. One main thread;
@@ -17,9 +20,12 @@ public sealed partial class Scene
     {
         Log = services.Log;
         Random = services.Random;
+        EffectsRandom = new RandomSource(unchecked(services.Random.Seed * 0x2C1B3C6D + EffectsStream));
         Clock = services.Clock;
         Prefs = services.Prefs;
         Analytics = services.Analytics;
+        Haptics = services.Haptics ?? new HapticLog();
+        Platform = services.Platform;
         Current = this;
         Routines = new RoutineScheduler(this);
         Resources = new ResourceStore(this);
@@ -33,9 +39,18 @@ public sealed partial class Scene
 
     public DebugLog Log { get; }
     public RandomSource Random { get; }
+    /// <summary>
+    /// The draws of what only changes the picture (every particle), from the same seed but a
+    /// stream of their own: an effect tuned, added, or emitting more in a slow frame never
+    /// changes the game's own draws, so a race replays the same whatever is shown of it.
+    /// </summary>
+    public RandomSource EffectsRandom { get; }
+    private const int EffectsStream = 0x0EFFEC7;
     public IClock Clock { get; }
     public IPreferences Prefs { get; }
     public IAnalyticsSink Analytics { get; }
+    public IHapticDevice Haptics { get; }
+    public RuntimePlatform Platform { get; }
 
     /// <summary>The scene made last: the one the managers' class-wide accessors search.</summary>
     public static Scene? Current { get; private set; }
