@@ -64,6 +64,26 @@ public sealed class SimulateCommandTests
         }
     }
 
+    [Fact]
+    public void TheGamesLogGoesToStandardError()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "rungrush-sim-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"version\":1,");
+        try
+        {
+            var result = DesktopProcess.Run(new[] { "simulate", "--races", "1", "--data-dir", data },
+                new Dictionary<string, string> { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "" });
+            Assert.True(result.ExitCode == 0, result.ToString());
+            Assert.Single(result.Stderr.Split('\n'), line => line.Contains("could not be read", StringComparison.Ordinal) && line.Contains("moved it to", StringComparison.Ordinal));
+            Assert.Single(Directory.GetFiles(data, "prefs.json.corrupt-*"));
+        }
+        finally
+        {
+            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+        }
+    }
+
     /// <summary>
     /// A second run on the folder of one that is still playing is refused in one line with exit 2;
     /// the signal then stops the first between frames, saved; and the folder is free again at once.
