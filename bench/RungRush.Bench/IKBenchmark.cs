@@ -3,6 +3,7 @@ using RungRush.Climbers;
 using RungRush.Game;
 using RungRush.Opponents;
 using RungRush.Platform;
+using RungRush.Tests.Support;
 
 namespace RungRush.Bench;
 
@@ -21,7 +22,8 @@ public class IKBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        folder = Path.Combine(Path.GetTempPath(), "rungrush-ik-bench-" + Guid.NewGuid().ToString("N"));
+        // A returning player: the opponents race, so all six climbers reach a ladder.
+        folder = DataFolders.Returning("rungrush-ik-bench-");
         host = new GameHost(new GameHostOptions
         {
             DataDir = folder,

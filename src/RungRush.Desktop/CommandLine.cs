@@ -17,7 +17,7 @@ internal static class CommandLine
     public const int MaxRaces = 100_000;
 
     public const string UsageLine =
-        "usage: " + ProgramName + " [screenshot --out FILE.png [--frames N] [--width W] [--height H] [--bot KIND] | simulate --races N [--bot perfect|skilled|random]] [--data-dir DIR] [--seed N] [--stats] | --help";
+        "usage: " + ProgramName + " [screenshot --out FILE.png [--frames N | --at MOMENT] [--width W] [--height H] [--bot KIND] | simulate --races N [--bot perfect|skilled|random]] [--data-dir DIR] [--seed N] [--stats] [--debug] | --help";
 
     public static string HelpText =>
         $"""
@@ -34,11 +34,13 @@ internal static class CommandLine
           --data-dir DIR         keep saved progress in DIR (default: $XDG_DATA_HOME/rung-rush)
           --seed N               seed of the game's random numbers
           --stats                print start-up and per-frame timings on standard error
+          --debug                show the testers' controls (the speed-up switch)
           --help, -h             show this text
 
         Screenshot options:
           --out FILE.png         where to write the picture (required)
           --frames N             frames to draw before saving (default {DesktopOptions.DefaultScreenshotFrames})
+          --at MOMENT            a bot plays up to the moment instead: {ScreenshotMoment.Choices}
           --width W, --height H  window size in pixels (default {DesktopOptions.DefaultWidth}x{DesktopOptions.DefaultHeight})
           --bot KIND             a bot plays the race from the first frame (perfect, skilled or random)
 
@@ -67,7 +69,8 @@ internal static class CommandLine
         string? dataDir = null, output = null;
         int? seed = null, frames = null, width = null, height = null, races = null;
         RungRush.Bots.BotKind? bot = null;
-        bool stats = false;
+        bool stats = false, debug = false;
+        ScreenshotMoment? moment = null;
         var seen = new HashSet<string>(StringComparer.Ordinal);
 
         for (int i = 0; i < args.Count; i++)
@@ -92,13 +95,13 @@ internal static class CommandLine
             }
             if (!seen.Add(name)) return CommandLineResult.Fail($"'{name}' is given twice");
 
-            if (name == "--stats")
+            if (name is "--stats" or "--debug")
             {
-                if (inlineValue is not null) return CommandLineResult.Fail("'--stats' takes no value");
-                stats = true;
+                if (inlineValue is not null) return CommandLineResult.Fail($"'{name}' takes no value");
+                if (name == "--stats") stats = true; else debug = true;
                 continue;
             }
-            if (name is not ("--data-dir" or "--seed" or "--out" or "--frames" or "--width" or "--height" or "--races" or "--bot"))
+            if (name is not ("--data-dir" or "--seed" or "--out" or "--frames" or "--at" or "--width" or "--height" or "--races" or "--bot"))
                 return CommandLineResult.Fail($"unknown option '{name}'");
 
             string? value = inlineValue;
@@ -119,6 +122,7 @@ internal static class CommandLine
                 "--width" => ParseInt(name, value, MinWindowSide, MaxWindowSide, out width),
                 "--races" => ParseInt(name, value, 1, MaxRaces, out races),
                 "--bot" => ParseBot(value, out bot),
+                "--at" => ParseMoment(value, out moment),
                 _ => ParseInt(name, value, MinWindowSide, MaxWindowSide, out height),
             };
             if (error is not null) return CommandLineResult.Fail(error);
@@ -133,6 +137,10 @@ internal static class CommandLine
         else if (output is null)
         {
             return CommandLineResult.Fail("screenshot needs --out FILE.png");
+        }
+        else if (frames is not null && moment is { Kind: not MomentKind.Start })
+        {
+            return CommandLineResult.Fail("'--frames' and '--at' do not go together: a moment is one frame");
         }
         if (resolved != DesktopCommand.Simulate)
         {
@@ -156,12 +164,14 @@ internal static class CommandLine
             Width = width,
             Height = height,
             Stats = stats,
+            Debug = debug,
+            Moment = moment ?? new ScreenshotMoment(MomentKind.Start),
             Races = races ?? 0,
             Bot = bot ?? (resolved == DesktopCommand.Simulate ? RungRush.Bots.BotKind.Perfect : null),
         });
     }
 
-    private static readonly string[] ScreenshotOnly = { "--out", "--frames", "--width", "--height" };
+    private static readonly string[] ScreenshotOnly = { "--out", "--frames", "--at", "--width", "--height" };
     private static readonly string[] SimulateOnly = { "--races" };
 
     private static string? ParseBot(string value, out RungRush.Bots.BotKind? target)
@@ -174,6 +184,12 @@ internal static class CommandLine
             _ => null,
         };
         return target is null ? $"'--bot' must be perfect, skilled or random, not '{value}'" : null;
+    }
+
+    private static string? ParseMoment(string value, out ScreenshotMoment? target)
+    {
+        target = ScreenshotMoment.TryParse(value, out var parsed) ? parsed : null;
+        return target is null ? $"'--at' must be {ScreenshotMoment.Choices}, not '{value}'" : null;
     }
 
     /// <summary>A folder that can never hold files is the caller's mistake; one that is only not writable plays from memory.</summary>

@@ -35,6 +35,7 @@ internal static class DesktopApp
                 DataDir = options.DataDir,
                 Seed = options.Seed ?? DefaultSeed(options.Command),
                 HasViewer = true,
+                DebugTools = options.Debug,
                 LogSink = errors.WriteLine,
                 Haptics = haptics,
             });
@@ -52,6 +53,9 @@ internal static class DesktopApp
             }
             startup.Mark("window opened");
             haptics.Attach(new FeedbackSettings(host.Prefs), GamepadRumble.Probe());
+            // The server going away must not take the last progress with it.
+            var saving = host;
+            X11Errors.TryInstall(() => saving.Dispose(), errors);
 
             var files = fontSearch.Result;
             using var renderer = new SceneRenderer(FontLibrary.Load(files, errors.WriteLine));

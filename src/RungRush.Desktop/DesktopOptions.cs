@@ -20,6 +20,10 @@ internal sealed record DesktopOptions
     public int? Height { get; init; }
     /// <summary>Start-up and per-frame timings on standard error.</summary>
     public bool Stats { get; init; }
+    /// <summary>The testers' controls on screen.</summary>
+    public bool Debug { get; init; }
+    /// <summary>What a screenshot shows: the start after some frames, or a moment a bot plays up to.</summary>
+    public ScreenshotMoment Moment { get; init; } = new(MomentKind.Start);
     /// <summary>Races a simulate run plays.</summary>
     public int Races { get; init; }
     /// <summary>The bot of a simulate run (perfect unless asked), or the one that plays a screenshot's race; null for none.</summary>

@@ -9,4 +9,6 @@ internal static class ExitCodes
     public const int NoDisplay = 2;
     /// <summary>Another game holds the data folder.</summary>
     public const int FolderInUse = 2;
+    /// <summary>The display went away under a running game (the X server gone); progress was saved first.</summary>
+    public const int DisplayLost = 3;
 }

@@ -10,6 +10,8 @@ internal static class PlayLoop
 {
     // With --stats, a summary this often (frames) while playing.
     private const int StatsEvery = 600;
+    // A paused game only redraws its "Paused" cover; it need not do so often.
+    private const int PausedFps = 15;
 
     public static int Run(GameHost host, GameWindow window, SceneRenderer renderer, WindowSettings settings, ScreenShake shake, StartupTimer? stats, TextWriter errors)
     {
@@ -24,11 +26,14 @@ internal static class PlayLoop
         Raylib.SetTargetFPS(targetFps);
         bool firstFrame = true;
 
-        while (!Raylib.WindowShouldClose() && !shutdown.Requested)
+        // A window manager's close, Ctrl+C and a window destroyed under the game all end here,
+        // and the progress is saved on the way out by the caller.
+        while (!Raylib.WindowShouldClose() && !shutdown.Requested && !X11Errors.WindowLost)
         {
-            if (scene.Time.TargetFrameRate != targetFps)
+            int wantedFps = focus.Paused ? PausedFps : scene.Time.TargetFrameRate;
+            if (wantedFps != targetFps)
             {
-                targetFps = scene.Time.TargetFrameRate;
+                targetFps = wantedFps;
                 Raylib.SetTargetFPS(targetFps);
             }
             if (window.FullscreenKeyPressed()) window.ToggleFullscreen();
@@ -63,6 +68,7 @@ internal static class PlayLoop
                     errors.WriteLine(frames.Summary($"last {StatsEvery} frames, {renderer.RendererCount} renderers in {renderer.DrawCalls} draws, {renderer.ParticleCount} particles, {renderer.PanelCount} panels"));
             }
         }
+        if (X11Errors.WindowLost) return ExitCodes.DisplayLost;
         keeper.Observe(window.Width, window.Height, window.IsFullscreen);
         return ExitCodes.Ok;
     }

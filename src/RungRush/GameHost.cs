@@ -14,6 +14,8 @@ public sealed class GameHostOptions
     public Action<string>? LogSink { get; init; }
     /// <summary>Whether the scene is drawn: a window shows it, tests, bots and benchmarks do not.</summary>
     public bool HasViewer { get; init; }
+    /// <summary>The testers' controls (the speed-up switch) are on screen; players never see them.</summary>
+    public bool DebugTools { get; init; }
     /// <summary>Where haptic pulses go besides <see cref="GameHost.HapticLog"/> (the desktop's rumble and shake).</summary>
     public IHapticDevice? Haptics { get; init; }
     /// <summary>The device the game believes it runs on; the pulse train's pace follows it.</summary>
@@ -42,7 +44,7 @@ public sealed class GameHost : IDisposable
         Scene = new Scene(new SceneServices(Log, new RandomSource(options.Seed), Clock, prefs, Analytics, HapticLog, options.Platform));
         // Nobody watches a headless game; the desktop turns this back on when it draws.
         Scene.Rendering.HasViewer = options.HasViewer;
-        GameSceneAuthor.Build(Scene);
+        GameSceneAuthor.Build(Scene, options.DebugTools);
         Step();
     }
 

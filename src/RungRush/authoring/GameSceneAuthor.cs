@@ -12,7 +12,8 @@ namespace RungRush.Authoring;
 /// </summary>
 public static class GameSceneAuthor
 {
-    public static void Build(Scene scene)
+    /// <param name="debugTools">Whether the testers' controls show; without it they are built but stay hidden.</param>
+    public static void Build(Scene scene, bool debugTools = false)
     {
         // Light from behind the camera and above, so the fronts and tops of the walls read.
         scene.Rendering.LightDirection = System.Numerics.Vector3.Normalize(new System.Numerics.Vector3(0.4f, -1f, 0.55f));
@@ -28,11 +29,13 @@ public static class GameSceneAuthor
             var ui = new InterfacePieces(scene);
             var playButton = ui.BuildStartScreen();
             var streak = ui.BuildStreakMarks();
-            var hud = new HudPanels(scene, ui.Canvas).Build();
+            var hud = new HudPanels(scene, ui.Canvas, debugTools).Build();
             ui.MoveStartTexts(hud.mainUI);
             new TabPanels(scene, ui.Canvas, hud.mainUI).Build();
             StandingsPanel.Build(scene, hud.gameOverUI);
             IdlePanel.Build(scene, ui.Canvas);
+            TeachPieces.Build(scene);
+            PausePanel.Build(scene);
 
             var climbers = new ClimberBuilder(scene);
             var player = world.BuildPlayer(climbers, world.BuildPlayerLane(), streak);

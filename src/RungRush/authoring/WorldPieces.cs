@@ -69,6 +69,8 @@ internal sealed class WorldPieces
         text.Billboard = true;
         text.Size = 1.6f;
         text.Color = SceneValues.MarkerYellow;
+        // Yellow on a pale sky is lost; on a dark plate it stands out from afar.
+        text.Backing = RaceMonitorPieces.LabelBacking;
         marker.SetActive(false);
         return marker;
     }

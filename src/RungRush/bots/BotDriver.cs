@@ -2,6 +2,7 @@ using RungRush.Climbers;
 using RungRush.Economy;
 using RungRush.Game;
 using RungRush.Platform;
+using RungRush.Presentation;
 using RungRush.Standings;
 
 namespace RungRush.Bots;
@@ -15,6 +16,8 @@ public sealed class BotDriver
 {
     public const string ContinueButton = "ContinueButton";
     public const string DoubleButton = "DoubleButton";
+    /// <summary>The tutorial panel's cover: a tap anywhere on it goes on.</summary>
+    public const string TapToGo = "TapToGo";
 
     /// <summary>Asked on each end screen: true taps "double coins" instead of "continue".</summary>
     public Func<bool>? ChooseDouble { get; set; }
@@ -34,6 +37,7 @@ public sealed class BotDriver
     private float releaseAt;
     private Ladder? aimedLadder;
     private bool doubled;
+    private bool watchingLesson;
     private int? rank;
     private bool rankFrozen;
     /// <summary>The entry of the last pass until its ladder has rested: a pass that misses its wall turns into a failure.</summary>
@@ -72,6 +76,7 @@ public sealed class BotDriver
         unsettledPass = -1;
         waitUntil = 0;
         holding = false;
+        watchingLesson = false;
         int world = Game.nowLevel;
         float distance = 0f;
         int coins = 0;
@@ -101,12 +106,47 @@ public sealed class BotDriver
         return null;
     }
 
+    /// <summary>
+    /// Plays on, race after race, until the moment comes (asked before every frame); false when
+    /// it has not come within that much game time. Used to stop at a moment worth looking at.
+    /// </summary>
+    public bool PlayUntil(Func<bool> moment, double maxSeconds)
+    {
+        int frames = (int)Math.Ceiling(maxSeconds / GameHost.FrameSeconds);
+        bool sawEnd = false;
+        for (int frame = 0; frame < frames; frame++)
+        {
+            if (moment()) return true;
+            if (!sawEnd && Game.isGameOver)
+            {
+                sawEnd = true;
+                waitUntil = Now + 0.6;
+            }
+            else if (sawEnd && !Game.isGameStart && !Game.IsReloading)
+            {
+                // Back on the start screen: the next race starts with the next act.
+                sawEnd = false;
+                holding = false;
+                waitUntil = 0;
+            }
+            Act(sawEnd);
+            host.Step();
+            AfterFrame?.Invoke();
+        }
+        return moment();
+    }
+
     /// <summary>This frame's press, release or tap, for a caller that steps the frames itself (a screenshot of a race).</summary>
     public void ActThisFrame() => Act(Game.isGameOver);
 
     private void Act(bool sawEnd)
     {
         if (Now < waitUntil) return;
+        if (LessonShown())
+        {
+            WatchLesson();
+            return;
+        }
         if (sawEnd)
         {
             string choice = ChooseDouble?.Invoke() == true ? DoubleButton : ContinueButton;
@@ -134,6 +174,37 @@ public sealed class BotDriver
         }
         if (player.NowState == Player.StateOfControl.JET) { Jet(); return; }
         if (holding && !player.IsJeting && !player.IsRaising) LetGo();
+    }
+
+    /// <summary>The tutorial's panel is up, with a video playing: the game stands still behind it.</summary>
+    private static bool LessonShown() => TeachManager.instance.teachUI.ActiveInHierarchy;
+
+    /// <summary>Lets go of the button, watches the video a while, then taps on the panel, as a person would.</summary>
+    private void WatchLesson()
+    {
+        if (holding)
+        {
+            LetGo();
+            return;
+        }
+        if (!watchingLesson)
+        {
+            watchingLesson = true;
+            waitUntil = Now + kind switch { BotKind.Perfect => 0.5, BotKind.Skilled => random.Range(1.5f, 4f), _ => random.Range(0.2f, 3f) };
+            return;
+        }
+        watchingLesson = false;
+        // Space reaches the panel's control as a click on it does; the bots use both.
+        if (kind == BotKind.Skilled)
+        {
+            host.Press();
+            host.Release();
+        }
+        else
+        {
+            host.Click(TapToGo);
+        }
+        waitUntil = Now + 0.1;
     }
 
     private void StartRaise(Player player)

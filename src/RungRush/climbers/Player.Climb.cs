@@ -12,6 +12,8 @@ public sealed partial class Player
     /// <summary>The press that starts a raise: the held ladder grows while the button stays down.</summary>
     public void NowGraspLadderUp()
     {
+        var teach = TeachManager.instance;
+        if (teach.IsCreatedTeachLadder || teach.isTeaching) teach.CreatTeachLadder();
         SetAllIK(true, false, true);
         theAnim.SetTrigger("StaticIdle");
         var ladder = nowGraspLadder!;
@@ -25,6 +27,8 @@ public sealed partial class Player
     public IEnumerator<Wait> NowGraspLadderUpEnd()
     {
         var ladder = nowGraspLadder!;
+        var teach = TeachManager.instance;
+        if (teach.IsCreatedTeachLadder || teach.isTeaching) { teach.RecoveryTeachLadder(); teach.IsCreatedTeachLadder = false; }
         SetAllIK(false, false, false);
         jumpTime += 1f;
         isNowGraspLadderUp = false;

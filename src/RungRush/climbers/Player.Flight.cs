@@ -20,6 +20,8 @@ public sealed partial class Player
         thisRig.Velocity = new Vector3(7f, 6f, 0f);
         thisRig.UseGravity = true;
         GameRunning.instance.PlayerCalibrationAppear();
+        var teach = TeachManager.instance;
+        if (teach.isTeaching && !teach.isTeaching02Finsh) { teach.TeachUIOpen(); teach.TeachVideo02Play(); }
     }
 
     public IEnumerator<Wait> CanFly()

@@ -56,6 +56,8 @@ public sealed partial class Player : Human
         isWalkForward = true;
         StartRoutine(WalkForward());
         theAnim.SetTrigger("Run");
+        var teach = TeachManager.instance;
+        if (teach.isTeaching && !teach.isTeaching01Finsh) { teach.TeachUIOpen(); teach.TeachVideo01Play(); }
         humanName.Text = "You";
     }
 
@@ -149,6 +151,7 @@ public sealed partial class Player : Human
     {
         var ui = UIManager.instance;
         if (!ui.ladderTeach.ActiveSelf) ui.ladderTeach.SetActive(true);
+        if (!TeachManager.instance.IsCreatedTeachLadder) TeachManager.instance.IsCreatedTeachLadder = true;
         var ladder = nowGraspLadder!;
         ladder.Init();
         ladder.Owner.Tag = Ladder.TakenTag;

@@ -4,6 +4,7 @@ using RungRush.Climbers;
 using RungRush.Economy;
 using RungRush.Game;
 using RungRush.Opponents;
+using RungRush.Presentation;
 using RungRush.Platform;
 
 namespace RungRush.Course;
@@ -44,6 +45,8 @@ public sealed partial class StepManager : SceneSingleton<StepManager>
     public void CreatOneStep()
     {
         firstStepY = Scene.Random.Range(stepMinY, stepMaxY);
+        // The tutorial's first wall is the tallest a first wall can be: time to watch the ladder grow.
+        if (TeachManager.instance.isTeaching) firstStepY = stepMaxY;
         var game = GameManager.instance;
         var player = game.player;
         var materials = ColorManager.instance.allMaterial;

@@ -18,6 +18,8 @@ public sealed class GetIdleProFit : SceneSingleton<GetIdleProFit>
 
     public SceneObject idleProFits = null!;
     public TextLabel moneyText = null!;
+    /// <summary>Says how long the player was away; optional.</summary>
+    public TextLabel? awayText;
     public int getCoin;
     public DateTime beforGetIdleProFit;
     public bool isPause;
@@ -70,6 +72,7 @@ public sealed class GetIdleProFit : SceneSingleton<GetIdleProFit>
     public void TipAppear()
     {
         moneyText.Text = MoneyText.Of(GetMoneyNumber());
+        if (awayText is not null) awayText.Text = AwayText.Of(IdleSpan.Between(beforGetIdleProFit, Scene.Clock.UtcNow));
         idleProFits.SetActive(true);
     }
 

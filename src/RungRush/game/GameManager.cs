@@ -88,7 +88,9 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
         steps.CreatRemainderStepData();
         eachJetpackPower = jetpackPower / steps.eachStepHeight.Count;
         var roster = AIManager.instance.allAI;
-        for (int i = 0; i < AINumber; i++) roster[i].ai.GameStart();
+        // The tutorial's race is the player's alone: the opponents stay parked.
+        if (!TeachManager.instance.isTeaching)
+            for (int i = 0; i < AINumber; i++) roster[i].ai.GameStart();
         player.GameStart();
         UIManager.instance.StartGame();
         GameRunning.instance.isStartRanking = true;
@@ -150,6 +152,7 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
         isGameStart = false;
         isGameOver = false;
         player.ReInit();
+        if (TeachManager.instance.isTeaching) TeachManager.instance.TeachOver();
         var roster = AIManager.instance.allAI;
         for (int i = 0; i < AINumber; i++) roster[i].ai.ReInit();
         StepManager.instance.ReInit();

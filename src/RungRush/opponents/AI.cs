@@ -2,6 +2,7 @@ using System.Numerics;
 using RungRush.Climbers;
 using RungRush.Game;
 using RungRush.Platform;
+using RungRush.Presentation;
 
 namespace RungRush.Opponents;
 
@@ -49,6 +50,8 @@ public sealed partial class AI : Human
     protected internal override void OnFirstFrame()
     {
         HumanStart();
+        // Parked out of sight for the tutorial's race; the reset brings it back to its start.
+        if (TeachManager.instance.isTeaching) Owner.Position = new Vector3(-500f, 1.5f, 0f);
         HideText();
     }
 

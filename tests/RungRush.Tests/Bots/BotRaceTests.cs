@@ -6,7 +6,7 @@ namespace RungRush.Tests.Bots;
 
 public sealed class BotRaceTests : IDisposable
 {
-    private readonly GameFixture game = new(seed: 11);
+    private readonly GameFixture game = new(seed: 11, firstLaunch: true);
 
     public void Dispose() => game.Dispose();
 
@@ -26,6 +26,10 @@ public sealed class BotRaceTests : IDisposable
             Assert.Equal(race, game.Host.Prefs.GetInt("NumberOfPlay"));
             Assert.False(GameManager.instance.isGameStart);
             Assert.Equal(report.MoneyAfterPayout, RungRush.Economy.TABManager.instance.MoneyNumber);
+            // The first race was the tutorial's: the bot watched both lessons and tapped on.
+            var teach = RungRush.Presentation.TeachManager.instance;
+            Assert.True(teach.isTeaching01Finsh && teach.isTeaching02Finsh);
+            Assert.Equal(0, game.Host.Prefs.GetInt("IsTeach", 1));
         }
     }
 
@@ -41,7 +45,7 @@ public sealed class BotRaceTests : IDisposable
     public void TheSameSeedAndBotReplayARaceExactly()
     {
         var first = new BotDriver(game.Host, BotKind.Skilled, seed: 9).PlayRace(1)!;
-        using var again = new GameFixture(seed: 11);
+        using var again = new GameFixture(seed: 11, firstLaunch: true);
         var second = new BotDriver(again.Host, BotKind.Skilled, seed: 9).PlayRace(1)!;
         Assert.Equal(first.ToJson(), second.ToJson());
     }

@@ -3,6 +3,7 @@ using RungRush.Bots;
 using RungRush.Game;
 using RungRush.Opponents;
 using RungRush.Platform;
+using RungRush.Tests.Support;
 
 namespace RungRush.Tests.Climbers;
 
@@ -21,7 +22,7 @@ public sealed class ClimberIKRaceTests
     /// <summary>One race of the bot; after every frame, <paramref name="record"/> sees the climbers' models.</summary>
     private static RaceReport? Race(BotKind bot, int seed, bool viewer, bool ik, Action<List<SceneObject>> record)
     {
-        string folder = Path.Combine(Path.GetTempPath(), "rungrush-ik-" + Guid.NewGuid().ToString("N"));
+        string folder = DataFolders.Returning("rungrush-ik-");
         try
         {
             using var host = new GameHost(new GameHostOptions { DataDir = folder, Seed = seed, HasViewer = viewer });

@@ -49,7 +49,7 @@ public sealed class CommandLineTests
     [Fact]
     public void Help_text_names_every_option()
     {
-        foreach (var option in new[] { "--data-dir", "--seed", "--stats", "--out", "--frames", "--width", "--height", "screenshot" })
+        foreach (var option in new[] { "--data-dir", "--seed", "--stats", "--debug", "--out", "--frames", "--at", "--width", "--height", "screenshot" })
             Assert.Contains(option, CommandLine.HelpText);
     }
 
@@ -61,6 +61,29 @@ public sealed class CommandLineTests
         Assert.Equal("saves", options.DataDir);
         Assert.Equal(-42, options.Seed);
         Assert.True(options.Stats);
+    }
+
+    [Fact]
+    public void The_testers_controls_come_only_when_asked_for()
+    {
+        Assert.False(Parsed().Debug);
+        Assert.True(Parsed("--debug").Debug);
+        Assert.True(Parsed("screenshot", "--out", "a.png", "--debug").Debug);
+    }
+
+    [Theory]
+    [InlineData("start", MomentKind.Start, 0)]
+    [InlineData("raise:1", MomentKind.Raise, 1)]
+    [InlineData("raise:12", MomentKind.Raise, 12)]
+    [InlineData("flight", MomentKind.Flight, 0)]
+    [InlineData("end", MomentKind.End, 0)]
+    [InlineData("shop", MomentKind.Shop, 0)]
+    public void A_screenshot_can_wait_for_a_moment_of_a_race(string at, object kind, int raise)
+    {
+        var options = Parsed("screenshot", "--out", "a.png", "--at", at);
+        Assert.Equal(new ScreenshotMoment((MomentKind)kind, raise), options.Moment);
+        Assert.Equal(at, options.Moment.ToString());
+        Assert.Equal(MomentKind.Start, Parsed("screenshot", "--out", "a.png").Moment.Kind);
     }
 
     public static TheoryData<string[]> ScreenshotLines => new()
@@ -128,6 +151,13 @@ public sealed class CommandLineTests
         { new[] { "--out", "a.png" }, "'--out' belongs to the screenshot command" },
         { new[] { "--frames", "5" }, "'--frames' belongs to the screenshot command" },
         { new[] { "--width", "800" }, "'--width' belongs to the screenshot command" },
+        { new[] { "--debug=1" }, "'--debug' takes no value" },
+        { new[] { "--at", "end" }, "'--at' belongs to the screenshot command" },
+        { new[] { "screenshot", "--out", "a.png", "--at", "raise" }, "'--at' must be start, raise:N, flight, end or shop, not 'raise'" },
+        { new[] { "screenshot", "--out", "a.png", "--at", "raise:0" }, "'--at' must be" },
+        { new[] { "screenshot", "--out", "a.png", "--at", "raise:+3" }, "'--at' must be" },
+        { new[] { "screenshot", "--out", "a.png", "--at", "midway" }, "'--at' must be" },
+        { new[] { "screenshot", "--out", "a.png", "--at", "end", "--frames", "4" }, "'--frames' and '--at' do not go together" },
         { new[] { "--bot", "perfect" }, "'--bot' belongs to the simulate and screenshot commands" },
         { new[] { "screenshot", "--out", "a.png", "--bot", "lucky" }, "'--bot' must be perfect, skilled or random" },
     };

@@ -119,7 +119,7 @@ public sealed class DesktopHapticsTests : IDisposable
     {
         RaceReport? Play(bool watched, out float strongestShake)
         {
-            var folder = Path.Combine(Path.GetTempPath(), "rungrush-watched-" + Guid.NewGuid().ToString("N"));
+            var folder = DataFolders.Returning("rungrush-watched-");
             var device = new DesktopHaptics();
             using var host = new GameHost(new GameHostOptions { DataDir = folder, Seed = 5, HasViewer = watched, Haptics = watched ? device : null });
             device.Attach(new FeedbackSettings(host.Prefs), new FakePad());

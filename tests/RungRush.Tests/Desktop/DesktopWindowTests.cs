@@ -104,4 +104,15 @@ public sealed class DesktopWindowTests : IDisposable
         Assert.Equal(DisplayCheck.MissingMessage, line.Trim());
         Assert.Equal("", result.Stdout);
     }
+
+    [Fact]
+    public void The_no_display_message_names_the_play_command_the_readme_gives()
+    {
+        const string command = "dotnet run --project src/RungRush.Desktop -c Release";
+        Assert.Contains("xvfb-run -a " + command, DisplayCheck.MissingMessage);
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (root is not null && !File.Exists(Path.Combine(root.FullName, "RungRush.slnx"))) root = root.Parent;
+        Assert.NotNull(root);
+        Assert.Contains("xvfb-run -a " + command, File.ReadAllText(Path.Combine(root.FullName, "README.md")));
+    }
 }

@@ -47,4 +47,25 @@ public sealed class DrawingAllocationTests : OffscreenTest
         Assert.Equal(3, Window.Renderer.PanelCount);
         Assert.Equal(0L, allocated);
     }
+
+    [Theory]
+    [InlineData(RungRush.Authoring.LadderLesson.Name)]
+    [InlineData(RungRush.Authoring.JetLesson.Name)]
+    public void A_playing_lesson_video_allocates_nothing_once_it_has_gone_round(string clip)
+    {
+        if (!CanDraw()) return;
+        using var scene = new TinyScene(new Rgba(0.5f, 0.7f, 0.9f));
+        var player = scene.Scene.CreateObject("Player").AddComponent<VideoPlayer>();
+        player.Clip = clip == RungRush.Authoring.LadderLesson.Name ? RungRush.Authoring.LadderLesson.Clip() : RungRush.Authoring.JetLesson.Clip();
+        var canvas = scene.Scene.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var screen = scene.Scene.CreateObject("Screen", canvas);
+        screen.AddComponent<UiRect>().Size = new Vector2(608f, 342f);
+        screen.AddComponent<VideoScreen>().Player = player;
+        player.Play();
+        // Once round the loop: every text of the picture has been laid out once.
+        Window.DrawingAllocations(scene.Scene, frames: 340);
+
+        Assert.Equal(0L, Window.DrawingAllocations(scene.Scene, frames: 60));
+    }
 }

@@ -8,6 +8,7 @@ using RungRush.Game;
 using RungRush.Platform;
 using RungRush.Presentation;
 using Xunit.Abstractions;
+using RungRush.Tests.Support;
 
 namespace RungRush.Tests.Desktop;
 
@@ -102,7 +103,7 @@ public sealed class FeedbackRenderingTests : OffscreenTest
     public void The_frame_after_a_perfect_ladder_strikes_shows_sparks_at_its_top_that_the_frame_before_did_not()
     {
         if (!CanDraw()) return;
-        var folder = Path.Combine(Path.GetTempPath(), "rungrush-sparks-" + Guid.NewGuid().ToString("N"));
+        var folder = DataFolders.Returning("rungrush-sparks-");
         try
         {
             using var host = new GameHost(new GameHostOptions { DataDir = folder, HasViewer = true });

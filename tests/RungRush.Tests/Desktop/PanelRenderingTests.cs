@@ -1,4 +1,5 @@
 using System.Numerics;
+using RungRush.Desktop.Rendering;
 using RungRush.Platform;
 using Xunit.Abstractions;
 
@@ -67,8 +68,7 @@ public sealed class PanelRenderingTests : OffscreenTest
     [Theory]
     [InlineData(0f, 0f, -8f, 0f)]
     [InlineData(0f, 0f, 8f, 0.5f)]
-    [InlineData(0f, 0f, 250f, 0f)]
-    public void A_panel_behind_the_camera_lost_in_fog_or_too_small_to_read_is_not_drawn(float x, float y, float z, float fog)
+    public void A_panel_behind_the_camera_or_lost_in_fog_is_not_drawn(float x, float y, float z, float fog)
     {
         if (!CanDraw()) return;
         using var scene = new TinyScene(Sky);
@@ -78,6 +78,22 @@ public sealed class PanelRenderingTests : OffscreenTest
         var frame = Window.Render(scene.Scene);
 
         Assert.False(frame.TryFindBox(255, 0, 0, out var box), $"a bar was drawn at {box}");
+    }
+
+    [Fact]
+    public void A_far_panel_stops_shrinking_where_its_words_would_no_longer_read()
+    {
+        if (!CanDraw()) return;
+        using var scene = new TinyScene(Sky);
+        scene.Scene.Rendering.FogDensity = 0f;
+        scene.Panel(new Vector3(0f, 0f, 250f), Red, UnitsPerPixel);
+
+        var frame = Window.Render(scene.Scene);
+
+        // The panel's 24-unit name is held at the least readable height (10 px in this small window), and the bar with it.
+        Assert.True(frame.TryFindBox(255, 0, 0, out var box), "the far panel was not drawn");
+        float zoom = ReadableText.MinPixels(scene.Scene.Ui.Scale) / 24f;
+        Assert.InRange(box.Right + 1 - box.Left, TinyScene.BarWidth * zoom - 2f, TinyScene.BarWidth * zoom + 2f);
     }
 
     [Theory]

@@ -5,9 +5,11 @@ using Xunit.Abstractions;
 namespace RungRush.Tests.Desktop;
 
 /// <summary>
-/// A whole race in the real window, played the way a person plays it: a click on the play area
-/// to start, Space held and let go at each ladder, held through the flight; then the end screen,
-/// and the race counted in the saved progress after the window closes.
+/// A whole race in the real window, played the way a person plays it on a first launch: a click
+/// on the play area to start, a click on the lesson to go on, Space held and let go at each
+/// ladder, the next press of Space closing the take-off's lesson and then firing the jet; then
+/// the end screen, the race counted in the saved progress after the window closes and the tap
+/// on the lesson reported as the tutorial's first step.
 /// </summary>
 public sealed class RaceEndToEndTests : IDisposable
 {
@@ -62,6 +64,13 @@ public sealed class RaceEndToEndTests : IDisposable
         Thread.Sleep(120);
         Tool(xdotool, env, "mouseup", "1");
 
+        // The first race stands still behind its first lesson until a tap anywhere.
+        Thread.Sleep(1200);
+        Capture(env, "lesson.png");
+        Tool(xdotool, env, "mousedown", "1");
+        Thread.Sleep(120);
+        Tool(xdotool, env, "mouseup", "1");
+
         var watch = Stopwatch.StartNew();
         bool ended = false;
         int round = 0;
@@ -82,6 +91,8 @@ public sealed class RaceEndToEndTests : IDisposable
         Signal(game, "TERM");
         Assert.True(game.WaitForExit(30_000), "the game did not close");
         Assert.Equal(1, (int)SavedProgress(data)["NumberOfPlay"]);
+        var events = File.ReadAllLines(Path.Combine(data, "analytics.log"));
+        Assert.Single(events, e => e.Contains("fb_mobile_tutorial_completion"));
     }
 
     /// <summary>The saved progress as the game left it on disk: numbers by key.</summary>

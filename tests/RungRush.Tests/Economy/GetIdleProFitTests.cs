@@ -102,6 +102,25 @@ public sealed class GetIdleProFitTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0, 0, 1, 30, "You were away 1 min")]
+    [InlineData(0, 0, 59, 0, "You were away 59 min")]
+    [InlineData(0, 2, 0, 0, "You were away 2 h")]
+    [InlineData(0, 2, 14, 59, "You were away 2 h 14 min")]
+    [InlineData(1, 0, 20, 0, "You were away 1 d")]
+    [InlineData(3, 5, 0, 0, "You were away 3 d 5 h")]
+    public void TheOfferSaysHowLongThePlayerWasAway(int days, int hours, int minutes, int seconds, string expected)
+    {
+        AwayFor(Span(days, hours, minutes, seconds));
+
+        Assert.True(idle.isGetMoney());
+        idle.TipAppear();
+
+        Assert.Equal(expected, idle.awayText!.Text);
+        // Seconds and the cap on the pay do not change what is said: the time itself.
+        Assert.Equal(expected, AwayText.Of(GetIdleProFit.IdleSpan.Between(game.Clock.UtcNow - Span(days, hours, minutes, seconds), game.Clock.UtcNow)));
+    }
+
+    [Theory]
     // 10.5 and 52.5 round to the even neighbour.
     [InlineData(15f, 0, 1, 10)]
     [InlineData(25f, 0, 3, 52)]

@@ -49,7 +49,7 @@ public sealed class MultiHapticTests : IDisposable
     [InlineData(RuntimePlatform.IPhone, 60)]
     public void HoldingTheLadderUpForOneSecondGivesATrainThatStopsWithTheRelease(RuntimePlatform platform, int expected)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "rungrush-train-" + Guid.NewGuid().ToString("N"));
+        var folder = DataFolders.Returning("rungrush-train-");
         var host = new GameHost(new GameHostOptions { DataDir = folder, Platform = platform });
         owned.Add(host);
         host.Press();
@@ -196,6 +196,8 @@ public sealed class MultiHapticTests : IDisposable
         {
             RungRush.Economy.GetIdleProFit.instance.TipAppear();
         }
+        // The testers' switch shows only in a debug run, as it does here.
+        if (button == "SpeedUpButton") host.Scene.Find(button)!.SetActive(true);
         double at = host.Scene.Time.Time;
         long before = host.HapticLog.TotalCount;
 

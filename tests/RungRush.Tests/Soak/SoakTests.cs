@@ -20,7 +20,7 @@ namespace RungRush.Tests.Soak;
 public sealed class SoakTests : IDisposable
 {
     private const int Races = 200;
-    private readonly GameFixture game = new(seed: 23);
+    private readonly GameFixture game = new(seed: 23, firstLaunch: true);
     private readonly RandomSource chance = new(99);
 
     public void Dispose() => game.Dispose();

@@ -11,6 +11,8 @@ public sealed class WorldText : Component, IRegistered
     /// <summary>Height of one line in world units before the object's scale.</summary>
     public float Size = 1f;
     public bool Billboard;
+    /// <summary>A rounded plate behind the text, so it reads over sky and scenery alike; clear for none.</summary>
+    public Rgba Backing = Rgba.Clear;
 
     void IRegistered.Register(Scene scene) => scene.Rendering.WorldTexts.Add(this);
     void IRegistered.Unregister(Scene scene) => scene.Rendering.WorldTexts.Remove(this);

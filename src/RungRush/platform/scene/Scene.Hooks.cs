@@ -119,15 +119,22 @@ public sealed partial class Scene
         }
     }
 
-    /// <summary>The window lost (true) or regained (false) focus, or was minimised and restored.</summary>
+    /// <summary>
+    /// The window lost (true) or regained (false) focus, or was minimised and restored. While
+    /// paused no frame runs: game time, routines, physics and animation all stand still, and
+    /// input waits in the queue for the first frame after the return.
+    /// </summary>
     public void SetApplicationPaused(bool paused)
     {
+        IsApplicationPaused = paused;
         for (int i = 0; i < pauseHooks.Count; i++)
         {
             var c = pauseHooks[i];
             if (c.Created && !c.IsDestroyed) c.OnApplicationPause(paused);
         }
     }
+
+    public bool IsApplicationPaused { get; private set; }
 
     private void DropDestroyedHooks()
     {

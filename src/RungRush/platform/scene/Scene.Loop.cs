@@ -7,10 +7,11 @@ public sealed partial class Scene
     /// <summary>
     /// One frame: first-frame hooks, queued input, the physics steps the frame's time holds,
     /// per-frame hooks and routines, after-movement hooks, animation, the IK pass and particles.
-    /// Drawing is the host's business afterwards.
+    /// Drawing is the host's business afterwards. While the application is paused a frame does nothing.
     /// </summary>
     public void Frame(double unscaledSeconds)
     {
+        if (IsApplicationPaused) return;
         double unscaled = Math.Clamp(double.IsFinite(unscaledSeconds) ? unscaledSeconds : 0d, 0d, GameTime.MaxFrameDuration);
         double scaled = unscaled * Time.TimeScale;
         // Whole nanoseconds, carrying the remainder: a float's rounding would drift over a long race.

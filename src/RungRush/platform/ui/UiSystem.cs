@@ -24,7 +24,10 @@ public sealed class UiSystem
         SetScreenSize((int)ReferenceWidth, (int)ReferenceHeight);
     }
 
-    /// <summary>The hold-to-play button: keyboard and gamepad presses reach it wherever the pointer is.</summary>
+    /// <summary>
+    /// Where keyboard and gamepad presses go, wherever the pointer is: the hold-to-play button, or
+    /// while a panel asks for a tap, that panel's control (<see cref="PrimaryWhileShown"/>).
+    /// </summary>
     public Component? PrimaryTarget { get; set; }
 
     public int ScreenWidth { get; private set; }
