@@ -50,14 +50,29 @@ public sealed class BotRaceTests : IDisposable
         Assert.Equal(first.ToJson(), second.ToJson());
     }
 
-    /// <summary>Race 3 of this seed once waited for ever on a Good ladder that lay down short of its wall.</summary>
+    /// <summary>
+    /// Race 3 of this seed raises a Good ladder from the retry spot that lies down short of its wall;
+    /// such a ladder once kept the race waiting for ever (it was seed 2 before the tutorial and the
+    /// effects changed the draws). The race has to show that ladder and end.
+    /// </summary>
     [Fact]
     public void TheRandomRaceThatWaitedOnALadderShortOfItsWallEnds()
     {
-        using var seeded = new GameFixture(seed: 2);
-        var bot = new BotDriver(seeded.Host, BotKind.Random, seed: 2);
+        using var seeded = new GameFixture(seed: 16);
+        var bot = new BotDriver(seeded.Host, BotKind.Random, seed: 16);
+        int misses = 0;
+        bool passTipping = false;
+        bot.AfterFrame = () =>
+        {
+            var ladder = GameManager.instance.player.nowGraspLadder;
+            if (ladder is null) { passTipping = false; return; }
+            if (!ladder.isStopMove && ladder.IsPass && !ladder.IsGrowing) passTipping = true;
+            if (passTipping && ladder.isStopMove && !ladder.IsPass) misses++;
+            if (ladder.isStopMove) passTipping = false;
+        };
         for (int race = 1; race <= 3; race++)
             Assert.True(bot.PlayRace(race, maxSeconds: 600) is not null, $"race {race} never ended");
+        Assert.True(misses > 0, "no pass missed its wall: the race no longer shows the fault it guards against");
     }
 
     [Theory]
