@@ -17,7 +17,7 @@ internal static class CommandLine
     public const int MaxRaces = 100_000;
 
     public const string UsageLine =
-        "usage: " + ProgramName + " [screenshot --out FILE.png [--frames N | --at MOMENT] [--width W] [--height H] [--bot KIND] | simulate --races N [--bot perfect|skilled|random]] [--data-dir DIR] [--seed N] [--stats] [--debug] | --help";
+        "usage: " + ProgramName + " [screenshot --out FILE.png [--frames N | --at MOMENT] [--width W] [--height H] [--bot KIND] | simulate --races N [--bot perfect|skilled|random] | sounds --out DIR] [--data-dir DIR] [--seed N] [--stats] [--debug] [--report] | --help";
 
     public static string HelpText =>
         $"""
@@ -29,12 +29,14 @@ internal static class CommandLine
           (none)                 play in a window
           screenshot             draw some frames at a fixed 1/60 s step, save the last one, exit
           simulate               play races headless with a bot, one JSON line per race
+          sounds                 write every sound of the game as a WAV file, one per sound
 
         Options:
           --data-dir DIR         keep saved progress in DIR (default: $XDG_DATA_HOME/rung-rush)
           --seed N               seed of the game's random numbers
           --stats                print start-up and per-frame timings on standard error
           --debug                show the testers' controls (the speed-up switch)
+          --report               while playing, print the race's state on standard output whenever it changes
           --help, -h             show this text
 
         Screenshot options:
@@ -49,7 +51,11 @@ internal static class CommandLine
           --bot KIND             perfect (default), skilled or random
           (without --data-dir a simulation saves into a fresh temporary folder)
 
-        Controls: hold the left mouse button, Space or gamepad A; F11 or Alt+Enter toggles full screen.
+        Sounds options:
+          --out DIR              the folder to write them to (made if missing; files of the same name are replaced)
+
+        Controls: hold the left mouse button, Space or gamepad A; F11 or Alt+Enter toggles full screen;
+        M mutes and unmutes the sound, - and + turn it down and up.
         """;
 
     // Command words; a new command is one more entry here and in the option check below.
@@ -57,6 +63,7 @@ internal static class CommandLine
     {
         "screenshot" => DesktopCommand.Screenshot,
         "simulate" => DesktopCommand.Simulate,
+        "sounds" => DesktopCommand.Sounds,
         _ => null,
     };
 
@@ -69,7 +76,7 @@ internal static class CommandLine
         string? dataDir = null, output = null;
         int? seed = null, frames = null, width = null, height = null, races = null;
         RungRush.Bots.BotKind? bot = null;
-        bool stats = false, debug = false;
+        bool stats = false, debug = false, report = false;
         ScreenshotMoment? moment = null;
         var seen = new HashSet<string>(StringComparer.Ordinal);
 
@@ -95,10 +102,12 @@ internal static class CommandLine
             }
             if (!seen.Add(name)) return CommandLineResult.Fail($"'{name}' is given twice");
 
-            if (name is "--stats" or "--debug")
+            if (name is "--stats" or "--debug" or "--report")
             {
                 if (inlineValue is not null) return CommandLineResult.Fail($"'{name}' takes no value");
-                if (name == "--stats") stats = true; else debug = true;
+                if (name == "--stats") stats = true;
+                else if (name == "--debug") debug = true;
+                else report = true;
                 continue;
             }
             if (name is not ("--data-dir" or "--seed" or "--out" or "--frames" or "--at" or "--width" or "--height" or "--races" or "--bot"))
@@ -117,7 +126,7 @@ internal static class CommandLine
             {
                 "--data-dir" => ParseDataDir(value, out dataDir),
                 "--seed" => ParseInt(name, value, int.MinValue, int.MaxValue, out seed),
-                "--out" => ParseOutput(value, out output),
+                "--out" => Assign(value, out output),
                 "--frames" => ParseInt(name, value, 1, MaxFrames, out frames),
                 "--width" => ParseInt(name, value, MinWindowSide, MaxWindowSide, out width),
                 "--races" => ParseInt(name, value, 1, MaxRaces, out races),
@@ -129,14 +138,19 @@ internal static class CommandLine
         }
 
         var resolved = command ?? DesktopCommand.Play;
+        if (report && resolved != DesktopCommand.Play) return CommandLineResult.Fail("'--report' belongs to play");
+        // A screenshot writes a picture, the sounds a folder of clips; nothing else writes anything.
+        string? outputError = resolved switch
+        {
+            DesktopCommand.Screenshot => output is null ? "screenshot needs --out FILE.png" : ParsePicture(output, out output),
+            DesktopCommand.Sounds => output is null ? "sounds needs --out DIR" : ParseFolder(output, out output),
+            _ => output is null ? null : "'--out' belongs to the screenshot and sounds commands",
+        };
+        if (outputError is not null) return CommandLineResult.Fail(outputError);
         if (resolved != DesktopCommand.Screenshot)
         {
             foreach (var only in ScreenshotOnly)
                 if (seen.Contains(only)) return CommandLineResult.Fail($"'{only}' belongs to the screenshot command");
-        }
-        else if (output is null)
-        {
-            return CommandLineResult.Fail("screenshot needs --out FILE.png");
         }
         else if (frames is not null && moment is { Kind: not MomentKind.Start })
         {
@@ -165,13 +179,14 @@ internal static class CommandLine
             Height = height,
             Stats = stats,
             Debug = debug,
+            Report = report,
             Moment = moment ?? new ScreenshotMoment(MomentKind.Start),
             Races = races ?? 0,
             Bot = bot ?? (resolved == DesktopCommand.Simulate ? RungRush.Bots.BotKind.Perfect : null),
         });
     }
 
-    private static readonly string[] ScreenshotOnly = { "--out", "--frames", "--at", "--width", "--height" };
+    private static readonly string[] ScreenshotOnly = { "--frames", "--at", "--width", "--height" };
     private static readonly string[] SimulateOnly = { "--races" };
 
     private static string? ParseBot(string value, out RungRush.Bots.BotKind? target)
@@ -190,6 +205,12 @@ internal static class CommandLine
     {
         target = ScreenshotMoment.TryParse(value, out var parsed) ? parsed : null;
         return target is null ? $"'--at' must be {ScreenshotMoment.Choices}, not '{value}'" : null;
+    }
+
+    private static string? Assign(string value, out string? target)
+    {
+        target = value;
+        return null;
     }
 
     /// <summary>A folder that can never hold files is the caller's mistake; one that is only not writable plays from memory.</summary>
@@ -212,13 +233,22 @@ internal static class CommandLine
         return null;
     }
 
-    private static string? ParseOutput(string value, out string? target)
+    private static string? ParsePicture(string value, out string? target)
     {
         target = null;
         // The picture's format follows the file's extension, and only PNG keeps every pixel.
         if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             return $"'--out' must name a .png file, not '{value}'";
         if (RungRush.Platform.DataFolder.UnusableFile(value) is { } why) return $"'--out' cannot be used: '{value}': {why}";
+        target = Path.GetFullPath(value);
+        return null;
+    }
+
+    private static string? ParseFolder(string value, out string? target)
+    {
+        target = null;
+        if (File.Exists(value)) return $"'--out' must name a folder, but '{value}' is a file";
+        if (RungRush.Platform.DataFolder.Unusable(value) is { } why) return $"'--out' cannot be used: '{value}': {why}";
         target = Path.GetFullPath(value);
         return null;
     }

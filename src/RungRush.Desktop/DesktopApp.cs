@@ -1,3 +1,4 @@
+using RungRush.Desktop.Audio;
 using RungRush.Desktop.Feedback;
 using RungRush.Desktop.Rendering;
 using RungRush.Desktop.Text;
@@ -30,6 +31,9 @@ internal static class DesktopApp
         var haptics = new DesktopHaptics();
         try
         {
+            bool screenshot = options.Command == DesktopCommand.Screenshot;
+            // A screenshot is a silent picture; play goes through the audio device when there is one.
+            using var audio = screenshot ? null : DeviceAudioOutput.Open(errors.WriteLine);
             host = new GameHost(new GameHostOptions
             {
                 DataDir = options.DataDir,
@@ -37,11 +41,11 @@ internal static class DesktopApp
                 HasViewer = true,
                 DebugTools = options.Debug,
                 LogSink = errors.WriteLine,
+                AudioOutput = audio ?? (IAudioOutput)new SilentAudioOutput(),
                 Haptics = haptics,
             });
             startup.Mark("game built");
 
-            bool screenshot = options.Command == DesktopCommand.Screenshot;
             var settings = screenshot
                 ? new WindowSettings(options.Width ?? DesktopOptions.DefaultWidth, options.Height ?? DesktopOptions.DefaultHeight, false)
                 : WindowSettings.Load(host.Prefs);
@@ -65,7 +69,7 @@ internal static class DesktopApp
 
             return screenshot
                 ? ScreenshotRun.Run(host, window, renderer, options, startup, errors)
-                : PlayLoop.Run(host, window, renderer, settings, haptics.Shake, options.Stats ? startup : null, errors);
+                : PlayLoop.Run(host, window, renderer, settings, haptics.Shake, options.Stats ? startup : null, options.Report ? Console.Out : null, errors);
         }
         catch (DataFolderInUseException e)
         {

@@ -1,6 +1,6 @@
 namespace RungRush.Desktop;
 
-internal enum DesktopCommand { Play, Screenshot, Simulate, Help }
+internal enum DesktopCommand { Play, Screenshot, Simulate, Sounds, Help }
 
 /// <summary>What the player asked the program to do.</summary>
 internal sealed record DesktopOptions
@@ -12,7 +12,7 @@ internal sealed record DesktopOptions
     public DesktopCommand Command { get; init; } = DesktopCommand.Play;
     public string? DataDir { get; init; }
     public int? Seed { get; init; }
-    /// <summary>Absolute path of the picture a screenshot run writes.</summary>
+    /// <summary>Absolute path of the picture a screenshot run writes, or of the folder the sounds go to.</summary>
     public string? OutputPath { get; init; }
     public int Frames { get; init; } = DefaultScreenshotFrames;
     /// <summary>Window size asked for on the command line; null leaves it to the saved window settings.</summary>
@@ -20,6 +20,8 @@ internal sealed record DesktopOptions
     public int? Height { get; init; }
     /// <summary>Start-up and per-frame timings on standard error.</summary>
     public bool Stats { get; init; }
+    /// <summary>While playing, a line of the race's state on standard output at each change, for scripts that play the window.</summary>
+    public bool Report { get; init; }
     /// <summary>The testers' controls on screen.</summary>
     public bool Debug { get; init; }
     /// <summary>What a screenshot shows: the start after some frames, or a moment a bot plays up to.</summary>

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
+using RungRush.Desktop.Audio;
+using RungRush.Bots;
 using RungRush.Desktop.Feedback;
 using RungRush.Desktop.Rendering;
 
@@ -10,10 +12,12 @@ internal static class PlayLoop
 {
     // With --stats, a summary this often (frames) while playing.
     private const int StatsEvery = 600;
+    private const int ReportHeartbeat = 60;
     // A paused game only redraws its "Paused" cover; it need not do so often.
     private const int PausedFps = 15;
 
-    public static int Run(GameHost host, GameWindow window, SceneRenderer renderer, WindowSettings settings, ScreenShake shake, StartupTimer? stats, TextWriter errors)
+    /// <param name="report">Where to write the race's state at each change (--report), or null.</param>
+    public static int Run(GameHost host, GameWindow window, SceneRenderer renderer, WindowSettings settings, ScreenShake shake, StartupTimer? stats, TextWriter? report, TextWriter errors)
     {
         var scene = host.Scene;
         using var shutdown = new ShutdownSignal();
@@ -25,6 +29,7 @@ internal static class PlayLoop
         int targetFps = scene.Time.TargetFrameRate;
         Raylib.SetTargetFPS(targetFps);
         bool firstFrame = true;
+        RaceState? reported = null;
 
         // A window manager's close, Ctrl+C and a window destroyed under the game all end here,
         // and the progress is saved on the way out by the caller.
@@ -41,6 +46,7 @@ internal static class PlayLoop
             keeper.Observe(window.Width, window.Height, window.IsFullscreen);
             if (focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()) is bool paused) scene.SetApplicationPaused(paused);
             input.Pump(scene.Ui);
+            AudioKeys.Pump(scene.Audio.Settings);
 
             long t0 = Stopwatch.GetTimestamp();
             float frameSeconds = Raylib.GetFrameTime();
@@ -49,6 +55,13 @@ internal static class PlayLoop
             var eye = scene.Rendering.MainCamera?.Owner;
             renderer.EyeOffset = eye is null ? default : shake.Offset(eye.Right, eye.Up);
             long t1 = Stopwatch.GetTimestamp();
+            if (report is not null)
+            {
+                var state = RaceState.Read();
+                // Each change, and once a second besides, so a script can count frames on a still screen.
+                if (state != reported || scene.Time.FrameCount % ReportHeartbeat == 0) report.WriteLine(state.ToLine(scene.Time.FrameCount));
+                reported = state;
+            }
             Raylib.BeginDrawing();
             renderer.Draw(scene);
             Rlgl.DrawRenderBatchActive();

@@ -45,6 +45,7 @@ internal sealed class ClimberBuilder
         body.Constraints = RigidBodyConstraints.FreezeAll;
 
         var climber = root.AddComponent<T>();
+        climber.tuning = ClimberValues.Tuning;
         // Beside the animator; it finds the climber on the model's parent.
         model.AddComponent<HumanAnimator>();
         climber.fire = new[] { Flame(rig.NozzleLeft), Flame(rig.NozzleRight) };

@@ -48,11 +48,16 @@ public static class GameSceneAuthor
             scene.CreateObject("GameAnalyticsManager").AddComponent<GameAnalyticsManager>();
             scene.CreateObject("MultiHaptic").AddComponent<Presentation.MultiHaptic>();
             scene.CreateObject("ParticleManager").AddComponent<Presentation.ParticleManager>();
+            SoundPieces.Build(scene);
             BuildLaneColours(scene);
             var rewards = scene.CreateObject("RewardManager").AddComponent<Economy.RewardManager>();
             rewards.allReward = scene.CreateObject("AllReward");
             var steps = scene.CreateObject("StepManager").AddComponent<StepManager>();
             steps.whiteLadderMaterial = new Material("WhiteLadder", new Rgba(0.97f, 0.97f, 0.97f));
+            steps.startHeight = SceneValues.StartGroundHeight;
+            steps.lastStepRise = SceneValues.OpponentLastStepRise;
+            steps.groundRewardCount = SceneValues.GroundCoinsPerLadder;
+            steps.groundRewardOffset = SceneValues.GroundCoinsFromLadder;
 
             var game = scene.CreateObject("GameManager").AddComponent<GameManager>();
             game.endLong = SceneValues.EndOfCourse;
@@ -62,6 +67,7 @@ public static class GameSceneAuthor
             game.playButton = playButton;
             game.bestLine = bestLine;
             game.allParticle = scene.CreateObject("AllParticle");
+            SoundPieces.BuildToast(scene, ui.Canvas);
         }
         finally
         {

@@ -170,8 +170,8 @@ internal sealed class HudPanels
     /// <summary>
     /// The end screen over a dim cover that takes the touches meant for the play button behind:
     /// the card at 0, the progress at 1 (bar fill at 4, percentage at 5), the coins at 2, then
-    /// the coins' caption and the two buttons. A panel added after them (the standings) is laid
-    /// out beside the card: left of it in landscape, above it in portrait.
+    /// the coins' caption and the two buttons. A panel handed to its layout's side panels (the
+    /// standings) is laid out beside the card: left of it in landscape, above it in portrait.
     /// </summary>
     private SceneObject EndScreen()
     {
@@ -199,8 +199,10 @@ internal sealed class HudPanels
 
         EndButton(end, "DoubleButton", "DOUBLE COINS", new Vector2(-140f, 150f), Gold, Ink, () => GameManager.instance.CoinDouble());
         EndButton(end, "ContinueButton", "CONTINUE", new Vector2(140f, 150f), Green, Rgba.White, () => GameManager.instance.ReLoad());
-        // Whatever is built under the end screen after these goes beside the card.
-        end.AddComponent<EndScreenLayout>().CardPieces = end.ChildCount;
+        // The card is what is built so far; the standings join its side panels when they are built.
+        var card = new SceneObject[end.ChildCount];
+        for (int i = 0; i < card.Length; i++) card[i] = end.GetChild(i);
+        end.AddComponent<EndScreenLayout>().card = card;
         end.SetActive(false);
         return end;
     }

@@ -47,6 +47,15 @@ public static class SceneValues
     /// <summary>Top of the start ground, where every climber begins.</summary>
     public const float StartGroundHeight = 4f;
     public const float PlayerStartX = 6f;
+
+    /// <summary>
+    /// An opponent's last wall rises this much above its wall before, drawn for each lane, so
+    /// the rivals take off from different heights.
+    /// </summary>
+    public static readonly FloatRange OpponentLastStepRise = new(3f, 5f);
+    /// <summary>A row of coins on the ground before each of the player's ladders, 1.5 apart, the first 8 before the ladder's foot at chest height.</summary>
+    public const int GroundCoinsPerLadder = 5;
+    public static readonly System.Numerics.Vector3 GroundCoinsFromLadder = new(-8f, 1.5f, 0f);
 }
 
 /// <summary>A tab's first price, its value at level 1 and what each level adds.</summary>

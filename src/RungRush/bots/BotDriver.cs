@@ -9,8 +9,9 @@ namespace RungRush.Bots;
 
 /// <summary>
 /// Plays races through <see cref="GameHost"/> as a person would: it presses and releases the
-/// button and taps on-screen controls, and judges only what the screen shows — the carried
-/// ladder's length against its wall, the jet's bar, the end screen.
+/// button and taps on-screen controls. It judges by what a player sees — the carried ladder's
+/// length against its wall, the jet's bar, the end screen — but reads these from the game's
+/// state, and its place from the standings' list behind the end screen, not from pixels.
 /// </summary>
 public sealed class BotDriver
 {

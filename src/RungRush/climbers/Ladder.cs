@@ -90,7 +90,7 @@ public sealed partial class Ladder : Component
         this.requiredVerticalEdgeLong = requiredVerticalEdgeLong;
         this.parents = parents;
         this.crossingStep = crossingStep;
-        maxParallelEdgeLong = Owner.LocalPosition.X + 8.5f;
+        maxParallelEdgeLong = Owner.LocalPosition.X + StepManager.LadderLead;
     }
 
     public void SetGrappler(Human grappler) => this.grappler = grappler;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using RungRush.Game;
 using RungRush.Platform;
+using RungRush.Presentation;
 
 namespace RungRush.Economy;
 
@@ -80,6 +81,7 @@ public sealed partial class TABManager : SceneSingleton<TABManager>
         GetNewNeedMoney((TABType)type);
         SetData(type);
         ChangeUI(type);
+        SoundManager.instance.TabLevelUp();
         IsTABBlack();
     }
 
@@ -91,12 +93,15 @@ public sealed partial class TABManager : SceneSingleton<TABManager>
         {
             showAddingMoney += addNumber;
             if (!isAddingMoney) StartRoutine(AddingMoney());
+            SoundManager.instance.AddMoney();
         }
         else
         {
             if (isAddingMoney)
             {
-                if (showAddingMoney > addNumber) showAddingMoney += addNumber;
+                // A spend comes off what is still counting up; one larger than that ends the count-up,
+                // so no negative remainder is left for the next addition to count against.
+                if (showAddingMoney > -addNumber) showAddingMoney += addNumber;
                 else
                 {
                     showAddingMoney = 0;
@@ -104,6 +109,7 @@ public sealed partial class TABManager : SceneSingleton<TABManager>
                 }
             }
             else moneyText.Text = MoneyText.Of(moneyNumber);
+            SoundManager.instance.UseMoney();
         }
         IsTABBlack();
     }

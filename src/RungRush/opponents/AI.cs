@@ -1,5 +1,6 @@
 using System.Numerics;
 using RungRush.Climbers;
+using RungRush.Course;
 using RungRush.Game;
 using RungRush.Platform;
 using RungRush.Presentation;
@@ -13,11 +14,6 @@ namespace RungRush.Opponents;
 /// </summary>
 public sealed partial class AI : Human
 {
-    /// <summary>Past this, with its ladder carried ahead of it, the climber has run into the wall that begins at the next 30.</summary>
-    public const float WallReach = 28.8f;
-    /// <summary>A new attempt starts from the middle of the ground before the wall.</summary>
-    public const float RetryOffset = 15f;
-
     public List<SceneObject> aiWalls = new();
     public AIManager.AILevelType aiLevel;
     public string aiName = "";
@@ -33,12 +29,6 @@ public sealed partial class AI : Human
     public float whereLadderUp;
     /// <summary>The rails' length this attempt lets go at.</summary>
     public float ladderHeight;
-
-    public bool IsRunning => isWalkForward;
-    public bool IsRaising => isNowGraspLadderUp;
-    public bool IsFlying => isFly;
-    public bool IsJeting => isJeting;
-    public GameManager.Rating LastRating => thisTimeRating;
 
     protected internal override void OnCreated()
     {
@@ -82,7 +72,7 @@ public sealed partial class AI : Human
             if (ladder is not null)
             {
                 int k = WallIndexOf(ladder);
-                if (x >= 30f * k + WallReach)
+                if (HasRunIntoWall(x, k))
                 {
                     OutOfPerfect();
                     SetAllIK(false, false, false);
@@ -91,7 +81,7 @@ public sealed partial class AI : Human
                     RunAgain();
                     yield break;
                 }
-                if (!isAgainstTheWall && x >= whereLadderUp + 25f + 30f * k)
+                if (!isAgainstTheWall && x >= whereLadderUp + 25f + StepManager.WallSpacing * k)
                 {
                     isWalkForward = false;
                     isNowGraspLadderUp = true;
@@ -99,7 +89,7 @@ public sealed partial class AI : Human
                     yield break;
                 }
             }
-            if (x >= 30f * aiWalls.Count + 30f)
+            if (IsPastLastWall(x, aiWalls.Count))
             {
                 isWalkForward = false;
                 StartFly();
@@ -115,11 +105,7 @@ public sealed partial class AI : Human
         {
             case Ladder.WaitingTag:
                 IsLadderHeightOK();
-                SetAllIK(true, false, false);
-                other.SetParent(Owner);
-                other.Tag = Ladder.TakenTag;
-                nowGraspLadder = other.GetComponent<Ladder>();
-                nowGraspLadder!.SetGrappler(this);
+                PickUp(other);
                 break;
             case "Ground":
                 Land();
@@ -130,19 +116,8 @@ public sealed partial class AI : Human
     /// <summary>Another attempt at the same wall with the same ladder, short and upright again.</summary>
     public void RunAgain()
     {
-        var ladder = nowGraspLadder!;
-        int k = WallIndexOf(ladder);
-        ladder.Init();
-        ladder.Owner.Tag = Ladder.TakenTag;
-        ladder.Owner.SetParent(Owner);
-        // Where a picked-up ladder rides: a failed one may have fallen anywhere.
-        ladder.Owner.LocalPosition = new Vector3(0.5f, 0f, 0f);
-        var p = Owner.Position;
-        Owner.Position = new Vector3(30f * k + RetryOffset, p.Y, p.Z);
-        isWalkForward = true;
+        TakeLadderBack(WallIndexOf(nowGraspLadder!));
         StartRoutine(WalkForward());
-        theAnim.SetTrigger("Run");
-        SetAllIK(true, false, false);
         IsLadderHeightOK();
     }
 

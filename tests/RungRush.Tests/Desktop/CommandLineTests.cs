@@ -30,6 +30,7 @@ public sealed class CommandLineTests
         Assert.Null(options.Width);
         Assert.Null(options.Height);
         Assert.False(options.Stats);
+        Assert.False(options.Report);
     }
 
     public static TheoryData<string[]> HelpRequests => new()
@@ -49,18 +50,19 @@ public sealed class CommandLineTests
     [Fact]
     public void Help_text_names_every_option()
     {
-        foreach (var option in new[] { "--data-dir", "--seed", "--stats", "--debug", "--out", "--frames", "--at", "--width", "--height", "screenshot" })
+        foreach (var option in new[] { "--data-dir", "--seed", "--stats", "--debug", "--report", "--out", "--frames", "--at", "--width", "--height", "screenshot" })
             Assert.Contains(option, CommandLine.HelpText);
     }
 
     [Fact]
     public void Play_options_combine()
     {
-        var options = Parsed("--data-dir", "saves", "--seed", "-42", "--stats");
+        var options = Parsed("--data-dir", "saves", "--report", "--seed", "-42", "--stats");
         Assert.Equal(DesktopCommand.Play, options.Command);
         Assert.Equal("saves", options.DataDir);
         Assert.Equal(-42, options.Seed);
         Assert.True(options.Stats);
+        Assert.True(options.Report);
     }
 
     [Fact]
@@ -141,6 +143,10 @@ public sealed class CommandLineTests
         { new[] { "--seed", "99999999999" }, "'--seed' must be a whole number" },
         { new[] { "--seed", "1", "--seed", "2" }, "'--seed' is given twice" },
         { new[] { "--stats=yes" }, "'--stats' takes no value" },
+        { new[] { "--report=1" }, "'--report' takes no value" },
+        { new[] { "--report", "--report" }, "'--report' is given twice" },
+        { new[] { "simulate", "--races", "1", "--report" }, "'--report' belongs to play" },
+        { new[] { "screenshot", "--out", "a.png", "--report" }, "'--report' belongs to play" },
         { new[] { "--data-dir" }, "'--data-dir' needs a value" },
         { new[] { "screenshot" }, "screenshot needs --out FILE.png" },
         { new[] { "screenshot", "--out", "picture.jpg" }, "'--out' must name a .png file" },
@@ -148,7 +154,7 @@ public sealed class CommandLineTests
         { new[] { "screenshot", "--out", "a.png", "--frames", "100001" }, "'--frames' must be from 1 to 100000" },
         { new[] { "screenshot", "--out", "a.png", "--width", "63" }, "'--width' must be from 64 to 16384" },
         { new[] { "screenshot", "--out", "a.png", "--height", "20000" }, "'--height' must be from 64 to 16384" },
-        { new[] { "--out", "a.png" }, "'--out' belongs to the screenshot command" },
+        { new[] { "--out", "a.png" }, "'--out' belongs to the screenshot and sounds commands" },
         { new[] { "--frames", "5" }, "'--frames' belongs to the screenshot command" },
         { new[] { "--width", "800" }, "'--width' belongs to the screenshot command" },
         { new[] { "--debug=1" }, "'--debug' takes no value" },

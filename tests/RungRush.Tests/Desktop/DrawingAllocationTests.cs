@@ -9,10 +9,10 @@ public sealed class DrawingAllocationTests : OffscreenTest
 {
     public DrawingAllocationTests(OffscreenWindow window, ITestOutputHelper output) : base(window, output) { }
 
-    [Fact]
+    [SkippableFact]
     public void A_steady_frame_with_panels_smoke_flames_sparks_and_confetti_allocates_nothing()
     {
-        if (!CanDraw()) return;
+        RequireWindow();
         using var scene = new TinyScene(new Rgba(0.5f, 0.7f, 0.9f));
         scene.Box(new Vector3(0f, -1f, 12f), 3f, new Rgba(0.7f, 0.4f, 0.2f), unlit: false);
         for (int i = 0; i < 3; i++)
@@ -48,12 +48,12 @@ public sealed class DrawingAllocationTests : OffscreenTest
         Assert.Equal(0L, allocated);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(RungRush.Authoring.LadderLesson.Name)]
     [InlineData(RungRush.Authoring.JetLesson.Name)]
     public void A_playing_lesson_video_allocates_nothing_once_it_has_gone_round(string clip)
     {
-        if (!CanDraw()) return;
+        RequireWindow();
         using var scene = new TinyScene(new Rgba(0.5f, 0.7f, 0.9f));
         var player = scene.Scene.CreateObject("Player").AddComponent<VideoPlayer>();
         player.Clip = clip == RungRush.Authoring.LadderLesson.Name ? RungRush.Authoring.LadderLesson.Clip() : RungRush.Authoring.JetLesson.Clip();

@@ -36,10 +36,10 @@ public sealed class FeedbackRenderingTests : OffscreenTest
         return right < 0 ? (0, 0) : (right - left + 1, bottom - top + 1);
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_streak_is_drawn_out_along_its_motion_and_a_flake_is_a_flat_card()
     {
-        if (!CanDraw()) return;
+        RequireWindow();
         using var scene = new TinyScene(Dusk);
         var streak = scene.Particles(new Vector3(0f, 0f, 10f), new Rgba(1f, 0.2f, 0.2f), ParticleBlend.Alpha, size: 0.5f);
         streak.Clear();
@@ -70,10 +70,10 @@ public sealed class FeedbackRenderingTests : OffscreenTest
         Assert.True(nearEdge.G > 200, $"near the card's edge it is {nearEdge}");
     }
 
-    [Fact]
+    [SkippableFact]
     public void An_eye_offset_moves_the_picture_and_leaves_the_games_camera_alone()
     {
-        if (!CanDraw()) return;
+        RequireWindow();
         using var scene = new TinyScene(Dusk);
         scene.Box(new Vector3(0f, 0f, 10f), 1f, new Rgba(1f, 1f, 1f));
         Window.Renderer.EyeOffset = new Vector3(0.5f, 0f, 0f);
@@ -89,20 +89,20 @@ public sealed class FeedbackRenderingTests : OffscreenTest
         Assert.Equal(Vector3.Zero, scene.Camera.Owner.Position);
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_bundled_raylib_drives_no_gamepad_motors_so_pulses_shake_the_view_instead()
     {
-        if (!CanDraw()) return;
+        RequireWindow();
         var rumble = GamepadRumble.Probe();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Assert.False(rumble.MotorsWork);
         Assert.False(rumble.Available);
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_frame_after_a_perfect_ladder_strikes_shows_sparks_at_its_top_that_the_frame_before_did_not()
     {
-        if (!CanDraw()) return;
+        RequireWindow();
         var folder = DataFolders.Returning("rungrush-sparks-");
         try
         {

@@ -30,12 +30,12 @@ public sealed class IconRenderingTests : OffscreenTest
         return (new Vector2(OffscreenWindow.Width, OffscreenWindow.Height) / 2f - new Vector2(side / 2f), side);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(false)]
     [InlineData(true)]
     public void A_triangle_fills_its_corners_in_either_order(bool clockwise)
     {
-        if (!CanDraw()) return;
+        RequireWindow();
         using var scene = new TinyScene(Sky);
         Vector2 a = new(0f, 0f), b = new(0f, 1f), c = new(1f, 1f);
         var (origin, side) = Place(scene, new[] { clockwise ? IconShape.Triangle(a, c, b, Red) : IconShape.Triangle(a, b, c, Red) });
@@ -47,10 +47,10 @@ public sealed class IconRenderingTests : OffscreenTest
         Assert.NotEqual((255, 0, 0), frame.At(origin + new Vector2(0.75f, 0.25f) * side));
     }
 
-    [Fact]
+    [SkippableFact]
     public void Shapes_stack_in_order_within_the_icons_square()
     {
-        if (!CanDraw()) return;
+        RequireWindow();
         using var scene = new TinyScene(Sky);
         var (origin, side) = Place(scene, new[]
         {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using RungRush.Desktop.Rendering;
+using RungRush.Tests.Support;
 using Xunit.Abstractions;
 
 namespace RungRush.Tests.Desktop;
@@ -10,6 +11,7 @@ namespace RungRush.Tests.Desktop;
 /// under 12 px in a 1280x720 window (nor under the floor in a small one), and the testers'
 /// switch only in a debug run.
 /// </summary>
+[Collection(OwnProcessCollections.Commands)]
 public sealed partial class ScreenTextTests : IDisposable
 {
     private readonly ITestOutputHelper output;
@@ -26,7 +28,7 @@ public sealed partial class ScreenTextTests : IDisposable
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("start", 1280, 720, ReadableText.ReferencePixels)]
     [InlineData("raise:2", 1280, 720, ReadableText.ReferencePixels)]
     [InlineData("flight", 1280, 720, ReadableText.ReferencePixels)]
@@ -44,7 +46,7 @@ public sealed partial class ScreenTextTests : IDisposable
         Assert.True(smallest >= least - 0.05f, $"text drawn at {smallest} px at {moment} in {width}x{height}");
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_speed_up_switch_shows_only_in_a_debug_run()
     {
         if (XvfbRun() is null && !DesktopProcess.HasDisplay) return;
@@ -78,15 +80,7 @@ public sealed partial class ScreenTextTests : IDisposable
         return (result, PngImage.Read(picture));
     }
 
-    private string? XvfbRun()
-    {
-        var xvfb = DesktopProcess.FindOnPath("xvfb-run");
-        if (xvfb is not null) return xvfb;
-        const string reason = "xvfb-run is not installed, so the window cannot be opened here; install it with `apt-get install xvfb xauth`.";
-        if (Environment.GetEnvironmentVariable("CI") == "true") Assert.Fail(reason);
-        if (!DesktopProcess.HasDisplay) output.WriteLine("Not run: " + reason);
-        return null;
-    }
+    private static string XvfbRun() => Needs.Program("xvfb-run", "xvfb xauth");
 
     [GeneratedRegex(@"smallest text ([0-9.]+) px")]
     private static partial Regex SmallestText();

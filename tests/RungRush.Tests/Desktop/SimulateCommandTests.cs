@@ -3,10 +3,12 @@ using System.Globalization;
 using System.Text.Json;
 using RungRush.Bots;
 using RungRush.Desktop;
+using RungRush.Tests.Support;
 
 namespace RungRush.Tests.Desktop;
 
 /// <summary>The simulate command: its options, and a real headless run of the program.</summary>
+[Collection(OwnProcessCollections.Commands)]
 public sealed class SimulateCommandTests
 {
     [Theory]

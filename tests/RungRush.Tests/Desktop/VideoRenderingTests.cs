@@ -9,10 +9,10 @@ public sealed class VideoRenderingTests : OffscreenTest
 {
     public VideoRenderingTests(OffscreenWindow window, ITestOutputHelper output) : base(window, output) { }
 
-    [Fact]
+    [SkippableFact]
     public void AVideoFitsItsScreenKeepingItsShapeIsCutAtTheScreensEdgeAndDrawsTrianglesEitherWayRound()
     {
-        if (!CanDraw()) return;
+        RequireWindow();
         using var scene = new TinyScene(new Rgba(0.5f, 0.7f, 0.9f));
         var player = scene.Scene.CreateObject("Player").AddComponent<VideoPlayer>();
         player.Clip = new VideoClip("Test", 1f, new Vector2(200f, 100f), static (f, _) =>

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Text.Json;
 using RungRush.Authoring;
+using RungRush.Tests.Support;
 using Xunit.Abstractions;
 
 namespace RungRush.Tests.Desktop;
@@ -12,6 +13,7 @@ namespace RungRush.Tests.Desktop;
 /// however the window goes (the window manager's close, destroyed by another client, the X
 /// server gone) the last purchase is on disk afterwards.
 /// </summary>
+[Collection(OwnProcessCollections.WindowConventions)]
 public sealed class WindowConventionTests : IDisposable
 {
     // Guards against a hung child only; nothing is judged by how long anything took.
@@ -37,11 +39,10 @@ public sealed class WindowConventionTests : IDisposable
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
     }
 
-    [Fact]
+    [SkippableFact]
     public void Losing_focus_freezes_the_race_under_a_Paused_cover_and_the_return_plays_on()
     {
-        if (Tools() is not { } tools) return;
-        var (xvfb, xdotool, import) = tools;
+        var (xvfb, xdotool, import) = Tools();
         var (server, env) = StartServer(xvfb);
         var game = StartGame(env, Path.Combine(folder, "data"));
         string window = WindowOf(xdotool, env);
@@ -73,14 +74,13 @@ public sealed class WindowConventionTests : IDisposable
 
     public enum Ending { WindowManagerClose, WindowDestroyed, ServerGone }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(Ending.WindowManagerClose, 0)]
     [InlineData(Ending.WindowDestroyed, 3)]
     [InlineData(Ending.ServerGone, 3)]
     public void However_the_window_goes_the_last_purchase_is_on_disk(Ending ending, int exitCode)
     {
-        if (Tools() is not { } tools) return;
-        var (xvfb, xdotool, _) = tools;
+        var (xvfb, xdotool, _) = Tools();
         var (server, env) = StartServer(xvfb);
         string data = Path.Combine(folder, "data-" + ending);
         Directory.CreateDirectory(data);
@@ -108,7 +108,6 @@ public sealed class WindowConventionTests : IDisposable
                 break;
         }
         Assert.True(game.WaitForExit((int)ExitLimit.TotalMilliseconds), "the game did not end");
-        game.WaitForExit();
         Assert.Equal(exitCode, game.ExitCode);
 
         var saved = SavedInts(data);
@@ -117,17 +116,9 @@ public sealed class WindowConventionTests : IDisposable
         if (!server.HasExited) server.Kill();
     }
 
-    private (string Xvfb, string Xdotool, string Import)? Tools()
-    {
-        var xvfb = DesktopProcess.FindOnPath("Xvfb");
-        var xdotool = DesktopProcess.FindOnPath("xdotool");
-        var import = DesktopProcess.FindOnPath("import");
-        if (xvfb is not null && xdotool is not null && import is not null) return (xvfb, xdotool, import);
-        const string reason = "Xvfb, xdotool and ImageMagick are needed to work a real window; install them with `apt-get install xvfb xdotool imagemagick xauth`.";
-        if (Environment.GetEnvironmentVariable("CI") == "true") Assert.Fail(reason);
-        output.WriteLine("Not run: " + reason);
-        return null;
-    }
+    /// <summary>The programs these tests need; without one the test is skipped, or fails on the build server.</summary>
+    private static (string Xvfb, string Xdotool, string Import) Tools() =>
+        (Needs.Program("Xvfb", "xvfb xauth"), Needs.Program("xdotool", "xdotool"), Needs.Program("import", "imagemagick"));
 
     private (Process Server, Dictionary<string, string> Env) StartServer(string xvfb)
     {
@@ -215,21 +206,12 @@ public sealed class WindowConventionTests : IDisposable
         return p;
     }
 
-    private static string Tool(string program, Dictionary<string, string> env, params string[] args)
-    {
-        var info = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        foreach (var (k, v) in env) info.Environment[k] = v;
-        using var p = Process.Start(info)!;
-        string text = p.StandardOutput.ReadToEnd();
-        p.WaitForExit(30_000);
-        return text;
-    }
+    private static string Tool(string program, Dictionary<string, string> env, params string[] args) =>
+        DesktopProcess.RunTool(program, args, env, TimeSpan.FromSeconds(30)).Stdout;
 
     private static void Signal(Process process, string signal)
     {
-        using var kill = Process.Start(new ProcessStartInfo("kill", $"-{signal} {process.Id}") { UseShellExecute = false })!;
-        kill.WaitForExit(5_000);
+        DesktopProcess.RunTool("kill", new[] { $"-{signal}", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) }, null, TimeSpan.FromSeconds(5));
     }
 
     private static string DotnetHost() => Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using RungRush.Authoring;
 using RungRush.Economy;
 using RungRush.Game;
 using RungRush.Platform;
@@ -23,19 +22,8 @@ public sealed class GetIdleProFitTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    /// <summary>
-    /// The game's own offer when the scene holds one (the controller asks at start-up); otherwise
-    /// built here and asked the same way.
-    /// </summary>
-    private static GetIdleProFit Attach(GameFixture fixture)
-    {
-        var scene = fixture.Host.Scene;
-        var found = scene.FindComponent<GetIdleProFit>();
-        if (found is not null) return found;
-        var made = IdlePanel.Build(scene, scene.Find("Canvas")!);
-        made.Init();
-        return made;
-    }
+    /// <summary>The game's own offer; the controller asks it at start-up.</summary>
+    private static GetIdleProFit Attach(GameFixture fixture) => fixture.Host.Get<GetIdleProFit>();
 
     private void Relaunch()
     {

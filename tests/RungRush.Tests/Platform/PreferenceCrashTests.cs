@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using System.Reflection;
-using System.Text;
 using System.Text.Json;
+using System.Text;
 using RungRush.Platform;
+using RungRush.Tests.Support;
 
 namespace RungRush.Tests.Platform;
 
@@ -12,6 +13,7 @@ namespace RungRush.Tests.Platform;
 /// their own, and a fresh store must find one: never a mix, never nothing, never a file it has to set
 /// aside. The store opens on a folder the killed child had locked, so the lock must die with it.
 /// </summary>
+[Collection(OwnProcessCollections.PreferenceCrash)]
 public sealed class PreferenceCrashTests : IDisposable
 {
     private const string RoundKey = "Round";
@@ -189,7 +191,7 @@ public sealed class PreferenceCrashTests : IDisposable
         {
             bool ranUntilKilled = !process.HasExited;
             if (ranUntilKilled) process.Kill();
-            process.WaitForExit();
+            Assert.True(process.WaitForExit(10_000), "the killed child did not end");
             string printed;
             lock (output) printed = output.ToString();
             int exitCode = process.ExitCode;

@@ -1,8 +1,10 @@
 using RungRush.Platform;
+using RungRush.Tests.Support;
 
 namespace RungRush.Tests.Platform;
 
-/// <summary>Changes HOME and XDG_DATA_HOME for the process; the assembly runs tests one at a time, and each is put back.</summary>
+/// <summary>Changes HOME and XDG_DATA_HOME for the process: alone, after the other tests, and each is put back.</summary>
+[Collection(ProcessEnvironmentCollection.Name)]
 public sealed class PreferenceDataFolderTests : IDisposable
 {
     private readonly PreferenceFolder folder = new();

@@ -4,7 +4,7 @@ namespace RungRush.Platform;
 
 /// <summary>
 /// The game's random numbers. Seedable, so a race replays exactly. A scene keeps two: the
-/// game's own and a stream for what only changes the picture (<see cref="Scene.EffectsRandom"/>).
+/// game's own and a stream for what only changes the picture and the sound (<see cref="Scene.EffectsRandom"/>).
 /// Value is in [0, 1); a float range takes both ends; an integer range never takes its top.
 /// </summary>
 public sealed class RandomSource
@@ -53,6 +53,8 @@ public sealed class RandomSource
         float t = (NextUInt() % 16777217u) / 16777216f;
         return min + (max - min) * t;
     }
+
+    public float Range(FloatRange range) => Range(range.Min, range.Max);
 
     /// <summary>An integer in [min, max); max itself never comes up. Gives min when the range is empty.</summary>
     public int Range(int min, int max)

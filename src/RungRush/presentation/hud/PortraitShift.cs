@@ -12,7 +12,7 @@ public sealed class PortraitShift : Component
     public Vector2 shift;
 
     private Vector2 landscape;
-    private bool? laidOutPortrait;
+    private OrientationWatch orientation;
 
     protected internal override void OnCreated() => landscape = Owner.GetComponent<UiRect>()?.Offset ?? Vector2.Zero;
 
@@ -22,9 +22,7 @@ public sealed class PortraitShift : Component
 
     private void LayOut()
     {
-        bool portrait = Scene.Ui.IsPortrait;
-        if (portrait == laidOutPortrait) return;
-        laidOutPortrait = portrait;
+        if (!orientation.Turned(Scene.Ui, out bool portrait)) return;
         if (Owner.GetComponent<UiRect>() is { } rect) rect.Offset = portrait ? landscape + shift : landscape;
     }
 }

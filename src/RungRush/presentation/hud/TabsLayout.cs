@@ -12,7 +12,7 @@ public sealed class TabsLayout : Component
     public Vector2 card = new(170f, 206f);
     public float gap = 12f;
 
-    private bool? laidOutPortrait;
+    private OrientationWatch orientation;
 
     protected internal override void OnActivated() => LayOut();
 
@@ -21,9 +21,7 @@ public sealed class TabsLayout : Component
 
     private void LayOut()
     {
-        bool portrait = Scene.Ui.IsPortrait;
-        if (portrait == laidOutPortrait) return;
-        laidOutPortrait = portrait;
+        if (!orientation.Turned(Scene.Ui, out bool portrait)) return;
         int n = Owner.ChildCount;
         var step = portrait ? new Vector2(0f, card.Y + gap) : new Vector2(card.X + gap, 0f);
         if (Owner.GetComponent<UiRect>() is { } holder)
