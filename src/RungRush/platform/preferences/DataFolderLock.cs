@@ -13,15 +13,47 @@ internal sealed class DataFolderLock : IDisposable
 {
     public const string FileName = "rung-rush.lock";
 
-    private readonly SafeFileHandle handle;
+    // A process that starts another copies every open file into it until the new program begins,
+    // lock and all, for a few milliseconds: a lock just given up may still be held that long.
+    private static readonly TimeSpan ForkGrace = TimeSpan.FromSeconds(1);
+    private static readonly TimeSpan RetryEvery = TimeSpan.FromMilliseconds(20);
 
-    private DataFolderLock(SafeFileHandle handle) => this.handle = handle;
+    // Folders this process holds, so a second store here is refused at once rather than waited for.
+    private static readonly HashSet<string> HeldHere = new(StringComparer.Ordinal);
+
+    private readonly SafeFileHandle handle;
+    private readonly string folder;
+
+    private DataFolderLock(SafeFileHandle handle, string folder)
+    {
+        this.handle = handle;
+        this.folder = folder;
+    }
 
     /// <summary>
     /// Takes the folder's lock. Throws <see cref="DataFolderInUseException"/> when another game holds it;
     /// returns null, with the reason, when the lock file cannot be made or locked at all.
     /// </summary>
     public static DataFolderLock? Acquire(string folder, out string? failure)
+    {
+        lock (HeldHere)
+        {
+            if (!HeldHere.Add(folder)) throw new DataFolderInUseException(folder, Environment.ProcessId);
+        }
+        try
+        {
+            var taken = Take(folder, out failure);
+            if (taken is null) Release(folder);
+            return taken;
+        }
+        catch
+        {
+            Release(folder);
+            throw;
+        }
+    }
+
+    private static DataFolderLock? Take(string folder, out string? failure)
     {
         failure = null;
         string path = Path.Combine(folder, FileName);
@@ -48,6 +80,11 @@ internal sealed class DataFolderLock : IDisposable
         if (!OperatingSystem.IsWindows())
         {
             var result = UnixFileCalls.TryLock(handle);
+            for (var waited = TimeSpan.Zero; !result.Locked && result.HeldElsewhere && waited < ForkGrace; waited += RetryEvery)
+            {
+                Thread.Sleep(RetryEvery);
+                result = UnixFileCalls.TryLock(handle);
+            }
             if (!result.Locked)
             {
                 int? holder = result.HeldElsewhere ? ReadHolder(handle) : null;
@@ -58,10 +95,19 @@ internal sealed class DataFolderLock : IDisposable
             }
         }
         WriteHolder(handle);
-        return new DataFolderLock(handle);
+        return new DataFolderLock(handle, folder);
     }
 
-    public void Dispose() => handle.Dispose();
+    public void Dispose()
+    {
+        handle.Dispose();
+        Release(folder);
+    }
+
+    private static void Release(string folder)
+    {
+        lock (HeldHere) HeldHere.Remove(folder);
+    }
 
     private static void WriteHolder(SafeFileHandle handle)
     {
