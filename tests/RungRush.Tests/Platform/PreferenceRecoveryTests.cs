@@ -336,6 +336,28 @@ public sealed class PreferenceRecoveryTests : IDisposable
         Assert.Throws<ArgumentException>(() => store.SetInt(new string('k', FilePreferenceStore.MaxKeyLength + 1), 1));
     }
 
+    [Theory]
+    [InlineData("named pipe")]
+    [InlineData("link to a good save elsewhere")]
+    public async Task APipeOrLinkUnderTheAnalyticsLogsNameHoldsNothingUp(string kind)
+    {
+        string target = PlantHostile(kind);
+        string path = Path.Combine(folder.Root, "analytics.log");
+        File.Move(folder.Primary, path);
+        var log = new DebugLog();
+        var analytics = new AnalyticsLog(path, log);
+
+        var sending = Task.Run(() =>
+        {
+            analytics.Initialise("app-events");
+            analytics.LogEvent("app-events", "start_level_1");
+        });
+        Assert.True(await Task.WhenAny(sending, Task.Delay(TimeSpan.FromSeconds(10))) == sending, $"an event to a {kind} never came back");
+        Assert.Equal(2, analytics.Lines.Count);
+        Assert.Contains("kept in memory only", Assert.Single(log.Lines));
+        if (kind.Contains("good", StringComparison.Ordinal)) Assert.Equal(GoodSave, File.ReadAllText(target));
+    }
+
     [Fact]
     public void AWholeTempCopyIsUsedWhenTheSaveIsMissing()
     {

@@ -47,6 +47,12 @@ public static class DataFolder
         return Path.GetDirectoryName(full) is { } folder ? NotUnderAFile(folder, full!) : null;
     }
 
+    /// <summary>
+    /// Why a file the program writes in the data folder must not be written, or null when it is a
+    /// plain file or not there yet: a named pipe would hold the program up, a link write elsewhere.
+    /// </summary>
+    public static string? NotAPlainFile(string path) => SaveFileReader.NotPlain(path);
+
     private static string? FullPath(string path, out string? invalid)
     {
         invalid = null;

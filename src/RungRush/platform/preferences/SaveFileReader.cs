@@ -48,6 +48,19 @@ internal static class SaveFileReader
         }
     }
 
+    /// <summary>
+    /// Why the game must not write to the path, or null when it is a plain file or nothing yet:
+    /// writing to a named pipe waits for a reader, and through a link writes a file not the game's.
+    /// </summary>
+    public static string? NotPlain(string path)
+    {
+        if (UnixFileCalls.Inspect(path) is { } facts)
+            return facts.Kind is FileKind.Missing or FileKind.File ? null : Refusal(path, facts);
+        var info = new FileInfo(path);
+        if (info.LinkTarget is { } target) return LinkRefusal(target);
+        return Directory.Exists(path) ? "it is a folder, not a file" : null;
+    }
+
     /// <summary>Where the kind of a file cannot be asked for: links and folders are still told apart.</summary>
     private static string? ReadPortably(string path, ref byte[]? bytes)
     {
@@ -73,7 +86,7 @@ internal static class SaveFileReader
     };
 
     private static string LinkRefusal(string target) =>
-        $"it is a symbolic link to {target}, and the game does not follow links for its saves";
+        $"it is a symbolic link to {target}, and the game does not follow links for its files";
 
     private static string TooLarge(long? size = null) =>
         $"it is {(size is { } n ? n.ToString(System.Globalization.CultureInfo.InvariantCulture) + " bytes" : "still growing")}, more than the {MaxBytes} bytes a save can be";
