@@ -17,7 +17,7 @@ internal static class CommandLine
     public const int MaxRaces = 100_000;
 
     public const string UsageLine =
-        "usage: " + ProgramName + " [screenshot --out FILE.png [--frames N | --at MOMENT] [--width W] [--height H] [--bot KIND] | simulate --races N [--bot perfect|skilled|random]] [--data-dir DIR] [--seed N] [--stats] [--debug] [--report] | --help";
+        "usage: " + ProgramName + " [screenshot --out FILE.png [--frames N | --at MOMENT] [--width W] [--height H] [--bot KIND] | simulate --races N [--bot perfect|skilled|random] | sounds --out DIR] [--data-dir DIR] [--seed N] [--stats] [--debug] [--report] | --help";
 
     public static string HelpText =>
         $"""
@@ -29,6 +29,7 @@ internal static class CommandLine
           (none)                 play in a window
           screenshot             draw some frames at a fixed 1/60 s step, save the last one, exit
           simulate               play races headless with a bot, one JSON line per race
+          sounds                 write every sound of the game as a WAV file, one per sound
 
         Options:
           --data-dir DIR         keep saved progress in DIR (default: $XDG_DATA_HOME/rung-rush)
@@ -50,7 +51,11 @@ internal static class CommandLine
           --bot KIND             perfect (default), skilled or random
           (without --data-dir a simulation saves into a fresh temporary folder)
 
-        Controls: hold the left mouse button, Space or gamepad A; F11 or Alt+Enter toggles full screen.
+        Sounds options:
+          --out DIR              the folder to write them to (made if missing; files of the same name are replaced)
+
+        Controls: hold the left mouse button, Space or gamepad A; F11 or Alt+Enter toggles full screen;
+        M mutes and unmutes the sound, - and + turn it down and up.
         """;
 
     // Command words; a new command is one more entry here and in the option check below.
@@ -58,6 +63,7 @@ internal static class CommandLine
     {
         "screenshot" => DesktopCommand.Screenshot,
         "simulate" => DesktopCommand.Simulate,
+        "sounds" => DesktopCommand.Sounds,
         _ => null,
     };
 
@@ -120,7 +126,7 @@ internal static class CommandLine
             {
                 "--data-dir" => Assign(value, out dataDir),
                 "--seed" => ParseInt(name, value, int.MinValue, int.MaxValue, out seed),
-                "--out" => ParseOutput(value, out output),
+                "--out" => Assign(value, out output),
                 "--frames" => ParseInt(name, value, 1, MaxFrames, out frames),
                 "--width" => ParseInt(name, value, MinWindowSide, MaxWindowSide, out width),
                 "--races" => ParseInt(name, value, 1, MaxRaces, out races),
@@ -133,14 +139,18 @@ internal static class CommandLine
 
         var resolved = command ?? DesktopCommand.Play;
         if (report && resolved != DesktopCommand.Play) return CommandLineResult.Fail("'--report' belongs to play");
+        // A screenshot writes a picture, the sounds a folder of clips; nothing else writes anything.
+        string? outputError = resolved switch
+        {
+            DesktopCommand.Screenshot => output is null ? "screenshot needs --out FILE.png" : ParsePicture(output, out output),
+            DesktopCommand.Sounds => output is null ? "sounds needs --out DIR" : ParseFolder(output, out output),
+            _ => output is null ? null : "'--out' belongs to the screenshot and sounds commands",
+        };
+        if (outputError is not null) return CommandLineResult.Fail(outputError);
         if (resolved != DesktopCommand.Screenshot)
         {
             foreach (var only in ScreenshotOnly)
                 if (seen.Contains(only)) return CommandLineResult.Fail($"'{only}' belongs to the screenshot command");
-        }
-        else if (output is null)
-        {
-            return CommandLineResult.Fail("screenshot needs --out FILE.png");
         }
         else if (frames is not null && moment is { Kind: not MomentKind.Start })
         {
@@ -176,7 +186,7 @@ internal static class CommandLine
         });
     }
 
-    private static readonly string[] ScreenshotOnly = { "--out", "--frames", "--at", "--width", "--height" };
+    private static readonly string[] ScreenshotOnly = { "--frames", "--at", "--width", "--height" };
     private static readonly string[] SimulateOnly = { "--races" };
 
     private static string? ParseBot(string value, out RungRush.Bots.BotKind? target)
@@ -214,12 +224,25 @@ internal static class CommandLine
         return null;
     }
 
-    private static string? ParseOutput(string value, out string? target)
+    private static string? ParsePicture(string value, out string? target)
     {
         target = null;
         // The picture's format follows the file's extension, and only PNG keeps every pixel.
         if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             return $"'--out' must name a .png file, not '{value}'";
+        return FullPath(value, out target);
+    }
+
+    private static string? ParseFolder(string value, out string? target)
+    {
+        target = null;
+        if (File.Exists(value)) return $"'--out' must name a folder, but '{value}' is a file";
+        return FullPath(value, out target);
+    }
+
+    private static string? FullPath(string value, out string? target)
+    {
+        target = null;
         try
         {
             target = Path.GetFullPath(value);

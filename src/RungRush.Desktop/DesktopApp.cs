@@ -1,5 +1,7 @@
+using RungRush.Desktop.Audio;
 using RungRush.Desktop.Feedback;
 using RungRush.Desktop.Rendering;
+using RungRush.Platform;
 using RungRush.Desktop.Text;
 using RungRush.Presentation;
 
@@ -24,6 +26,9 @@ internal static class DesktopApp
         var haptics = new DesktopHaptics();
         try
         {
+            bool screenshot = options.Command == DesktopCommand.Screenshot;
+            // A screenshot is a silent picture; play goes through the audio device when there is one.
+            using var audio = screenshot ? null : DeviceAudioOutput.Open(errors.WriteLine);
             host = new GameHost(new GameHostOptions
             {
                 DataDir = options.DataDir,
@@ -31,11 +36,11 @@ internal static class DesktopApp
                 HasViewer = true,
                 DebugTools = options.Debug,
                 LogSink = errors.WriteLine,
+                AudioOutput = audio ?? (IAudioOutput)new SilentAudioOutput(),
                 Haptics = haptics,
             });
             startup.Mark("game built");
 
-            bool screenshot = options.Command == DesktopCommand.Screenshot;
             var settings = screenshot
                 ? new WindowSettings(options.Width ?? DesktopOptions.DefaultWidth, options.Height ?? DesktopOptions.DefaultHeight, false)
                 : WindowSettings.Load(host.Prefs);

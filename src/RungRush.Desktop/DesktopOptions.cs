@@ -1,6 +1,6 @@
 namespace RungRush.Desktop;
 
-internal enum DesktopCommand { Play, Screenshot, Simulate, Help }
+internal enum DesktopCommand { Play, Screenshot, Simulate, Sounds, Help }
 
 /// <summary>What the player asked the program to do.</summary>
 internal sealed record DesktopOptions
@@ -12,7 +12,7 @@ internal sealed record DesktopOptions
     public DesktopCommand Command { get; init; } = DesktopCommand.Play;
     public string? DataDir { get; init; }
     public int? Seed { get; init; }
-    /// <summary>Absolute path of the picture a screenshot run writes.</summary>
+    /// <summary>Absolute path of the picture a screenshot run writes, or of the folder the sounds go to.</summary>
     public string? OutputPath { get; init; }
     public int Frames { get; init; } = DefaultScreenshotFrames;
     /// <summary>Window size asked for on the command line; null leaves it to the saved window settings.</summary>

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using RungRush.Desktop.Audio;
 using RungRush.Bots;
 using RungRush.Desktop.Feedback;
 using RungRush.Desktop.Rendering;
@@ -45,6 +46,7 @@ internal static class PlayLoop
             keeper.Observe(window.Width, window.Height, window.IsFullscreen);
             if (focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()) is bool paused) scene.SetApplicationPaused(paused);
             input.Pump(scene.Ui);
+            AudioKeys.Pump(scene.Audio.Settings);
 
             long t0 = Stopwatch.GetTimestamp();
             float frameSeconds = Raylib.GetFrameTime();

@@ -14,6 +14,8 @@ public sealed class GameHostOptions
     public Action<string>? LogSink { get; init; }
     /// <summary>Whether the scene is drawn: a window shows it, tests, bots and benchmarks do not.</summary>
     public bool HasViewer { get; init; }
+    /// <summary>Where the sound goes; null keeps a silent recording of what started (<see cref="GameHost.AudioLog"/>).</summary>
+    public IAudioOutput? AudioOutput { get; init; }
     /// <summary>The testers' controls (the speed-up switch) are on screen; players never see them.</summary>
     public bool DebugTools { get; init; }
     /// <summary>Where haptic pulses go besides <see cref="GameHost.HapticLog"/> (the desktop's rumble and shake).</summary>
@@ -31,6 +33,7 @@ public sealed class GameHost : IDisposable
     public const double FrameSeconds = 1.0 / 60.0;
 
     private readonly FilePreferenceStore prefs;
+    private readonly RecordingAudioOutput? recording;
 
     public GameHost(GameHostOptions options)
     {
@@ -43,6 +46,8 @@ public sealed class GameHost : IDisposable
         Scene = new Scene(new SceneServices(Log, new RandomSource(options.Seed), Clock, prefs, Analytics, HapticLog, options.Platform));
         // Nobody watches a headless game; the desktop turns this back on when it draws.
         Scene.Rendering.HasViewer = options.HasViewer;
+        if (options.AudioOutput is null) recording = new RecordingAudioOutput();
+        Scene.Audio.Output = options.AudioOutput ?? recording!;
         GameSceneAuthor.Build(Scene, options.DebugTools);
         Step();
     }
@@ -55,6 +60,9 @@ public sealed class GameHost : IDisposable
     /// <summary>Every haptic pulse the game gave, with its game time and kind.</summary>
     public HapticLog HapticLog { get; }
     public IPreferences Prefs => prefs;
+
+    /// <summary>Every sound started so far (the most recent <see cref="RecordingAudioOutput.Capacity"/>), oldest first; empty when another output hears the game.</summary>
+    public IReadOnlyList<AudioLogEntry> AudioLog => (IReadOnlyList<AudioLogEntry>?)recording ?? Array.Empty<AudioLogEntry>();
 
     /// <summary>One frame of 1/60 s.</summary>
     public void Step() => Scene.Frame(FrameSeconds);

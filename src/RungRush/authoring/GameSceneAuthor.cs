@@ -48,6 +48,7 @@ public static class GameSceneAuthor
             scene.CreateObject("GameAnalyticsManager").AddComponent<GameAnalyticsManager>();
             scene.CreateObject("MultiHaptic").AddComponent<Presentation.MultiHaptic>();
             scene.CreateObject("ParticleManager").AddComponent<Presentation.ParticleManager>();
+            SoundPieces.Build(scene);
             BuildLaneColours(scene);
             var rewards = scene.CreateObject("RewardManager").AddComponent<Economy.RewardManager>();
             rewards.allReward = scene.CreateObject("AllReward");
@@ -66,6 +67,7 @@ public static class GameSceneAuthor
             game.playButton = playButton;
             game.bestLine = bestLine;
             game.allParticle = scene.CreateObject("AllParticle");
+            SoundPieces.BuildToast(scene, ui.Canvas);
         }
         finally
         {

@@ -44,7 +44,7 @@ internal static class TeachPieces
         var dim = cover.AddComponent<Image>();
         dim.Shape = ImageShape.Rectangle;
         dim.Color = Dim;
-        cover.AddComponent<Button>().OnClick = () => TapToGo(manager);
+        cover.AddComponent<Button>().Bind(() => TapToGo(manager));
         cover.AddComponent<PrimaryWhileShown>();
 
         var card = Box(scene, panel, "Card", Middle, Vector2.Zero, CardSize, Rgba.White, 0.06f);

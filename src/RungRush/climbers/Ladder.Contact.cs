@@ -18,11 +18,14 @@ public sealed partial class Ladder
             thisRig.IsKinematic = true;
             thisRig.Velocity = System.Numerics.Vector3.Zero;
             if (playersLane) MultiHaptic.HapticHeavy();
+            if (playersLane) SoundManager.instance.HitWall();
+            if (playersLane && nowRating == GameManager.Rating.Perfect) SoundManager.instance.PerfectSound();
             if (nowRating == GameManager.Rating.Perfect) ParticleManager.instance.PerfactHit(TopPoint.Position);
         }
         else
         {
             if (playersLane) MultiHaptic.instance.StartDoubleVibrate(0.1f);
+            if (playersLane) SoundManager.instance.HitWall();
             StartRoutine(FallAway());
         }
     }

@@ -64,6 +64,8 @@ public sealed partial class Player
         var endPoint = ladder.TopPoint.Position;
         if (perfect) FirePlay();
         else SmokePlay();
+        if (perfect) SoundManager.instance.StartFlyJet(false);
+        else SoundManager.instance.StartSmallFlyJet();
         var lean = BeginClimb(ladder);
         while (ClimbStep(endPoint, lean)) yield return Wait.Frame;
 
@@ -71,6 +73,8 @@ public sealed partial class Player
         Owner.LocalEulerAngles = Vector3.Zero;
         if (!perfect) SmokeStop();
         else FireStop();
+        if (!perfect) SoundManager.instance.StopSmallFlyJet();
+        else SoundManager.instance.StopFlyJet();
 
         bool isSuperJump = continuousPerfectTimes >= 3;
         BeginJump(JumpTarget(walls, wall, isSuperJump), isSuperJump);

@@ -61,6 +61,7 @@ public sealed partial class Player
     private void Land()
     {
         if (!isFly) return;
+        SoundManager.instance.DownSound();
         // The dust rises where the player touched, before it is set on the ground.
         ParticleManager.instance.Smoke(Owner.Position);
         TouchDown();

@@ -69,6 +69,7 @@ public sealed partial class Player : Human
             if (ui.flyTeach.ActiveSelf) ui.flyTeach.SetActive(false);
             MultiHaptic.instance.StartLongVibrate();
             CameraManager.instance.InJet();
+            SoundManager.instance.StartFlyJet(true);
         }
         else if (nowStateOfControl == StateOfControl.LADDERUP)
         {
@@ -77,6 +78,7 @@ public sealed partial class Player : Human
             nowStateOfControl = StateOfControl.NULL;
             isNowGraspLadderUp = true;
             MultiHaptic.instance.StartLongVibrate();
+            SoundManager.instance.StartRoutine(SoundManager.instance.LadderUping());
         }
     }
 
@@ -86,6 +88,7 @@ public sealed partial class Player : Human
         {
             StartRoutine(NowGraspLadderUpEnd());
             MultiHaptic.instance.StopLongVibrate();
+            SoundManager.instance.LadderUpEnd();
         }
         else if (isJeting)
         {
@@ -96,6 +99,7 @@ public sealed partial class Player : Human
             thisRig.UseGravity = true;
             MultiHaptic.instance.StopLongVibrate();
             CameraManager.instance.OutJet();
+            SoundManager.instance.StopFlyJet();
         }
         isReadyJet = false;
     }
@@ -119,6 +123,7 @@ public sealed partial class Player : Human
             {
                 // Ran into the wall without raising the ladder: stunned, standing, until the retry runs again.
                 isWalkForward = false;
+                SoundManager.instance.PlayerHitWall();
                 OutOfPerfect();
                 nowStateOfControl = StateOfControl.NULL;
                 SetAllIK(false, false, false);

@@ -1,5 +1,6 @@
 using RungRush.Game;
 using RungRush.Platform;
+using RungRush.Presentation;
 
 namespace RungRush.Economy;
 
@@ -97,6 +98,7 @@ public sealed class GetIdleProFit : SceneSingleton<GetIdleProFit>
         getCoin *= 2;
         moneyText.Text = MoneyText.Of(getCoin);
         moneyText.Owner.GetComponent<ClipPlayer>()?.Play(DoubleClip);
+        SoundManager.instance.DoubleCoin();
         yield return Wait.Seconds(1f);
         TABManager.instance.AddMoney(getCoin);
         idleProFits.SetActive(false);

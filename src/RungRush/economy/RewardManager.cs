@@ -73,12 +73,14 @@ public sealed class RewardManager : SceneSingleton<RewardManager>
         {
             roundOfCoin += CoinValue;
             ParticleManager.instance.GetCoin(reward.Position);
+            SoundManager.instance.GetCoin();
         }
         else if (reward.Tag == "Diamond")
         {
             roundOfCoin += DiamondValue;
             roundOfDiamond++;
             ParticleManager.instance.GetDiamond(reward.Position);
+            SoundManager.instance.GetDiamond();
         }
         allRewards.Remove(reward);
         ObjectPool.instance.RecycleObj(reward);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using RungRush.Game;
 using RungRush.Platform;
+using RungRush.Presentation;
 
 namespace RungRush.Economy;
 
@@ -68,6 +69,7 @@ public sealed partial class TABManager : SceneSingleton<TABManager>
         GetNewNeedMoney((TABType)type);
         SetData(type);
         ChangeUI(type);
+        SoundManager.instance.TabLevelUp();
         IsTABBlack();
     }
 
@@ -79,6 +81,7 @@ public sealed partial class TABManager : SceneSingleton<TABManager>
         {
             showAddingMoney += addNumber;
             if (!isAddingMoney) StartRoutine(AddingMoney());
+            SoundManager.instance.AddMoney();
         }
         else
         {
@@ -94,6 +97,7 @@ public sealed partial class TABManager : SceneSingleton<TABManager>
                 }
             }
             else moneyText.Text = MoneyText.Of(moneyNumber);
+            SoundManager.instance.UseMoney();
         }
         IsTABBlack();
     }

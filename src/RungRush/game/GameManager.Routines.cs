@@ -16,6 +16,7 @@ public sealed partial class GameManager
 
         yield return Wait.Seconds(1.5f);
         player.StartRotateBack();
+        SoundManager.instance.WinSound();
         var camera = CameraManager.instance;
         camera.isFlyEnd = false;
         camera.isEnd = true;
@@ -23,6 +24,7 @@ public sealed partial class GameManager
         if (isWin)
         {
             yield return Wait.Seconds(0.5f);
+            SoundManager.instance.PassSound();
             Celebration?.SetActive(true);
             yield return Wait.Seconds(1f);
             yield return Wait.Seconds(2f);
@@ -43,6 +45,7 @@ public sealed partial class GameManager
         ui.roundOfCoinTextDouble();
         RewardManager.instance.roundOfCoin *= 2;
         ui.ResetRoundOfCoinText();
+        SoundManager.instance.DoubleCoin();
         yield return Wait.Seconds(1f);
         ReLoad();
     }

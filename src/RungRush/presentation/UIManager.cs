@@ -96,8 +96,12 @@ public sealed partial class UIManager : SceneSingleton<UIManager>
 
     public void RatingEnd() => ratingUI.SetTrigger(RatingGraph.DisAppear);
 
-    /// <summary>Every on-screen button's answer to a tap, besides its own job: a light pulse.</summary>
-    public void ClickButton() => MultiHaptic.HapticLight();
+    /// <summary>Every on-screen button's answer to a tap, besides its own job: the click and a light pulse.</summary>
+    public void ClickButton()
+    {
+        SoundManager.instance.ClickButton();
+        MultiHaptic.HapticLight();
+    }
 
     public void BoostAppear() => boost.SetActive(true);
 

@@ -154,7 +154,7 @@ public sealed class CommandLineTests
         { new[] { "screenshot", "--out", "a.png", "--frames", "100001" }, "'--frames' must be from 1 to 100000" },
         { new[] { "screenshot", "--out", "a.png", "--width", "63" }, "'--width' must be from 64 to 16384" },
         { new[] { "screenshot", "--out", "a.png", "--height", "20000" }, "'--height' must be from 64 to 16384" },
-        { new[] { "--out", "a.png" }, "'--out' belongs to the screenshot command" },
+        { new[] { "--out", "a.png" }, "'--out' belongs to the screenshot and sounds commands" },
         { new[] { "--frames", "5" }, "'--frames' belongs to the screenshot command" },
         { new[] { "--width", "800" }, "'--width' belongs to the screenshot command" },
         { new[] { "--debug=1" }, "'--debug' takes no value" },

@@ -24,14 +24,16 @@ internal sealed class WindowSession : IDisposable
     private readonly Process game;
     private readonly BlockingCollection<string> reports = new();
     private readonly Dictionary<string, string> environment;
+    private readonly ConcurrentQueue<string> errors = new();
     private string? window;
 
-    private WindowSession(ITestOutputHelper output, XvfbServer server, string xdotool, IEnumerable<string> args)
+    private WindowSession(ITestOutputHelper output, XvfbServer server, string xdotool, IReadOnlyDictionary<string, string>? extra, IEnumerable<string> args)
     {
         this.output = output;
         this.server = server;
         this.xdotool = xdotool;
         environment = new Dictionary<string, string> { ["DISPLAY"] = server.Display, ["WAYLAND_DISPLAY"] = "" };
+        if (extra is not null) foreach (var (k, v) in extra) environment[k] = v;
         var info = new ProcessStartInfo(DesktopProcess.DotnetHost()) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         info.ArgumentList.Add(DesktopProcess.ProgramPath());
         info.ArgumentList.Add("--report");
@@ -44,7 +46,12 @@ internal sealed class WindowSession : IDisposable
             else if (e.Data.StartsWith("frame=", StringComparison.Ordinal)) reports.Add(e.Data);
             else output.WriteLine(e.Data);
         };
-        game.ErrorDataReceived += (_, e) => { if (e.Data is not null) output.WriteLine("stderr: " + e.Data); };
+        game.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is null) return;
+            errors.Enqueue(e.Data);
+            output.WriteLine("stderr: " + e.Data);
+        };
         game.BeginOutputReadLine();
         game.BeginErrorReadLine();
     }
@@ -53,15 +60,25 @@ internal sealed class WindowSession : IDisposable
     public static WindowSession Start(ITestOutputHelper output, params string[] args) => Start(output, Width, Height, args);
 
     /// <summary>The same on a screen of the given size; the window's own size is the saved one (1280x720 at first).</summary>
-    public static WindowSession Start(ITestOutputHelper output, int screenWidth, int screenHeight, params string[] args)
+    public static WindowSession Start(ITestOutputHelper output, int screenWidth, int screenHeight, params string[] args) =>
+        Start(output, screenWidth, screenHeight, null, args);
+
+    /// <summary>The same with more in the program's environment (where its sound goes, say).</summary>
+    public static WindowSession Start(ITestOutputHelper output, IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        Start(output, Width, Height, environment, args);
+
+    private static WindowSession Start(ITestOutputHelper output, int screenWidth, int screenHeight, IReadOnlyDictionary<string, string>? environment, string[] args)
     {
         var xdotool = Needs.Program("xdotool", "xdotool");
         var server = XvfbServer.TryStartPrivate($"{screenWidth}x{screenHeight}x24", out var reason);
         if (server is null) Needs.Missing(reason);
-        return new WindowSession(output, server!, xdotool, args);
+        return new WindowSession(output, server!, xdotool, environment, args);
     }
 
     public Process Game => game;
+
+    /// <summary>Every line the program wrote on standard error so far.</summary>
+    public IReadOnlyList<string> Errors => errors.ToArray();
 
     /// <summary>The next report for which the condition holds; fails when none comes within the limit or the program ends.</summary>
     public Report WaitFor(string what, Func<Report, bool> condition, double limitSeconds = 30)

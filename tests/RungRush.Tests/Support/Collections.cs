@@ -16,6 +16,8 @@ public static class OwnProcessCollections
     public const string Commands = "Own process: desktop commands";
     /// <summary>The preference store's child process, killed at random moments.</summary>
     public const string PreferenceCrash = "Own process: preference crash";
+    /// <summary>The window's sound through a private PulseAudio server, and without any.</summary>
+    public const string SoundDevice = "Own process: the sound device";
 }
 
 [CollectionDefinition(OwnProcessCollections.RaceInWindow)]
@@ -29,6 +31,9 @@ public sealed class CommandsCollection;
 
 [CollectionDefinition(OwnProcessCollections.PreferenceCrash)]
 public sealed class PreferenceCrashCollection;
+
+[CollectionDefinition(OwnProcessCollections.SoundDevice)]
+public sealed class SoundDeviceCollection;
 
 /// <summary>
 /// Tests that change this process's environment (HOME, XDG_DATA_HOME): they run alone, after

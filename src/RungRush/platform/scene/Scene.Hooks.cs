@@ -127,6 +127,7 @@ public sealed partial class Scene
     public void SetApplicationPaused(bool paused)
     {
         IsApplicationPaused = paused;
+        Audio.Paused = paused;
         for (int i = 0; i < pauseHooks.Count; i++)
         {
             var c = pauseHooks[i];

@@ -6,12 +6,18 @@ public sealed partial class Scene
 
     /// <summary>
     /// One frame: first-frame hooks, queued input, the physics steps the frame's time holds,
-    /// per-frame hooks and routines, after-movement hooks, animation, the IK pass and particles.
-    /// Drawing is the host's business afterwards. While the application is paused a frame does nothing.
+    /// per-frame hooks and routines, after-movement hooks, animation, the IK pass, particles, and
+    /// the audio output's share of the mix. Drawing is the host's business afterwards. While the
+    /// application is paused a frame does nothing but keep the sound paused.
     /// </summary>
     public void Frame(double unscaledSeconds)
     {
-        if (IsApplicationPaused) return;
+        if (IsApplicationPaused)
+        {
+            // No time passes for the sound either: it goes on from where it stood.
+            Audio.EndFrame(0d);
+            return;
+        }
         double unscaled = Math.Clamp(double.IsFinite(unscaledSeconds) ? unscaledSeconds : 0d, 0d, GameTime.MaxFrameDuration);
         double scaled = unscaled * Time.TimeScale;
         // Whole nanoseconds, carrying the remainder: a float's rounding would drift over a long race.
@@ -37,6 +43,7 @@ public sealed partial class Scene
         if (Rendering.HasViewer) RunIKPass();
         Particles.Step(Time.DeltaTime);
         DropDestroyedHooks();
+        Audio.EndFrame(unscaled);
     }
 
     /// <summary>The IK pass: goals cleared, placed by the IK hooks, then solved onto the joints.</summary>

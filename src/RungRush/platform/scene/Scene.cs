@@ -35,14 +35,16 @@ public sealed partial class Scene
         Animation = new AnimationSystem();
         Particles = new ParticleRegistry();
         Rendering = new RenderRegistry();
+        Audio = new AudioSystem(this, services.Prefs);
     }
 
     public DebugLog Log { get; }
     public RandomSource Random { get; }
     /// <summary>
-    /// The draws of what only changes the picture (every particle), from the same seed but a
-    /// stream of their own: an effect tuned, added, or emitting more in a slow frame never
-    /// changes the game's own draws, so a race replays the same whatever is shown of it.
+    /// The draws of what only changes the picture and the sound (every particle, the pitch of a
+    /// knock), from the same seed but a stream of their own: an effect tuned, added, or emitting
+    /// more in a slow frame never changes the game's own draws, so a race replays the same
+    /// whatever is shown or heard of it.
     /// </summary>
     public RandomSource EffectsRandom { get; }
     private const int EffectsStream = 0x0EFFEC7;
@@ -66,6 +68,8 @@ public sealed partial class Scene
     public ParticleRegistry Particles { get; }
     /// <summary>What the renderer walks: meshes, world texts, canvases, camera, fog and light.</summary>
     public RenderRegistry Rendering { get; }
+    /// <summary>The mixer every audio source plays into, the saved volume, and the output that hears it.</summary>
+    public AudioSystem Audio { get; }
 
     /// <summary>Bumped whenever an object changes parent or gains or loses a component, so lookups up the tree can be cached.</summary>
     internal int HierarchyVersion;

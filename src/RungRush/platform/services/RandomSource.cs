@@ -4,7 +4,7 @@ namespace RungRush.Platform;
 
 /// <summary>
 /// The game's random numbers. Seedable, so a race replays exactly. A scene keeps two: the
-/// game's own and a stream for what only changes the picture (<see cref="Scene.EffectsRandom"/>).
+/// game's own and a stream for what only changes the picture and the sound (<see cref="Scene.EffectsRandom"/>).
 /// Value is in [0, 1); a float range takes both ends; an integer range never takes its top.
 /// </summary>
 public sealed class RandomSource
