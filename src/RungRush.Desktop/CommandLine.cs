@@ -141,7 +141,7 @@ internal static class CommandLine
 
             string? error = name switch
             {
-                "--data-dir" => Assign(value, out dataDir),
+                "--data-dir" => ParseDataDir(value, out dataDir),
                 "--seed" => ParseInt(name, value, int.MinValue, int.MaxValue, out seed),
                 "--out" => Assign(value, out output),
                 "--frames" => ParseInt(name, value, 1, MaxFrames, out frames),
@@ -237,6 +237,7 @@ internal static class CommandLine
     {
         target = null;
         if (Directory.Exists(value)) return $"'--record' must name a file, but '{value}' is a folder";
+        if (RungRush.Platform.DataFolder.UnusableFile(value) is { } why) return $"'--record' cannot be used: '{value}': {why}";
         return FullPath(value, out target);
     }
 
@@ -266,6 +267,15 @@ internal static class CommandLine
         return null;
     }
 
+    /// <summary>A folder that can never hold files is the caller's mistake; one that is only not writable plays from memory.</summary>
+    private static string? ParseDataDir(string value, out string? target)
+    {
+        target = null;
+        if (RungRush.Platform.DataFolder.Unusable(value) is { } why) return $"'--data-dir' cannot be used: '{value}': {why}";
+        target = value;
+        return null;
+    }
+
     private static string? ParseInt(string name, string value, int min, int max, out int? target)
     {
         target = null;
@@ -283,14 +293,18 @@ internal static class CommandLine
         // The picture's format follows the file's extension, and only PNG keeps every pixel.
         if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             return $"'--out' must name a .png file, not '{value}'";
-        return FullPath(value, out target);
+        if (RungRush.Platform.DataFolder.UnusableFile(value) is { } why) return $"'--out' cannot be used: '{value}': {why}";
+        target = Path.GetFullPath(value);
+        return null;
     }
 
     private static string? ParseFolder(string value, out string? target)
     {
         target = null;
         if (File.Exists(value)) return $"'--out' must name a folder, but '{value}' is a file";
-        return FullPath(value, out target);
+        if (RungRush.Platform.DataFolder.Unusable(value) is { } why) return $"'--out' cannot be used: '{value}': {why}";
+        target = Path.GetFullPath(value);
+        return null;
     }
 
     private static string? FullPath(string value, out string? target)

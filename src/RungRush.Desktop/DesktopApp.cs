@@ -1,8 +1,8 @@
 using RungRush.Desktop.Audio;
 using RungRush.Desktop.Feedback;
 using RungRush.Desktop.Rendering;
-using RungRush.Platform;
 using RungRush.Desktop.Text;
+using RungRush.Platform;
 using RungRush.Presentation;
 using RungRush.Replay;
 
@@ -13,6 +13,11 @@ internal static class DesktopApp
 {
     public static int Run(DesktopOptions options, TextWriter errors)
     {
+        if (options.Command == DesktopCommand.Screenshot && PrepareOutputFolder(options.OutputPath!) is { } cannot)
+        {
+            errors.WriteLine($"Rung Rush: cannot write the screenshot to {options.OutputPath}: {cannot}");
+            return ExitCodes.BadArguments;
+        }
         if (!DisplayCheck.CanOpenWindow(Environment.GetEnvironmentVariable))
         {
             errors.WriteLine(DisplayCheck.MissingMessage);
@@ -101,6 +106,11 @@ internal static class DesktopApp
             errors.WriteLine($"Rung Rush: cannot replay {options.RecordingPath}: {e.Message}");
             return ExitCodes.BadArguments;
         }
+        catch (DataFolderInUseException e)
+        {
+            errors.WriteLine(InUseMessage(e));
+            return ExitCodes.FolderInUse;
+        }
         catch (Exception e)
         {
             CrashReport.Write(errors, host?.DataDir, e);
@@ -119,14 +129,39 @@ internal static class DesktopApp
                 errors.WriteLine($"Rung Rush could not finish the recording: {CrashReport.FirstLine(e.Message)}");
             }
             if (replayFolder is not null) ReplayRun.TryDelete(replayFolder);
-            try
-            {
-                host?.Dispose();
-            }
-            catch (Exception e)
-            {
-                errors.WriteLine($"Rung Rush could not save progress on the way out: {CrashReport.FirstLine(e.Message)}");
-            }
+            Close(host, errors);
+        }
+    }
+
+    public static string InUseMessage(DataFolderInUseException e) =>
+        $"Rung Rush: {e.Message}; close that one, or give this one its own --data-dir.";
+
+    /// <summary>Saves on the way out; a disk that refuses is said in one line, never a crash.</summary>
+    public static void Close(GameHost? host, TextWriter errors)
+    {
+        try
+        {
+            host?.Dispose();
+        }
+        catch (Exception e)
+        {
+            errors.WriteLine($"Rung Rush could not save progress on the way out: {CrashReport.FirstLine(e.Message)}");
+        }
+    }
+
+    /// <summary>Makes the picture's folder before any window opens; null when it is there, else why it cannot be.</summary>
+    private static string? PrepareOutputFolder(string output)
+    {
+        string? folder = Path.GetDirectoryName(output);
+        if (string.IsNullOrEmpty(folder)) return null;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
         }
     }
 

@@ -18,14 +18,22 @@ internal static class SimulateRun
         // Bots must not touch a player's own save unless asked to.
         string dataDir = options.DataDir ?? Path.Combine(Path.GetTempPath(), "rung-rush-simulate-" + Guid.NewGuid().ToString("N"));
         int seed = options.Seed ?? 1;
+        // Ctrl+C, a kill or a closed terminal stops between frames, so the progress so far is saved on the way out.
+        using var shutdown = new ShutdownSignal();
+        GameHost? host = null;
         try
         {
-            using var host = new GameHost(new GameHostOptions { DataDir = dataDir, Seed = seed, LogSink = _ => { }, Clock = new SteppedClock(ClockStart) });
-            var bot = new BotDriver(host, options.Bot ?? BotKind.Perfect, seed);
+            host = new GameHost(new GameHostOptions { DataDir = dataDir, Seed = seed, LogSink = errors.WriteLine, Clock = new SteppedClock(ClockStart) });
+            var bot = new BotDriver(host, options.Bot ?? BotKind.Perfect, seed) { StopRequested = () => shutdown.Requested };
             var shopper = new TabShopper(host, options.Buy);
             for (int race = 1; race <= options.Races; race++)
             {
                 var report = bot.PlayRace(race, RaceLimitSeconds);
+                if (shutdown.Requested)
+                {
+                    errors.WriteLine($"Rung Rush: simulate stopped by a signal during race {race}; {race - 1} of {options.Races} races were played.");
+                    return ExitCodes.Failed;
+                }
                 if (report is null)
                 {
                     errors.WriteLine($"Rung Rush: race {race} did not end within {RaceLimitSeconds:0} seconds of game time; stopping. It stands at: {RaceState.Read().ToLine(host.Scene.Time.FrameCount)}");
@@ -36,10 +44,19 @@ internal static class SimulateRun
             }
             return ExitCodes.Ok;
         }
+        catch (DataFolderInUseException e)
+        {
+            errors.WriteLine(DesktopApp.InUseMessage(e));
+            return ExitCodes.FolderInUse;
+        }
         catch (Exception e)
         {
             CrashReport.Write(errors, dataDir, e);
             return ExitCodes.Failed;
+        }
+        finally
+        {
+            DesktopApp.Close(host, errors);
         }
     }
 }

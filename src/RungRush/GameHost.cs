@@ -38,10 +38,11 @@ public sealed class GameHost : IDisposable
     public GameHost(GameHostOptions options)
     {
         Log = new DebugLog(options.LogSink);
-        DataDir = DataFolder.Resolve(options.DataDir);
+        DataDir = DataFolder.Locate(options.DataDir);
         Clock = options.Clock ?? new SystemClock();
-        prefs = new FilePreferenceStore(DataDir, Log, Clock);
-        Analytics = new AnalyticsLog(Path.Combine(DataDir, "analytics.log"), Log);
+        prefs = DataDir is null ? FilePreferenceStore.Unsaved(Log, Clock, "there is no home folder") : new FilePreferenceStore(DataDir, Log, Clock);
+        // Where progress cannot be saved, neither can events: they stay in memory.
+        Analytics = new AnalyticsLog(prefs.SavesProgress ? Path.Combine(DataDir!, "analytics.log") : null, Log);
         HapticLog = new HapticLog(options.Haptics);
         Scene = new Scene(new SceneServices(Log, new RandomSource(options.Seed), Clock, prefs, Analytics, HapticLog, options.Platform));
         // Nobody watches a headless game; the desktop turns this back on when it draws.
@@ -55,7 +56,10 @@ public sealed class GameHost : IDisposable
     public Scene Scene { get; }
     public DebugLog Log { get; }
     public IClock Clock { get; }
-    public string DataDir { get; }
+    /// <summary>The data folder; null when there is no home folder to put one in.</summary>
+    public string? DataDir { get; }
+    /// <summary>False when the data folder cannot be written: the game plays on from memory and saves nothing.</summary>
+    public bool SavesProgress => prefs.SavesProgress;
     public AnalyticsLog Analytics { get; }
     /// <summary>Every haptic pulse the game gave, with its game time and kind.</summary>
     public HapticLog HapticLog { get; }

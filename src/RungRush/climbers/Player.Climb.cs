@@ -44,6 +44,7 @@ public sealed partial class Player
 
         if (ui.ladderTeach.ActiveSelf) ui.ladderTeach.SetActive(false);
         bool isDouble = continuousPerfectTimes >= 2 && wall + 1 < walls.Count;
+        float powerBefore = myJetpackPower;
         GetMyJetpackPower(thisTimeRating, isDouble);
         TakeAnchors(ladder);
         bool perfect = thisTimeRating == GameManager.Rating.Perfect;
@@ -60,6 +61,19 @@ public sealed partial class Player
         ui.SetRating(thisTimeRating);
 
         while (!ladder.isStopMove) yield return Wait.PhysicsStep;
+        if (!ladder.IsPass)
+        {
+            // It lay down or leaned away without touching the wall: nothing earned, try again.
+            thisTimeRating = ladder.NowRating;
+            SetMyJetpackPower(powerBefore - myJetpackPower);
+            if (perfect) perfectTime -= 1f;
+            ui.RatingEnd();
+            OutOfPerfect();
+            theAnim.SetTrigger("No");
+            yield return Wait.Seconds(2f);
+            RunAgain();
+            yield break;
+        }
 
         var endPoint = ladder.TopPoint.Position;
         if (perfect) FirePlay();

@@ -95,7 +95,7 @@ public sealed class GetIdleProFit : SceneSingleton<GetIdleProFit>
         var touches = idleProFits.GetComponent<TouchGroup>();
         // Not passing touches through: a tap on the panel during the show must not start a race underneath.
         if (touches is not null) touches.Interactable = false;
-        getCoin *= 2;
+        getCoin = SavedNumbers.Twice(getCoin);
         moneyText.Text = MoneyText.Of(getCoin);
         moneyText.Owner.GetComponent<ClipPlayer>()?.Play(DoubleClip);
         SoundManager.instance.DoubleCoin();

@@ -43,7 +43,8 @@ public sealed partial class GameManager
     {
         var ui = UIManager.instance;
         ui.roundOfCoinTextDouble();
-        RewardManager.instance.roundOfCoin *= 2;
+        var rewards = RewardManager.instance;
+        rewards.roundOfCoin = SavedNumbers.Twice(rewards.roundOfCoin);
         ui.ResetRoundOfCoinText();
         SoundManager.instance.DoubleCoin();
         yield return Wait.Seconds(1f);

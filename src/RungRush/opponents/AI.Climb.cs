@@ -82,8 +82,20 @@ public sealed partial class AI
             yield break;
         }
 
+        float powerBefore = myJetpackPower;
         GetMyJetpackPower(thisTimeRating, false);
         while (!ladder.isStopMove) yield return Wait.PhysicsStep;
+        if (!ladder.IsPass)
+        {
+            // It lay down or leaned away without touching the wall: nothing earned, try again.
+            thisTimeRating = ladder.NowRating;
+            SetMyJetpackPower(powerBefore - myJetpackPower);
+            OutOfPerfect();
+            theAnim.SetTrigger("No");
+            yield return Wait.Seconds(2f);
+            RunAgain();
+            yield break;
+        }
 
         TakeAnchors(ladder);
         bool perfect = thisTimeRating == GameManager.Rating.Perfect;

@@ -210,6 +210,39 @@ public sealed class CommandLineTests
     public void Mistakes_are_refused_with_the_reason(string[] args, string reason) =>
         Assert.Contains(reason, Refused(args));
 
+    public static TheoryData<string[], string> UnusablePaths => new()
+    {
+        { new[] { "--data-dir", "/etc/passwd/saves" }, "'--data-dir' cannot be used: '/etc/passwd/saves': /etc/passwd is not a folder" },
+        { new[] { "--data-dir", "/etc/passwd" }, "'/etc/passwd': it is a file, not a folder" },
+        { new[] { "simulate", "--races", "1", "--data-dir", "/proc/self/saves" }, "it is inside /proc, which keeps no files" },
+        { new[] { "--data-dir", "/sys/saves" }, "it is inside /sys" },
+        { new[] { "--data-dir", "/tmp/" + new string('a', 300) }, "longer than the 255 bytes a name can have" },
+        { new[] { "--data-dir", "/tmp/" + string.Concat(Enumerable.Repeat("deep/", 900)) }, "longer than the system allows for a path" },
+        { new[] { "screenshot", "--out", "/etc/passwd/shot.png" }, "'--out' cannot be used: '/etc/passwd/shot.png': /etc/passwd is not a folder" },
+        { new[] { "screenshot", "--out", "/proc/shot.png" }, "it is inside /proc" },
+        { new[] { "screenshot", "--out", "/tmp/" + new string('b', 300) + ".png" }, "longer than the 255 bytes" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusablePaths))]
+    public void A_folder_or_picture_path_that_can_never_be_used_is_refused_with_the_reason(string[] args, string reason) =>
+        Assert.Contains(reason, Refused(args));
+
+    [Fact]
+    public void A_picture_path_that_is_a_folder_is_refused()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "rungrush-shot-" + Guid.NewGuid().ToString("N") + ".png");
+        Directory.CreateDirectory(folder);
+        try
+        {
+            Assert.Contains("it is a folder", Refused("screenshot", "--out", folder));
+        }
+        finally
+        {
+            Directory.Delete(folder);
+        }
+    }
+
     [Fact]
     public void Usage_is_one_line_that_names_the_program()
     {
