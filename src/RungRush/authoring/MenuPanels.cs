@@ -6,12 +6,12 @@ namespace RungRush.Authoring;
 
 /// <summary>
 /// The pause menu, the settings panel and the start screen's settings button. The menus have a
-/// canvas of their own above the interface and the black cover, below the "Paused" cover of a
-/// window that lost focus.
+/// canvas of their own above the interface and the tutorial's panel, below the black cover of a
+/// scene change (no menu opens while it is up) and the "Paused" cover of a window that lost focus.
 /// </summary>
 internal static class MenuPanels
 {
-    public const int SortOrder = 150;
+    public const int SortOrder = 90;
     public const float CardWidth = 700f;
     public const float RowWidth = 660f;
     public const float SettingRowHeight = 40f;
@@ -83,18 +83,18 @@ internal static class MenuPanels
         return manager;
     }
 
-    /// <summary>The start screen's way into the settings: top left, clear of the money and the tabs.</summary>
+    /// <summary>The start screen's way into the settings: top left, under the testers' switch and clear of the title, the money and the tabs.</summary>
     private static void SettingsButton(Scene scene, SceneObject startScreen, MenuManager manager)
     {
-        var button = scene.PlaceElement(startScreen, "SettingsButton", Vector2.Zero, Vector2.Zero, new Vector2(24f, 24f), new Vector2(200f, 54f));
+        var button = scene.PlaceElement(startScreen, "SettingsButton", Vector2.Zero, Vector2.Zero, new Vector2(24f, 78f), new Vector2(200f, 50f));
         var image = button.AddComponent<Image>();
         image.Color = new Rgba(0.08f, 0.1f, 0.16f, 0.78f);
         image.Roundness = 0.5f;
         button.AddComponent<Button>().Bind(manager.OpenSettingsFromStart);
-        var text = Label(scene, button, "Label", "SETTINGS", 22f, new Vector2(0.5f, 0.5f), new Vector2(0f, -6f), new Vector2(190f, 30f), TextAlign.Center);
+        var text = Label(scene, button, "Label", "SETTINGS", 22f, new Vector2(0.5f, 0.5f), new Vector2(0f, -5f), new Vector2(190f, 30f), TextAlign.Center);
         text.Bold = true;
         text.Color = Rgba.White;
-        var keys = Label(scene, button, "Keys", "Esc", 13f, new Vector2(0.5f, 0.5f), new Vector2(0f, 15f), new Vector2(190f, 18f), TextAlign.Center);
+        var keys = Label(scene, button, "Keys", "Esc", 13f, new Vector2(0.5f, 0.5f), new Vector2(0f, 14f), new Vector2(190f, 18f), TextAlign.Center);
         keys.Color = Rgba.White.WithAlpha(0.8f);
     }
 

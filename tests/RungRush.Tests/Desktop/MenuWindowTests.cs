@@ -38,29 +38,36 @@ public sealed class MenuWindowTests : IDisposable
         using var session = WindowSession.Start(output, "--data-dir", data, "--seed", "9", "--record", recording);
         session.WaitFor("the start screen", r => !r.Flag("racing"), limitSeconds: 60);
 
+        // A key held long enough that the game's frames see it go down and come up, even on a
+        // busy machine's slow frames (a press and release inside one frame is never seen).
         void Tap(string key)
         {
-            // Held long enough that the game's frames see it go down and come up.
             session.KeyDown(key);
-            Thread.Sleep(80);
+            Thread.Sleep(300);
             session.KeyUp(key);
+            Thread.Sleep(100);
+        }
+        // A key held until the game reports what it did.
+        WindowSession.Report Press(string key, string what, Func<WindowSession.Report, bool> done)
+        {
+            session.KeyDown(key);
+            try { return session.WaitFor(what, done, limitSeconds: 30); }
+            finally { session.KeyUp(key); Thread.Sleep(100); }
         }
         void Choose(string row)
         {
-            for (int i = 0; i < 20; i++)
+            for (int i = 0; i < 30; i++)
             {
                 var now = session.WaitFor("a report", _ => true);
                 if (now.Text("menu") == row) return;
                 string before = now.Text("menu");
-                Tap("Down");
-                session.WaitFor("the next row", r => r.Text("menu") != before, limitSeconds: 5);
+                Press("Down", "the next row", r => r.Text("menu") != before);
             }
             Assert.Fail($"the row {row} was never reached");
         }
 
         // Esc on the start screen opens the settings; the arrows change them.
-        Tap("Escape");
-        session.WaitFor("the settings", r => r.Text("menu") == "MasterVolume", limitSeconds: 10);
+        Press("Escape", "the settings", r => r.Text("menu") == "MasterVolume");
         Tap("Left");
         Choose("TextSize");
         Tap("Right");
@@ -72,17 +79,14 @@ public sealed class MenuWindowTests : IDisposable
         Tap("k");
         Thread.Sleep(300);
         session.Capture("menu-settings.png");
-        Tap("Escape");
-        session.WaitFor("the start screen again", r => r.Text("menu") == "0", limitSeconds: 10);
+        Press("Escape", "the start screen again", r => r.Text("menu") == "0");
 
         // K is the one button now: it starts the race and grows the ladder.
-        Tap("k");
-        session.WaitFor("the race's start", r => r.Flag("racing"), limitSeconds: 10);
-        session.WaitFor("a ladder in hand", r => r.Text("control") == "LADDERUP", limitSeconds: 20);
+        Press("k", "the race's start", r => r.Flag("racing"));
+        session.WaitFor("a ladder in hand", r => r.Text("control") == "LADDERUP", limitSeconds: 30);
         session.KeyDown("k");
-        session.WaitFor("the ladder growing", r => r.Flag("raising"), limitSeconds: 5);
-        Tap("Escape");
-        var paused = session.WaitFor("the pause menu", r => r.Text("menu") == "Resume", limitSeconds: 5);
+        session.WaitFor("the ladder growing", r => r.Flag("raising"), limitSeconds: 30);
+        var paused = Press("Escape", "the pause menu", r => r.Text("menu") == "Resume");
         Thread.Sleep(500);
         // Game time stands still under the menu: the ladder has not grown.
         var later = session.WaitFor("a later report", r => r.Text("menu") == "Resume");
@@ -90,17 +94,13 @@ public sealed class MenuWindowTests : IDisposable
         Assert.Equal(paused.Frame, later.Frame);
         session.Capture("menu-pause.png");
         session.KeyUp("k");
-        Tap("Escape");
-        session.WaitFor("the race again", r => r.Text("menu") == "0" && !r.Flag("raising"), limitSeconds: 5);
+        Press("Escape", "the race again", r => r.Text("menu") == "0" && !r.Flag("raising"));
 
-        Tap("Escape");
-        session.WaitFor("the pause menu", r => r.Text("menu") == "Resume", limitSeconds: 5);
-        Tap("Up");
-        session.WaitFor("quit chosen", r => r.Text("menu") == "Quit", limitSeconds: 5);
-        Tap("Return");
-        var title = session.WaitFor("the start screen after the quit", r => !r.Flag("racing") && r.Text("menu") == "0", limitSeconds: 10);
+        Press("Escape", "the pause menu", r => r.Text("menu") == "Resume");
+        Press("Up", "quit chosen", r => r.Text("menu") == "Quit");
+        var title = Press("Return", "the start screen after the quit", r => !r.Flag("racing") && r.Text("menu") == "0");
         // The black cover lifts half a second later.
-        session.WaitFor("the cover lifted", r => r.Frame >= title.Frame + 60, limitSeconds: 10);
+        session.WaitFor("the cover lifted", r => r.Frame >= title.Frame + 60, limitSeconds: 30);
         Assert.Equal(0, session.Close());
 
         using (var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json"))))
