@@ -18,7 +18,7 @@ internal static class CommandLine
     public const int MaxBenchSeconds = 3_600;
 
     public const string UsageLine =
-        "usage: " + ProgramName + " [screenshot --out FILE.png [--frames N | --at MOMENT] [--width W] [--height H] [--bot KIND] | simulate --races N [--bot perfect|skilled|random] | sounds --out DIR | bench-window [--width W] [--height H] [--seconds S]] [--data-dir DIR] [--seed N] [--stats] [--debug] [--report] | --help";
+        "usage: " + ProgramName + " [screenshot --out FILE.png [--frames N | --at MOMENT] [--width W] [--height H] [--bot KIND] | simulate --races N [--bot perfect|skilled|random] [--buy cheapest|wall|jetpack|idle|none] | sounds --out DIR | replay FILE [--window] | bench-window [--width W] [--height H] [--seconds S]] [--record FILE] [--data-dir DIR] [--seed N] [--stats] [--debug] [--report] | --help";
 
     public static string HelpText =>
         $"""
@@ -31,6 +31,7 @@ internal static class CommandLine
           screenshot             draw some frames at a fixed 1/60 s step, save the last one, exit
           simulate               play races headless with a bot, one JSON line per race
           sounds                 write every sound of the game as a WAV file, one per sound
+          replay FILE            play a recording back headless: its race reports and the final state hash
           bench-window           the perfect bot races in the window as fast as it draws; one JSON line of frame timings
 
         Options:
@@ -39,6 +40,7 @@ internal static class CommandLine
           --stats                print start-up and per-frame timings on standard error
           --debug                show the testers' controls (the speed-up switch)
           --report               while playing, print the race's state on standard output whenever it changes
+          --record FILE          while playing, write every input and frame to FILE (JSON lines) for replay
           --help, -h             show this text
 
         Screenshot options:
@@ -56,13 +58,18 @@ internal static class CommandLine
         Simulate options:
           --races N              races to play (required)
           --bot KIND             perfect (default), skilled or random
+          --buy WHAT             between races buy upgrade tabs: cheapest, wall, jetpack, idle or none (default)
           (without --data-dir a simulation saves into a fresh temporary folder)
+
+        Replay options:
+          --window               show the replay in the window instead of running it headless
 
         Sounds options:
           --out DIR              the folder to write them to (made if missing; files of the same name are replaced)
 
-        Controls: hold the left mouse button, Space or gamepad A; F11 or Alt+Enter toggles full screen;
-        M mutes and unmutes the sound, - and + turn it down and up.
+        Controls: hold the left mouse button, Space or gamepad A; Esc or gamepad Start pauses (and opens
+        the settings on the start screen); F11 or Alt+Enter toggles full screen; M mutes and unmutes the
+        sound, - and + turn it down and up.
         """;
 
     // Command words; a new command is one more entry here and in the option check below.
@@ -71,6 +78,7 @@ internal static class CommandLine
         "screenshot" => DesktopCommand.Screenshot,
         "simulate" => DesktopCommand.Simulate,
         "sounds" => DesktopCommand.Sounds,
+        "replay" => DesktopCommand.Replay,
         "bench-window" => DesktopCommand.BenchWindow,
         _ => null,
     };
@@ -84,7 +92,9 @@ internal static class CommandLine
         string? dataDir = null, output = null;
         int? seed = null, frames = null, width = null, height = null, races = null, seconds = null;
         RungRush.Bots.BotKind? bot = null;
-        bool stats = false, debug = false, report = false;
+        RungRush.Bots.BuyPolicy? buy = null;
+        bool stats = false, debug = false, report = false, windowed = false;
+        string? record = null, replayFile = null;
         ScreenshotMoment? moment = null;
         var seen = new HashSet<string>(StringComparer.Ordinal);
 
@@ -93,6 +103,12 @@ internal static class CommandLine
             string arg = args[i];
             if (!arg.StartsWith('-'))
             {
+                // The replay's file follows its command word.
+                if (command == DesktopCommand.Replay && replayFile is null)
+                {
+                    replayFile = arg;
+                    continue;
+                }
                 var named = CommandNamed(arg);
                 if (named is null) return CommandLineResult.Fail($"unknown command '{arg}'");
                 if (command is not null) return CommandLineResult.Fail($"only one command at a time, but got '{arg}' as well");
@@ -110,15 +126,16 @@ internal static class CommandLine
             }
             if (!seen.Add(name)) return CommandLineResult.Fail($"'{name}' is given twice");
 
-            if (name is "--stats" or "--debug" or "--report")
+            if (name is "--stats" or "--debug" or "--report" or "--window")
             {
                 if (inlineValue is not null) return CommandLineResult.Fail($"'{name}' takes no value");
                 if (name == "--stats") stats = true;
                 else if (name == "--debug") debug = true;
+                else if (name == "--window") windowed = true;
                 else report = true;
                 continue;
             }
-            if (name is not ("--data-dir" or "--seed" or "--out" or "--frames" or "--at" or "--width" or "--height" or "--races" or "--bot" or "--seconds"))
+            if (name is not ("--data-dir" or "--seed" or "--out" or "--frames" or "--at" or "--width" or "--height" or "--races" or "--bot" or "--buy" or "--record" or "--seconds"))
                 return CommandLineResult.Fail($"unknown option '{name}'");
 
             string? value = inlineValue;
@@ -132,7 +149,7 @@ internal static class CommandLine
 
             string? error = name switch
             {
-                "--data-dir" => Assign(value, out dataDir),
+                "--data-dir" => ParseDataDir(value, out dataDir),
                 "--seed" => ParseInt(name, value, int.MinValue, int.MaxValue, out seed),
                 "--out" => Assign(value, out output),
                 "--frames" => ParseInt(name, value, 1, MaxFrames, out frames),
@@ -140,6 +157,8 @@ internal static class CommandLine
                 "--races" => ParseInt(name, value, 1, MaxRaces, out races),
                 "--seconds" => ParseInt(name, value, 1, MaxBenchSeconds, out seconds),
                 "--bot" => ParseBot(value, out bot),
+                "--buy" => ParseBuy(value, out buy),
+                "--record" => ParseRecordingPath(value, out record),
                 "--at" => ParseMoment(value, out moment),
                 _ => ParseInt(name, value, MinWindowSide, MaxWindowSide, out height),
             };
@@ -148,6 +167,16 @@ internal static class CommandLine
 
         var resolved = command ?? DesktopCommand.Play;
         if (report && resolved != DesktopCommand.Play) return CommandLineResult.Fail("'--report' belongs to play");
+        if (record is not null && resolved != DesktopCommand.Play) return CommandLineResult.Fail("'--record' belongs to play");
+        if (windowed && resolved != DesktopCommand.Replay) return CommandLineResult.Fail("'--window' belongs to the replay command");
+        if (resolved == DesktopCommand.Replay)
+        {
+            if (replayFile is null) return CommandLineResult.Fail("replay needs the FILE of a recording");
+            if (!File.Exists(replayFile)) return CommandLineResult.Fail($"no recording at '{replayFile}'");
+            if (seen.Contains("--seed")) return CommandLineResult.Fail("a replay takes its seed from the recording");
+            if (seen.Contains("--data-dir")) return CommandLineResult.Fail("a replay saves into a folder of its own, never into a data folder");
+            if (FullPath(replayFile, out replayFile) is string bad) return CommandLineResult.Fail(bad);
+        }
         // A screenshot writes a picture, the sounds a folder of clips; nothing else writes anything.
         string? outputError = resolved switch
         {
@@ -201,12 +230,15 @@ internal static class CommandLine
             Races = races ?? 0,
             Seconds = seconds ?? DesktopOptions.DefaultBenchSeconds,
             Bot = bot ?? (resolved == DesktopCommand.Simulate ? RungRush.Bots.BotKind.Perfect : null),
+            Buy = buy ?? RungRush.Bots.BuyPolicy.None,
+            RecordingPath = record ?? replayFile,
+            Window = windowed,
         });
     }
 
     private static readonly string[] ScreenshotOnly = { "--frames", "--at" };
     private static readonly string[] WindowSizeOnly = { "--width", "--height" };
-    private static readonly string[] SimulateOnly = { "--races" };
+    private static readonly string[] SimulateOnly = { "--races", "--buy" };
 
     private static string? ParseBot(string value, out RungRush.Bots.BotKind? target)
     {
@@ -220,6 +252,28 @@ internal static class CommandLine
         return target is null ? $"'--bot' must be perfect, skilled or random, not '{value}'" : null;
     }
 
+    private static string? ParseRecordingPath(string value, out string? target)
+    {
+        target = null;
+        if (Directory.Exists(value)) return $"'--record' must name a file, but '{value}' is a folder";
+        if (RungRush.Platform.DataFolder.UnusableFile(value) is { } why) return $"'--record' cannot be used: '{value}': {why}";
+        return FullPath(value, out target);
+    }
+
+    private static string? ParseBuy(string value, out RungRush.Bots.BuyPolicy? target)
+    {
+        target = value switch
+        {
+            "cheapest" => RungRush.Bots.BuyPolicy.Cheapest,
+            "wall" => RungRush.Bots.BuyPolicy.Wall,
+            "jetpack" => RungRush.Bots.BuyPolicy.Jetpack,
+            "idle" => RungRush.Bots.BuyPolicy.Idle,
+            "none" => RungRush.Bots.BuyPolicy.None,
+            _ => null,
+        };
+        return target is null ? $"'--buy' must be cheapest, wall, jetpack, idle or none, not '{value}'" : null;
+    }
+
     private static string? ParseMoment(string value, out ScreenshotMoment? target)
     {
         target = ScreenshotMoment.TryParse(value, out var parsed) ? parsed : null;
@@ -228,6 +282,15 @@ internal static class CommandLine
 
     private static string? Assign(string value, out string? target)
     {
+        target = value;
+        return null;
+    }
+
+    /// <summary>A folder that can never hold files is the caller's mistake; one that is only not writable plays from memory.</summary>
+    private static string? ParseDataDir(string value, out string? target)
+    {
+        target = null;
+        if (RungRush.Platform.DataFolder.Unusable(value) is { } why) return $"'--data-dir' cannot be used: '{value}': {why}";
         target = value;
         return null;
     }
@@ -249,14 +312,18 @@ internal static class CommandLine
         // The picture's format follows the file's extension, and only PNG keeps every pixel.
         if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             return $"'--out' must name a .png file, not '{value}'";
-        return FullPath(value, out target);
+        if (RungRush.Platform.DataFolder.UnusableFile(value) is { } why) return $"'--out' cannot be used: '{value}': {why}";
+        target = Path.GetFullPath(value);
+        return null;
     }
 
     private static string? ParseFolder(string value, out string? target)
     {
         target = null;
         if (File.Exists(value)) return $"'--out' must name a folder, but '{value}' is a file";
-        return FullPath(value, out target);
+        if (RungRush.Platform.DataFolder.Unusable(value) is { } why) return $"'--out' cannot be used: '{value}': {why}";
+        target = Path.GetFullPath(value);
+        return null;
     }
 
     private static string? FullPath(string value, out string? target)
@@ -268,7 +335,7 @@ internal static class CommandLine
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            return $"'--out' is not a usable path: '{value}'";
+            return $"'{value}' is not a usable path";
         }
         return null;
     }

@@ -1,6 +1,6 @@
 namespace RungRush.Desktop;
 
-internal enum DesktopCommand { Play, Screenshot, Simulate, Sounds, BenchWindow, Help }
+internal enum DesktopCommand { Play, Screenshot, Simulate, Sounds, Replay, BenchWindow, Help }
 
 /// <summary>What the player asked the program to do.</summary>
 internal sealed record DesktopOptions
@@ -34,4 +34,10 @@ internal sealed record DesktopOptions
     public int Seconds { get; init; } = DefaultBenchSeconds;
     /// <summary>The bot of a simulate run (perfect unless asked), or the one that plays a screenshot's race; null for none.</summary>
     public RungRush.Bots.BotKind? Bot { get; init; }
+    /// <summary>Where play writes its recording (--record), or the recording a replay reads; null for none.</summary>
+    public string? RecordingPath { get; init; }
+    /// <summary>A replay is shown in the window rather than run headless.</summary>
+    public bool Window { get; init; }
+    /// <summary>What a simulate run's bot buys between races.</summary>
+    public RungRush.Bots.BuyPolicy Buy { get; init; } = RungRush.Bots.BuyPolicy.None;
 }

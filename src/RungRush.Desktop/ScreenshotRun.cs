@@ -13,9 +13,8 @@ internal static class ScreenshotRun
     public static int Run(GameHost host, GameWindow window, SceneRenderer renderer, DesktopOptions options, StartupTimer startup, TextWriter errors)
     {
         var scene = host.Scene;
+        // Its folder was made before the window opened.
         string output = options.OutputPath!;
-        var folder = Path.GetDirectoryName(output);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         // The picture does not depend on how fast this machine is: no pacing, fixed steps.
         Raylib.SetTargetFPS(0);
         // A moment is played up to headless and then drawn as it stands, without another step.

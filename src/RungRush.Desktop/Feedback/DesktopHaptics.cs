@@ -21,10 +21,14 @@ internal sealed class DesktopHaptics : IHapticDevice
 
     public ScreenShake Shake { get; } = new();
 
-    public void Attach(FeedbackSettings feedbackSettings, IRumble pad)
+    private Func<bool>? reducedMotion;
+
+    /// <param name="lessMotion">The player asked for reduced motion: no shake, whatever its own switch says.</param>
+    public void Attach(FeedbackSettings feedbackSettings, IRumble pad, Func<bool>? lessMotion = null)
     {
         settings = feedbackSettings;
         rumble = pad;
+        reducedMotion = lessMotion;
     }
 
     public void Pulse(in HapticPulse pulse)
@@ -42,7 +46,7 @@ internal sealed class DesktopHaptics : IHapticDevice
             rumble.Rumble(left, right, seconds);
             return;
         }
-        if (!settings.ScreenShake) return;
+        if (!settings.ScreenShake || reducedMotion?.Invoke() == true) return;
         if (pulse.Kind == HapticKind.HeavyImpact) Shake.Kick(ScreenShake.HeavyKick);
         else if (pulse.Pattern == HapticPattern.Double) Shake.Kick(ScreenShake.DoubleKick);
     }

@@ -27,8 +27,9 @@ internal static class AntiAliasing
     public static bool Wanted(bool? setting, string rendererName) => setting ?? !GlDriver.IsSoftware(rendererName);
 
     /// <summary>The renderer's name from the last run with this data folder, or null.</summary>
-    public static string? RememberedRenderer(string dataDir)
+    public static string? RememberedRenderer(string? dataDir)
     {
+        if (dataDir is null) return null;
         try
         {
             var name = File.ReadAllText(Path.Combine(dataDir, CacheFolder, RendererFile)).Trim();
@@ -41,8 +42,9 @@ internal static class AntiAliasing
     }
 
     /// <summary>Keeps the renderer's name for the next run; a folder that cannot be written only costs the next start a probe.</summary>
-    public static void Remember(string dataDir, string rendererName)
+    public static void Remember(string? dataDir, string rendererName)
     {
+        if (dataDir is null) return;
         try
         {
             if (RememberedRenderer(dataDir) == rendererName) return;

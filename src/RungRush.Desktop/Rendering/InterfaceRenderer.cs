@@ -26,6 +26,8 @@ internal sealed unsafe class InterfaceRenderer
     private Vector2 origin;
     // Panels in the world leave out words too small to read; the screen's interface never does.
     private bool fadeSmallText;
+    // The player's text size; panels in the world keep their own.
+    private float textScale = 1f;
 
     public InterfaceRenderer(FontLibrary fonts, TextureLibrary textures, ReadableText readable)
     {
@@ -42,6 +44,7 @@ internal sealed unsafe class InterfaceRenderer
         scale = ui.Scale;
         origin = Vector2.Zero;
         fadeSmallText = false;
+        textScale = ui.TextScale;
         minTextPixels = ReadableText.MinPixels(ui.Scale);
         var canvases = scene.Rendering.Canvases;
         Raylib.BeginMode2D(new Camera2D { Zoom = scale });
@@ -63,6 +66,7 @@ internal sealed unsafe class InterfaceRenderer
     {
         if (panels.Count == 0) return;
         fadeSmallText = true;
+        textScale = 1f;
         minTextPixels = ReadableText.MinPixels(ui.Scale);
         Raylib.BeginMode2D(new Camera2D { Zoom = 1f });
         for (int i = 0; i < panels.Count; i++)
@@ -225,14 +229,17 @@ internal sealed unsafe class InterfaceRenderer
     private void DrawLabel(TextLabel label, UiRectF rect, float alpha)
     {
         if (label.Content.IsEmpty || label.FontSize <= 0f) return;
+        var face = fonts.For(label.Bold);
+        var layout = face.LayoutOf(label.Content);
+        // The text size grows a text as far as its box has room, and never below its own size.
+        float size = label.FontSize * textScale;
+        if (textScale > 1f && layout.Width * size > rect.Width) size = MathF.Max(label.FontSize, rect.Width / layout.Width);
         // However small the window or far the panel, a word is drawn large enough to read.
-        float size = MathF.Max(label.FontSize, minTextPixels / scale);
+        size = MathF.Max(size, minTextPixels / scale);
         if (fadeSmallText) alpha *= PanelPlacement.TextFade(size * scale);
         float baseAlpha = label.Color.A * alpha;
         if (baseAlpha < MinVisibleAlpha) return;
         readable.Drawn(size * scale);
-        var face = fonts.For(label.Bold);
-        var layout = face.LayoutOf(label.Content);
         float spacing = face.SpacingPerSize * size;
         float top = rect.Y + (rect.Height - layout.Height(size)) * 0.5f;
         if (label.Outline.A > 0f)

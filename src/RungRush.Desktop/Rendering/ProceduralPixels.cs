@@ -41,8 +41,19 @@ internal static class ProceduralPixels
         TexturePattern.Bricks => Brick(u, v, size),
         TexturePattern.Noise => Noise(u, v, seed),
         TexturePattern.Windows => Window(u, v),
+        // Four round dots to a tile, on a diagonal lattice.
+        TexturePattern.Dots => Dot(u, v),
+        // Two bands running corner to corner, seamless across the tile's edges.
+        TexturePattern.Diagonal => ((u + v) % 1f) < 0.5f ? 0f : 1f,
         _ => 0f,
     };
+
+    private static float Dot(float u, float v)
+    {
+        float cu = u < 0.5f ? 0.25f : 0.75f, cv = v < 0.5f ? 0.25f : 0.75f;
+        float du = u - cu, dv = v - cv;
+        return du * du + dv * dv < 0.16f * 0.16f ? 1f : 0f;
+    }
 
     // Four courses of bricks, two bricks long, every other course shifted by half a brick;
     // the secondary colour is the mortar.

@@ -14,8 +14,9 @@ public static class CameraValues
     /// grows straight up to as much as 15 above the feet before it is long enough for its wall,
     /// and from 9 back, 12 up and 10 toward -z that top and the wall's top edge, ahead to the
     /// right, both stay in the picture in landscape and portrait, while the player stands in
-    /// the lower third as large as the fixed tilt allows (some 63 px tall at 1280x720, 84 px
-    /// at 540x960; nearer, the top of a tall ladder leaves the picture). The lane at -6 runs
+    /// the lower third (nearer, the top of a tall ladder leaves the picture). From this far the
+    /// figure as built would be 63 px tall at 1280x720, so it is drawn half as large again
+    /// (<see cref="ClimberValues.FigureScale"/>): some 97 px at 1280x720, 129 at 540x960. The lane at -6 runs
     /// between the camera and the player's lane, but the sight lines to the player, its ladder
     /// and its wall's top pass over and in front of whoever climbs there; the lane at -12 runs
     /// below the picture. The flight's view, 10 back, 9 up and beside the lane turned 30

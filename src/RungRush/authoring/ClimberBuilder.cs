@@ -15,6 +15,8 @@ namespace RungRush.Authoring;
 internal sealed class ClimberBuilder
 {
     public static readonly Rgba FlameCore = new(1f, 0.85f, 0.3f);
+    /// <summary>The overhead panel's middle: the player's "YOU" arrow, the lowest part of it, ends just over the head.</summary>
+    public const float PanelHeight = ClimberValues.FigureHeight + 1.1f;
 
     private readonly Scene scene;
     private readonly AnimatorGraph graph = ClimberAnimatorGraph.Create();
@@ -30,6 +32,7 @@ internal sealed class ClimberBuilder
         root.Position = position;
 
         var model = scene.CreateObject("Model", root);
+        model.LocalScale = Vector3.One * ClimberValues.FigureScale;
         var rig = HumanoidBuilder.Build(scene, model, new Material(name + "Body", bodyColor), skin, pack);
         model.AddComponent<Animator>().Graph = graph;
 
@@ -58,7 +61,7 @@ internal sealed class ClimberBuilder
     private void BuildPanel(SceneObject root, Rgba? playerColor)
     {
         var panel = scene.CreateObject("Panel", root);
-        panel.LocalPosition = new Vector3(0f, 3f, 0f);
+        panel.LocalPosition = new Vector3(0f, PanelHeight, 0f);
         var canvas = panel.AddComponent<Canvas>();
         canvas.WorldSpace = true;
         canvas.WorldSize = new Vector2(220f, 74f);
@@ -124,14 +127,16 @@ internal sealed class ClimberBuilder
         return scene.PlaceElement(parent, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), offset, size);
     }
 
+    // The jet's particles live in the world, so they are sized to the figure here.
     private ParticleSystem Flame(SceneObject nozzle)
     {
+        const float s = ClimberValues.FigureScale;
         var system = scene.CreateObject("Flame", nozzle).AddComponent<ParticleSystem>();
         system.StartColor = FlameCore;
         system.EmissionRate = 70f;
         system.Lifetime = 0.28f;
-        system.StartSpeed = 6f;
-        system.StartSize = 0.28f;
+        system.StartSpeed = 6f * s;
+        system.StartSize = 0.28f * s;
         system.EndSizeFactor = 0.2f;
         system.Spread = 12f;
         system.Blend = ParticleBlend.Additive;
@@ -140,11 +145,12 @@ internal sealed class ClimberBuilder
 
     private ParticleSystem Smoke(SceneObject nozzle)
     {
+        const float s = ClimberValues.FigureScale;
         var system = scene.CreateObject("Smoke", nozzle).AddComponent<ParticleSystem>();
         system.EmissionRate = 25f;
         system.Lifetime = 0.8f;
-        system.StartSpeed = 2.5f;
-        system.StartSize = 0.22f;
+        system.StartSpeed = 2.5f * s;
+        system.StartSize = 0.22f * s;
         system.EndSizeFactor = 2.5f;
         system.Spread = 25f;
         return system;

@@ -4,9 +4,22 @@ using RungRush.Platform;
 
 namespace RungRush.Authoring;
 
-/// <summary>The tuning of the moves every climber shares, handed to each climber by <see cref="ClimberBuilder"/>.</summary>
+/// <summary>The size of every climber's figure, and the tuning of the moves every climber shares, handed to each climber by <see cref="ClimberBuilder"/>.</summary>
 public static class ClimberValues
 {
+    /// <summary>
+    /// How much larger than it is built each climber's figure is drawn. Only the model under the
+    /// climber grows, never its collider, body or anything the race moves, so a race comes out
+    /// the same at any size. The camera cannot come nearer than some 18 with a ladder up to 15
+    /// tall in the picture, and from there the figure as built is a small 63 px in a 720p window
+    /// beside its ladder; half as large again it reads at about 95 px, and beside rungs a unit
+    /// apart it looks like a person on a ladder rather than a child on a scaffold.
+    /// </summary>
+    public const float FigureScale = 1.5f;
+
+    /// <summary>How tall a climber stands as drawn, from its feet to the top of its head.</summary>
+    public const float FigureHeight = HumanoidBuilder.Height * FigureScale;
+
     public static readonly ClimberTuning Tuning = new()
     {
         // Leaning a little less than the ladder keeps the body clear of the rungs: a ladder 30

@@ -36,6 +36,9 @@ public static class GameSceneAuthor
             IdlePanel.Build(scene, ui.Canvas);
             TeachPieces.Build(scene);
             PausePanel.Build(scene);
+            var settings = scene.CreateObject("SettingsManager").AddComponent<Presentation.SettingsManager>();
+            settings.settings = new Presentation.PlayerSettings(scene, new Presentation.FeedbackSettings(scene.Prefs));
+            MenuPanels.Build(scene, hud.mainUI);
 
             var climbers = new ClimberBuilder(scene);
             var player = world.BuildPlayer(climbers, world.BuildPlayerLane(), streak);
@@ -85,5 +88,20 @@ public static class GameSceneAuthor
         colours.allColor = SceneValues.LaneColors;
         colours.allMaterial = new Material[SceneValues.LaneColors.Length];
         for (int i = 0; i < colours.allMaterial.Length; i++) colours.allMaterial[i] = new Material("Lane" + i, Rgba.White);
+        colours.safeColor = SceneValues.SafeLaneColors;
+        colours.safePattern = new ProceduralTexture?[SceneValues.SafeLanePatterns.Length];
+        for (int i = 0; i < colours.safePattern.Length; i++) colours.safePattern[i] = SafeLanePattern(i);
+    }
+
+    /// <summary>
+    /// A lane's wall pattern in the colour-blind-safe palette: white and a darker shade of it, so
+    /// the lane's colour tints both and the pattern keeps the lane's hue. Null for the plain lane.
+    /// </summary>
+    public static ProceduralTexture? SafeLanePattern(int lane)
+    {
+        var pattern = SceneValues.SafeLanePatterns[lane];
+        return pattern == TexturePattern.Solid
+            ? null
+            : new ProceduralTexture("LanePattern" + lane, pattern, Rgba.White, new Rgba(0.62f, 0.62f, 0.62f), SceneValues.SafeLanePatternScale);
     }
 }

@@ -15,6 +15,9 @@ namespace RungRush.Authoring;
 /// </summary>
 public static class HumanoidBuilder
 {
+    /// <summary>From the soles to the top of the head, as built; a climber draws it larger (<see cref="ClimberValues.FigureScale"/>).</summary>
+    public const float Height = 1.9f;
+
     // Heights of the standing figure. The shoulders sit a little outside the chest, so the arms
     // hang clear of it; the legs reach the ground exactly, so a standing pose needs no offset.
     public const float HipsHeight = 0.95f;

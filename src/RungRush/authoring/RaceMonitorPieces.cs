@@ -13,8 +13,8 @@ namespace RungRush.Authoring;
 internal static class RaceMonitorPieces
 {
     public const string NewBestText = "NEW BEST!";
-    /// <summary>Above the overhead panel and the player's "YOU", which reach about 3.6 over the feet.</summary>
-    public const float CrownHeight = 4.2f;
+    /// <summary>Above the overhead panel and the player's "YOU", which reach 0.6 over the panel's middle.</summary>
+    public const float CrownHeight = ClimberBuilder.PanelHeight + 1.2f;
     /// <summary>The plate behind the labels in the world: they stand over the sky.</summary>
     public static readonly Rgba LabelBacking = new(0.08f, 0.1f, 0.16f, 0.8f);
     public const float BestLineClipSeconds = 0.5f;

@@ -51,6 +51,25 @@ public static class SceneValues
         new(0.85f, 0.4f, 0.75f), new(0.98f, 0.8f, 0.25f), new(0.4f, 0.8f, 0.8f),
     };
 
+    /// <summary>
+    /// The colour-blind-safe lanes: hues that stay apart under the three common kinds of colour
+    /// blindness, and lightness steps between neighbours so that even a grey picture tells them apart.
+    /// </summary>
+    public static readonly Rgba[] SafeLaneColors =
+    {
+        new(0.93f, 0.6f, 0.0f), new(0.55f, 0.85f, 0.95f), new(0.0f, 0.45f, 0.7f),
+        new(0.12f, 0.1f, 0.22f), new(0.75f, 0.85f, 0.5f), new(0.45f, 0.25f, 0.1f),
+    };
+
+    /// <summary>Every lane's walls carry a pattern of their own in the colour-blind-safe palette.</summary>
+    public static readonly TexturePattern[] SafeLanePatterns =
+    {
+        TexturePattern.Solid, TexturePattern.Stripes, TexturePattern.Checker,
+        TexturePattern.Bricks, TexturePattern.Dots, TexturePattern.Diagonal,
+    };
+
+    public const float SafeLanePatternScale = 0.5f;
+
     public const bool SpeedUpOnPerfect = true;
 
     public static readonly Rgba Sky = new(0.56f, 0.80f, 0.97f);

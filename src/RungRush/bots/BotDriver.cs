@@ -26,6 +26,9 @@ public sealed class BotDriver
     /// <summary>Called after every frame of a race, for checks that must hold throughout.</summary>
     public Action? AfterFrame { get; set; }
 
+    /// <summary>Asked before every frame: true ends the race at once, and it reports nothing.</summary>
+    public Func<bool>? StopRequested { get; set; }
+
     private readonly GameHost host;
     private readonly BotKind kind;
     private readonly RandomSource random;
@@ -37,6 +40,9 @@ public sealed class BotDriver
     private bool doubled;
     private bool watchingLesson;
     private int? rank;
+    private bool rankFrozen;
+    /// <summary>The entry of the last pass until its ladder has rested: a pass that misses its wall turns into a failure.</summary>
+    private int unsettledPass = -1;
 
     /// <summary>The player's place on the end screen's standings, as it reads when the screen is left.</summary>
     private static int? PlayersPlace()
@@ -61,12 +67,14 @@ public sealed class BotDriver
     private Player Player => Game.player;
     private double Now => host.Scene.Time.UnscaledTime;
 
-    /// <summary>Plays one race from the start screen to the start screen of the next; null if it ran past the limit.</summary>
+    /// <summary>Plays one race from the start screen to the start screen of the next; null if it ran past the limit or was stopped.</summary>
     public RaceReport? PlayRace(int raceNumber, double maxSeconds = 600)
     {
         doubled = false;
         rank = null;
+        rankFrozen = false;
         ratings.Clear();
+        unsettledPass = -1;
         waitUntil = 0;
         holding = false;
         watchingLesson = false;
@@ -78,6 +86,7 @@ public sealed class BotDriver
         int frames = (int)Math.Ceiling(maxSeconds / GameHost.FrameSeconds);
         for (int frame = 0; frame < frames; frame++)
         {
+            if (StopRequested?.Invoke() == true) return null;
             if (!sawEnd && Game.isGameOver)
             {
                 sawEnd = true;
@@ -89,7 +98,10 @@ public sealed class BotDriver
             if (sawEnd && !Game.isGameStart && !host.Scene.Ui.IsHeld(Game.playButton) && !Game.IsReloading)
                 return new RaceReport(raceNumber, world, distance, ratings.ToArray(), coins, TABManager.instance.MoneyNumber, rank, won);
             Act(sawEnd);
+            FreezeRankAsTheEndScreenGoes();
             host.Step();
+            FreezeRankAsTheEndScreenGoes();
+            WatchUnsettledPass();
             AfterFrame?.Invoke();
         }
         return null;
@@ -151,7 +163,7 @@ public sealed class BotDriver
         if (sawEnd)
         {
             string choice = ChooseDouble?.Invoke() == true ? DoubleButton : ContinueButton;
-            if (Game.isGameOver) rank = PlayersPlace();
+            if (Game.isGameOver && !rankFrozen) rank = PlayersPlace();
             if (Game.isGameOver && host.Click(choice))
             {
                 doubled = choice == DoubleButton;
@@ -272,7 +284,27 @@ public sealed class BotDriver
         var player = Player;
         bool wasRaising = player.IsRaising;
         host.Release();
-        if (wasRaising) ratings.Add(NameOf(player.LastRating));
+        if (!wasRaising) return;
+        ratings.Add(NameOf(player.LastRating));
+        unsettledPass = player.LastRating == GameManager.Rating.Failure ? -1 : ratings.Count - 1;
+    }
+
+    /// <summary>The place is the one the end screen showed as it went, when the game takes its verdict.</summary>
+    private void FreezeRankAsTheEndScreenGoes()
+    {
+        if (rankFrozen || !Game.IsReloading || !Game.isGameOver) return;
+        rank = PlayersPlace();
+        rankFrozen = true;
+    }
+
+    private void WatchUnsettledPass()
+    {
+        if (unsettledPass < 0) return;
+        var ladder = Player.nowGraspLadder;
+        if (ladder is not null && !ladder.isStopMove) return;
+        // Lying where it fell rather than against the wall.
+        if (ladder is not null && !ladder.IsPass) ratings[unsettledPass] = nameof(GameManager.Rating.Failure);
+        unsettledPass = -1;
     }
 
     private static string NameOf(GameManager.Rating rating) => rating switch

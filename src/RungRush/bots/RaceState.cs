@@ -9,7 +9,7 @@ namespace RungRush.Bots;
 /// <summary>
 /// What a person watching the race can tell from the screen: whether a race runs, what the next
 /// press of the button does, how the carried ladder grows against its wall, the flight, the end
-/// screen and a lesson of the tutorial, which holds the race until a tap. A script that plays the real window waits on these instead of on the clock.
+/// screen, a lesson of the tutorial, which holds the race until a tap, and a menu over the game (the row chosen in it, or 0 with none open). A script that plays the real window waits on these instead of on the clock.
 /// </summary>
 public readonly record struct RaceState(
     bool Racing,
@@ -20,7 +20,8 @@ public readonly record struct RaceState(
     bool Flying,
     bool Jeting,
     bool EndScreen,
-    bool Lesson)
+    bool Lesson,
+    string Menu = "0")
 {
     /// <summary>The state of the scene's race now.</summary>
     public static RaceState Read()
@@ -38,7 +39,8 @@ public readonly record struct RaceState(
             player.IsFlying,
             player.IsJeting,
             UIManager.instance.gameOverUI.ActiveInHierarchy,
-            TeachManager.instance.teachUI.ActiveInHierarchy);
+            TeachManager.instance.teachUI.ActiveInHierarchy,
+            MenuManager.instance.ChosenRow?.id ?? "0");
     }
 
     /// <summary>One line of <c>name=value</c> pairs, frame first; lengths in the ladder's half units.</summary>
@@ -54,7 +56,8 @@ public readonly record struct RaceState(
             .Append(" flying=").Append(Flying ? '1' : '0')
             .Append(" jet=").Append(Jeting ? '1' : '0')
             .Append(" endscreen=").Append(EndScreen ? '1' : '0')
-            .Append(" lesson=").Append(Lesson ? '1' : '0');
+            .Append(" lesson=").Append(Lesson ? '1' : '0')
+            .Append(" menu=").Append(Menu);
         return b.ToString();
     }
 }

@@ -31,6 +31,7 @@ public sealed partial class Player
         private Vector3 endPoint;
         private Quaternion lean;
         private int point;
+        private float powerBefore;
 
         protected internal override Wait Next()
         {
@@ -62,6 +63,7 @@ public sealed partial class Player
 
                     if (ui.ladderTeach.ActiveSelf) ui.ladderTeach.SetActive(false);
                     bool isDouble = player.continuousPerfectTimes >= 2 && wall + 1 < walls.Count;
+                    powerBefore = player.myJetpackPower;
                     player.GetMyJetpackPower(player.thisTimeRating, isDouble);
                     player.TakeAnchors(ladder);
                     perfect = player.thisTimeRating == GameManager.Rating.Perfect;
@@ -81,6 +83,18 @@ public sealed partial class Player
                 }
                 case AwaitRest:
                     if (!ladder.isStopMove) return Wait.PhysicsStep;
+                    if (!ladder.IsPass)
+                    {
+                        // It lay down or leaned away without touching the wall: nothing earned, try again.
+                        player.thisTimeRating = ladder.NowRating;
+                        player.SetMyJetpackPower(powerBefore - player.myJetpackPower);
+                        if (perfect) player.perfectTime -= 1f;
+                        ui.RatingEnd();
+                        player.OutOfPerfect();
+                        player.theAnim.SetTrigger("No");
+                        step = Failed;
+                        return Wait.Seconds(2f);
+                    }
                     endPoint = ladder.TopPoint.Position;
                     if (perfect) player.FirePlay();
                     else player.SmokePlay();

@@ -102,7 +102,7 @@ public sealed class GetIdleProFit : SceneSingleton<GetIdleProFit>
             {
                 // Not passing touches through: a tap on the panel during the show must not start a race underneath.
                 if (touches is not null) touches.Interactable = false;
-                idle.getCoin *= 2;
+                idle.getCoin = SavedNumbers.Twice(idle.getCoin);
                 MoneyText.Show(idle.moneyText, idle.getCoin);
                 idle.moneyText.Owner.GetComponent<ClipPlayer>()?.Play(DoubleClip);
                 SoundManager.instance.DoubleCoin();

@@ -32,7 +32,7 @@ public sealed class RewardManager : SceneSingleton<RewardManager>
     {
         allRewards.Clear();
         var tabs = TABManager.instance;
-        tabs.allMoney = Scene.Prefs.GetInt(PrefsConst.Test, 0);
+        tabs.allMoney = SavedNumbers.Read(Scene.Prefs, Scene.Log, PrefsConst.Test, 0, 0, int.MaxValue);
         tabs.allMoneyText.SetText($"{tabs.allMoney}");
     }
 
@@ -72,13 +72,13 @@ public sealed class RewardManager : SceneSingleton<RewardManager>
         MultiHaptic.HapticMedium();
         if (reward.Tag == "Coin")
         {
-            roundOfCoin += CoinValue;
+            roundOfCoin = SavedNumbers.Add(roundOfCoin, CoinValue);
             ParticleManager.instance.GetCoin(reward.Position);
             SoundManager.instance.GetCoin();
         }
         else if (reward.Tag == "Diamond")
         {
-            roundOfCoin += DiamondValue;
+            roundOfCoin = SavedNumbers.Add(roundOfCoin, DiamondValue);
             roundOfDiamond++;
             ParticleManager.instance.GetDiamond(reward.Position);
             SoundManager.instance.GetDiamond();
@@ -91,7 +91,7 @@ public sealed class RewardManager : SceneSingleton<RewardManager>
     {
         var tabs = TABManager.instance;
         tabs.AddMoney(roundOfCoin);
-        tabs.allMoney += roundOfCoin;
+        tabs.allMoney = SavedNumbers.Add(tabs.allMoney, roundOfCoin);
         tabs.allMoneyText.SetText($"{tabs.allMoney}");
         Scene.Prefs.SetInt(PrefsConst.Test, tabs.allMoney);
         roundOfCoin = 0;

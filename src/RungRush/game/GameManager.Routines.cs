@@ -14,6 +14,8 @@ public sealed partial class GameManager
 
     public TimedRoutine ReLoading() => NewRoutine<ReLoadingRoutine>();
 
+    public TimedRoutine QuitingToTitle() => NewRoutine<QuitingToTitleRoutine>();
+
     private sealed class GameEndingRoutine : TimedRoutine<GameManager>
     {
         protected internal override Wait Next()
@@ -65,7 +67,8 @@ public sealed partial class GameManager
             {
                 var ui = UIManager.instance;
                 ui.roundOfCoinTextDouble();
-                RewardManager.instance.roundOfCoin *= 2;
+                var rewards = RewardManager.instance;
+                rewards.roundOfCoin = SavedNumbers.Twice(rewards.roundOfCoin);
                 ui.ResetRoundOfCoinText();
                 SoundManager.instance.DoubleCoin();
                 step = 1;
@@ -96,6 +99,42 @@ public sealed partial class GameManager
                     return Wait.Seconds(0.5f);
                 default:
                     RewardManager.instance.GetThisRoundReward();
+                    ui.blackUI.SetActive(false);
+                    ui.CanTouchUI();
+                    return Wait.Done;
+            }
+        }
+    }
+
+    private sealed class QuitingToTitleRoutine : TimedRoutine<GameManager>
+    {
+        protected internal override Wait Next()
+        {
+            var game = Self;
+            var ui = UIManager.instance;
+            switch (step)
+            {
+                case 0:
+                {
+                    ui.blackUI.SetActive(true);
+                    // What the race had going ends with it: the held button's train and the loops.
+                    MultiHaptic.instance.StopLongVibrate();
+                    var sound = SoundManager.instance;
+                    sound.LadderUpEnd();
+                    sound.StopFlyJet();
+                    sound.StopSmallFlyJet();
+                    step = 1;
+                    return Wait.Seconds(0.5f);
+                }
+                case 1:
+                    game.isWin = false;
+                    game.Celebration?.SetActive(false);
+                    RewardManager.instance.roundOfCoin = 0;
+                    game.AllReInit();
+                    ui.gameOverUI.SetActive(false);
+                    step = 2;
+                    return Wait.Seconds(0.5f);
+                default:
                     ui.blackUI.SetActive(false);
                     ui.CanTouchUI();
                     return Wait.Done;

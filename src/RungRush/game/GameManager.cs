@@ -55,10 +55,10 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
         Scene.Time.TargetFrameRate = 60;
         var prefs = Scene.Prefs;
         if (!prefs.HasKey(PrefsConst.NowLevel)) prefs.SetInt(PrefsConst.NowLevel, 0);
-        nowLevel = prefs.GetInt(PrefsConst.NowLevel, 0);
+        nowLevel = SavedNumbers.Read(prefs, Scene.Log, PrefsConst.NowLevel, 0, 0, Math.Max(0, nowHasLevel - 1));
         bestText = bestLine.GetChild(2).GetComponent<WorldText>()!;
         AllInit();
-        numberOfPlay = prefs.GetInt(PrefsConst.NumberOfPlay, 0);
+        numberOfPlay = SavedNumbers.Read(prefs, Scene.Log, PrefsConst.NumberOfPlay, 0, 0, int.MaxValue);
     }
 
     public void AllInit()
@@ -94,7 +94,7 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
         player.GameStart();
         UIManager.instance.StartGame();
         GameRunning.instance.isStartRanking = true;
-        numberOfPlay++;
+        numberOfPlay = SavedNumbers.Add(numberOfPlay, 1);
         Scene.Prefs.SetInt(PrefsConst.NumberOfPlay, numberOfPlay);
         FaceBookManager.instance.LogStart_levelEvent(numberOfPlay);
     }
@@ -103,6 +103,8 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
 
     public void ReLoad()
     {
+        // The moment the end screen goes: what it shows now is the race's verdict.
+        leftFirst = RankManager.instance.isWinner();
         UIManager.instance.CanotTouchUI();
         reloading = StartRoutine(ReLoading());
     }
@@ -114,6 +116,24 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     }
 
     private Routine reloading;
+    /// <summary>The standings' verdict as the end screen went; none until the end screen is left.</summary>
+    private bool? leftFirst;
+
+    /// <summary>
+    /// Quit to title from the pause menu: the race ends as leaving the end screen would end it,
+    /// behind the same black cover, but nothing of it is paid and no world is won.
+    /// </summary>
+    public void QuitToTitle()
+    {
+        if (!isGameStart || IsReloading) return;
+        // The landing's wait for the end screen, a doubling on its way: none of it may come after the reset.
+        StopAllRoutines();
+        var teach = TeachManager.instance;
+        if (teach.teachUI.ActiveSelf) teach.TapToGo();
+        Scene.Time.TimeScale = 1f;
+        UIManager.instance.CanotTouchUI();
+        reloading = StartRoutine(QuitingToTitle());
+    }
 
     /// <summary>Between leaving the end screen and the next start screen.</summary>
     public bool IsReloading => !reloading.IsDone;
@@ -139,8 +159,11 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     public void AllReInit()
     {
         // The verdict is the standings': first place is a win even short of the end of the course.
+        // It is the one the end screen showed as it went; opponents still flying land behind the cover.
         var analytics = FaceBookManager.instance;
-        if (RankManager.instance.isWinner()) analytics.LogWin_levelEvent(numberOfPlay);
+        bool first = leftFirst ?? RankManager.instance.isWinner();
+        leftFirst = null;
+        if (first) analytics.LogWin_levelEvent(numberOfPlay);
         else analytics.LogFailed_levelEvent(numberOfPlay);
         isGameStart = false;
         isGameOver = false;

@@ -90,6 +90,7 @@ public sealed partial class AI
         private Vector3 endPoint;
         private Quaternion lean;
         private int point;
+        private float powerBefore;
 
         protected internal override Wait Next()
         {
@@ -109,11 +110,22 @@ public sealed partial class AI
                         step = Failed;
                         return Wait.Seconds(2f);
                     }
+                    powerBefore = ai.myJetpackPower;
                     ai.GetMyJetpackPower(ai.thisTimeRating, false);
                     step = AwaitRest;
                     goto case AwaitRest;
                 case AwaitRest:
                     if (!ladder.isStopMove) return Wait.PhysicsStep;
+                    if (!ladder.IsPass)
+                    {
+                        // It lay down or leaned away without touching the wall: nothing earned, try again.
+                        ai.thisTimeRating = ladder.NowRating;
+                        ai.SetMyJetpackPower(powerBefore - ai.myJetpackPower);
+                        ai.OutOfPerfect();
+                        ai.theAnim.SetTrigger("No");
+                        step = Failed;
+                        return Wait.Seconds(2f);
+                    }
                     ai.TakeAnchors(ladder);
                     perfect = ai.thisTimeRating == GameManager.Rating.Perfect;
                     if (!perfect)

@@ -63,6 +63,39 @@ public sealed class ClimberIKRaceTests
             Assert.True(traces[0][i] == traces[1][i], $"climber {i % 6} parts ways in frame {i / 6}");
     }
 
+    [Theory]
+    [InlineData(BotKind.Perfect, 1, true)]
+    [InlineData(BotKind.Perfect, 1, false)]
+    [InlineData(BotKind.Random, 4, true)]
+    public void NoHandEverJumpsInAFrameOfAWholeRace(BotKind bot, int seed, bool ik)
+    {
+        // The hands in each model's own frame and in its own size, frame after frame: a pose
+        // switch that took an angle the long way round swung an arm over the head in one frame.
+        var last = new Dictionary<SceneObject, Vector3>();
+        float worst = 0f;
+        string where = "";
+        int frame = 0;
+        Race(bot, seed, viewer: true, ik, models =>
+        {
+            frame++;
+            foreach (var model in models)
+            {
+                Matrix4x4.Invert(model.WorldMatrix, out var toModel);
+                foreach (var name in new[] { "LeftHand", "RightHand" })
+                {
+                    var hand = model.FindDescendant(name)!;
+                    var at = Vector3.Transform(hand.Position, toModel);
+                    if (last.TryGetValue(hand, out var before) && Vector3.Distance(at, before) > worst)
+                        (worst, where) = (Vector3.Distance(at, before), $"{name} of {model.Parent!.Name} in frame {frame}");
+                    last[hand] = at;
+                }
+            }
+        });
+        // The fastest eased switch, a tumbling climber righted as it lands running, moves a hand
+        // some 0.45 a frame at its height; the pop threw one 0.9 across in one frame.
+        Assert.True(worst < 0.55f, $"{where} jumped {worst:F2}");
+    }
+
     [Fact]
     public void TheIKNeverMovesALimbMuchFurtherInAFrameThanTheAnimationAlone()
     {

@@ -163,6 +163,25 @@ public sealed class HumanAnimatorTests : IDisposable
     }
 
     [Fact]
+    public void AClimberKnockedDownByTheWallSitsWithItsFeetShortOfIt()
+    {
+        race.Start();
+        var ladder = race.RunToLadder();
+        // Never raised: the player runs on into the wall and is thrown onto its seat.
+        Assert.True(race.Host.RunUntil(() => Player.theAnim.IsInState("Down"), 10), "the player never ran into the wall");
+        race.Host.Run(0.6);
+        Assert.True(Player.theAnim.IsInState("Down"));
+        float wall = PlayerRace.Walls[PlayerRace.WallOf(ladder)].Position.X;
+        foreach (var name in new[] { "LeftFoot", "RightFoot" })
+        {
+            // The shoe reaches 0.19 ahead of the ankle; the toes stay clear of the wall, not on it.
+            var foot = Joint(Player, name);
+            float toes = foot.TransformPoint(new Vector3(0.19f, 0f, 0f)).X;
+            Assert.True(toes < wall - 0.2f, $"{name}'s toes at {toes:F2} touch the wall at {wall:F2}");
+        }
+    }
+
+    [Fact]
     public void AnOpponentRaisingItsLadderHoldsItByTheRails()
     {
         race.Start();

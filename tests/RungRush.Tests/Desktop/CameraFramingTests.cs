@@ -15,14 +15,19 @@ namespace RungRush.Tests.Desktop;
 /// </summary>
 public sealed class CameraFramingTests
 {
-    private const float ClimberHeight = 1.9f;
-    private const float ClimberHalfWidth = 0.35f;
 
     private readonly ITestOutputHelper output;
 
     public CameraFramingTests(ITestOutputHelper output) => this.output = output;
 
-    private sealed record Decision(Vector3 Feet, Vector3 LadderFoot, Vector3 LadderTop, Vector3 WallTop, List<(Vector3 Low, Vector3 High)> Nearer);
+    private sealed record Decision(Vector3 Feet, float Height, Vector3 LadderFoot, Vector3 LadderTop, Vector3 WallTop, List<(Vector3 Low, Vector3 High)> Nearer);
+
+    /// <summary>How tall a climber's figure stands as drawn: from its feet to the top of its head.</summary>
+    private static float FigureHeight(Human climber)
+    {
+        var face = climber.Owner.GetChild(0).FindDescendant("Face")!;
+        return face.Position.Y + face.LossyScale.Y / 2f - climber.Owner.Position.Y;
+    }
 
     /// <summary>Every raise of races on three seeds and two course heights, each caught as the ladder reaches its wall.</summary>
     private static (List<Decision> Decisions, Vector3 Eye, Vector3 Forward, Vector3 Up) Race()
@@ -64,18 +69,20 @@ public sealed class CameraFramingTests
             var ai = entry.ai;
             if (ai.Owner.Position.Z >= 0f) continue;
             var at = ai.Owner.Position;
-            nearer.Add((at - new Vector3(ClimberHalfWidth, 0f, ClimberHalfWidth), at + new Vector3(ClimberHalfWidth, ClimberHeight, ClimberHalfWidth)));
+            // The figure's girth, arms out, grows with its height.
+            float height = FigureHeight(ai), half = 0.35f / 1.9f * height;
+            nearer.Add((at - new Vector3(half, 0f, half), at + new Vector3(half, height, half)));
             if (ai.nowGraspLadder is { } held) nearer.Add((Vector3.Min(held.Owner.Position, held.TopPoint.Position), Vector3.Max(held.Owner.Position, held.TopPoint.Position)));
         }
-        return new Decision(player.Owner.Position, ladder.Owner.Position, ladder.TopPoint.Position,
+        return new Decision(player.Owner.Position, FigureHeight(player), ladder.Owner.Position, ladder.TopPoint.Position,
             new Vector3(wall.Position.X, 2f * wall.LocalScale.Y, 0f), nearer);
     }
 
     [Theory]
-    // The camera's tilt and field of view are fixed; with a ladder up to 15 tall in the picture,
-    // these are the sizes the player can have, well above the 57 px of the earlier framing.
-    [InlineData(1280, 720, 60f)]
-    [InlineData(540, 960, 80f)]
+    // The camera's tilt and field of view are fixed and a ladder up to 15 tall must stay in the
+    // picture, so the camera cannot come nearer: the figure is drawn large enough instead.
+    [InlineData(1280, 720, 90f)]
+    [InlineData(540, 960, 120f)]
     public void At_each_wall_the_ladder_top_and_the_wall_top_are_in_view_the_player_low_and_nothing_covers_its_lane(int width, int height, float minPlayerPixels)
     {
         var (decisions, offset, forward, up) = Race();
@@ -85,7 +92,7 @@ public sealed class CameraFramingTests
         {
             var view = new ScreenProjection(d.Feet + offset, forward, up, 60f, 0.3f, 1000f, width, height);
             var feet = Project(view, d.Feet);
-            var head = Project(view, d.Feet + new Vector3(0f, ClimberHeight, 0f));
+            var head = Project(view, d.Feet + new Vector3(0f, d.Height, 0f));
             var top = Project(view, d.LadderTop);
             var wall = Project(view, d.WallTop);
             var foot = Project(view, d.LadderFoot);

@@ -182,12 +182,82 @@ public sealed class CommandLineTests
         { new[] { "screenshot", "--out", "a.png", "--at", "end", "--frames", "4" }, "'--frames' and '--at' do not go together" },
         { new[] { "--bot", "perfect" }, "'--bot' belongs to the simulate and screenshot commands" },
         { new[] { "screenshot", "--out", "a.png", "--bot", "lucky" }, "'--bot' must be perfect, skilled or random" },
+        { new[] { "simulate", "--races", "2", "--buy", "everything" }, "'--buy' must be cheapest, wall, jetpack, idle or none" },
+        { new[] { "--buy", "wall" }, "'--buy' belongs to the simulate command" },
+        { new[] { "replay" }, "replay needs the FILE of a recording" },
+        { new[] { "replay", "/no/such/recording.jsonl" }, "no recording at '/no/such/recording.jsonl'" },
+        { new[] { "replay", "/", "--seed", "3" }, "no recording at" },
+        { new[] { "simulate", "--races", "1", "--record", "a.jsonl" }, "'--record' belongs to play" },
+        { new[] { "--window" }, "'--window' belongs to the replay command" },
+        { new[] { "--record", "/" }, "'--record' must name a file" },
     };
+
+    [Fact]
+    public void Simulate_buys_as_asked_and_nothing_unless_asked()
+    {
+        Assert.Equal(RungRush.Bots.BuyPolicy.Cheapest, CommandLine.Parse(new[] { "simulate", "--races", "3", "--buy", "cheapest" }).Options!.Buy);
+        Assert.Equal(RungRush.Bots.BuyPolicy.None, CommandLine.Parse(new[] { "simulate", "--races", "3" }).Options!.Buy);
+    }
+
+    [Fact]
+    public void Replay_takes_its_file_after_the_command_and_a_recording_is_asked_for_with_play()
+    {
+        string file = Path.GetTempFileName();
+        try
+        {
+            var replay = CommandLine.Parse(new[] { "replay", file, "--window" }).Options!;
+            Assert.Equal(DesktopCommand.Replay, replay.Command);
+            Assert.Equal(Path.GetFullPath(file), replay.RecordingPath);
+            Assert.True(replay.Window);
+            Assert.Contains("its seed from the recording", CommandLine.Parse(new[] { "replay", file, "--seed", "2" }).Error);
+            Assert.Contains("folder of its own", CommandLine.Parse(new[] { "replay", file, "--data-dir", "/tmp/x" }).Error);
+            var play = CommandLine.Parse(new[] { "--record", "game.jsonl" }).Options!;
+            Assert.Equal(DesktopCommand.Play, play.Command);
+            Assert.Equal(Path.GetFullPath("game.jsonl"), play.RecordingPath);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
 
     [Theory]
     [MemberData(nameof(Mistakes))]
     public void Mistakes_are_refused_with_the_reason(string[] args, string reason) =>
         Assert.Contains(reason, Refused(args));
+
+    public static TheoryData<string[], string> UnusablePaths => new()
+    {
+        { new[] { "--data-dir", "/etc/passwd/saves" }, "'--data-dir' cannot be used: '/etc/passwd/saves': /etc/passwd is not a folder" },
+        { new[] { "--data-dir", "/etc/passwd" }, "'/etc/passwd': it is a file, not a folder" },
+        { new[] { "simulate", "--races", "1", "--data-dir", "/proc/self/saves" }, "it is inside /proc, which keeps no files" },
+        { new[] { "--data-dir", "/sys/saves" }, "it is inside /sys" },
+        { new[] { "--data-dir", "/tmp/" + new string('a', 300) }, "longer than the 255 bytes a name can have" },
+        { new[] { "--data-dir", "/tmp/" + string.Concat(Enumerable.Repeat("deep/", 900)) }, "longer than the system allows for a path" },
+        { new[] { "screenshot", "--out", "/etc/passwd/shot.png" }, "'--out' cannot be used: '/etc/passwd/shot.png': /etc/passwd is not a folder" },
+        { new[] { "screenshot", "--out", "/proc/shot.png" }, "it is inside /proc" },
+        { new[] { "screenshot", "--out", "/tmp/" + new string('b', 300) + ".png" }, "longer than the 255 bytes" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusablePaths))]
+    public void A_folder_or_picture_path_that_can_never_be_used_is_refused_with_the_reason(string[] args, string reason) =>
+        Assert.Contains(reason, Refused(args));
+
+    [Fact]
+    public void A_picture_path_that_is_a_folder_is_refused()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "rungrush-shot-" + Guid.NewGuid().ToString("N") + ".png");
+        Directory.CreateDirectory(folder);
+        try
+        {
+            Assert.Contains("it is a folder", Refused("screenshot", "--out", folder));
+        }
+        finally
+        {
+            Directory.Delete(folder);
+        }
+    }
 
     [Fact]
     public void Usage_is_one_line_that_names_the_program()

@@ -68,13 +68,15 @@ public sealed class SoundsCommandTests : IDisposable
     }
 
     [Fact]
-    public void AFolderThatCannotBeMadeEndsInOneLineAndExitOne()
+    public void AFolderThroughAFileIsAUsageErrorInOneLine()
     {
+        // No folder can ever be made under a file: the path is the caller's mistake, as for any --out.
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, "file"), "");
-        var result = DesktopProcess.Run(new[] { "sounds", "--out", Path.Combine(folder, "file", "below") });
-        Assert.Equal(1, result.ExitCode);
-        Assert.StartsWith("Rung Rush: the sounds cannot be written to", result.Stderr.Trim());
+        string below = Path.Combine(folder, "file", "below");
+        var result = DesktopProcess.Run(new[] { "sounds", "--out", below });
+        Assert.Equal(2, result.ExitCode);
+        Assert.StartsWith($"Rung Rush: '--out' cannot be used: '{below}': {Path.Combine(folder, "file")} is not a folder", result.Stderr.Trim());
         Assert.Single(result.Stderr.Trim().Split('\n'));
     }
 }

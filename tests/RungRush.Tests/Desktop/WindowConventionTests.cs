@@ -22,6 +22,7 @@ public sealed class WindowConventionTests : IDisposable
     private readonly ITestOutputHelper output;
     private readonly string folder = Path.Combine(Path.GetTempPath(), "rungrush-window-" + Guid.NewGuid().ToString("N"));
     private readonly List<Process> started = new();
+    private readonly List<XvfbServer> servers = new();
 
     public WindowConventionTests(ITestOutputHelper output)
     {
@@ -36,14 +37,15 @@ public sealed class WindowConventionTests : IDisposable
             try { if (!p.HasExited) p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
             p.Dispose();
         }
+        foreach (var s in servers) s.Dispose();
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
     }
 
     [SkippableFact]
     public void Losing_focus_freezes_the_race_under_a_Paused_cover_and_the_return_plays_on()
     {
-        var (xvfb, xdotool, import) = Tools();
-        var (server, env) = StartServer(xvfb);
+        var (_, xdotool, import) = Tools();
+        var (server, env) = StartServer();
         var game = StartGame(env, Path.Combine(folder, "data"));
         string window = WindowOf(xdotool, env);
         string root = RootWindow(env);
@@ -69,7 +71,6 @@ public sealed class WindowConventionTests : IDisposable
 
         Signal(game, "TERM");
         Assert.True(game.WaitForExit((int)ExitLimit.TotalMilliseconds), "the game did not close");
-        server.Kill();
     }
 
     public enum Ending { WindowManagerClose, WindowDestroyed, ServerGone }
@@ -80,8 +81,8 @@ public sealed class WindowConventionTests : IDisposable
     [InlineData(Ending.ServerGone, 3)]
     public void However_the_window_goes_the_last_purchase_is_on_disk(Ending ending, int exitCode)
     {
-        var (xvfb, xdotool, _) = Tools();
-        var (server, env) = StartServer(xvfb);
+        var (_, xdotool, _) = Tools();
+        var (server, env) = StartServer();
         string data = Path.Combine(folder, "data-" + ending);
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "prefs.json"), """{"version":1,"ints":{"Money":5000,"IsFristUpGame":1},"floats":{},"strings":{}}""");
@@ -104,7 +105,7 @@ public sealed class WindowConventionTests : IDisposable
                 Tool(xdotool, env, "windowclose", window);
                 break;
             case Ending.ServerGone:
-                server.Kill();
+                server.KillAbruptly();
                 break;
         }
         Assert.True(game.WaitForExit((int)ExitLimit.TotalMilliseconds), "the game did not end");
@@ -113,25 +114,17 @@ public sealed class WindowConventionTests : IDisposable
         var saved = SavedInts(data);
         Assert.Equal(2, saved.GetValueOrDefault("WallHeightLevel"));
         Assert.Equal(5000 - SceneValues.WallHeightTab.FirstPrice, saved.GetValueOrDefault("Money"));
-        if (!server.HasExited) server.Kill();
     }
 
     /// <summary>The programs these tests need; without one the test is skipped, or fails on the build server.</summary>
     private static (string Xvfb, string Xdotool, string Import) Tools() =>
         (Needs.Program("Xvfb", "xvfb xauth"), Needs.Program("xdotool", "xdotool"), Needs.Program("import", "imagemagick"));
 
-    private (Process Server, Dictionary<string, string> Env) StartServer(string xvfb)
+    private (XvfbServer Server, Dictionary<string, string> Env) StartServer()
     {
-        int first = 360 + Environment.ProcessId % 190;
-        for (int n = first; n < first + 40; n++)
-        {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var server = Start(xvfb, new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }, null);
-            var watch = Stopwatch.StartNew();
-            while (!server.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}") && watch.Elapsed < TimeSpan.FromSeconds(20)) Thread.Sleep(20);
-            if (!server.HasExited) return (server, new Dictionary<string, string> { ["DISPLAY"] = $":{n}", ["WAYLAND_DISPLAY"] = "" });
-        }
-        throw new InvalidOperationException("no Xvfb server could be started");
+        var server = XvfbServer.TryStartPrivate("1280x720x24", out var reason) ?? throw new InvalidOperationException(reason);
+        servers.Add(server);
+        return (server, new Dictionary<string, string> { ["DISPLAY"] = server.Display, ["WAYLAND_DISPLAY"] = "" });
     }
 
     private Process StartGame(Dictionary<string, string> env, string data) =>

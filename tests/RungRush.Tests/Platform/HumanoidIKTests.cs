@@ -65,10 +65,14 @@ public sealed class HumanoidIKTests : IDisposable
 
     public static TheoryData<int, float, float, float> GoalsInReach => new()
     {
-        // Hands: on the rails ahead at shoulder height, up high, low at the side, across the chest.
-        { 0, 0.45f, 1.6f, 0.4f }, { 1, 0.45f, 1.6f, -0.4f },
-        { 0, 0.2f, 1.95f, 0.3f }, { 1, 0.1f, 1.0f, -0.45f }, { 0, 0.35f, 1.4f, -0.1f },
-        // Feet: on a rung ahead, a step up, straight below the hip.
+        // Hands: on the rails of a ladder as a climber's figure, drawn half as large again, finds
+        // them (0.45 ahead, 2.4 up, 0.4 out, in its own size); ahead at shoulder height, up high,
+        // low at the side, across the chest.
+        { 0, 0.3f, 1.6f, 0.267f }, { 1, 0.3f, 1.6f, -0.267f },
+        { 0, 0.45f, 1.6f, 0.4f }, { 0, 0.2f, 1.95f, 0.3f }, { 1, 0.1f, 1.0f, -0.45f }, { 0, 0.35f, 1.4f, -0.1f },
+        // Feet: on the ladder's first rung as that figure finds it, on a rung further ahead, a
+        // step up, straight below the hip.
+        { 2, 0.17f, 0.447f, 0.22f }, { 3, 0.17f, 0.447f, -0.22f },
         { 2, 0.4f, 0.6f, 0.2f }, { 3, 0.4f, 0.6f, -0.2f }, { 2, 0.3f, 0.45f, 0.1f }, { 3, 0f, 0.25f, -0.1f },
     };
 

@@ -63,6 +63,43 @@ public sealed class SoakTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// Forty races left through the pause menu at a random moment (raising, climbing, flying,
+    /// waiting for the end screen): each quit is a full reset with nothing paid, and the
+    /// game after it is as whole as after a finished race.
+    /// </summary>
+    [Fact]
+    public void RacesQuitFromThePauseMenuLeaveTheGameWhole()
+    {
+        var host = game.Host;
+        var tabs = TABManager.instance;
+        var bot = new BotDriver(host, BotKind.Random, seed: 8);
+        for (int race = 1; race <= 40; race++)
+        {
+            double quitAt = chance.Range(0.5f, 40f);
+            double started = host.Scene.Time.UnscaledTime;
+            bool quit = bot.PlayUntil(() => GameManager.instance.isGameStart && !GameManager.instance.isGameOver
+                && host.Scene.Time.UnscaledTime - started > quitAt, maxSeconds: 120);
+            if (!quit) continue;
+            // A race that ended on the way was paid as usual; the one quit now pays nothing.
+            int money = tabs.MoneyNumber, world = GameManager.instance.nowLevel;
+            host.Scene.Ui.SendCommand(InputSource.Keyboard, UiCommand.Menu);
+            Assert.True(MenuManager.instance.PauseShown);
+            host.Scene.Ui.SendCommand(InputSource.Keyboard, UiCommand.Up);
+            Assert.Equal("Quit", MenuManager.instance.ChosenRow!.id);
+            host.Scene.Ui.SendCommand(InputSource.Keyboard, UiCommand.Accept);
+            host.Release();
+            Assert.True(host.RunUntil(() => !GameManager.instance.IsReloading, 3));
+            Assert.False(GameManager.instance.isGameStart);
+            Assert.Equal(money, tabs.MoneyNumber);
+            Assert.Equal(world, GameManager.instance.nowLevel);
+            AssertCourseIsFresh();
+            AssertSavedKeysMatch();
+            Assert.Equal(0, ShownCrowns());
+            AssertEffectsBackInThePool();
+        }
+    }
+
     /// <summary>Buys affordable tabs and collects idle earnings; returns the change in money.</summary>
     private int TapAround()
     {

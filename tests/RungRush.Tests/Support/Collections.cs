@@ -16,6 +16,8 @@ public static class OwnProcessCollections
     public const string Commands = "Own process: desktop commands";
     /// <summary>The preference store's child process, killed at random moments.</summary>
     public const string PreferenceCrash = "Own process: preference crash";
+    /// <summary>The pause menu and the settings panel worked from the keyboard, recorded and replayed.</summary>
+    public const string MenusInWindow = "Own process: the menus in a window";
     /// <summary>The window's sound through a private PulseAudio server, and without any.</summary>
     public const string SoundDevice = "Own process: the sound device";
 }
@@ -25,6 +27,9 @@ public sealed class RaceInWindowCollection;
 
 [CollectionDefinition(OwnProcessCollections.WindowConventions)]
 public sealed class WindowConventionsCollection;
+
+[CollectionDefinition(OwnProcessCollections.MenusInWindow)]
+public sealed class MenusInWindowCollection;
 
 [CollectionDefinition(OwnProcessCollections.Commands)]
 public sealed class CommandsCollection;

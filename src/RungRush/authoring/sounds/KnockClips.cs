@@ -59,7 +59,7 @@ internal static class KnockClips
             .Add(0f, 0.035f, t =>
                 0.7f * Sine(1900f, t) * Strike(t, 0.0005f, 0.005f)
                 + 0.8f * tip.Process(noise.Next()) * Strike(t, 0.0002f, 0.0015f))
-            .FadeEdges(0.0004f, 0.01f).Normalize(0.45f).ToClip("clickButton");
+            .FadeEdges(0.0004f, 0.01f).Normalize(0.45f).ToClip("clickButton", isInterface: true);
     }
 
     /// <summary>Landing on the ground: a deep falling thump with a puff of dust after it.</summary>

@@ -20,6 +20,8 @@ public sealed class AudioClip
 
     public string Name { get; }
     public int SampleRate { get; }
+    /// <summary>A sound of the interface (a button's click): the effects volume leaves it alone.</summary>
+    public bool IsInterface { get; init; }
     public int SampleCount => samples.Length;
     /// <summary>Seconds at pitch 1.</summary>
     public float Length => (float)samples.Length / SampleRate;

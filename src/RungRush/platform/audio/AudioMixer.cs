@@ -39,6 +39,18 @@ public sealed class AudioMixer
         set => masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
     }
 
+    /// <summary>0 to 1; scales every sound of the game's world under the master, not the interface's clicks.</summary>
+    public float EffectsVolume
+    {
+        get => effectsVolume;
+        set => effectsVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    private float effectsVolume = 1f;
+
+    /// <summary>The game's sounds fall silent while a menu stands over it and go on from there after; the interface's clicks are heard.</summary>
+    public bool EffectsHeld { get; set; }
+
     /// <summary>Silences the mix without stopping anything: the voices play on unheard.</summary>
     public bool Muted { get; set; }
 
@@ -173,7 +185,7 @@ public sealed class AudioMixer
         return releasing >= 0 ? releasing : oldestOneShot >= 0 ? oldestOneShot : oldest;
     }
 
-    private static void MixVoice(ref Voice voice, Span<float> block)
+    private void MixVoice(ref Voice voice, Span<float> block)
     {
         float[] data = voice.Clip!.Data;
         int length = data.Length;
@@ -253,7 +265,7 @@ public sealed class AudioMixer
 
     private static bool Loops(in Voice voice) => voice.Main && voice.Source!.loop;
 
-    private static float TargetGain(in Voice voice) => voice.Source!.volume * voice.Scale;
+    private float TargetGain(in Voice voice) => voice.Source!.volume * voice.Scale * (voice.Clip!.IsInterface ? 1f : EffectsHeld ? 0f : effectsVolume);
 
     private static void Free(ref Voice voice) => voice = default;
 

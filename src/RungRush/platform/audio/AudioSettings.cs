@@ -9,6 +9,7 @@ public sealed class AudioSettings
 {
     public const string MasterVolumeKey = "Settings.MasterVolume";
     public const string MutedKey = "Settings.Muted";
+    public const string EffectsVolumeKey = "Settings.EffectsVolume";
     public const float DefaultMasterVolume = 1f;
 
     private readonly IPreferences prefs;
@@ -21,7 +22,25 @@ public sealed class AudioSettings
         float saved = prefs.GetFloat(MasterVolumeKey, DefaultMasterVolume);
         mixer.MasterVolume = float.IsFinite(saved) && saved is >= 0f and <= 1f ? saved : DefaultMasterVolume;
         mixer.Muted = prefs.GetInt(MutedKey, 0) != 0;
+        float effects = prefs.GetFloat(EffectsVolumeKey, DefaultMasterVolume);
+        mixer.EffectsVolume = float.IsFinite(effects) && effects is >= 0f and <= 1f ? effects : DefaultMasterVolume;
     }
+
+    /// <summary>The game's own sounds under the master; the interface's clicks keep the master alone.</summary>
+    public float EffectsVolume
+    {
+        get => mixer.EffectsVolume;
+        set
+        {
+            mixer.EffectsVolume = value;
+            if (!prefs.HasKey(EffectsVolumeKey) || prefs.GetFloat(EffectsVolumeKey, -1f) != mixer.EffectsVolume)
+                prefs.SetFloat(EffectsVolumeKey, mixer.EffectsVolume);
+        }
+    }
+
+    /// <summary>Moves the effects volume by whole tenths.</summary>
+    public void StepEffectsVolume(int tenths) =>
+        EffectsVolume = Math.Clamp(MathF.Round(mixer.EffectsVolume * 10f) + tenths, 0f, 10f) / 10f;
 
     public float MasterVolume
     {

@@ -18,7 +18,10 @@ public sealed partial class ParticleSystem
         var gravityStep = gravity * deltaTime;
         // 1 / (1 + k dt) rather than 1 - k dt: never reverses a particle, however long the frame.
         float keep = Drag > 0f ? 1f / (1f + Drag * deltaTime) : 1f;
-        float flutterStep = Flutter * deltaTime;
+        // Reduced motion: pieces fall without swaying or turning.
+        bool still = Scene.Particles.ReducedMotion;
+        float flutterStep = still ? 0f : Flutter * deltaTime;
+        float spinScale = still ? 0f : 1f;
 
         for (int i = 0; i < live; i++)
         {
@@ -32,7 +35,7 @@ public sealed partial class ParticleSystem
                 i--;
                 continue;
             }
-            p.Spin += p.SpinRate * deltaTime;
+            p.Spin += p.SpinRate * spinScale * deltaTime;
             p.Velocity = (p.Velocity + gravityStep) * keep;
             if (flutterStep != 0f)
             {

@@ -3,8 +3,8 @@ namespace RungRush.Platform;
 /// <summary>
 /// A read-only look at the saved progress in a folder, taken without the store: what the desktop
 /// needs before the game is built (the window's size, the anti-aliasing setting), so the game can
-/// be built while the window opens. The save is read, or its backup when it cannot be; a folder
-/// with neither reads as empty. Nothing is moved or written: the store that loads afterwards
+/// be built while the window opens. The save is read, or the copy the store would fall back to
+/// when it cannot be; a folder with none reads as empty. Nothing is moved or written: the store that loads afterwards
 /// deals with a damaged copy.
 /// </summary>
 public sealed class PreferenceSnapshot : IPreferences
@@ -13,24 +13,21 @@ public sealed class PreferenceSnapshot : IPreferences
 
     private PreferenceSnapshot(Dictionary<string, PreferenceValue> values) => this.values = values;
 
-    public static PreferenceSnapshot Read(string folder)
+    /// <summary>The save of a folder; a folder of null (no home to keep one in) reads as empty.</summary>
+    public static PreferenceSnapshot Read(string? folder)
     {
+        if (folder is null) return new PreferenceSnapshot(new Dictionary<string, PreferenceValue>(StringComparer.Ordinal));
         var file = new PreferenceFile(folder, new DebugLog());
-        var copy = Decode(file.PrimaryPath) ?? Decode(file.BackupPath);
+        var copy = Decode(file.PrimaryPath) ?? Decode(file.TempPath) ?? Decode(file.BackupPath);
         return new PreferenceSnapshot(copy ?? new Dictionary<string, PreferenceValue>(StringComparer.Ordinal));
     }
 
+    // Read as the store reads: a pipe or a link under the name is refused, not waited on.
     private static Dictionary<string, PreferenceValue>? Decode(string path)
     {
-        try
-        {
-            var decoded = PreferenceJson.Decode(File.ReadAllBytes(path));
-            return decoded.IsReadable ? decoded.Values : null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
+        if (SaveFileReader.TryRead(path, out byte[]? bytes) is not null || bytes is null) return null;
+        var decoded = PreferenceJson.Decode(bytes);
+        return decoded.IsReadable ? decoded.Values : null;
     }
 
     public int GetInt(string key, int defaultValue = 0) =>

@@ -20,4 +20,4 @@ public sealed class Material
 /// <summary>A texture described by a few numbers, so the game ships no image files.</summary>
 public sealed record ProceduralTexture(string Name, TexturePattern Pattern, Rgba Primary, Rgba Secondary, float Scale = 1f);
 
-public enum TexturePattern { Solid, Stripes, Checker, Bricks, Noise, Windows }
+public enum TexturePattern { Solid, Stripes, Checker, Bricks, Noise, Windows, Dots, Diagonal }

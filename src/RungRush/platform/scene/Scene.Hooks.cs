@@ -137,6 +137,19 @@ public sealed partial class Scene
 
     public bool IsApplicationPaused { get; private set; }
 
+    /// <summary>
+    /// A menu stands over the game (the pause menu, the settings): no game time passes, no
+    /// routine, physics step or animation runs, the game's sounds hold their breath, but input
+    /// still reaches the interface and its clicks are heard.
+    /// </summary>
+    public void SetGamePaused(bool paused)
+    {
+        IsGamePaused = paused;
+        Audio.Mixer.EffectsHeld = paused;
+    }
+
+    public bool IsGamePaused { get; private set; }
+
     private void DropDestroyedHooks()
     {
         if (!hooksDirty) return;

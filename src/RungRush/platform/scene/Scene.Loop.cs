@@ -19,6 +19,13 @@ public sealed partial class Scene
             return;
         }
         double unscaled = Math.Clamp(double.IsFinite(unscaledSeconds) ? unscaledSeconds : 0d, 0d, GameTime.MaxFrameDuration);
+        if (IsGamePaused)
+        {
+            // A menu over the game: it hears its input and clicks, the game itself stands still.
+            Ui.DispatchQueuedInput();
+            Audio.EndFrame(unscaled);
+            return;
+        }
         double scaled = unscaled * Time.TimeScale;
         // Whole nanoseconds, carrying the remainder: a float's rounding would drift over a long race.
         long scaledNanos = Time.TakeScaledNanos(scaled);

@@ -103,7 +103,12 @@ internal sealed class BackgroundAppender : IDisposable
     {
         try
         {
-            file ??= new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 1);
+            if (file is null)
+            {
+                // A pipe or a link put under the name would hold the writer up or write elsewhere.
+                if (SaveFileReader.NotPlain(path) is { } why) throw new IOException(why);
+                file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 1);
+            }
             file.Write(bytes);
             return file;
         }

@@ -16,6 +16,9 @@ public sealed class RandomSource
 
     public int Seed { get; private set; }
 
+    /// <summary>The generator's state folded into one number: two sources that will draw the same from now on agree.</summary>
+    public ulong StateFingerprint => ((ulong)s0 << 32 | s1) ^ ((ulong)s2 << 32 | s3) * 0x9E3779B97F4A7C15UL;
+
     public void Reseed(int seed)
     {
         Seed = seed;

@@ -82,7 +82,7 @@ public sealed class ClipBuffer
         return this;
     }
 
-    public AudioClip ToClip(string name) => new(name, samples, Rate);
+    public AudioClip ToClip(string name, bool isInterface = false) => new(name, samples, Rate) { IsInterface = isInterface };
 
     public static float Peak(ReadOnlySpan<float> samples)
     {
