@@ -39,8 +39,8 @@ internal sealed class DrawList
             var renderer = renderers[i];
             if (!renderer.IsLive || renderer.Material is not { } material) continue;
             RendererCount++;
-            var gpu = meshes.Get(renderer.Mesh);
             var world = renderer.Owner.WorldMatrix;
+            var gpu = meshes.Get(renderer.Mesh, Girth(renderer.Mesh.Shape, world));
             var box = Bounds(gpu, world, renderer.Owner);
             var color = material.Color;
 
@@ -74,6 +74,17 @@ internal sealed class DrawList
             batch.Transforms.Add(PackColor(transform, color));
         }
         Transparent.Sort(FarthestFirst);
+    }
+
+    /// <summary>How wide a round shape is round its axis in world units (the largest axis of a sphere); anything else needs no answer.</summary>
+    public static float Girth(MeshShape shape, in Matrix4x4 world)
+    {
+        if (shape is not (MeshShape.Sphere or MeshShape.Cylinder)) return float.PositiveInfinity;
+        float x = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
+        float z = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
+        float widest = MathF.Max(x, z);
+        if (shape == MeshShape.Sphere) widest = MathF.Max(widest, new Vector3(world.M21, world.M22, world.M23).LengthSquared());
+        return MathF.Sqrt(widest);
     }
 
     /// <summary>The colour rides in the bottom row, which an affine transform in raylib's layout leaves at zero.</summary>

@@ -5,22 +5,26 @@ using RungRush.Platform;
 
 namespace RungRush.Desktop.Rendering;
 
-/// <summary>Uploads each mesh of the game once, the shared shapes and every custom mesh by reference.</summary>
+/// <summary>
+/// Uploads each mesh of the game once, the shared shapes and every custom mesh by reference. The
+/// round shapes come in a few sizes of detail: a small part (a fist, a nozzle) gets fewer sides
+/// than a big one, so the vertices go where they show.
+/// </summary>
 internal sealed unsafe class MeshLibrary : IDisposable
 {
-    private const int RoundSides = 24;
     private readonly Dictionary<GameMesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(MeshShape, int), GpuMesh> rounds = new();
 
-    public int Count => meshes.Count;
+    public int Count => meshes.Count + rounds.Count;
 
-    public GpuMesh Get(GameMesh mesh)
+    /// <param name="diameter">The part's largest size in world units, which picks a round shape's sides.</param>
+    public GpuMesh Get(GameMesh mesh, float diameter = float.PositiveInfinity)
     {
+        if (mesh.Shape is MeshShape.Sphere or MeshShape.Cylinder) return Round(mesh.Shape, RoundMeshes.SidesFor(diameter));
         if (meshes.TryGetValue(mesh, out var gpu)) return gpu;
         gpu = mesh.Shape switch
         {
             MeshShape.Cube => new GpuMesh(Raylib.GenMeshCube(1f, 1f, 1f), new Vector3(-0.5f), new Vector3(0.5f)),
-            MeshShape.Cylinder => new GpuMesh(Raylib.GenMeshCylinder(0.5f, 1f, RoundSides), new Vector3(-0.5f, 0f, -0.5f), new Vector3(0.5f, 1f, 0.5f), round: true),
-            MeshShape.Sphere => new GpuMesh(Raylib.GenMeshSphere(0.5f, RoundSides / 2, RoundSides), new Vector3(-0.5f), new Vector3(0.5f), round: true),
             MeshShape.Plane => new GpuMesh(Raylib.GenMeshPlane(1f, 1f, 1, 1), new Vector3(-0.5f, 0f, -0.5f), new Vector3(0.5f, 0f, 0.5f)),
             _ => UploadCustom(mesh),
         };
@@ -28,13 +32,35 @@ internal sealed unsafe class MeshLibrary : IDisposable
         return gpu;
     }
 
+    private GpuMesh Round(MeshShape shape, int sides)
+    {
+        if (rounds.TryGetValue((shape, sides), out var gpu)) return gpu;
+        bool sphere = shape == MeshShape.Sphere;
+        var made = sphere ? RoundMeshes.Sphere(sides) : RoundMeshes.Cylinder(sides);
+        var min = sphere ? new Vector3(-0.5f) : new Vector3(-0.5f, 0f, -0.5f);
+        var max = sphere ? new Vector3(0.5f) : new Vector3(0.5f, 1f, 0.5f);
+        gpu = new GpuMesh(Upload(made.Vertices, made.Normals, made.TexCoords, made.Indices, flip: false), min, max, round: true);
+        rounds.Add((shape, sides), gpu);
+        return gpu;
+    }
+
     private static GpuMesh UploadCustom(GameMesh mesh)
     {
         var vertices = mesh.Vertices;
-        var normals = mesh.Normals;
-        var indices = mesh.Indices;
-        bool flip = MeshWinding.FacesInward(vertices, normals, indices);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            min = Vector3.Min(min, vertices[i]);
+            max = Vector3.Max(max, vertices[i]);
+        }
+        if (vertices.Length == 0) min = max = Vector3.Zero;
+        bool flip = MeshWinding.FacesInward(vertices, mesh.Normals, mesh.Indices);
+        return new GpuMesh(Upload(vertices, mesh.Normals, null, mesh.Indices, flip), min, max);
+    }
 
+    private static Raylib_cs.Mesh Upload(Vector3[] vertices, Vector3[] normals, Vector2[]? texCoords, ushort[] indices, bool flip)
+    {
         var m = new Raylib_cs.Mesh
         {
             VertexCount = vertices.Length,
@@ -44,16 +70,14 @@ internal sealed unsafe class MeshLibrary : IDisposable
             Normals = (float*)Raylib.MemAlloc((uint)(vertices.Length * 3 * sizeof(float))),
             Indices = (ushort*)Raylib.MemAlloc((uint)(Math.Max(1, indices.Length) * sizeof(ushort))),
         };
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
+        if (texCoords is not null) m.TexCoords = (float*)Raylib.MemAlloc((uint)(vertices.Length * 2 * sizeof(float)));
         for (int i = 0; i < vertices.Length; i++)
         {
             var v = vertices[i];
             var n = normals[i];
             m.Vertices[i * 3] = v.X; m.Vertices[i * 3 + 1] = v.Y; m.Vertices[i * 3 + 2] = v.Z;
             m.Normals[i * 3] = n.X; m.Normals[i * 3 + 1] = n.Y; m.Normals[i * 3 + 2] = n.Z;
-            min = Vector3.Min(min, v);
-            max = Vector3.Max(max, v);
+            if (texCoords is not null) { m.TexCoords[i * 2] = texCoords[i].X; m.TexCoords[i * 2 + 1] = texCoords[i].Y; }
         }
         for (int t = 0; t + 2 < indices.Length; t += 3)
         {
@@ -61,14 +85,15 @@ internal sealed unsafe class MeshLibrary : IDisposable
             m.Indices[t + 1] = flip ? indices[t + 2] : indices[t + 1];
             m.Indices[t + 2] = flip ? indices[t + 1] : indices[t + 2];
         }
-        if (vertices.Length == 0) min = max = Vector3.Zero;
         Raylib.UploadMesh(ref m, false);
-        return new GpuMesh(m, min, max);
+        return m;
     }
 
     public void Dispose()
     {
         foreach (var gpu in meshes.Values) Raylib.UnloadMesh(gpu.Mesh);
+        foreach (var gpu in rounds.Values) Raylib.UnloadMesh(gpu.Mesh);
         meshes.Clear();
+        rounds.Clear();
     }
 }

@@ -78,6 +78,56 @@ public sealed class WorldGeometryTests
         Assert.Equal(reversed, MeshWinding.FacesInward(CubeCorners, normals, indices));
     }
 
+    [Theory]
+    [InlineData(true, 12)]
+    [InlineData(true, 16)]
+    [InlineData(true, 24)]
+    [InlineData(false, 10)]
+    [InlineData(false, 24)]
+    public void Round_shapes_face_outward_and_fill_the_unit_shape(bool sphere, int sides)
+    {
+        var shape = sphere ? RoundMeshes.Sphere(sides) : RoundMeshes.Cylinder(sides);
+        Assert.False(MeshWinding.FacesInward(shape.Vertices, shape.Normals, shape.Indices));
+        // Every triangle on its own turns out, not just most of the surface.
+        for (int t = 0; t < shape.Indices.Length; t += 3)
+        {
+            var a = shape.Vertices[shape.Indices[t]];
+            var b = shape.Vertices[shape.Indices[t + 1]];
+            var c = shape.Vertices[shape.Indices[t + 2]];
+            var face = Vector3.Cross(b - a, c - a);
+            Assert.True(face.LengthSquared() > 1e-12f, $"triangle {t / 3} has no area");
+            var centre = sphere ? Vector3.Zero : new Vector3(0f, 0.5f, 0f);
+            Assert.True(Vector3.Dot(face, (a + b + c) / 3f - centre) > 0f, $"triangle {t / 3} faces inward");
+        }
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var v in shape.Vertices) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
+        // Within the unit shape's box, which the renderer takes as its bounds, and touching it
+        // at the ends of the axis and on x.
+        var boxMin = sphere ? new Vector3(-0.5f) : new Vector3(-0.5f, 0f, -0.5f);
+        var boxMax = sphere ? new Vector3(0.5f) : new Vector3(0.5f, 1f, 0.5f);
+        Assert.True(Vector3.Min(min, boxMin) == boxMin && Vector3.Max(max, boxMax) == boxMax, $"{min} to {max} leaves the box");
+        Assert.Equal(boxMin.Y, min.Y, 4);
+        Assert.Equal(boxMax.Y, max.Y, 4);
+        Assert.Equal(-0.5f, min.X, 4);
+        Assert.Equal(0.5f, max.X, 4);
+        foreach (var n in shape.Normals) Assert.InRange(n.Length(), 0.999f, 1.001f);
+    }
+
+    [Fact]
+    public void Small_round_parts_get_fewer_sides_than_big_ones()
+    {
+        // A fist, a head, a coin, a post seen from its side.
+        Assert.True(RoundMeshes.SidesFor(0.15f) < RoundMeshes.SidesFor(0.45f));
+        Assert.True(RoundMeshes.SidesFor(0.45f) < RoundMeshes.SidesFor(2f));
+        Assert.Equal(RoundMeshes.MostSides, RoundMeshes.SidesFor(float.PositiveInfinity));
+        // A tall thin post is thin: its height does not count, a sphere's every axis does.
+        var post = Matrix4x4.CreateScale(0.3f, 14f, 0.3f);
+        Assert.Equal(0.3f, DrawList.Girth(MeshShape.Cylinder, post), 4);
+        Assert.Equal(14f, DrawList.Girth(MeshShape.Sphere, post), 4);
+        Assert.Equal(float.PositiveInfinity, DrawList.Girth(MeshShape.Cube, post));
+    }
+
     [Fact]
     public void Colour_rides_in_the_bottom_row_and_leaves_the_transform_intact()
     {
