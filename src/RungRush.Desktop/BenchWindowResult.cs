@@ -21,6 +21,8 @@ internal sealed class BenchWindowResult
     public int Gen2 { get; init; }
     public double FirstFrameMilliseconds { get; init; }
     public string Renderer { get; init; } = "";
+    /// <summary>The share of the window's width and height the world was drawn at in the last frame.</summary>
+    public double WorldScale { get; init; } = 1;
 
     public string ToJson()
     {
@@ -43,6 +45,7 @@ internal sealed class BenchWindowResult
         b.Append("\"renderer\":");
         JsonString(b, Renderer).Append(',');
         Number(b, "steady_bytes_per_frame", SteadyBytesPerFrame, "0.##").Append(',');
+        Number(b, "world_scale", WorldScale, "0.###").Append(',');
         Number(b, "width", Width, "0").Append(',');
         Number(b, "height", Height, "0");
         return b.Append('}').ToString();

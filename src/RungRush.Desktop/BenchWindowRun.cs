@@ -98,6 +98,7 @@ internal static class BenchWindowRun
             Gen2 = GC.CollectionCount(2) - gen2,
             FirstFrameMilliseconds = firstFrameMs,
             Renderer = GlDriver.RendererName(),
+            WorldScale = renderer.WorldScale,
         };
         output.WriteLine(result.ToJson());
         if (options.Stats) errors.WriteLine(startup.Summary());

@@ -18,7 +18,7 @@ internal static class CommandLine
     public const int MaxBenchSeconds = 3_600;
 
     public const string UsageLine =
-        "usage: " + ProgramName + " [screenshot --out FILE.png [--frames N | --at MOMENT] [--width W] [--height H] [--bot KIND] | simulate --races N [--bot perfect|skilled|random] [--buy cheapest|wall|jetpack|idle|none] | sounds --out DIR | replay FILE [--window] | bench-window [--width W] [--height H] [--seconds S]] [--record FILE] [--data-dir DIR] [--seed N] [--stats] [--debug] [--report] | --help";
+        "usage: " + ProgramName + " [screenshot --out FILE.png [--frames N | --at MOMENT] [--width W] [--height H] [--bot KIND] | simulate --races N [--bot perfect|skilled|random] [--buy cheapest|wall|jetpack|idle|none] | sounds --out DIR | replay FILE [--window] | bench-window [--width W] [--height H] [--seconds S]] [--render-scale P] [--record FILE] [--data-dir DIR] [--seed N] [--stats] [--debug] [--report] | --help";
 
     public static string HelpText =>
         $"""
@@ -41,6 +41,8 @@ internal static class CommandLine
           --debug                show the testers' controls (the speed-up switch)
           --report               while playing, print the race's state on standard output whenever it changes
           --record FILE          while playing, write every input and frame to FILE (JSON lines) for replay
+          --render-scale P       draw the 3D world at P percent of the window's width and height (50 to 100;
+                                 the interface stays at full size); without it the saved choice, or automatic
           --help, -h             show this text
 
         Screenshot options:
@@ -90,7 +92,7 @@ internal static class CommandLine
 
         DesktopCommand? command = null;
         string? dataDir = null, output = null;
-        int? seed = null, frames = null, width = null, height = null, races = null, seconds = null;
+        int? seed = null, frames = null, width = null, height = null, races = null, seconds = null, renderScale = null;
         RungRush.Bots.BotKind? bot = null;
         RungRush.Bots.BuyPolicy? buy = null;
         bool stats = false, debug = false, report = false, windowed = false;
@@ -135,7 +137,7 @@ internal static class CommandLine
                 else report = true;
                 continue;
             }
-            if (name is not ("--data-dir" or "--seed" or "--out" or "--frames" or "--at" or "--width" or "--height" or "--races" or "--bot" or "--buy" or "--record" or "--seconds"))
+            if (name is not ("--data-dir" or "--seed" or "--out" or "--frames" or "--at" or "--width" or "--height" or "--races" or "--bot" or "--buy" or "--record" or "--seconds" or "--render-scale"))
                 return CommandLineResult.Fail($"unknown option '{name}'");
 
             string? value = inlineValue;
@@ -156,6 +158,7 @@ internal static class CommandLine
                 "--width" => ParseInt(name, value, MinWindowSide, MaxWindowSide, out width),
                 "--races" => ParseInt(name, value, 1, MaxRaces, out races),
                 "--seconds" => ParseInt(name, value, 1, MaxBenchSeconds, out seconds),
+                "--render-scale" => ParseInt(name, value, Rendering.WorldResolution.LeastPercent, 100, out renderScale),
                 "--bot" => ParseBot(value, out bot),
                 "--buy" => ParseBuy(value, out buy),
                 "--record" => ParseRecordingPath(value, out record),
@@ -213,6 +216,8 @@ internal static class CommandLine
 
         if (resolved != DesktopCommand.BenchWindow && seconds is not null)
             return CommandLineResult.Fail("'--seconds' belongs to the bench-window command");
+        if (renderScale is not null && resolved is not (DesktopCommand.Play or DesktopCommand.Screenshot or DesktopCommand.BenchWindow))
+            return CommandLineResult.Fail("'--render-scale' belongs to play, screenshot and bench-window");
 
         return CommandLineResult.Ok(new DesktopOptions
         {
@@ -233,6 +238,7 @@ internal static class CommandLine
             Buy = buy ?? RungRush.Bots.BuyPolicy.None,
             RecordingPath = record ?? replayFile,
             Window = windowed,
+            RenderScale = renderScale,
         });
     }
 

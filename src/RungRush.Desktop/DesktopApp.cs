@@ -122,6 +122,7 @@ internal static class DesktopApp
             var player = host.Settings;
             haptics.Attach(player.Feedback, GamepadRumble.Probe(), () => player.ReducedMotion);
             player.SoftwareRenderer = GlDriver.IsSoftware(window.Renderer);
+            renderer.Resolution = new WorldResolution(options.RenderScale ?? WorldResolution.Setting(host.Prefs));
             player.AntiAliasingWaitsForRestart = player.AntiAliasing && Multisampling.WindowSamples() <= 1;
             // The server going away must not take the last progress with it.
             var saving = host;

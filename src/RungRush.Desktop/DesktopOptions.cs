@@ -38,6 +38,8 @@ internal sealed record DesktopOptions
     public string? RecordingPath { get; init; }
     /// <summary>A replay is shown in the window rather than run headless.</summary>
     public bool Window { get; init; }
+    /// <summary>The percentage of the window's size the world is drawn at; null leaves it to the save, or to the renderer.</summary>
+    public int? RenderScale { get; init; }
     /// <summary>What a simulate run's bot buys between races.</summary>
     public RungRush.Bots.BuyPolicy Buy { get; init; } = RungRush.Bots.BuyPolicy.None;
 }

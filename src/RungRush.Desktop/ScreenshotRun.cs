@@ -66,7 +66,7 @@ internal static class ScreenshotRun
         if (options.Stats)
         {
             errors.WriteLine(startup.Summary());
-            errors.WriteLine(stats.Summary($"screenshot {window.Width}x{window.Height}, drawing through the buffer swap, {renderer.RendererCount} renderers in {renderer.DrawCalls} draws, {renderer.ParticleCount} particles, {renderer.PanelCount} panels"));
+            errors.WriteLine(stats.Summary($"screenshot {window.Width}x{window.Height}, drawing through the buffer swap, {renderer.RendererCount} renderers in {renderer.DrawCalls} draws, {renderer.ParticleCount} particles, {renderer.PanelCount} panels, the world at {Math.Round(renderer.WorldScale * 100)}%"));
             errors.WriteLine($"drawing allocated {drawAllocated} bytes after the first frame");
             errors.WriteLine(float.IsFinite(smallestText)
                 ? FormattableString.Invariant($"smallest text {smallestText:F1} px")

@@ -12,6 +12,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly InterfaceRenderer ui;
     private readonly WorldPanels panels = new();
     private readonly ReadableText readable = new();
+    private readonly ScaledTarget scaled = new();
 
     public SceneRenderer(FontLibrary fonts)
     {
@@ -32,6 +33,16 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Moves the eye for this picture only (the view's shake); the game's camera stays where it is.</summary>
     public System.Numerics.Vector3 EyeOffset { get; set; }
 
+    /// <summary>
+    /// How finely the world is drawn when drawing to the window; null draws it at the window's
+    /// size. Only for a window: the scaled world goes through a render texture of its own, and
+    /// raylib's render textures do not nest.
+    /// </summary>
+    public WorldResolution? Resolution { get; set; }
+
+    /// <summary>The share of the window's width and height the last frame drew the world at.</summary>
+    public float WorldScale { get; private set; } = 1f;
+
     /// <summary>Between BeginDrawing and EndDrawing (or a render texture's begin and end), for a target the interface knows the size of.</summary>
     public void Draw(Scene scene)
     {
@@ -40,16 +51,30 @@ internal sealed class SceneRenderer : IDisposable
         var camera = registry.MainCamera;
         float minText = ReadableText.MinPixels(scene.Ui.Scale);
         bool hasCamera = camera is not null && camera.IsLive;
-        Raylib.ClearBackground(Colors.ToColor(hasCamera ? camera!.Background : registry.FogColor));
+        var sky = Colors.ToColor(hasCamera ? camera!.Background : registry.FogColor);
+        int width = scene.Ui.ScreenWidth, height = scene.Ui.ScreenHeight;
+        WorldScale = hasCamera && Resolution is { } resolution ? resolution.Scale : 1f;
         if (hasCamera)
         {
-            var view = ScreenProjection.Of(camera!, scene.Ui.ScreenWidth, scene.Ui.ScreenHeight, EyeOffset);
-            world.Draw(registry, scene.Particles, camera!, view, minText);
+            var view = ScreenProjection.Of(camera!, width, height, EyeOffset);
+            if (WorldScale < 1f)
+            {
+                scaled.Begin(width, height, WorldScale);
+                Raylib.ClearBackground(sky);
+                world.Draw(registry, scene.Particles, camera!, view, minText);
+                scaled.EndAndShow(width, height);
+            }
+            else
+            {
+                Raylib.ClearBackground(sky);
+                world.Draw(registry, scene.Particles, camera!, view, minText);
+            }
             panels.Collect(registry, view, minText);
             ui.DrawPanels(panels, scene.Ui);
         }
         else
         {
+            Raylib.ClearBackground(sky);
             panels.Clear();
         }
         ui.Draw(scene);
@@ -57,6 +82,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        scaled.Dispose();
         world.Dispose();
         textures.Dispose();
         Fonts.Dispose();

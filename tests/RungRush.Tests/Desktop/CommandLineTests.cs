@@ -141,6 +141,17 @@ public sealed class CommandLineTests
         Assert.Equal(DesktopOptions.DefaultBenchSeconds, Parsed("bench-window").Seconds);
     }
 
+    [Theory]
+    [InlineData("bench-window")]
+    [InlineData("screenshot", "--out", "a.png")]
+    [InlineData]
+    public void The_windows_take_a_render_scale_and_leave_it_to_the_save_without_one(params string[] command)
+    {
+        Assert.Equal(50, Parsed(command.Append("--render-scale").Append("50").ToArray()).RenderScale);
+        Assert.Equal(100, Parsed(command.Append("--render-scale=100").ToArray()).RenderScale);
+        Assert.Null(Parsed(command).RenderScale);
+    }
+
     public static TheoryData<string[], string> Mistakes => new()
     {
         { new[] { "--bogus" }, "unknown option '--bogus'" },
@@ -173,6 +184,9 @@ public sealed class CommandLineTests
         { new[] { "bench-window", "--bot", "random" }, "'--bot' belongs to the simulate and screenshot commands" },
         { new[] { "--seconds", "5" }, "'--seconds' belongs to the bench-window command" },
         { new[] { "bench-window", "--seconds", "0" }, "'--seconds' must be from 1 to 3600, not 0" },
+        { new[] { "bench-window", "--render-scale", "49" }, "'--render-scale' must be from 50 to 100, not 49" },
+        { new[] { "--render-scale", "101" }, "'--render-scale' must be from 50 to 100, not 101" },
+        { new[] { "simulate", "--races", "1", "--render-scale", "75" }, "'--render-scale' belongs to play, screenshot and bench-window" },
         { new[] { "--debug=1" }, "'--debug' takes no value" },
         { new[] { "--at", "end" }, "'--at' belongs to the screenshot command" },
         { new[] { "screenshot", "--out", "a.png", "--at", "raise" }, "'--at' must be start, raise:N, flight, end or shop, not 'raise'" },
