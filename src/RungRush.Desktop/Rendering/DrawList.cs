@@ -15,6 +15,7 @@ internal sealed class DrawList
 
     private readonly Dictionary<BatchKey, DrawBatch> batchesByKey = new();
     private static readonly Comparison<SingleDraw> FarthestFirst = static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
+    private static readonly Comparison<DrawBatch> NearestFirst = static (a, b) => a.NearestSquared.CompareTo(b.NearestSquared);
 
     public List<DrawBatch> Batches { get; } = new(64);
     public List<SingleDraw> Mirrored { get; } = new(16);
@@ -70,11 +71,27 @@ internal sealed class DrawList
                 batch = new DrawBatch(key);
                 batchesByKey.Add(key, batch);
             }
-            if (batch.Transforms.Count == 0) Batches.Add(batch);
+            float distance = DistanceSquared(box, eye);
+            if (batch.Transforms.Count == 0)
+            {
+                Batches.Add(batch);
+                batch.NearestSquared = distance;
+            }
+            else if (distance < batch.NearestSquared)
+            {
+                batch.NearestSquared = distance;
+            }
             batch.Transforms.Add(PackColor(transform, color));
         }
+        // Near things first: what they hide fails the depth test before it is shaded, and a
+        // renderer that shades on the CPU pays for every pixel it shades.
+        Batches.Sort(NearestFirst);
         Transparent.Sort(FarthestFirst);
     }
+
+    /// <summary>From the eye to the nearest point of a box, squared: zero inside it.</summary>
+    public static float DistanceSquared(in WorldBox box, Vector3 eye) =>
+        Vector3.DistanceSquared(eye, Vector3.Clamp(eye, box.Min, box.Max));
 
     /// <summary>How wide a round shape is round its axis in world units (the largest axis of a sphere); anything else needs no answer.</summary>
     public static float Girth(MeshShape shape, in Matrix4x4 world)

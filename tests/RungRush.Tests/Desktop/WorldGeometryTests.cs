@@ -156,6 +156,18 @@ public sealed class WorldGeometryTests
         AssertClose(new Vector3(5f, 2f, 1f), box.Max);
     }
 
+    [Theory]
+    [InlineData(1f, 1f, 1f, 0f)]      // inside: nothing is nearer
+    [InlineData(5f, 1f, 1f, 9f)]      // beside a face: straight to it
+    [InlineData(-3f, 5f, 1f, 18f)]    // off an edge: to the edge, not the centre
+    [InlineData(-1f, -1f, -1f, 3f)]   // off a corner
+    public void The_nearest_point_of_a_box_orders_what_is_drawn_first(float x, float y, float z, float expected)
+    {
+        using var test = new TestScene();
+        var box = new WorldBox(Vector3.Zero, new Vector3(2f, 2f, 2f), test.Scene.CreateObject("Wall"));
+        Assert.Equal(expected, DrawList.DistanceSquared(box, new Vector3(x, y, z)), 4);
+    }
+
     private static void AssertClose(Vector3 expected, Vector3 actual)
     {
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
