@@ -35,7 +35,7 @@ public sealed class BenchWindowTests : IDisposable
         Directory.CreateDirectory(folder);
         var env = new Dictionary<string, string> { ["TMPDIR"] = folder };
 
-        var result = DesktopProcess.Run(new[] { "bench-window", "--seconds", "3", "--width", "480", "--height", "270" }, env, xvfb);
+        var result = DesktopProcess.Run(new[] { "bench-window", "--seconds", "3", "--width", "480", "--height", "270", "--render-scale", "75" }, env, xvfb);
         output.WriteLine(result.ToString());
 
         Assert.True(result.ExitCode == 0, result.ToString());
@@ -55,6 +55,8 @@ public sealed class BenchWindowTests : IDisposable
         foreach (var gen in new[] { "gen0", "gen1", "gen2" }) Assert.True(Get(gen) >= 0);
         Assert.True(Get("first_frame_ms") > 0);
         Assert.False(string.IsNullOrWhiteSpace(root.GetProperty("renderer").GetString()));
+        // The world went through its own smaller picture, as asked.
+        Assert.Equal(0.75, Get("world_scale"), 3);
         Assert.Equal(480, Get("width"));
         Assert.Equal(270, Get("height"));
         Assert.Empty(Directory.GetDirectories(folder, "rung-rush-bench-*"));
