@@ -9,8 +9,10 @@ namespace RungRush.Tests.Bots;
 /// Steady play makes no garbage: once a few races have warmed the pools and buffers, a whole race
 /// against the five opponents — presses, releases, the climbs, failures and hint ladders, the
 /// flight, the landing, the standings, the end screen, the reload and the payout — allocates
-/// nothing on the game's thread, in any frame, and neither do the ten races after it.
+/// nothing on the game's thread, in any frame, and neither do the ten races after it (a hundred
+/// after it for the perfect bot, so a long session stays as flat as one race).
 /// </summary>
+[Collection(SteadyAllocationCollection.Name)]
 public sealed class RaceAllocationTests : IDisposable
 {
     private readonly ITestOutputHelper output;
@@ -21,18 +23,18 @@ public sealed class RaceAllocationTests : IDisposable
     public void Dispose() => game.Dispose();
 
     [Theory]
-    [InlineData(3, BotKind.Perfect)]
-    [InlineData(42, BotKind.Skilled)]
-    [InlineData(8, BotKind.Random)]
-    [InlineData(9, BotKind.Random)]
-    public void AWholeRaceAndTheTenAfterItAllocateNothing(int botSeed, BotKind kind)
+    [InlineData(3, BotKind.Perfect, 100)]
+    [InlineData(42, BotKind.Skilled, 10)]
+    [InlineData(8, BotKind.Random, 10)]
+    [InlineData(9, BotKind.Random, 10)]
+    public void AWholeRaceAndTheRacesAfterItAllocateNothing(int botSeed, BotKind kind, int racesAfter)
     {
         var bot = new BotDriver(game.Host, kind, seed: botSeed);
         for (int race = 1; race <= 3; race++) Assert.NotNull(bot.PlayRace(race));
 
         var allocations = new long[60 * 120];
         var allocating = new List<string>();
-        for (int race = 4; race <= 14; race++)
+        for (int race = 4; race <= 4 + racesAfter; race++)
         {
             int frames = PlayOneRace(bot, allocations);
             Assert.True(frames > 1000, $"race {race} took only {frames} frames");

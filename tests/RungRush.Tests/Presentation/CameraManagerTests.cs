@@ -9,6 +9,7 @@ using RungRush.Tests.Support;
 
 namespace RungRush.Tests.Presentation;
 
+[Collection(SteadyAllocationCollection.Name)]
 public sealed class CameraManagerTests : IDisposable
 {
     private const float Dt = 1f / 60f;

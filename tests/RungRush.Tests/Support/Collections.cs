@@ -49,3 +49,16 @@ public sealed class ProcessEnvironmentCollection
 {
     public const string Name = "Process environment";
 }
+
+/// <summary>
+/// Tests that count the bytes a frame allocates: they run alone, after the others. While another
+/// thread of the process collects, this thread's allocated-bytes count can jump by what was left
+/// of its allocation buffer, with nothing allocated (a probe that allocated nothing saw 34 jumps
+/// of 7 to 8 KB in five million reads beside a thread making garbage), and the window and
+/// command tests beside the scene tests make garbage all the time.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class SteadyAllocationCollection
+{
+    public const string Name = "Steady allocation";
+}
