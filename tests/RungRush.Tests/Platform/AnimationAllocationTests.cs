@@ -6,6 +6,7 @@ using RungRush.Tests.Support;
 
 namespace RungRush.Tests.Platform;
 
+[Collection(SteadyAllocationCollection.Name)]
 public sealed class AnimationAllocationTests : IDisposable
 {
     private readonly TestScene test = new();

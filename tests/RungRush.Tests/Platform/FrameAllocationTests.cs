@@ -2,6 +2,7 @@ using RungRush.Tests.Support;
 
 namespace RungRush.Tests.Platform;
 
+[Collection(SteadyAllocationCollection.Name)]
 public sealed class FrameAllocationTests
 {
     [Fact]

@@ -1,8 +1,10 @@
 using System.Numerics;
 using RungRush.Platform;
+using RungRush.Tests.Support;
 
 namespace RungRush.Tests.Platform;
 
+[Collection(SteadyAllocationCollection.Name)]
 public sealed class PhysicsAllocationTests
 {
     [Fact]
