@@ -61,6 +61,7 @@ internal static class BenchWindowRun
 
             if (frame == 0)
             {
+                startup.Mark("first frame");
                 firstFrameMs = startup.SinceProcessStartNow();
                 // Everything after this is steady play: the first frame uploads and lays out.
                 bytesBefore = GC.GetAllocatedBytesForCurrentThread();
