@@ -11,7 +11,7 @@ namespace RungRush.Desktop.Rendering;
 /// Left alone it stays whole even under a renderer that draws on the CPU: there the world is
 /// drawn into a texture of its own and stretched over the window, and that texture's flush and
 /// the stretch cost more than the smaller world saves (measured side by side under llvmpipe,
-/// 1280x720 at 75 % and 1920x1080 to 3840x2160 at half size were all about a tenth slower).
+/// 1280x720 at 75 % and 1920x1080 to 3840x2160 at half size took 1.1 to 1.3 times as long).
 /// It is for a GPU whose pixels, not its draws, are what it runs short of.
 /// </remarks>
 internal sealed class WorldResolution
