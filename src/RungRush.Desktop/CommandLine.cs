@@ -15,9 +15,10 @@ internal static class CommandLine
     public const int MaxWindowSide = 16_384;
 
     public const int MaxRaces = 100_000;
+    public const int MaxWorld = RungRush.Authoring.SceneValues.WorldCount - 1;
 
     public const string UsageLine =
-        "usage: " + ProgramName + " [screenshot --out FILE.png [--frames N] [--width W] [--height H] | simulate --races N [--bot perfect|skilled|random]] [--data-dir DIR] [--seed N] [--stats] | --help";
+        "usage: " + ProgramName + " [screenshot --out FILE.png [--frames N] [--width W] [--height H] [--world N] | simulate --races N [--bot perfect|skilled|random]] [--data-dir DIR] [--seed N] [--stats] | --help";
 
     public static string HelpText =>
         $"""
@@ -40,6 +41,7 @@ internal static class CommandLine
           --out FILE.png         where to write the picture (required)
           --frames N             frames to draw before saving (default {DesktopOptions.DefaultScreenshotFrames})
           --width W, --height H  window size in pixels (default {DesktopOptions.DefaultWidth}x{DesktopOptions.DefaultHeight})
+          --world N              show world N (0 to {MaxWorld}, as "NowLevel" counts) without changing saved progress
 
         Simulate options:
           --races N              races to play (required)
@@ -64,7 +66,7 @@ internal static class CommandLine
 
         DesktopCommand? command = null;
         string? dataDir = null, output = null;
-        int? seed = null, frames = null, width = null, height = null, races = null;
+        int? seed = null, frames = null, width = null, height = null, races = null, world = null;
         RungRush.Bots.BotKind? bot = null;
         bool stats = false;
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -97,7 +99,7 @@ internal static class CommandLine
                 stats = true;
                 continue;
             }
-            if (name is not ("--data-dir" or "--seed" or "--out" or "--frames" or "--width" or "--height" or "--races" or "--bot"))
+            if (name is not ("--data-dir" or "--seed" or "--out" or "--frames" or "--width" or "--height" or "--world" or "--races" or "--bot"))
                 return CommandLineResult.Fail($"unknown option '{name}'");
 
             string? value = inlineValue;
@@ -116,6 +118,7 @@ internal static class CommandLine
                 "--out" => ParseOutput(value, out output),
                 "--frames" => ParseInt(name, value, 1, MaxFrames, out frames),
                 "--width" => ParseInt(name, value, MinWindowSide, MaxWindowSide, out width),
+                "--world" => ParseInt(name, value, 0, MaxWorld, out world),
                 "--races" => ParseInt(name, value, 1, MaxRaces, out races),
                 "--bot" => ParseBot(value, out bot),
                 _ => ParseInt(name, value, MinWindowSide, MaxWindowSide, out height),
@@ -152,13 +155,14 @@ internal static class CommandLine
             Frames = frames ?? DesktopOptions.DefaultScreenshotFrames,
             Width = width,
             Height = height,
+            World = world,
             Stats = stats,
             Races = races ?? 0,
             Bot = bot ?? RungRush.Bots.BotKind.Perfect,
         });
     }
 
-    private static readonly string[] ScreenshotOnly = { "--out", "--frames", "--width", "--height" };
+    private static readonly string[] ScreenshotOnly = { "--out", "--frames", "--width", "--height", "--world" };
     private static readonly string[] SimulateOnly = { "--races", "--bot" };
 
     private static string? ParseBot(string value, out RungRush.Bots.BotKind? target)

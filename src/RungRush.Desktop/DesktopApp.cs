@@ -27,6 +27,7 @@ internal static class DesktopApp
                 HasViewer = true,
                 LogSink = errors.WriteLine,
             });
+            if (options.World is int world) host.ShowWorld(world);
             startup.Mark("game built");
 
             bool screenshot = options.Command == DesktopCommand.Screenshot;

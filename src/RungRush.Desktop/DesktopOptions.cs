@@ -15,6 +15,8 @@ internal sealed record DesktopOptions
     /// <summary>Absolute path of the picture a screenshot run writes.</summary>
     public string? OutputPath { get; init; }
     public int Frames { get; init; } = DefaultScreenshotFrames;
+    /// <summary>The world a screenshot shows, counted from 0; null shows the saved one.</summary>
+    public int? World { get; init; }
     /// <summary>Window size asked for on the command line; null leaves it to the saved window settings.</summary>
     public int? Width { get; init; }
     public int? Height { get; init; }

@@ -1,4 +1,6 @@
 using RungRush.Authoring;
+using RungRush.Course;
+using RungRush.Game;
 using RungRush.Platform;
 
 namespace RungRush;
@@ -93,6 +95,19 @@ public sealed class GameHost : IDisposable
         Scene.FindComponent<T>() ?? throw new InvalidOperationException($"The scene has no {typeof(T).Name}.");
 
     public void SetPaused(bool paused) => Scene.SetApplicationPaused(paused);
+
+    /// <summary>
+    /// Dresses the scene as world <paramref name="world"/> (counted from 0, as "NowLevel" is) and
+    /// names it on the start screen, for a look at it; the saved progress stays as it is.
+    /// </summary>
+    public void ShowWorld(int world)
+    {
+        var game = Get<GameManager>();
+        if (world < 0 || world >= game.nowHasLevel)
+            throw new ArgumentOutOfRangeException(nameof(world), world, $"The game has worlds 0 to {game.nowHasLevel - 1}.");
+        game.nowLevel = world;
+        Get<AreaManager>().Init();
+    }
 
     public void Dispose() => prefs.Dispose();
 }

@@ -15,6 +15,7 @@ internal sealed class DrawList
 
     private readonly Dictionary<BatchKey, DrawBatch> batchesByKey = new();
     private static readonly Comparison<SingleDraw> FarthestFirst = static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
+    private static readonly Comparison<DrawBatch> NearestFirst = static (a, b) => a.Nearest.CompareTo(b.Nearest);
 
     public List<DrawBatch> Batches { get; } = new(64);
     public List<SingleDraw> Mirrored { get; } = new(16);
@@ -22,9 +23,13 @@ internal sealed class DrawList
     public List<WorldBox> Casters { get; } = new(16);
     public List<WorldBox> Supports { get; } = new(256);
     public int RendererCount { get; private set; }
+    /// <summary>Renderers left out this frame because the camera cannot see them.</summary>
+    public int CulledCount { get; private set; }
 
-    public void Collect(RenderRegistry registry, MeshLibrary meshes, Vector3 eye)
+    /// <summary>Sorts the live renderers that the view may show; a default view shows everything.</summary>
+    public void Collect(RenderRegistry registry, MeshLibrary meshes, Vector3 eye, ViewFrustum view = default)
     {
+        float farthest = FogHidesBeyond(registry.FogDensity);
         for (int i = 0; i < Batches.Count; i++) Batches[i].Transforms.Clear();
         Batches.Clear();
         Mirrored.Clear();
@@ -32,6 +37,7 @@ internal sealed class DrawList
         Casters.Clear();
         Supports.Clear();
         RendererCount = 0;
+        CulledCount = 0;
 
         var renderers = registry.MeshRenderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -42,6 +48,11 @@ internal sealed class DrawList
             var gpu = meshes.Get(renderer.Mesh);
             var world = renderer.Owner.WorldMatrix;
             var box = Bounds(gpu, world, renderer.Owner);
+            if (!view.MayShow(box.Min, box.Max) || !view.WorthDrawing(box.Min, box.Max, eye, farthest, renderer.IsDetail))
+            {
+                CulledCount++;
+                continue;
+            }
             var color = material.Color;
 
             if (renderer.CastsBlobShadow) Casters.Add(box);
@@ -70,11 +81,38 @@ internal sealed class DrawList
                 batch = new DrawBatch(key);
                 batchesByKey.Add(key, batch);
             }
-            if (batch.Transforms.Count == 0) Batches.Add(batch);
+            float distance = Vector3.DistanceSquared(eye, (box.Min + box.Max) * 0.5f);
+            if (batch.Transforms.Count == 0)
+            {
+                Batches.Add(batch);
+                batch.Nearest = distance;
+            }
+            else batch.Nearest = MathF.Min(batch.Nearest, distance);
             batch.Transforms.Add(PackColor(transform, color));
         }
         Transparent.Sort(FarthestFirst);
+        NearFirstGroundLast();
     }
+
+    // Near things first, and the ground, which lies under everything, last: the depth test
+    // then turns away hidden pixels before they are shaded.
+    private void NearFirstGroundLast()
+    {
+        Batches.Sort(NearestFirst);
+        int end = Batches.Count;
+        for (int i = 0; i < end; i++)
+        {
+            var batch = Batches[i];
+            if (!batch.Key.Mesh.IsFlat) continue;
+            Batches.RemoveAt(i);
+            Batches.Add(batch);
+            i--;
+            end--;
+        }
+    }
+
+    /// <summary>Past this distance the fog leaves less than a twentieth of a surface's own colour; without fog, nothing is too far.</summary>
+    public static float FogHidesBeyond(float density) => density > 0f ? 3f / density : float.PositiveInfinity;
 
     /// <summary>The colour rides in the bottom row, which an affine transform in raylib's layout leaves at zero.</summary>
     public static Matrix4x4 PackColor(Matrix4x4 raylibTransform, Rgba color)

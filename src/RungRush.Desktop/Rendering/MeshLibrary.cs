@@ -44,6 +44,20 @@ internal sealed unsafe class MeshLibrary : IDisposable
             Normals = (float*)Raylib.MemAlloc((uint)(vertices.Length * 3 * sizeof(float))),
             Indices = (ushort*)Raylib.MemAlloc((uint)(Math.Max(1, indices.Length) * sizeof(ushort))),
         };
+        // Without colours raylib feeds the shader white, which leaves a mesh fully textured.
+        var colors = mesh.Colors;
+        if (colors is not null)
+        {
+            m.Colors = (byte*)Raylib.MemAlloc((uint)(Math.Max(1, colors.Length) * 4));
+            for (int i = 0; i < colors.Length; i++)
+            {
+                var c = colors[i];
+                m.Colors[i * 4] = Colors.ToByte(c.R);
+                m.Colors[i * 4 + 1] = Colors.ToByte(c.G);
+                m.Colors[i * 4 + 2] = Colors.ToByte(c.B);
+                m.Colors[i * 4 + 3] = Colors.ToByte(c.A);
+            }
+        }
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         for (int i = 0; i < vertices.Length; i++)

@@ -37,7 +37,10 @@ internal sealed unsafe class Renderer3D : IDisposable
     }
 
     public int DrawCalls { get; private set; }
+    /// <summary>Vertices sent through the lit shaders this frame.</summary>
+    public long Vertices { get; private set; }
     public int RendererCount => list.RendererCount;
+    public int CulledCount => list.CulledCount;
 
     public int ParticleCount => particles.DrawnCount;
 
@@ -56,8 +59,9 @@ internal sealed unsafe class Renderer3D : IDisposable
         Rlgl.SetCullFace(CullForWorld);
         shaders.SetFrame(registry.LightDirection, Colors.ToVector3(registry.AmbientColor), Colors.ToVector3(registry.FogColor), MathF.Max(0f, registry.FogDensity), eye);
 
-        list.Collect(registry, meshes, eye);
+        list.Collect(registry, meshes, eye, view.Frustum);
         DrawCalls = 0;
+        Vertices = 0;
         DrawOpaque();
         DrawSingles(list.Mirrored, mirrored: true);
         shadows.Draw(list, shaders.Batch);
@@ -88,6 +92,7 @@ internal sealed unsafe class Renderer3D : IDisposable
                 fixed (Matrix4x4* first = span)
                     Raylib.DrawMeshInstanced(key.Mesh.Mesh, material, first, span.Length);
                 DrawCalls++;
+                Vertices += (long)key.Mesh.Mesh.VertexCount * span.Length;
                 continue;
             }
             for (int i = 0; i < transforms.Count; i++)
@@ -96,6 +101,7 @@ internal sealed unsafe class Renderer3D : IDisposable
                 var material = shaders.Lit.Prepare(texture, key.Unlit, uvScale, key.Mesh.IsRound, Colors.ToColor(color));
                 Raylib.DrawMesh(key.Mesh.Mesh, material, transform);
                 DrawCalls++;
+                Vertices += key.Mesh.Mesh.VertexCount;
             }
         }
     }
@@ -111,6 +117,7 @@ internal sealed unsafe class Renderer3D : IDisposable
             var material = shaders.Lit.Prepare(textures.Get(d.Texture), d.Unlit, d.Texture?.Scale ?? 1f, d.Mesh.IsRound, d.Color);
             Raylib.DrawMesh(d.Mesh.Mesh, material, d.Transform);
             DrawCalls++;
+            Vertices += d.Mesh.Mesh.VertexCount;
         }
         if (mirrored) Rlgl.SetCullFace(CullForWorld);
     }

@@ -21,7 +21,9 @@ internal sealed class SceneRenderer : IDisposable
 
     public FontLibrary Fonts { get; }
     public int DrawCalls => world.DrawCalls;
+    public long Vertices => world.Vertices;
     public int RendererCount => world.RendererCount;
+    public int CulledCount => world.CulledCount;
     public int ParticleCount => world.ParticleCount;
     public int PanelCount => panels.Count;
 

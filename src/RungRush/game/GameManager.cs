@@ -55,10 +55,23 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
         Scene.Time.TargetFrameRate = 60;
         var prefs = Scene.Prefs;
         if (!prefs.HasKey(PrefsConst.NowLevel)) prefs.SetInt(PrefsConst.NowLevel, 0);
-        nowLevel = prefs.GetInt(PrefsConst.NowLevel, 0);
+        nowLevel = WorldInRange(prefs.GetInt(PrefsConst.NowLevel, 0));
         bestText = bestLine.GetChild(2).GetComponent<WorldText>()!;
         AllInit();
         numberOfPlay = prefs.GetInt(PrefsConst.NumberOfPlay, 0);
+    }
+
+    /// <summary>
+    /// A saved world this scene does not have (a hand-edited file, a save from a build with more
+    /// worlds) would leave the scenery nothing to dress: it counts round to one that exists. The
+    /// saved value itself is kept until the player moves on.
+    /// </summary>
+    private int WorldInRange(int saved)
+    {
+        if (saved >= 0 && saved < nowHasLevel) return saved;
+        int world = (saved % nowHasLevel + nowHasLevel) % nowHasLevel;
+        Scene.Log.Write($"Saved \"{PrefsConst.NowLevel}\" {saved.ToString(CultureInfo.InvariantCulture)} is not one of the {nowHasLevel.ToString(CultureInfo.InvariantCulture)} worlds; playing world {world.ToString(CultureInfo.InvariantCulture)}.");
+        return world;
     }
 
     public void AllInit()
@@ -67,6 +80,7 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
         TABManager.instance.Init();
         AIManager.instance.Init();
         StepManager.instance.Init();
+        AreaManager.instance.Init();
         var idle = GetIdleProFit.instance;
         if (idle.isGetMoney()) idle.TipAppear();
         ShowBestLine();
@@ -128,6 +142,7 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
             prefs.DeleteKey(PrefsConst.TABNeedMoeny[i]);
         }
         prefs.DeleteKey(PrefsConst.BestLine);
+        AreaManager.instance.Init();
         TABManager.instance.Init();
         Celebration?.SetActive(false);
         isWin = false;

@@ -1,0 +1,75 @@
+using System.Globalization;
+using System.Numerics;
+using RungRush.Platform;
+using V = RungRush.Authoring.SceneryValues;
+
+namespace RungRush.Authoring;
+
+/// <summary>
+/// The flight field's distance marks, one every 50 m: a white line edged in dark paint across
+/// the lanes, its distance painted on the ground beside the player's lane, and a flag with the
+/// distance at the far edge of the course. The paint lies flat on the ground and has no
+/// collider, so it is the one thing of the scenery that may cross the lanes.
+/// </summary>
+internal static class FlightMarks
+{
+    public const string GroupName = "FlightMarks";
+
+    private static readonly Rgba Paint = new(0.98f, 0.97f, 0.93f);
+    private static readonly Rgba Edge = new(0.14f, 0.15f, 0.2f);
+    private static readonly Rgba Pole = new(0.3f, 0.31f, 0.36f);
+
+    public static SceneObject Build(Scene scene, SceneObject parent)
+    {
+        var group = scene.CreateObject(GroupName, parent);
+        var paint = new Material("MarkPaint", Paint);
+        var edge = new Material("MarkEdge", Edge);
+        var pole = new Material("MarkPole", Pole);
+        var cloth = new Material("MarkFlag", Paint);
+        float across = V.FarEdge - V.NearEdge - 2f;
+        float middle = (V.FarEdge + V.NearEdge) / 2f;
+
+        for (float x = V.MarkSpacing; x <= V.ToX; x += V.MarkSpacing)
+        {
+            string label = ((int)x).ToString(CultureInfo.InvariantCulture) + "M";
+            var mark = scene.CreateObject("Mark" + label, group);
+            mark.Position = new Vector3(x, 0f, 0f);
+
+            Flat(scene, mark, "Edge", edge, new Vector3(0f, 0.02f, middle), new Vector3(1.3f, 0.04f, across + 0.6f));
+            Flat(scene, mark, "Line", paint, new Vector3(0f, 0.03f, middle), new Vector3(0.7f, 0.04f, across));
+
+            // Read from behind and above, as the flight's camera looks down the field.
+            var number = scene.CreateObject("Number", mark);
+            number.LocalPosition = new Vector3(3.2f, 0.07f, 3f);
+            number.LocalRotation = Angles.LookRotation(-Vector3.UnitY, Vector3.UnitX);
+            var text = number.AddComponent<WorldText>();
+            text.Text = label;
+            text.Size = 3.2f;
+            text.Color = Paint;
+
+            var post = scene.CreateObject("Post", mark);
+            post.LocalPosition = new Vector3(0f, 0f, V.FarEdge + 0.6f);
+            post.LocalScale = new Vector3(0.35f, 7.5f, 0.35f);
+            post.AddComponent<MeshRenderer>().Set(Mesh.Cylinder, pole);
+            var flag = scene.CreateObject("Flag", mark);
+            flag.LocalPosition = new Vector3(2f, 6.3f, V.FarEdge + 0.6f);
+            flag.LocalScale = new Vector3(3.8f, 2.2f, 0.12f);
+            flag.AddComponent<MeshRenderer>().Set(Mesh.Cube, cloth);
+            var flagText = scene.CreateObject("FlagNumber", mark);
+            flagText.LocalPosition = new Vector3(2f, 6.3f, V.FarEdge + 0.52f);
+            var onFlag = flagText.AddComponent<WorldText>();
+            onFlag.Text = label;
+            onFlag.Size = 1.3f;
+            onFlag.Color = Edge;
+        }
+        return group;
+    }
+
+    private static void Flat(Scene scene, SceneObject mark, string name, Material material, Vector3 at, Vector3 size)
+    {
+        var piece = scene.CreateObject(name, mark);
+        piece.LocalPosition = at;
+        piece.LocalScale = size;
+        piece.AddComponent<MeshRenderer>().Set(Mesh.Cube, material).IsDetail = true;
+    }
+}
