@@ -45,7 +45,7 @@ internal static class ScreenshotRun
         if (options.Stats)
         {
             errors.WriteLine(startup.Summary());
-            errors.WriteLine(stats.Summary($"screenshot {window.Width}x{window.Height}, drawing through the buffer swap, {renderer.RendererCount} renderers ({renderer.CulledCount} out of view) in {renderer.DrawCalls} draws, {renderer.ParticleCount} particles, {renderer.PanelCount} panels"));
+            errors.WriteLine(stats.Summary($"screenshot {window.Width}x{window.Height}, drawing through the buffer swap, {renderer.RendererCount} renderers ({renderer.CulledCount} out of view) in {renderer.DrawCalls} draws of {renderer.Triangles} triangles, {renderer.ParticleCount} particles, {renderer.PanelCount} panels"));
             errors.WriteLine($"drawing allocated {drawAllocated} bytes after the first frame");
         }
         if (!saved)

@@ -48,7 +48,7 @@ internal sealed class DrawList
             var gpu = meshes.Get(renderer.Mesh);
             var world = renderer.Owner.WorldMatrix;
             var box = Bounds(gpu, world, renderer.Owner);
-            if (!view.MayShow(box.Min, box.Max) || !view.WorthDrawing(box.Min, box.Max, eye, farthest, renderer.IsDetail))
+            if (!view.MayShow(box.Min, box.Max) || !view.WorthDrawing(box.Min, box.Max, eye, renderer.DrawDistance > 0f ? MathF.Min(farthest, renderer.DrawDistance) : farthest))
             {
                 CulledCount++;
                 continue;

@@ -37,8 +37,8 @@ internal sealed unsafe class Renderer3D : IDisposable
     }
 
     public int DrawCalls { get; private set; }
-    /// <summary>Vertices sent through the lit shaders this frame.</summary>
-    public long Vertices { get; private set; }
+    /// <summary>Triangles sent through the lit shaders this frame.</summary>
+    public long Triangles { get; private set; }
     public int RendererCount => list.RendererCount;
     public int CulledCount => list.CulledCount;
 
@@ -61,14 +61,14 @@ internal sealed unsafe class Renderer3D : IDisposable
 
         list.Collect(registry, meshes, eye, view.Frustum);
         DrawCalls = 0;
-        Vertices = 0;
+        Triangles = 0;
         DrawOpaque();
         DrawSingles(list.Mirrored, mirrored: true);
         shadows.Draw(list, shaders.Batch);
         Rlgl.DisableDepthMask();
         DrawSingles(list.Transparent, mirrored: false);
         Rlgl.EnableDepthMask();
-        texts.Draw(registry, shaders.Batch, right, up);
+        texts.Draw(registry, shaders.Batch, eye, right, up, view.Frustum);
         particles.Draw(particleSystems, shaders.Particle, eye, forward, right, up);
 
         Raylib.EndMode3D();
@@ -92,7 +92,7 @@ internal sealed unsafe class Renderer3D : IDisposable
                 fixed (Matrix4x4* first = span)
                     Raylib.DrawMeshInstanced(key.Mesh.Mesh, material, first, span.Length);
                 DrawCalls++;
-                Vertices += (long)key.Mesh.Mesh.VertexCount * span.Length;
+                Triangles += (long)key.Mesh.Mesh.TriangleCount * span.Length;
                 continue;
             }
             for (int i = 0; i < transforms.Count; i++)
@@ -101,7 +101,7 @@ internal sealed unsafe class Renderer3D : IDisposable
                 var material = shaders.Lit.Prepare(texture, key.Unlit, uvScale, key.Mesh.IsRound, Colors.ToColor(color));
                 Raylib.DrawMesh(key.Mesh.Mesh, material, transform);
                 DrawCalls++;
-                Vertices += key.Mesh.Mesh.VertexCount;
+                Triangles += key.Mesh.Mesh.TriangleCount;
             }
         }
     }
@@ -117,7 +117,7 @@ internal sealed unsafe class Renderer3D : IDisposable
             var material = shaders.Lit.Prepare(textures.Get(d.Texture), d.Unlit, d.Texture?.Scale ?? 1f, d.Mesh.IsRound, d.Color);
             Raylib.DrawMesh(d.Mesh.Mesh, material, d.Transform);
             DrawCalls++;
-            Vertices += d.Mesh.Mesh.VertexCount;
+            Triangles += d.Mesh.Mesh.TriangleCount;
         }
         if (mirrored) Rlgl.SetCullFace(CullForWorld);
     }

@@ -9,8 +9,8 @@ namespace RungRush.Desktop.Rendering;
 /// </summary>
 internal readonly struct ScreenProjection
 {
-    /// <summary>Radius in pixels below which a renderer is not drawn: a speck, most of it hidden in the fog anyway.</summary>
-    public const float SmallestPixels = 3f;
+    /// <summary>Radius in pixels below which a renderer is not drawn: a speck no one misses.</summary>
+    public const float SmallestPixels = 1f;
 
     private readonly Matrix4x4 viewProjection;
     private readonly float halfHeightPerDepth;

@@ -34,25 +34,21 @@ internal readonly struct ViewFrustum
     /// <summary>False for the default value, which keeps everything.</summary>
     public bool IsSet { get; }
 
-    /// <summary>A detail whose radius is less than this share of its distance covers a few pixels: leaving it out shows no change.</summary>
+    /// <summary>A thing whose radius is less than this share of its distance covers a pixel or so: leaving it out shows no change.</summary>
     public float SmallestRadiusPerDistance { get; }
 
     /// <summary>
-    /// False for a box too small at its distance from the eye to cover more than a few pixels
-    /// (a pixel or so unless it is a detail),
+    /// False for a box too small at its distance from the eye to cover more than a pixel or so,
     /// or wholly further off than <paramref name="farthest"/>, where the fog has all but hidden it.
     /// </summary>
-    public bool WorthDrawing(Vector3 min, Vector3 max, Vector3 eye, float farthest, bool detail)
+    public bool WorthDrawing(Vector3 min, Vector3 max, Vector3 eye, float farthest)
     {
         var outside = Vector3.Max(Vector3.Max(min - eye, eye - max), Vector3.Zero);
         if (outside.LengthSquared() > farthest * farthest) return false;
         float radius = (max - min).Length() * 0.5f;
         float distance = Vector3.Distance((min + max) * 0.5f, eye);
-        return radius >= distance * SmallestRadiusPerDistance * (detail ? 1f : AnythingShare);
+        return radius >= distance * SmallestRadiusPerDistance;
     }
-
-    // Whatever is not a detail goes only once it is smaller than a pixel or so.
-    private const float AnythingShare = 0.3f;
 
     public bool MayShow(Vector3 min, Vector3 max) =>
         !IsSet || (Inside(left, min, max) && Inside(right, min, max) && Inside(bottom, min, max)

@@ -16,8 +16,9 @@ internal sealed unsafe class WorldTextRenderer
 
     public WorldTextRenderer(FontLibrary fonts) => this.fonts = fonts;
 
-    public void Draw(RenderRegistry registry, Shader fogShader, Vector3 cameraRight, Vector3 cameraUp)
+    public void Draw(RenderRegistry registry, Shader fogShader, Vector3 eye, Vector3 cameraRight, Vector3 cameraUp, in ViewFrustum view)
     {
+        float fogLimit = DrawList.FogHidesBeyond(registry.FogDensity);
         var texts = registry.WorldTexts;
         if (texts.Count == 0) return;
         // World labels are read at a glance and from afar: the bold face carries better.
@@ -29,6 +30,7 @@ internal sealed unsafe class WorldTextRenderer
         {
             var text = texts[i];
             if (!text.IsLive || string.IsNullOrEmpty(text.Text) || text.Color.A <= 0f) continue;
+            if (!InView(text, eye, fogLimit, view)) continue;
             var layout = face.Layouts.Get(text.Text);
             if (layout.Lines.Length == 0) continue;
             var placement = text.Billboard
@@ -38,6 +40,20 @@ internal sealed unsafe class WorldTextRenderer
         }
         Raylib.EndShaderMode();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    // A ball round the text as long as its characters, its scale taken at its largest.
+    private static bool InView(WorldText text, Vector3 eye, float fogLimit, in ViewFrustum view)
+    {
+        var owner = text.Owner;
+        var scale = owner.LossyScale;
+        float radius = text.Size * MathF.Max(1, text.Text.Length) * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        var center = owner.Position;
+        float limit = text.DrawDistance > 0f ? MathF.Min(fogLimit, text.DrawDistance) : fogLimit;
+        float reach = limit + radius;
+        if (Vector3.DistanceSquared(center, eye) > reach * reach) return false;
+        var r = new Vector3(radius);
+        return view.MayShow(center - r, center + r);
     }
 
     /// <summary>Font pixels to world: centred on the object, y turned up, one line as tall as the text's size.</summary>

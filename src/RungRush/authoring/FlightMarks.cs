@@ -19,6 +19,16 @@ internal static class FlightMarks
     private static readonly Rgba Edge = new(0.14f, 0.15f, 0.2f);
     private static readonly Rgba Pole = new(0.3f, 0.31f, 0.36f);
 
+    // A six-sided pole a unit high and wide: a round one would cost a hundred triangles.
+    private static readonly Mesh PoleMesh = PoleShape();
+
+    private static Mesh PoleShape()
+    {
+        var m = new MeshBuilder();
+        m.Column(System.Numerics.Vector3.Zero, 0.5f, 0.5f, 1f, 6);
+        return m.Build("MarkPole");
+    }
+
     public static SceneObject Build(Scene scene, SceneObject parent)
     {
         var group = scene.CreateObject(GroupName, parent);
@@ -35,8 +45,8 @@ internal static class FlightMarks
             var mark = scene.CreateObject("Mark" + label, group);
             mark.Position = new Vector3(x, 0f, 0f);
 
-            Flat(scene, mark, "Edge", edge, new Vector3(0f, 0.02f, middle), new Vector3(1.3f, 0.04f, across + 0.6f));
-            Flat(scene, mark, "Line", paint, new Vector3(0f, 0.03f, middle), new Vector3(0.7f, 0.04f, across));
+            Flat(scene, mark, "Edge", edge, new Vector3(0f, 0.015f, middle), new Vector3(1.3f, 1f, across + 0.6f));
+            Flat(scene, mark, "Line", paint, new Vector3(0f, 0.03f, middle), new Vector3(0.7f, 1f, across));
 
             // Read from behind and above, as the flight's camera looks down the field.
             var number = scene.CreateObject("Number", mark);
@@ -46,30 +56,33 @@ internal static class FlightMarks
             text.Text = label;
             text.Size = 3.2f;
             text.Color = Paint;
+            text.DrawDistance = SceneryValues.MarkDrawDistance;
 
             var post = scene.CreateObject("Post", mark);
             post.LocalPosition = new Vector3(0f, 0f, V.FarEdge + 0.6f);
             post.LocalScale = new Vector3(0.35f, 7.5f, 0.35f);
-            post.AddComponent<MeshRenderer>().Set(Mesh.Cylinder, pole);
+            post.AddComponent<MeshRenderer>().Set(PoleMesh, pole).DrawDistance = SceneryValues.MarkDrawDistance;
             var flag = scene.CreateObject("Flag", mark);
             flag.LocalPosition = new Vector3(2f, 6.3f, V.FarEdge + 0.6f);
             flag.LocalScale = new Vector3(3.8f, 2.2f, 0.12f);
-            flag.AddComponent<MeshRenderer>().Set(Mesh.Cube, cloth);
+            flag.AddComponent<MeshRenderer>().Set(Mesh.Cube, cloth).DrawDistance = SceneryValues.MarkDrawDistance;
             var flagText = scene.CreateObject("FlagNumber", mark);
             flagText.LocalPosition = new Vector3(2f, 6.3f, V.FarEdge + 0.52f);
             var onFlag = flagText.AddComponent<WorldText>();
             onFlag.Text = label;
             onFlag.Size = 1.3f;
             onFlag.Color = Edge;
+            onFlag.DrawDistance = SceneryValues.MarkDrawDistance;
         }
         return group;
     }
 
+    /// <summary>Paint on the ground: a flat plane just above it.</summary>
     private static void Flat(Scene scene, SceneObject mark, string name, Material material, Vector3 at, Vector3 size)
     {
         var piece = scene.CreateObject(name, mark);
         piece.LocalPosition = at;
         piece.LocalScale = size;
-        piece.AddComponent<MeshRenderer>().Set(Mesh.Cube, material).IsDetail = true;
+        piece.AddComponent<MeshRenderer>().Set(Mesh.Plane, material).DrawDistance = SceneryValues.MarkDrawDistance;
     }
 }

@@ -24,7 +24,7 @@ internal sealed class SceneryPieces
     private readonly List<MeshRenderer> landmarks = new();
     private readonly List<MeshRenderer> centralHouses = new();
     private SceneObject smallGround = null!, landmarkGroup = null!, bigHouses = null!, centralGroup = null!;
-    private SceneObject bushes = null!, tufts = null!, trees = null!, shrubs = null!, accents = null!;
+    private SceneObject bushes = null!, trees = null!, shrubs = null!, accents = null!;
 
     public SceneryPieces(Scene scene) => this.scene = scene;
 
@@ -34,7 +34,7 @@ internal sealed class SceneryPieces
     public Material BigHouseMaterial { get; } = new("BigHouse", Rgba.White);
     // The second skyline material: the same texture a shade darker, so neighbours part.
     public Material BigHouseTMaterial { get; } = new("BigHouseT", new Rgba(0.86f, 0.86f, 0.9f));
-    public Material[] PlantMaterials { get; } = { new("Bushes", Rgba.White), new("Tufts", Rgba.White) };
+    public Material[] PlantMaterials { get; } = { new("Bushes", Rgba.White) };
     public SceneObject Root { get; private set; } = null!;
 
     /// <summary>Places every piece under one root; the areas' meshes and materials arrive with <see cref="AreaManager.Init"/>.</summary>
@@ -46,7 +46,6 @@ internal sealed class SceneryPieces
         bigHouses = Group("BigHouses");
         centralGroup = Group("CentralHouses");
         bushes = Group("Bushes");
-        tufts = Group("Tufts");
         trees = Group("Trees");
         shrubs = Group("Shrubs");
         accents = Group("Accents");
@@ -87,11 +86,11 @@ internal sealed class SceneryPieces
     /// <summary>Behind the lanes as the camera sees them: the town, its landmarks and the skyline.</summary>
     private void FarSide()
     {
-        // Right beside the course: low shrubs, tufts and a path.
+        // Right beside the course: low shrubs, low tufts of the bushes' kind and a path.
         for (float x = V.FromX; x < V.ToX; x += random.Range(14f, 22f))
             Plant(shrubs, x, random.Range(27f, 30f));
         for (float x = V.FromX; x < V.ToX; x += random.Range(30f, 50f))
-            Plant(tufts, x, random.Range(30.5f, 34f), PlantMaterials[1], SceneryMeshes.Tuft);
+            Tuft(x, random.Range(30.5f, 34f));
         Paths(32f, 36f);
 
         // Landmarks stand out beyond the first street, one every couple of hundred metres.
@@ -121,7 +120,7 @@ internal sealed class SceneryPieces
         for (float x = V.FromX; x < V.ToX; x += random.Range(22f, 34f))
             Plant(bushes, x, -random.Range(30f, 48f), PlantMaterials[0], SceneryMeshes.Bush);
         for (float x = V.FromX; x < V.ToX; x += random.Range(26f, 40f))
-            Plant(tufts, x, -random.Range(27f, 50f), PlantMaterials[1], SceneryMeshes.Tuft);
+            Tuft(x, -random.Range(27f, 50f));
         Paths(-33f, -29f);
 
         float from = V.NearSideLowUntilX + 30f;
@@ -143,6 +142,7 @@ internal sealed class SceneryPieces
                 if (skipNear is not null && NearAny(skipNear, x, 26f)) continue;
                 var at = new Vector3(x, 0f, front + (nearSide ? -1f : 1f) * (6f + random.Range(0f, 2.5f)));
                 var house = Piece(centralGroup, "CentralHouse" + centralHouses.Count, Mesh.Cube, null, at, Facing(nearSide, 4f), 1f);
+                house.DrawDistance = V.HouseDrawDistance;
                 centralKinds.Add(random.Range(0, 3));
                 centralHouses.Add(house);
             }
@@ -160,16 +160,14 @@ internal sealed class SceneryPieces
 
     private void Skyline(float z0, float z1, float from, float to)
     {
-        for (float x = from; x < to; x += random.Range(22f, 34f))
+        for (float x = from; x < to; x += random.Range(36f, 56f))
         {
-            int kind = random.Range(0, 3);
-            var mesh = kind switch { 0 => SceneryMeshes.BigBlock, 1 => SceneryMeshes.BigTower, _ => SceneryMeshes.BigHall };
-            var material = kind == 1 ? BigHouseTMaterial : BigHouseMaterial;
-            // Heights in whole storeys of the window grid, so the top row of windows is whole.
-            float scale = 1f + random.Range(0, 4) * 0.1f;
+            // One shape in many sizes, so the whole skyline is one draw; the textures keep
+            // their windows a storey high whatever the scale.
+            var material = random.Value < 0.5f ? BigHouseTMaterial : BigHouseMaterial;
             var at = new Vector3(x, 0f, random.Range(z0, z1));
-            var house = Piece(bigHouses, "BigHouse" + bigHouses.ChildCount, mesh, material, at, random.Range(-6f, 6f) + (z0 < 0f ? 180f : 0f), 1f);
-            house.Owner.LocalScale = new Vector3(1f, scale, 1f);
+            var house = Piece(bigHouses, "BigHouse" + bigHouses.ChildCount, SceneryMeshes.BigBlock, material, at, random.Range(-6f, 6f) + (z0 < 0f ? 180f : 0f), 1f);
+            house.Owner.LocalScale = new Vector3(random.Range(0.75f, 1.5f), random.Range(0.7f, 1.8f), random.Range(0.8f, 1.2f));
         }
     }
 
@@ -188,11 +186,20 @@ internal sealed class SceneryPieces
         {
             float length = random.Range(18f, 46f);
             var piece = scene.CreateObject("Path" + smallGround.ChildCount, smallGround);
-            piece.Position = new Vector3(x + length / 2f, 0.06f, (z0 + z1) / 2f + random.Range(-0.6f, 0.6f));
-            piece.LocalScale = new Vector3(length, 0.12f, z1 - z0);
-            piece.AddComponent<MeshRenderer>().Set(Mesh.Cube, SmallGroundMaterial).IsDetail = true;
+            // Flat on the ground, a little above it so that it never flickers into it.
+            piece.Position = new Vector3(x + length / 2f, 0.03f, (z0 + z1) / 2f + random.Range(-0.6f, 0.6f));
+            piece.LocalScale = new Vector3(length, 1f, z1 - z0);
+            piece.AddComponent<MeshRenderer>().Set(Mesh.Plane, SmallGroundMaterial).DrawDistance = V.PathDrawDistance;
             x += length + random.Range(6f, 30f);
         }
+    }
+
+    /// <summary>A low, flat bush among the bushes.</summary>
+    private void Tuft(float x, float z)
+    {
+        var tuft = Piece(bushes, "Bushes" + bushes.ChildCount, SceneryMeshes.Bush, PlantMaterials[0], new Vector3(x, 0f, z), random.Range(0f, 360f), 1f);
+        tuft.Owner.LocalScale = new Vector3(random.Range(1f, 1.3f), random.Range(0.35f, 0.5f), random.Range(1f, 1.3f));
+        tuft.DrawDistance = V.SmallDrawDistance;
     }
 
     /// <summary>A plant of a group: a changing one (no mesh or material yet) or, with both given, a lasting one.</summary>
@@ -200,8 +207,7 @@ internal sealed class SceneryPieces
     {
         float scale = random.Range(0.85f, 1.15f);
         var plant = Piece(group, group.Name + group.ChildCount, mesh ?? Mesh.Cube, material, new Vector3(x, 0f, z), random.Range(0f, 360f), scale);
-        // Trees stand tall enough to matter from afar; the rest is detail.
-        plant.IsDetail = group != trees;
+        plant.DrawDistance = group == trees ? V.TreeDrawDistance : V.SmallDrawDistance;
     }
 
     private MeshRenderer Piece(SceneObject group, string name, Mesh mesh, Material? material, Vector3 at, float turn, float scale)

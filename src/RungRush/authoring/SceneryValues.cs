@@ -25,4 +25,12 @@ public static class SceneryValues
 
     /// <summary>A distance mark every this many metres of the flight, the first at this distance too.</summary>
     public const float MarkSpacing = 50f;
+
+    // How far off each kind of piece is still drawn: small things near, the skyline as far as
+    // the fog lets it show. A software renderer pays for every small triangle.
+    public const float SmallDrawDistance = 70f;
+    public const float PathDrawDistance = 120f;
+    public const float MarkDrawDistance = 180f;
+    public const float TreeDrawDistance = 150f;
+    public const float HouseDrawDistance = 200f;
 }

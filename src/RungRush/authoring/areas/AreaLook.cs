@@ -17,7 +17,7 @@ internal sealed class AreaLook
     public required ProceduralTexture SmallGround { get; init; }
     public required ProceduralTexture Landmark { get; init; }
     public required ProceduralTexture BigHouse { get; init; }
-    /// <summary>One per shared plant material: the bushes', then the tufts'.</summary>
+    /// <summary>One per shared plant material: the bushes'.</summary>
     public required ProceduralTexture[] Plants { get; init; }
     /// <summary>Landmark kinds, dealt out over the landmark houses.</summary>
     public required Mesh[] Landmarks { get; init; }

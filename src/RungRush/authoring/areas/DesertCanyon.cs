@@ -46,7 +46,6 @@ internal static class DesertCanyon
             Plants = new[]
             {
                 Texture("DesertBush", TexturePattern.Noise, "#8e8b4b", "#a59e5b", 0.6f),
-                Texture("DesertTuft", TexturePattern.Noise, "#cdb16a", "#b49451", 0.8f),
             },
             Landmarks = new[] { Mesa, Arch },
             CentralHouses = new[]
@@ -69,9 +68,8 @@ internal static class DesertCanyon
     private static AreaManager.CentralHouse House(Mesh mesh, string name, string wall) =>
         new() { centralHouseMesh = mesh, centralHouseMaterial = new Material(name, Hex(wall)) { Texture = Adobe } };
 
-    private static Mesh BuildMesa()
+    private static Mesh BuildMesa() => MeshBuilder.Make("DesertMesa", m =>
     {
-        var m = new MeshBuilder();
         // Three layers of rock, each a little narrower and set off from the one below.
         m.Paint(RockDark);
         m.Frustum(new Vector3(-15f, 0f, -12f), new Vector3(15f, 0f, 12f), new Vector3(-13f, 0f, -10.5f), new Vector3(12.5f, 12f, 10.5f));
@@ -83,12 +81,10 @@ internal static class DesertCanyon
         m.Paint(RockDark);
         m.Ball(new Vector3(-14f, 1.2f, -12f), new Vector3(2.6f, 1.8f, 2.2f));
         m.Ball(new Vector3(12f, 1f, -12.5f), new Vector3(2f, 1.5f, 1.8f));
-        return m.Build("DesertMesa");
-    }
+    });
 
-    private static Mesh BuildArch()
+    private static Mesh BuildArch() => MeshBuilder.Make("DesertArch", m =>
     {
-        var m = new MeshBuilder();
         m.Paint(Rock);
         m.Frustum(new Vector3(-13f, 0f, -3.5f), new Vector3(-6f, 0f, 3.5f), new Vector3(-12f, 0f, -2.8f), new Vector3(-7f, 17f, 2.8f));
         m.Frustum(new Vector3(6f, 0f, -3.5f), new Vector3(13f, 0f, 3.5f), new Vector3(7f, 0f, -2.8f), new Vector3(12f, 17f, 2.8f));
@@ -96,12 +92,10 @@ internal static class DesertCanyon
         m.Frustum(new Vector3(-13f, 16f, -3f), new Vector3(13f, 16f, 3f), new Vector3(-11f, 0f, -2.6f), new Vector3(11f, 21f, 2.6f), bottom: true);
         m.Paint(RockDark);
         m.Ball(new Vector3(16f, 1.4f, -1f), new Vector3(2.4f, 1.8f, 2.4f));
-        return m.Build("DesertArch");
-    }
+    });
 
-    private static Mesh BuildAdobeBlock()
+    private static Mesh BuildAdobeBlock() => MeshBuilder.Make("DesertAdobeBlock", m =>
     {
-        var m = new MeshBuilder();
         m.Walls(8f, 8f, 5f, White);
         m.Paint(White);
         m.Box(new Vector3(-4.1f, 5f, -4.1f), new Vector3(4.1f, 5.5f, 4.1f));
@@ -115,53 +109,47 @@ internal static class DesertCanyon
         m.FrontWindows(8f, 0f, 4.4f, 2.4f, 2, new Vector2(0.9f, 0.9f), Shade);
         m.SideWindows(8f, 0f, 2.4f, 1, new Vector2(0.9f, 0.9f), Shade);
         m.Door(8f, 0f, new Vector2(1.2f, 2.2f), Timber);
-        return m.Build("DesertAdobeBlock");
-    }
+    });
 
-    private static Mesh BuildSteppedHouse()
+    private static Mesh BuildSteppedHouse() => MeshBuilder.Make("DesertSteppedHouse", m =>
     {
-        var m = new MeshBuilder();
         m.Walls(10f, 8f, 4f, White);
         m.Paint(White);
         m.Box(new Vector3(-5f, 4f, -1f), new Vector3(1.5f, 7.5f, 4f));
         m.Box(new Vector3(-5.1f, 7.5f, -1.1f), new Vector3(1.6f, 7.9f, 4.1f));
-        m.Paint(Timber, textured: false);
         // A ladder up to the upper floor.
+        m.Paint(Timber, textured: false);
         m.Box(new Vector3(2.6f, 0f, -4.4f), new Vector3(2.8f, 5f, -4.2f));
         m.Box(new Vector3(3.6f, 0f, -4.4f), new Vector3(3.8f, 5f, -4.2f));
         m.FrontWindows(8f, -2.5f, 3f, 2.3f, 2, new Vector2(0.9f, 0.9f), Shade);
         m.Paint(Shade, textured: false);
         Panel(m, new Vector3(-2f, 5.8f, -1.04f), new Vector2(1f, 1f), -Vector3.UnitZ);
         m.Door(8f, 1.2f, new Vector2(1.2f, 2.2f), Timber);
-        return m.Build("DesertSteppedHouse");
-    }
+    });
 
-    private static Mesh BuildDomedHouse()
+    private static Mesh BuildDomedHouse() => MeshBuilder.Make("DesertDomedHouse", m =>
     {
-        var m = new MeshBuilder();
         m.Walls(8f, 8f, 4.5f, White);
         m.Ball(new Vector3(0f, 4.5f, 0f), new Vector3(3.4f, 2.8f, 3.4f));
         m.FrontWindows(8f, 0f, 4.6f, 2.4f, 2, new Vector2(0.8f, 1.2f), Shade);
         m.SideWindows(8f, 3f, 2.4f, 2, new Vector2(0.8f, 1.2f), Shade);
         m.Door(8f, 0f, new Vector2(1.3f, 2.4f), Hex("#3e6d8c"));
-        return m.Build("DesertDomedHouse");
-    }
+    });
 
-    private static Mesh BuildSaguaro()
+    private static Mesh BuildSaguaro() => MeshBuilder.Make("DesertSaguaro", m =>
     {
-        var m = new MeshBuilder();
         m.Paint(Cactus);
-        m.Column(Vector3.Zero, 0.55f, 0.46f, 6.5f, 7);
-        m.Ball(new Vector3(0f, 6.5f, 0f), new Vector3(0.46f, 0.35f, 0.46f));
+        const int sides = 7;
+        m.Column(Vector3.Zero, 0.55f, 0.46f, 6.5f, sides);
+        m.Gem(new Vector3(0f, 6.5f, 0f), new Vector3(0.46f, 0.35f, 0.46f));
         // Two arms: out, then up.
         m.Box(new Vector3(0.3f, 2.6f, -0.3f), new Vector3(1.7f, 3.2f, 0.3f));
-        m.Column(new Vector3(1.45f, 2.6f, 0f), 0.34f, 0.3f, 2.6f, 6);
-        m.Ball(new Vector3(1.45f, 5.2f, 0f), new Vector3(0.3f, 0.24f, 0.3f));
+        m.Column(new Vector3(1.45f, 2.6f, 0f), 0.34f, 0.3f, 2.6f, sides - 1);
+        m.Gem(new Vector3(1.45f, 5.2f, 0f), new Vector3(0.3f, 0.24f, 0.3f));
         m.Box(new Vector3(-1.5f, 3.6f, -0.28f), new Vector3(-0.3f, 4.1f, 0.28f));
-        m.Column(new Vector3(-1.25f, 3.6f, 0f), 0.3f, 0.27f, 1.9f, 6);
-        m.Ball(new Vector3(-1.25f, 5.5f, 0f), new Vector3(0.27f, 0.22f, 0.27f));
-        return m.Build("DesertSaguaro");
-    }
+        m.Column(new Vector3(-1.25f, 3.6f, 0f), 0.3f, 0.27f, 1.9f, sides - 1);
+        m.Gem(new Vector3(-1.25f, 5.5f, 0f), new Vector3(0.27f, 0.22f, 0.27f));
+    });
 
     private static Mesh BuildSagebrush()
     {

@@ -43,7 +43,6 @@ internal static class DuskCity
             Plants = new[]
             {
                 Texture("CityHedge", TexturePattern.Noise, "#2f5a3a", "#3e6f48", 0.6f),
-                Texture("CityFlowers", TexturePattern.Noise, "#d9584a", "#f2b34a", 1f),
             },
             Landmarks = new[] { Skyscraper, TvTower },
             CentralHouses = new[]
@@ -71,9 +70,8 @@ internal static class DuskCity
             centralHouseMaterial = new Material(name, White) { Texture = Texture(name + "Windows", TexturePattern.Windows, wall, glass, 0.25f) },
         };
 
-    private static Mesh BuildSkyscraper()
+    private static Mesh BuildSkyscraper() => MeshBuilder.Make("CitySkyscraper", m =>
     {
-        var m = new MeshBuilder();
         m.Paint(White);
         m.Box(new Vector3(-8f, 0f, -8f), new Vector3(8f, 40f, 8f));
         m.Paint(Rim, textured: false);
@@ -92,12 +90,10 @@ internal static class DuskCity
         m.Ball(new Vector3(0f, 86.3f, 0f), new Vector3(0.6f));
         m.Paint(Door, textured: false);
         Panel(m, new Vector3(0f, 1.6f, -8.04f), new Vector2(4f, 3.2f), -Vector3.UnitZ);
-        return m.Build("CitySkyscraper");
-    }
+    });
 
-    private static Mesh BuildTvTower()
+    private static Mesh BuildTvTower() => MeshBuilder.Make("CityTvTower", m =>
     {
-        var m = new MeshBuilder();
         m.Paint(Concrete, textured: false);
         m.Frustum(new Vector3(-5f, 0f, -5f), new Vector3(5f, 0f, 5f), new Vector3(-3f, 0f, -3f), new Vector3(3f, 6f, 3f));
         m.Column(new Vector3(0f, 6f, 0f), 1.9f, 1.2f, 38f, 8);
@@ -110,12 +106,10 @@ internal static class DuskCity
         m.Column(new Vector3(0f, 49.5f, 0f), 1f, 0.6f, 7f, 8);
         m.Paint(Beacon, textured: false);
         m.Column(new Vector3(0f, 56.5f, 0f), 0.4f, 0f, 9f, 4);
-        return m.Build("CityTvTower");
-    }
+    });
 
-    private static Mesh BuildShopRow()
+    private static Mesh BuildShopRow() => MeshBuilder.Make("CityShopRow", m =>
     {
-        var m = new MeshBuilder();
         m.Walls(12f, 8f, 10f, White);
         m.Paint(Rim, textured: false);
         m.Box(new Vector3(-6.2f, 10f, -4.2f), new Vector3(6.2f, 10.6f, 4.2f));
@@ -124,12 +118,10 @@ internal static class DuskCity
         m.Sheet(new Vector3(-5.6f, 3.6f, -4.05f), new Vector3(5.6f, 3.6f, -4.05f), new Vector3(5.6f, 2.8f, -5.6f), new Vector3(-5.6f, 2.8f, -5.6f));
         m.Paint(Door, textured: false);
         Panel(m, new Vector3(-3f, 1.3f, -4.04f), new Vector2(1.4f, 2.6f), -Vector3.UnitZ);
-        return m.Build("CityShopRow");
-    }
+    });
 
-    private static Mesh BuildApartment()
+    private static Mesh BuildApartment() => MeshBuilder.Make("CityApartment", m =>
     {
-        var m = new MeshBuilder();
         m.Walls(8f, 8f, 18f, White);
         m.Paint(Rim, textured: false);
         m.Box(new Vector3(-4.2f, 18f, -4.2f), new Vector3(4.2f, 18.6f, 4.2f));
@@ -141,12 +133,10 @@ internal static class DuskCity
         m.Column(new Vector3(1.75f, 22.2f, 1.75f), 1.6f, 0f, 0.9f, 8);
         m.Paint(Door, textured: false);
         Panel(m, new Vector3(0f, 1.3f, -4.04f), new Vector2(1.6f, 2.6f), -Vector3.UnitZ);
-        return m.Build("CityApartment");
-    }
+    });
 
-    private static Mesh BuildCornerBlock()
+    private static Mesh BuildCornerBlock() => MeshBuilder.Make("CityCornerBlock", m =>
     {
-        var m = new MeshBuilder();
         m.Walls(12f, 10f, 12f, White);
         m.Paint(Rim, textured: false);
         m.Box(new Vector3(-6.2f, 12f, -5.2f), new Vector3(6.2f, 12.6f, 5.2f));
@@ -155,15 +145,12 @@ internal static class DuskCity
         Panel(m, new Vector3(0f, 10.8f, -5.06f), new Vector2(6f, 1.2f), -Vector3.UnitZ);
         m.Paint(Door, textured: false);
         Panel(m, new Vector3(2f, 1.3f, -5.04f), new Vector2(1.6f, 2.6f), -Vector3.UnitZ);
-        return m.Build("CityCornerBlock");
-    }
+    });
 
-    private static Mesh BuildStreetTree()
+    private static Mesh BuildStreetTree() => MeshBuilder.Make("CityStreetTree", m =>
     {
-        var m = new MeshBuilder();
         m.RoundTree(6.5f, 2.2f, Bark, Leaves);
-        return m.Build("CityStreetTree");
-    }
+    });
 
     private static Mesh BuildHedge()
     {

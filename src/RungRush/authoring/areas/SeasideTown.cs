@@ -49,7 +49,6 @@ internal static class SeasideTown
             Plants = new[]
             {
                 Texture("SeasideBush", TexturePattern.Noise, "#4e9a3e", "#6cb44f", 0.6f),
-                Texture("SeasideTuft", TexturePattern.Noise, "#a9c75a", "#d9d16f", 0.8f),
             },
             Landmarks = new[] { Lighthouse, HarbourTower },
             CentralHouses = new[]
@@ -72,9 +71,8 @@ internal static class SeasideTown
     private static AreaManager.CentralHouse House(Mesh mesh, string name, string wall) =>
         new() { centralHouseMesh = mesh, centralHouseMaterial = new Material(name, Hex(wall)) { Texture = Plaster } };
 
-    private static Mesh BuildLighthouse()
+    private static Mesh BuildLighthouse() => MeshBuilder.Make("SeasideLighthouse", m =>
     {
-        var m = new MeshBuilder();
         m.Paint(White);
         m.Column(Vector3.Zero, 4.2f, 4f, 1.2f, 8);
         // Six bands up a tapering tower, red and white by turns.
@@ -101,12 +99,10 @@ internal static class SeasideTown
         m.Paint(Glass, textured: false);
         Panel(m, new Vector3(6f, 2.2f, -3.04f), new Vector2(1.3f, 1.3f), -Vector3.UnitZ);
         Panel(m, new Vector3(9.5f, 2.2f, -3.04f), new Vector2(1.3f, 1.3f), -Vector3.UnitZ);
-        return m.Build("SeasideLighthouse");
-    }
+    });
 
-    private static Mesh BuildHarbourTower()
+    private static Mesh BuildHarbourTower() => MeshBuilder.Make("SeasideHarbourTower", m =>
     {
-        var m = new MeshBuilder();
         // The hall along the quay, then its clock tower.
         m.Walls(16f, 10f, 8f, White);
         m.GableRoof(16f, 10f, 8f, 3.5f, ridgeAlongX: true, Terracotta, White);
@@ -123,12 +119,10 @@ internal static class SeasideTown
         m.Paint(Glass, textured: false);
         Panel(m, new Vector3(-8f, 12f, -3.04f), new Vector2(1.4f, 3f), -Vector3.UnitZ);
         m.Door(10f, 0f, new Vector2(2f, 3f), DoorBlue);
-        return m.Build("SeasideHarbourTower");
-    }
+    });
 
-    private static Mesh BuildCottage()
+    private static Mesh BuildCottage() => MeshBuilder.Make("SeasideCottage", m =>
     {
-        var m = new MeshBuilder();
         m.Walls(8f, 6f, 4f, White);
         m.GableRoof(8f, 6f, 4f, 2.6f, ridgeAlongX: true, Terracotta, White);
         m.FrontWindows(6f, 0f, 4.6f, 2.2f, 2, new Vector2(1.2f, 1.2f), Glass);
@@ -136,24 +130,20 @@ internal static class SeasideTown
         m.Door(6f, 0f, new Vector2(1.1f, 2.1f), DoorBlue);
         m.Paint(White);
         m.Box(new Vector3(1.8f, 5f, 0.4f), new Vector3(2.7f, 7.4f, 1.3f));
-        return m.Build("SeasideCottage");
-    }
+    });
 
-    private static Mesh BuildTallHouse()
+    private static Mesh BuildTallHouse() => MeshBuilder.Make("SeasideTallHouse", m =>
     {
-        var m = new MeshBuilder();
         m.Walls(8f, 8f, 7.5f, White);
         m.GableRoof(8f, 8f, 7.5f, 3.2f, ridgeAlongX: false, RoofBlue, White);
         m.FrontWindows(8f, 0f, 4f, 5.4f, 3, new Vector2(1.1f, 1.4f), Glass);
         m.FrontWindows(8f, 2f, 0f, 2.2f, 1, new Vector2(1.2f, 1.2f), Glass);
         m.SideWindows(8f, 4f, 3.6f, 2, new Vector2(1.1f, 1.3f), Glass);
         m.Door(8f, -1.8f, new Vector2(1.2f, 2.2f), DoorBlue);
-        return m.Build("SeasideTallHouse");
-    }
+    });
 
-    private static Mesh BuildTerraceHouse()
+    private static Mesh BuildTerraceHouse() => MeshBuilder.Make("SeasideTerrace", m =>
     {
-        var m = new MeshBuilder();
         m.Walls(12f, 8f, 4f, White);
         m.Paint(White);
         m.Box(new Vector3(-6.15f, 4f, -4.15f), new Vector3(6.15f, 4.5f, 4.15f));
@@ -163,19 +153,18 @@ internal static class SeasideTown
         m.FrontWindows(8f, -1f, 7f, 2.2f, 3, new Vector2(1.3f, 1.3f), Glass);
         m.SideWindows(12f, 3f, 2.2f, 2, new Vector2(1.1f, 1.1f), Glass);
         m.Door(8f, 4.2f, new Vector2(1.2f, 2.2f), RoofBlue);
-        return m.Build("SeasideTerrace");
-    }
+    });
 
-    private static Mesh BuildPalm()
+    private static Mesh BuildPalm() => MeshBuilder.Make("SeasidePalm", m =>
     {
-        var m = new MeshBuilder();
         m.Paint(Bark, textured: false);
         m.Column(Vector3.Zero, 0.4f, 0.26f, 7.6f, 5);
         var crown = new Vector3(0f, 7.6f, 0f);
         m.Paint(Frond);
-        for (int i = 0; i < 6; i++)
+        const int fronds = 6;
+        for (int i = 0; i < fronds; i++)
         {
-            float a = MathF.Tau * i / 6f + 0.3f;
+            float a = MathF.Tau * i / fronds + 0.3f;
             var out1 = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
             var side = new Vector3(-out1.Z, 0f, out1.X) * 0.55f;
             var mid = crown + out1 * 1.8f + new Vector3(0f, 0.35f, 0f);
@@ -183,8 +172,7 @@ internal static class SeasideTown
             m.Sheet(crown, mid + side, mid - side);
             m.Sheet(mid + side, tip, mid - side);
         }
-        return m.Build("SeasidePalm");
-    }
+    });
 
     private static Mesh BuildOleander()
     {

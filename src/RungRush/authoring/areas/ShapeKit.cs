@@ -12,6 +12,7 @@ internal static class ShapeKit
 {
     private const float Proud = 0.04f;
 
+
     public static Rgba Hex(string hex) => Rgba.FromHex(hex) ?? throw new ArgumentException($"'{hex}' is not a colour.", nameof(hex));
 
     /// <summary>Walls <paramref name="width"/> by <paramref name="depth"/> and <paramref name="height"/> high, textured.</summary>

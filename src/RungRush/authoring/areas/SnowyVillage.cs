@@ -47,7 +47,6 @@ internal static class SnowyVillage
             Plants = new[]
             {
                 Texture("SnowBush", TexturePattern.Noise, "#eef4f8", "#bcd0c6", 0.6f),
-                Texture("SnowDrift", TexturePattern.Noise, "#ffffff", "#dde8f4", 0.6f),
             },
             Landmarks = new[] { Church, GreatFir },
             CentralHouses = new[]
@@ -70,9 +69,8 @@ internal static class SnowyVillage
     private static AreaManager.CentralHouse House(Mesh mesh, string name, string wall) =>
         new() { centralHouseMesh = mesh, centralHouseMaterial = new Material(name, Hex(wall)) { Texture = Logs } };
 
-    private static Mesh BuildChurch()
+    private static Mesh BuildChurch() => MeshBuilder.Make("SnowChurch", m =>
     {
-        var m = new MeshBuilder();
         // The nave runs back from the tower at the front.
         m.Paint(White);
         m.Box(new Vector3(-5f, 0f, -4f), new Vector3(5f, 9f, 16f));
@@ -95,12 +93,10 @@ internal static class SnowyVillage
         Panel(m, new Vector3(0f, 15.5f, -10.44f), new Vector2(1.6f, 2.6f), -Vector3.UnitZ);
         m.Paint(DarkWood, textured: false);
         Panel(m, new Vector3(0f, 1.6f, -10.44f), new Vector2(2f, 3.2f), -Vector3.UnitZ);
-        return m.Build("SnowChurch");
-    }
+    });
 
-    private static Mesh BuildGreatFir()
+    private static Mesh BuildGreatFir() => MeshBuilder.Make("SnowGreatFir", m =>
     {
-        var m = new MeshBuilder();
         m.Paint(Hex("#8c8680"));
         m.Box(new Vector3(-3f, 0f, -3f), new Vector3(3f, 1f, 3f));
         m.Conifer(27f, 8f, 5, Bark, Needles, Snow, textured: false);
@@ -112,14 +108,12 @@ internal static class SnowyVillage
         {
             float a = MathF.Tau * i / 6f;
             float r = i % 2 == 0 ? 6.2f : 4.6f, y = i % 2 == 0 ? 6.5f : 11f;
-            m.Ball(new Vector3(MathF.Cos(a) * r, y, MathF.Sin(a) * r), new Vector3(0.6f));
+            m.Gem(new Vector3(MathF.Cos(a) * r, y, MathF.Sin(a) * r), new Vector3(0.6f));
         }
-        return m.Build("SnowGreatFir");
-    }
+    });
 
-    private static Mesh BuildChalet()
+    private static Mesh BuildChalet() => MeshBuilder.Make("SnowChalet", m =>
     {
-        var m = new MeshBuilder();
         m.Paint(Hex("#8c8680"));
         m.Box(new Vector3(-4.2f, 0f, -4.2f), new Vector3(4.2f, 0.8f, 4.2f));
         m.Walls(8f, 8f, 4.5f, White, 0.8f);
@@ -133,12 +127,10 @@ internal static class SnowyVillage
         m.FrontWindows(8f, 0f, 0f, 6.4f, 1, new Vector2(1.3f, 1.2f), Lit);
         m.SideWindows(8f, 3f, 2.6f, 2, new Vector2(1.1f, 1.1f), Lit);
         m.Door(8f, 2.6f, new Vector2(1.1f, 2.2f), DarkWood);
-        return m.Build("SnowChalet");
-    }
+    });
 
-    private static Mesh BuildCabin()
+    private static Mesh BuildCabin() => MeshBuilder.Make("SnowCabin", m =>
     {
-        var m = new MeshBuilder();
         m.Walls(9f, 8f, 0.6f, White);
         // The roof comes down to the snow; the front gable is the wall.
         m.Paint(Snow, textured: false);
@@ -149,12 +141,10 @@ internal static class SnowyVillage
         Panel(m, new Vector3(0f, 1.6f, -4.46f), new Vector2(1.3f, 2.2f), -Vector3.UnitZ);
         m.Paint(Hex("#8c8680"));
         m.Box(new Vector3(2f, 5f, 1.5f), new Vector3(2.9f, 9.4f, 2.4f));
-        return m.Build("SnowCabin");
-    }
+    });
 
-    private static Mesh BuildLodge()
+    private static Mesh BuildLodge() => MeshBuilder.Make("SnowLodge", m =>
     {
-        var m = new MeshBuilder();
         m.Walls(12f, 8f, 7.5f, White);
         m.Paint(Snow, textured: false);
         m.Gable(new Vector3(-6.8f, 7.5f, -4.8f), new Vector3(6.8f, 7.5f, 4.8f), 3.6f, ridgeAlongX: true, White);
@@ -164,15 +154,12 @@ internal static class SnowyVillage
         m.Door(8f, 4.2f, new Vector2(1.3f, 2.4f), DarkWood);
         m.Paint(Hex("#8c8680"));
         m.Box(new Vector3(-4.5f, 8f, 0.8f), new Vector3(-3.4f, 12.2f, 1.9f));
-        return m.Build("SnowLodge");
-    }
+    });
 
-    private static Mesh BuildPine()
+    private static Mesh BuildPine() => MeshBuilder.Make("SnowPine", m =>
     {
-        var m = new MeshBuilder();
         m.Conifer(8f, 2.5f, 3, Bark, Needles, Snow);
-        return m.Build("SnowPine");
-    }
+    });
 
     private static Mesh BuildYoungPine()
     {

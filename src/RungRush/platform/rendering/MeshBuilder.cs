@@ -211,6 +211,15 @@ public sealed class MeshBuilder
 
     public Mesh Build(string name) => new(name, vertices.ToArray(), normals.ToArray(), indices.ToArray(), colors.ToArray());
 
+    /// <summary>Runs a drawing on a fresh builder and builds it.</summary>
+    public static Mesh Make(string name, Action<MeshBuilder> draw)
+    {
+        var m = new MeshBuilder();
+        draw(m);
+        return m.Build(name);
+    }
+
+
     // Corners of a rectangle at height y in order round its edge.
     private static void Corners(float x0, float x1, float z0, float z1, float y, Span<Vector3> into)
     {

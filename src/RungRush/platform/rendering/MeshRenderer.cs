@@ -8,10 +8,10 @@ public sealed class MeshRenderer : Component, IRegistered
     /// <summary>Ground-hugging blob shadow under the object (climbers, rewards).</summary>
     public bool CastsBlobShadow;
     /// <summary>
-    /// A detail of the scenery (a bush, a stone, a painted line): the renderer may leave it out
-    /// where it would cover only a few pixels, which no one misses in the haze.
+    /// Beyond this distance from the camera the object is left out; 0 leaves that to the fog.
+    /// Scenery sets it by size, so a far town costs little more than its outline.
     /// </summary>
-    public bool IsDetail;
+    public float DrawDistance;
 
     void IRegistered.Register(Scene scene) => scene.Rendering.MeshRenderers.Add(this);
     void IRegistered.Unregister(Scene scene) => scene.Rendering.MeshRenderers.Remove(this);

@@ -11,6 +11,8 @@ public sealed class WorldText : Component, IRegistered
     /// <summary>Height of one line in world units before the object's scale.</summary>
     public float Size = 1f;
     public bool Billboard;
+    /// <summary>Beyond this distance from the camera the text is left out; 0 leaves that to the fog.</summary>
+    public float DrawDistance;
 
     void IRegistered.Register(Scene scene) => scene.Rendering.WorldTexts.Add(this);
     void IRegistered.Unregister(Scene scene) => scene.Rendering.WorldTexts.Remove(this);
