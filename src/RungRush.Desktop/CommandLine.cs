@@ -18,7 +18,7 @@ internal static class CommandLine
     public const int MaxWorld = RungRush.Authoring.SceneValues.WorldCount - 1;
 
     public const string UsageLine =
-        "usage: " + ProgramName + " [screenshot --out FILE.png [--frames N] [--width W] [--height H] [--world N] | simulate --races N [--bot perfect|skilled|random]] [--data-dir DIR] [--seed N] [--stats] | --help";
+        "usage: " + ProgramName + " [screenshot --out FILE.png [--frames N | --at MOMENT] [--width W] [--height H] [--bot KIND] [--world N] | simulate --races N [--bot perfect|skilled|random] [--buy cheapest|wall|jetpack|idle|none] | sounds --out DIR | replay FILE [--window]] [--record FILE] [--data-dir DIR] [--seed N] [--stats] [--debug] [--report] | --help";
 
     public static string HelpText =>
         $"""
@@ -30,25 +30,41 @@ internal static class CommandLine
           (none)                 play in a window
           screenshot             draw some frames at a fixed 1/60 s step, save the last one, exit
           simulate               play races headless with a bot, one JSON line per race
+          sounds                 write every sound of the game as a WAV file, one per sound
+          replay FILE            play a recording back headless: its race reports and the final state hash
 
         Options:
           --data-dir DIR         keep saved progress in DIR (default: $XDG_DATA_HOME/rung-rush)
           --seed N               seed of the game's random numbers
           --stats                print start-up and per-frame timings on standard error
+          --debug                show the testers' controls (the speed-up switch)
+          --report               while playing, print the race's state on standard output whenever it changes
+          --record FILE          while playing, write every input and frame to FILE (JSON lines) for replay
           --help, -h             show this text
 
         Screenshot options:
           --out FILE.png         where to write the picture (required)
           --frames N             frames to draw before saving (default {DesktopOptions.DefaultScreenshotFrames})
+          --at MOMENT            a bot plays up to the moment instead: {ScreenshotMoment.Choices}
           --width W, --height H  window size in pixels (default {DesktopOptions.DefaultWidth}x{DesktopOptions.DefaultHeight})
+          --bot KIND             a bot plays the race from the first frame (perfect, skilled or random)
           --world N              show world N (0 to {MaxWorld}, as "NowLevel" counts) without changing saved progress
 
         Simulate options:
           --races N              races to play (required)
           --bot KIND             perfect (default), skilled or random
+          --buy WHAT             between races buy upgrade tabs: cheapest, wall, jetpack, idle or none (default)
           (without --data-dir a simulation saves into a fresh temporary folder)
 
-        Controls: hold the left mouse button, Space or gamepad A; F11 or Alt+Enter toggles full screen.
+        Replay options:
+          --window               show the replay in the window instead of running it headless
+
+        Sounds options:
+          --out DIR              the folder to write them to (made if missing; files of the same name are replaced)
+
+        Controls: hold the left mouse button, Space or gamepad A; Esc or gamepad Start pauses (and opens
+        the settings on the start screen); F11 or Alt+Enter toggles full screen; M mutes and unmutes the
+        sound, - and + turn it down and up.
         """;
 
     // Command words; a new command is one more entry here and in the option check below.
@@ -56,6 +72,8 @@ internal static class CommandLine
     {
         "screenshot" => DesktopCommand.Screenshot,
         "simulate" => DesktopCommand.Simulate,
+        "sounds" => DesktopCommand.Sounds,
+        "replay" => DesktopCommand.Replay,
         _ => null,
     };
 
@@ -68,7 +86,10 @@ internal static class CommandLine
         string? dataDir = null, output = null;
         int? seed = null, frames = null, width = null, height = null, races = null, world = null;
         RungRush.Bots.BotKind? bot = null;
-        bool stats = false;
+        RungRush.Bots.BuyPolicy? buy = null;
+        bool stats = false, debug = false, report = false, windowed = false;
+        string? record = null, replayFile = null;
+        ScreenshotMoment? moment = null;
         var seen = new HashSet<string>(StringComparer.Ordinal);
 
         for (int i = 0; i < args.Count; i++)
@@ -76,6 +97,12 @@ internal static class CommandLine
             string arg = args[i];
             if (!arg.StartsWith('-'))
             {
+                // The replay's file follows its command word.
+                if (command == DesktopCommand.Replay && replayFile is null)
+                {
+                    replayFile = arg;
+                    continue;
+                }
                 var named = CommandNamed(arg);
                 if (named is null) return CommandLineResult.Fail($"unknown command '{arg}'");
                 if (command is not null) return CommandLineResult.Fail($"only one command at a time, but got '{arg}' as well");
@@ -93,13 +120,16 @@ internal static class CommandLine
             }
             if (!seen.Add(name)) return CommandLineResult.Fail($"'{name}' is given twice");
 
-            if (name == "--stats")
+            if (name is "--stats" or "--debug" or "--report" or "--window")
             {
-                if (inlineValue is not null) return CommandLineResult.Fail("'--stats' takes no value");
-                stats = true;
+                if (inlineValue is not null) return CommandLineResult.Fail($"'{name}' takes no value");
+                if (name == "--stats") stats = true;
+                else if (name == "--debug") debug = true;
+                else if (name == "--window") windowed = true;
+                else report = true;
                 continue;
             }
-            if (name is not ("--data-dir" or "--seed" or "--out" or "--frames" or "--width" or "--height" or "--world" or "--races" or "--bot"))
+            if (name is not ("--data-dir" or "--seed" or "--out" or "--frames" or "--at" or "--width" or "--height" or "--world" or "--races" or "--bot" or "--buy" or "--record"))
                 return CommandLineResult.Fail($"unknown option '{name}'");
 
             string? value = inlineValue;
@@ -113,33 +143,57 @@ internal static class CommandLine
 
             string? error = name switch
             {
-                "--data-dir" => Assign(value, out dataDir),
+                "--data-dir" => ParseDataDir(value, out dataDir),
                 "--seed" => ParseInt(name, value, int.MinValue, int.MaxValue, out seed),
-                "--out" => ParseOutput(value, out output),
+                "--out" => Assign(value, out output),
                 "--frames" => ParseInt(name, value, 1, MaxFrames, out frames),
                 "--width" => ParseInt(name, value, MinWindowSide, MaxWindowSide, out width),
                 "--world" => ParseInt(name, value, 0, MaxWorld, out world),
                 "--races" => ParseInt(name, value, 1, MaxRaces, out races),
                 "--bot" => ParseBot(value, out bot),
+                "--buy" => ParseBuy(value, out buy),
+                "--record" => ParseRecordingPath(value, out record),
+                "--at" => ParseMoment(value, out moment),
                 _ => ParseInt(name, value, MinWindowSide, MaxWindowSide, out height),
             };
             if (error is not null) return CommandLineResult.Fail(error);
         }
 
         var resolved = command ?? DesktopCommand.Play;
+        if (report && resolved != DesktopCommand.Play) return CommandLineResult.Fail("'--report' belongs to play");
+        if (record is not null && resolved != DesktopCommand.Play) return CommandLineResult.Fail("'--record' belongs to play");
+        if (windowed && resolved != DesktopCommand.Replay) return CommandLineResult.Fail("'--window' belongs to the replay command");
+        if (resolved == DesktopCommand.Replay)
+        {
+            if (replayFile is null) return CommandLineResult.Fail("replay needs the FILE of a recording");
+            if (!File.Exists(replayFile)) return CommandLineResult.Fail($"no recording at '{replayFile}'");
+            if (seen.Contains("--seed")) return CommandLineResult.Fail("a replay takes its seed from the recording");
+            if (seen.Contains("--data-dir")) return CommandLineResult.Fail("a replay saves into a folder of its own, never into a data folder");
+            if (FullPath(replayFile, out replayFile) is string bad) return CommandLineResult.Fail(bad);
+        }
+        // A screenshot writes a picture, the sounds a folder of clips; nothing else writes anything.
+        string? outputError = resolved switch
+        {
+            DesktopCommand.Screenshot => output is null ? "screenshot needs --out FILE.png" : ParsePicture(output, out output),
+            DesktopCommand.Sounds => output is null ? "sounds needs --out DIR" : ParseFolder(output, out output),
+            _ => output is null ? null : "'--out' belongs to the screenshot and sounds commands",
+        };
+        if (outputError is not null) return CommandLineResult.Fail(outputError);
         if (resolved != DesktopCommand.Screenshot)
         {
             foreach (var only in ScreenshotOnly)
                 if (seen.Contains(only)) return CommandLineResult.Fail($"'{only}' belongs to the screenshot command");
         }
-        else if (output is null)
+        else if (frames is not null && moment is { Kind: not MomentKind.Start })
         {
-            return CommandLineResult.Fail("screenshot needs --out FILE.png");
+            return CommandLineResult.Fail("'--frames' and '--at' do not go together: a moment is one frame");
         }
         if (resolved != DesktopCommand.Simulate)
         {
             foreach (var only in SimulateOnly)
                 if (seen.Contains(only)) return CommandLineResult.Fail($"'{only}' belongs to the simulate command");
+            if (resolved != DesktopCommand.Screenshot && bot is not null)
+                return CommandLineResult.Fail("'--bot' belongs to the simulate and screenshot commands");
         }
         else if (races is null)
         {
@@ -157,13 +211,19 @@ internal static class CommandLine
             Height = height,
             World = world,
             Stats = stats,
+            Debug = debug,
+            Report = report,
+            Moment = moment ?? new ScreenshotMoment(MomentKind.Start),
             Races = races ?? 0,
-            Bot = bot ?? RungRush.Bots.BotKind.Perfect,
+            Bot = bot ?? (resolved == DesktopCommand.Simulate ? RungRush.Bots.BotKind.Perfect : null),
+            Buy = buy ?? RungRush.Bots.BuyPolicy.None,
+            RecordingPath = record ?? replayFile,
+            Window = windowed,
         });
     }
 
-    private static readonly string[] ScreenshotOnly = { "--out", "--frames", "--width", "--height", "--world" };
-    private static readonly string[] SimulateOnly = { "--races", "--bot" };
+    private static readonly string[] ScreenshotOnly = { "--frames", "--at", "--width", "--height", "--world" };
+    private static readonly string[] SimulateOnly = { "--races", "--buy" };
 
     private static string? ParseBot(string value, out RungRush.Bots.BotKind? target)
     {
@@ -177,8 +237,45 @@ internal static class CommandLine
         return target is null ? $"'--bot' must be perfect, skilled or random, not '{value}'" : null;
     }
 
+    private static string? ParseRecordingPath(string value, out string? target)
+    {
+        target = null;
+        if (Directory.Exists(value)) return $"'--record' must name a file, but '{value}' is a folder";
+        if (RungRush.Platform.DataFolder.UnusableFile(value) is { } why) return $"'--record' cannot be used: '{value}': {why}";
+        return FullPath(value, out target);
+    }
+
+    private static string? ParseBuy(string value, out RungRush.Bots.BuyPolicy? target)
+    {
+        target = value switch
+        {
+            "cheapest" => RungRush.Bots.BuyPolicy.Cheapest,
+            "wall" => RungRush.Bots.BuyPolicy.Wall,
+            "jetpack" => RungRush.Bots.BuyPolicy.Jetpack,
+            "idle" => RungRush.Bots.BuyPolicy.Idle,
+            "none" => RungRush.Bots.BuyPolicy.None,
+            _ => null,
+        };
+        return target is null ? $"'--buy' must be cheapest, wall, jetpack, idle or none, not '{value}'" : null;
+    }
+
+    private static string? ParseMoment(string value, out ScreenshotMoment? target)
+    {
+        target = ScreenshotMoment.TryParse(value, out var parsed) ? parsed : null;
+        return target is null ? $"'--at' must be {ScreenshotMoment.Choices}, not '{value}'" : null;
+    }
+
     private static string? Assign(string value, out string? target)
     {
+        target = value;
+        return null;
+    }
+
+    /// <summary>A folder that can never hold files is the caller's mistake; one that is only not writable plays from memory.</summary>
+    private static string? ParseDataDir(string value, out string? target)
+    {
+        target = null;
+        if (RungRush.Platform.DataFolder.Unusable(value) is { } why) return $"'--data-dir' cannot be used: '{value}': {why}";
         target = value;
         return null;
     }
@@ -194,19 +291,36 @@ internal static class CommandLine
         return null;
     }
 
-    private static string? ParseOutput(string value, out string? target)
+    private static string? ParsePicture(string value, out string? target)
     {
         target = null;
         // The picture's format follows the file's extension, and only PNG keeps every pixel.
         if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             return $"'--out' must name a .png file, not '{value}'";
+        if (RungRush.Platform.DataFolder.UnusableFile(value) is { } why) return $"'--out' cannot be used: '{value}': {why}";
+        target = Path.GetFullPath(value);
+        return null;
+    }
+
+    private static string? ParseFolder(string value, out string? target)
+    {
+        target = null;
+        if (File.Exists(value)) return $"'--out' must name a folder, but '{value}' is a file";
+        if (RungRush.Platform.DataFolder.Unusable(value) is { } why) return $"'--out' cannot be used: '{value}': {why}";
+        target = Path.GetFullPath(value);
+        return null;
+    }
+
+    private static string? FullPath(string value, out string? target)
+    {
+        target = null;
         try
         {
             target = Path.GetFullPath(value);
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            return $"'--out' is not a usable path: '{value}'";
+            return $"'{value}' is not a usable path";
         }
         return null;
     }

@@ -13,6 +13,8 @@ internal static class CrashReport
             try
             {
                 saved = Path.Combine(dataDir, FileName);
+                // Never through a pipe or a link planted under the name.
+                if (RungRush.Platform.DataFolder.NotAPlainFile(saved) is { } why) throw new IOException(why);
                 File.WriteAllText(saved, $"{DateTime.UtcNow:O}\n{e}\n");
             }
             catch (Exception writeFailure) when (writeFailure is IOException or UnauthorizedAccessException)

@@ -1,6 +1,6 @@
 namespace RungRush.Desktop;
 
-internal enum DesktopCommand { Play, Screenshot, Simulate, Help }
+internal enum DesktopCommand { Play, Screenshot, Simulate, Sounds, Replay, Help }
 
 /// <summary>What the player asked the program to do.</summary>
 internal sealed record DesktopOptions
@@ -12,7 +12,7 @@ internal sealed record DesktopOptions
     public DesktopCommand Command { get; init; } = DesktopCommand.Play;
     public string? DataDir { get; init; }
     public int? Seed { get; init; }
-    /// <summary>Absolute path of the picture a screenshot run writes.</summary>
+    /// <summary>Absolute path of the picture a screenshot run writes, or of the folder the sounds go to.</summary>
     public string? OutputPath { get; init; }
     public int Frames { get; init; } = DefaultScreenshotFrames;
     /// <summary>The world a screenshot shows, counted from 0; null shows the saved one.</summary>
@@ -22,7 +22,20 @@ internal sealed record DesktopOptions
     public int? Height { get; init; }
     /// <summary>Start-up and per-frame timings on standard error.</summary>
     public bool Stats { get; init; }
+    /// <summary>While playing, a line of the race's state on standard output at each change, for scripts that play the window.</summary>
+    public bool Report { get; init; }
+    /// <summary>The testers' controls on screen.</summary>
+    public bool Debug { get; init; }
+    /// <summary>What a screenshot shows: the start after some frames, or a moment a bot plays up to.</summary>
+    public ScreenshotMoment Moment { get; init; } = new(MomentKind.Start);
     /// <summary>Races a simulate run plays.</summary>
     public int Races { get; init; }
-    public RungRush.Bots.BotKind Bot { get; init; } = RungRush.Bots.BotKind.Perfect;
+    /// <summary>The bot of a simulate run (perfect unless asked), or the one that plays a screenshot's race; null for none.</summary>
+    public RungRush.Bots.BotKind? Bot { get; init; }
+    /// <summary>Where play writes its recording (--record), or the recording a replay reads; null for none.</summary>
+    public string? RecordingPath { get; init; }
+    /// <summary>A replay is shown in the window rather than run headless.</summary>
+    public bool Window { get; init; }
+    /// <summary>What a simulate run's bot buys between races.</summary>
+    public RungRush.Bots.BuyPolicy Buy { get; init; } = RungRush.Bots.BuyPolicy.None;
 }

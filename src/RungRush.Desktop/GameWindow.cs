@@ -13,12 +13,13 @@ internal sealed class GameWindow : IDisposable
     private GameWindow() { }
 
     /// <summary>Null when no window could open (no X server to talk to, no OpenGL 3.3).</summary>
-    public static GameWindow? TryOpen(WindowSettings settings, bool resizable)
+    /// <param name="antiAliasing">Asks for a multisampled picture, which the settings can then switch off and on at once.</param>
+    public static GameWindow? TryOpen(WindowSettings settings, bool resizable, bool antiAliasing = true)
     {
         // A window that cannot open is reported in one line by the caller; raylib's own account
         // of it (several warnings on standard output) would only bury that line.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var flags = ConfigFlags.Msaa4xHint;
+        var flags = antiAliasing ? ConfigFlags.Msaa4xHint : 0;
         if (resizable) flags |= ConfigFlags.ResizableWindow;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(settings.Width, settings.Height, Title);

@@ -13,4 +13,8 @@ if (options.Command == DesktopCommand.Help)
 }
 if (options.Command == DesktopCommand.Simulate)
     return SimulateRun.Run(options, Console.Out, Console.Error);
+if (options.Command == DesktopCommand.Replay && !options.Window)
+    return ReplayRun.Run(options, Console.Out, Console.Error);
+if (options.Command == DesktopCommand.Sounds)
+    return SoundsRun.Run(options, Console.Out, Console.Error);
 return DesktopApp.Run(options, Console.Error);

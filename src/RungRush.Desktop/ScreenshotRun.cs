@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using RungRush.Bots;
 using RungRush.Desktop.Rendering;
 
 namespace RungRush.Desktop;
@@ -12,21 +13,37 @@ internal static class ScreenshotRun
     public static int Run(GameHost host, GameWindow window, SceneRenderer renderer, DesktopOptions options, StartupTimer startup, TextWriter errors)
     {
         var scene = host.Scene;
+        // Its folder was made before the window opened.
         string output = options.OutputPath!;
-        var folder = Path.GetDirectoryName(output);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         // The picture does not depend on how fast this machine is: no pacing, fixed steps.
         Raylib.SetTargetFPS(0);
-        var stats = new FrameStats(options.Frames, "step", "draw");
+        // A moment is played up to headless and then drawn as it stands, without another step.
+        bool atMoment = options.Moment.Kind != MomentKind.Start;
+        window.SyncScreenSize(scene.Ui);
+        if (atMoment && !options.Moment.Reach(host, options.Bot ?? BotKind.Perfect))
+        {
+            errors.WriteLine($"Rung Rush never came to the moment '{options.Moment}' for the screenshot");
+            return ExitCodes.Failed;
+        }
+        int frames = atMoment ? 1 : options.Frames;
+        var stats = new FrameStats(frames, "step", "draw");
         bool saved = false;
+        float smallestText = float.PositiveInfinity;
         // Only the first frame may allocate (uploads, layouts): a steady frame must not.
         long drawAllocated = 0;
 
-        for (int frame = 0; frame < options.Frames; frame++)
+        // With a bot the picture is of a race under way: the frame count picks the moment.
+        var bot = !atMoment && options.Bot is { } kind ? new BotDriver(host, kind, options.Seed ?? 1) : null;
+
+        for (int frame = 0; frame < frames; frame++)
         {
             window.SyncScreenSize(scene.Ui);
             long t0 = Stopwatch.GetTimestamp();
-            host.Step(FrameSeconds);
+            if (!atMoment)
+            {
+                bot?.ActThisFrame();
+                host.Step(FrameSeconds);
+            }
             long t1 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -34,7 +51,11 @@ internal static class ScreenshotRun
             if (frame > 0) drawAllocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             // The screen read misses whatever still sits in raylib's batch.
             Rlgl.DrawRenderBatchActive();
-            if (frame == options.Frames - 1) saved = Save(output);
+            if (frame == frames - 1)
+            {
+                saved = Save(output);
+                smallestText = renderer.SmallestTextPixels;
+            }
             Raylib.EndDrawing();
             long t2 = Stopwatch.GetTimestamp();
             // The first frame pays for uploading meshes and textures; it is start-up, not drawing.
@@ -47,6 +68,9 @@ internal static class ScreenshotRun
             errors.WriteLine(startup.Summary());
             errors.WriteLine(stats.Summary($"screenshot {window.Width}x{window.Height}, drawing through the buffer swap, {renderer.RendererCount} renderers ({renderer.CulledCount} out of view) in {renderer.DrawCalls} draws of {renderer.Triangles} triangles, {renderer.ParticleCount} particles, {renderer.PanelCount} panels"));
             errors.WriteLine($"drawing allocated {drawAllocated} bytes after the first frame");
+            errors.WriteLine(float.IsFinite(smallestText)
+                ? FormattableString.Invariant($"smallest text {smallestText:F1} px")
+                : "smallest text: none drawn");
         }
         if (!saved)
         {

@@ -16,6 +16,14 @@ public sealed class GameHostOptions
     public Action<string>? LogSink { get; init; }
     /// <summary>Whether the scene is drawn: a window shows it, tests, bots and benchmarks do not.</summary>
     public bool HasViewer { get; init; }
+    /// <summary>Where the sound goes; null keeps a silent recording of what started (<see cref="GameHost.AudioLog"/>).</summary>
+    public IAudioOutput? AudioOutput { get; init; }
+    /// <summary>The testers' controls (the speed-up switch) are on screen; players never see them.</summary>
+    public bool DebugTools { get; init; }
+    /// <summary>Where haptic pulses go besides <see cref="GameHost.HapticLog"/> (the desktop's rumble and shake).</summary>
+    public IHapticDevice? Haptics { get; init; }
+    /// <summary>The device the game believes it runs on; the pulse train's pace follows it.</summary>
+    public RuntimePlatform Platform { get; init; } = RuntimePlatform.Desktop;
 }
 
 /// <summary>
@@ -27,33 +35,78 @@ public sealed class GameHost : IDisposable
     public const double FrameSeconds = 1.0 / 60.0;
 
     private readonly FilePreferenceStore prefs;
+    private readonly RecordingAudioOutput? recording;
 
     public GameHost(GameHostOptions options)
     {
         Log = new DebugLog(options.LogSink);
-        DataDir = DataFolder.Resolve(options.DataDir);
+        DataDir = DataFolder.Locate(options.DataDir);
         Clock = options.Clock ?? new SystemClock();
-        prefs = new FilePreferenceStore(DataDir, Log, Clock);
-        Analytics = new AnalyticsLog(Path.Combine(DataDir, "analytics.log"), Log);
-        Scene = new Scene(new SceneServices(Log, new RandomSource(options.Seed), Clock, prefs, Analytics));
+        prefs = DataDir is null ? FilePreferenceStore.Unsaved(Log, Clock, "there is no home folder") : new FilePreferenceStore(DataDir, Log, Clock);
+        // Where progress cannot be saved, neither can events: they stay in memory.
+        Analytics = new AnalyticsLog(prefs.SavesProgress ? Path.Combine(DataDir!, "analytics.log") : null, Log);
+        HapticLog = new HapticLog(options.Haptics);
+        Scene = new Scene(new SceneServices(Log, new RandomSource(options.Seed), Clock, prefs, Analytics, HapticLog, options.Platform));
         // Nobody watches a headless game; the desktop turns this back on when it draws.
         Scene.Rendering.HasViewer = options.HasViewer;
-        GameSceneAuthor.Build(Scene);
+        if (options.AudioOutput is null) recording = new RecordingAudioOutput();
+        Scene.Audio.Output = options.AudioOutput ?? recording!;
+        GameSceneAuthor.Build(Scene, options.DebugTools);
         Step();
     }
 
     public Scene Scene { get; }
     public DebugLog Log { get; }
     public IClock Clock { get; }
-    public string DataDir { get; }
+    /// <summary>The data folder; null when there is no home folder to put one in.</summary>
+    public string? DataDir { get; }
+    /// <summary>False when the data folder cannot be written: the game plays on from memory and saves nothing.</summary>
+    public bool SavesProgress => prefs.SavesProgress;
     public AnalyticsLog Analytics { get; }
+    /// <summary>Every haptic pulse the game gave, with its game time and kind.</summary>
+    public HapticLog HapticLog { get; }
     public IPreferences Prefs => prefs;
 
-    /// <summary>One frame of 1/60 s.</summary>
-    public void Step() => Scene.Frame(FrameSeconds);
+    /// <summary>Every sound started so far (the most recent <see cref="RecordingAudioOutput.Capacity"/>), oldest first; empty when another output hears the game.</summary>
+    public IReadOnlyList<AudioLogEntry> AudioLog => (IReadOnlyList<AudioLogEntry>?)recording ?? Array.Empty<AudioLogEntry>();
 
-    /// <summary>One frame of the given real duration (the desktop passes the measured frame time).</summary>
-    public void Step(double seconds) => Scene.Frame(seconds);
+    /// <summary>One frame of 1/60 s.</summary>
+    public void Step() => Step(FrameSeconds);
+
+    /// <summary>
+    /// One frame of the given real duration (the desktop passes the measured frame time). A
+    /// <see cref="SteppedClock"/> moves on by it first.
+    /// </summary>
+    public void Step(double seconds)
+    {
+        StepCount++;
+        if (StepObserver is { } observer) seconds = observer(seconds);
+        if (Clock is SteppedClock stepped) stepped.Advance(seconds);
+        InStep = true;
+        try
+        {
+            Scene.Frame(seconds);
+        }
+        finally
+        {
+            InStep = false;
+        }
+    }
+
+    /// <summary>Frames stepped so far, the first one (run by the constructor) included.</summary>
+    public long StepCount { get; private set; }
+
+    /// <summary>A frame is running now: input heard now belongs to frame <see cref="StepCount"/>, otherwise to the next.</summary>
+    public bool InStep { get; private set; }
+
+    /// <summary>The frame that input heard now is handled in.</summary>
+    public long InputFrame => InStep ? StepCount : StepCount + 1;
+
+    /// <summary>Hears every frame's duration before it runs and gives the one to run: a recording writes it down as it keeps it.</summary>
+    public Func<double, double>? StepObserver { get; set; }
+
+    /// <summary>The saved preferences as they were when the game opened, as prefs.json content.</summary>
+    public byte[] StartingPreferences => prefs.StartingContent;
 
     /// <summary>Frames of 1/60 s until that much real time has passed.</summary>
     public void Run(double seconds)
@@ -91,10 +144,21 @@ public sealed class GameHost : IDisposable
         return false;
     }
 
+    /// <summary>The player's settings, as the settings panel changes them.</summary>
+    public Presentation.PlayerSettings Settings => Get<Presentation.SettingsManager>().settings!;
+
     public T Get<T>() where T : Component =>
         Scene.FindComponent<T>() ?? throw new InvalidOperationException($"The scene has no {typeof(T).Name}.");
 
-    public void SetPaused(bool paused) => Scene.SetApplicationPaused(paused);
+    /// <summary>The window lost or regained focus; a recording writes it down.</summary>
+    public void SetPaused(bool paused)
+    {
+        PauseObserver?.Invoke(paused);
+        Scene.SetApplicationPaused(paused);
+    }
+
+    /// <summary>Hears every <see cref="SetPaused"/> before it takes effect.</summary>
+    public Action<bool>? PauseObserver { get; set; }
 
     /// <summary>
     /// Dresses the scene as world <paramref name="world"/> (counted from 0, as "NowLevel" is) and

@@ -6,17 +6,20 @@ namespace RungRush.Desktop.Rendering;
 internal static unsafe class AlphaTexture
 {
     /// <param name="pixels">RGBA, <paramref name="size"/> by <paramref name="size"/>.</param>
-    public static Texture2D Upload(byte[] pixels, int size)
+    public static Texture2D Upload(byte[] pixels, int size) => Upload(pixels, size, size);
+
+    /// <param name="pixels">RGBA, <paramref name="width"/> by <paramref name="height"/>, top row first.</param>
+    public static Texture2D Upload(byte[] pixels, int width, int height)
     {
-        if (pixels.Length != size * size * 4) throw new ArgumentException($"{pixels.Length} bytes is not a {size}x{size} RGBA picture.", nameof(pixels));
+        if (pixels.Length != width * height * 4) throw new ArgumentException($"{pixels.Length} bytes is not a {width}x{height} RGBA picture.", nameof(pixels));
         Texture2D texture;
         fixed (byte* data = pixels)
         {
             texture = Raylib.LoadTextureFromImage(new Raylib_cs.Image
             {
                 Data = data,
-                Width = size,
-                Height = size,
+                Width = width,
+                Height = height,
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             });

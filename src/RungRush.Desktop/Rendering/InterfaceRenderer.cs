@@ -17,16 +17,24 @@ internal sealed unsafe class InterfaceRenderer
     private const float MinVisibleAlpha = 1f / 255f;
     private readonly FontLibrary fonts;
     private readonly TextureLibrary textures;
+    private readonly VideoRenderer videos;
+    private readonly ReadableText readable;
+    // The least height of a line of text in window pixels, for the window being drawn.
+    private float minTextPixels;
     // Reference units to window pixels for the tree being drawn: origin + point * scale.
     private float scale = 1f;
     private Vector2 origin;
     // Panels in the world leave out words too small to read; the screen's interface never does.
     private bool fadeSmallText;
+    // The player's text size; panels in the world keep their own.
+    private float textScale = 1f;
 
-    public InterfaceRenderer(FontLibrary fonts, TextureLibrary textures)
+    public InterfaceRenderer(FontLibrary fonts, TextureLibrary textures, ReadableText readable)
     {
         this.fonts = fonts;
         this.textures = textures;
+        videos = new VideoRenderer(fonts);
+        this.readable = readable;
     }
 
     /// <summary>The screen's canvases; world-space ones are drawn by <see cref="DrawPanels"/>.</summary>
@@ -36,6 +44,8 @@ internal sealed unsafe class InterfaceRenderer
         scale = ui.Scale;
         origin = Vector2.Zero;
         fadeSmallText = false;
+        textScale = ui.TextScale;
+        minTextPixels = ReadableText.MinPixels(ui.Scale);
         var canvases = scene.Rendering.Canvases;
         Raylib.BeginMode2D(new Camera2D { Zoom = scale });
         for (int i = 0; i < canvases.Count; i++)
@@ -56,6 +66,8 @@ internal sealed unsafe class InterfaceRenderer
     {
         if (panels.Count == 0) return;
         fadeSmallText = true;
+        textScale = 1f;
+        minTextPixels = ReadableText.MinPixels(ui.Scale);
         Raylib.BeginMode2D(new Camera2D { Zoom = 1f });
         for (int i = 0; i < panels.Count; i++)
         {
@@ -82,6 +94,8 @@ internal sealed unsafe class InterfaceRenderer
         if (alpha < MinVisibleAlpha) return;
 
         if (obj.GetComponent<UiImage>() is { Enabled: true } image) DrawImage(image, rect, alpha);
+        if (obj.GetComponent<VideoScreen>() is { Enabled: true } video) videos.Draw(video, rect, alpha, origin, scale);
+        if (obj.GetComponent<VectorIcon>() is { Enabled: true } icon) DrawIcon(icon, rect, alpha);
         if (obj.GetComponent<TextLabel>() is { Enabled: true } label) DrawLabel(label, rect, alpha);
 
         for (int i = 0; i < obj.ChildCount; i++) DrawTree(obj.GetChild(i), rect, alpha, isRoot: false);
@@ -157,25 +171,105 @@ internal sealed unsafe class InterfaceRenderer
         Rlgl.PopMatrix();
     }
 
+    private void DrawIcon(VectorIcon icon, UiRectF rect, float alpha)
+    {
+        if (rect.Width <= 0f || rect.Height <= 0f) return;
+        var tint = icon.Color;
+        var shapes = icon.Shapes;
+        float side = MathF.Min(rect.Width, rect.Height);
+        for (int i = 0; i < shapes.Length; i++)
+        {
+            var shape = shapes[i];
+            var c = shape.Color;
+            var color = Colors.ToColor(new Rgba(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A), alpha);
+            if (color.A == 0) continue;
+            switch (shape.Kind)
+            {
+                case IconShapeKind.Rect:
+                    Raylib.DrawRectangleRec(IconRect(rect, shape), color);
+                    break;
+                case IconShapeKind.Rounded:
+                    DrawRounded(IconRect(rect, shape), shape.Size, color);
+                    break;
+                case IconShapeKind.Circle:
+                    float r = shape.Size * side;
+                    Raylib.DrawCircleSector(IconPoint(rect, shape.A), r, 0f, 360f, Segments(r * scale) * 4, color);
+                    break;
+                case IconShapeKind.Ring:
+                    float inner = shape.B.X * side, outer = shape.B.Y * side;
+                    // Raylib's angles start on the right; the icon's start at the top.
+                    Raylib.DrawRing(IconPoint(rect, shape.A), inner, outer, shape.C.X - 90f, shape.C.Y - 90f, Segments(outer * scale) * 4, color);
+                    break;
+                case IconShapeKind.Triangle:
+                    DrawTriangle(IconPoint(rect, shape.A), IconPoint(rect, shape.B), IconPoint(rect, shape.C), color);
+                    break;
+                case IconShapeKind.Line:
+                    Raylib.DrawLineEx(IconPoint(rect, shape.A), IconPoint(rect, shape.B), shape.Size * side, color);
+                    break;
+            }
+        }
+    }
+
+    private static Vector2 IconPoint(UiRectF rect, Vector2 unit) => new(rect.X + unit.X * rect.Width, rect.Y + unit.Y * rect.Height);
+
+    private static Rectangle IconRect(UiRectF rect, IconShape shape) =>
+        new(rect.X + shape.A.X * rect.Width, rect.Y + shape.A.Y * rect.Height, shape.B.X * rect.Width, shape.B.Y * rect.Height);
+
+    /// <summary>Raylib fills a triangle only with its corners counter-clockwise on the screen; icons give them in any order.</summary>
+    private static void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross > 0f) Raylib.DrawTriangle(a, c, b, color);
+        else Raylib.DrawTriangle(a, b, c, color);
+    }
+
     // Enough corner segments that a big button stays round and a small badge stays cheap.
     private static int Segments(float radiusPx) => Math.Clamp((int)(radiusPx / 2f), 4, 24);
 
     private void DrawLabel(TextLabel label, UiRectF rect, float alpha)
     {
         if (string.IsNullOrEmpty(label.Text) || label.FontSize <= 0f) return;
-        if (fadeSmallText) alpha *= PanelPlacement.TextFade(label.FontSize * scale);
-        float baseAlpha = label.Color.A * alpha;
-        if (baseAlpha < MinVisibleAlpha) return;
         var face = fonts.For(label.Bold);
         var layout = face.Layouts.Get(label.Text);
-        float size = label.FontSize;
+        // The text size grows a text as far as its box has room, and never below its own size.
+        float size = label.FontSize * textScale;
+        if (textScale > 1f && layout.Width * size > rect.Width) size = MathF.Max(label.FontSize, rect.Width / layout.Width);
+        // However small the window or far the panel, a word is drawn large enough to read.
+        size = MathF.Max(size, minTextPixels / scale);
+        if (fadeSmallText) alpha *= PanelPlacement.TextFade(size * scale);
+        float baseAlpha = label.Color.A * alpha;
+        if (baseAlpha < MinVisibleAlpha) return;
+        readable.Drawn(size * scale);
         float spacing = face.SpacingPerSize * size;
-        float y = rect.Y + (rect.Height - layout.Height(size)) * 0.5f;
+        float top = rect.Y + (rect.Height - layout.Height(size)) * 0.5f;
+        if (label.Outline.A > 0f)
+        {
+            // Eight copies pushed out around the text make its edge; the text goes on top.
+            var edge = Colors.ToColor(label.Outline, alpha * label.Color.A);
+            float w = MathF.Max(OutlineShare * size, 1f / scale);
+            for (int k = 0; k < 8; k++)
+                DrawLines(face, layout, label.Align, rect, top, size, spacing, alpha, label.Color, edge, OutlineDirections[k] * w);
+        }
+        DrawLines(face, layout, label.Align, rect, top, size, spacing, alpha, label.Color, null, Vector2.Zero);
+    }
+
+    // The outline's width as a share of the text's size.
+    private const float OutlineShare = 0.06f;
+    private static readonly Vector2[] OutlineDirections =
+    {
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(0.7f, 0.7f), new(-0.7f, 0.7f), new(0.7f, -0.7f), new(-0.7f, -0.7f),
+    };
+
+    /// <summary>The layout's lines, each in its runs' colours or all in <paramref name="only"/>, shifted by <paramref name="shift"/>.</summary>
+    private static void DrawLines(FontFace face, TextLayout layout, TextAlign align, UiRectF rect, float top, float size, float spacing, float alpha, Rgba labelColor, Color? only, Vector2 shift)
+    {
+        float y = top + shift.Y;
         for (int l = 0; l < layout.Lines.Length; l++)
         {
             var line = layout.Lines[l];
             float width = line.Width * size;
-            float x = label.Align switch
+            float x = shift.X + align switch
             {
                 TextAlign.Left => rect.X,
                 TextAlign.Right => rect.X + rect.Width - width,
@@ -184,9 +278,9 @@ internal sealed unsafe class InterfaceRenderer
             for (int r = 0; r < line.Runs.Length; r++)
             {
                 var run = line.Runs[r];
-                var color = run.Color is { } c ? c with { A = c.A * label.Color.A } : label.Color;
+                var color = only ?? Colors.ToColor(run.Color is { } c ? c with { A = c.A * labelColor.A } : labelColor, alpha);
                 fixed (int* cps = run.Codepoints)
-                    Raylib.DrawTextCodepoints(face.Font, cps, run.Codepoints.Length, new Vector2(x, y), size, spacing, Colors.ToColor(color, alpha));
+                    Raylib.DrawTextCodepoints(face.Font, cps, run.Codepoints.Length, new Vector2(x, y), size, spacing, color);
                 x += run.Width * size;
             }
             y += size * TextLayout.LineAdvance;

@@ -23,7 +23,12 @@ internal readonly record struct PanelPlacement(Vector2 Center, float Zoom, float
     /// by the interface renderer on their own (<see cref="TextFade"/>).
     /// </summary>
     /// <param name="largestText">The largest font size in the panel, in reference units.</param>
-    public static bool TryPlace(in ScreenProjection view, Vector3 position, float unitsPerPixel, float largestText, float fogDensity, out PanelPlacement placement)
+    /// <param name="minZoom">
+    /// The least window pixels per reference unit: a far panel stays that large rather than
+    /// shrinking its words below what reads (the renderer passes the smallest readable size
+    /// over the panel's smallest font).
+    /// </param>
+    public static bool TryPlace(in ScreenProjection view, Vector3 position, float unitsPerPixel, float largestText, float fogDensity, out PanelPlacement placement, float minZoom = 0f)
     {
         placement = default;
         if (unitsPerPixel <= 0f || !view.TryProject(position, out var center, out float depth)) return false;
@@ -31,7 +36,7 @@ internal readonly record struct PanelPlacement(Vector2 Center, float Zoom, float
         float fog = fogDensity > 0f ? MathF.Exp(-fogDensity * Vector3.Distance(view.Eye, position)) : 1f;
         if (fog <= FogCutoff) return false;
 
-        float zoom = unitsPerPixel * view.PixelsPerWorldUnit(depth);
+        float zoom = MathF.Max(unitsPerPixel * view.PixelsPerWorldUnit(depth), minZoom);
         float alpha = Smooth((fog - FogCutoff) / (FogFadeStart - FogCutoff)) * TextFade(largestText * zoom);
         if (alpha <= 0f) return false;
         placement = new PanelPlacement(center, zoom, depth, alpha);

@@ -5,10 +5,11 @@ using RungRush.Platform;
 namespace RungRush.Desktop.Rendering;
 
 /// <summary>
-/// Every live particle as a soft disc facing the camera, in raylib's batch: one texture, one
-/// premultiplied blend that serves smoke and light alike, so all of them go far to near in a
-/// single draw. Tested against the world's depth but writing none, so particles never cut
-/// holes in each other.
+/// Every live particle as a camera-facing quad in raylib's batch: a soft disc for smoke and glow,
+/// the same disc drawn out along the motion for sparks, a small flat card that turns and flips
+/// for confetti. One texture holds both pictures and one premultiplied blend serves smoke and
+/// light alike, so all of them go far to near in a single draw. Tested against the world's
+/// depth but writing none, so particles never cut holes in each other.
 /// </summary>
 internal sealed class ParticleRenderer : IDisposable
 {
@@ -16,13 +17,20 @@ internal sealed class ParticleRenderer : IDisposable
     private const float MinVisibleAlpha = 1f / 255f;
     // Where a light's texture coordinates start: the particle shader reads this as "add, don't cover".
     private const float LightU = 2f;
+    // The disc is the left half of the texture, the card the right.
+    private const float CardU = 0.5f;
+    /// <summary>A card's short side as a share of its long one.</summary>
+    public const float CardAspect = 0.6f;
+    // Seen edge on a card still shows this much of itself, so it flickers rather than vanishes.
+    private const float ThinnestFlip = 0.15f;
+    private const float FlipRate = 1.7f;
     private static readonly Comparison<SortedParticle> FarthestFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
 
-    private readonly Texture2D disc;
+    private readonly Texture2D atlas;
     // Only grows, and only past the most particles seen so far: a steady frame allocates nothing.
     private SortedParticle[] sorted = new SortedParticle[256];
 
-    public ParticleRenderer() => disc = AlphaTexture.Upload(DiscPixels(DiscSize), DiscSize);
+    public ParticleRenderer() => atlas = AlphaTexture.Upload(AtlasPixels(DiscSize), 2 * DiscSize, DiscSize);
 
     /// <summary>Particles handed to the batch last frame.</summary>
     public int DrawnCount { get; private set; }
@@ -45,6 +53,39 @@ internal sealed class ParticleRenderer : IDisposable
         return pixels;
     }
 
+    /// <summary>A solid card with a clear margin and an edge one pixel soft, so it stays crisp but never jagged.</summary>
+    internal static byte[] CardPixels(int size)
+    {
+        var pixels = new byte[size * size * 4];
+        float margin = size / 16f;
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float inside = MathF.Min(MathF.Min(x + 0.5f, size - x - 0.5f), MathF.Min(y + 0.5f, size - y - 0.5f)) - margin;
+                int i = (y * size + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+                pixels[i + 3] = Colors.ToByte(Math.Clamp(inside, 0f, 1f));
+            }
+        }
+        return pixels;
+    }
+
+    /// <summary>The disc beside the card, each <paramref name="size"/> square.</summary>
+    internal static byte[] AtlasPixels(int size)
+    {
+        var disc = DiscPixels(size);
+        var card = CardPixels(size);
+        var pixels = new byte[2 * size * size * 4];
+        int row = size * 4;
+        for (int y = 0; y < size; y++)
+        {
+            Array.Copy(disc, y * row, pixels, y * 2 * row, row);
+            Array.Copy(card, y * row, pixels, y * 2 * row + row, row);
+        }
+        return pixels;
+    }
+
     /// <summary>Inside the 3D mode, after everything solid has been drawn.</summary>
     public void Draw(ParticleRegistry registry, Shader shader, Vector3 eye, Vector3 forward, Vector3 right, Vector3 up)
     {
@@ -59,9 +100,9 @@ internal sealed class ParticleRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginShaderMode(shader);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Rlgl.SetTexture(disc.Id);
+        Rlgl.SetTexture(atlas.Id);
         Rlgl.Begin(DrawMode.Quads);
-        for (int i = 0; i < span.Length; i++) Quad(span[i], right, up);
+        for (int i = 0; i < span.Length; i++) Quad(span[i], forward, right, up);
         Rlgl.End();
         Rlgl.SetTexture(0);
         Raylib.EndBlendMode();
@@ -77,7 +118,7 @@ internal sealed class ParticleRenderer : IDisposable
         {
             var system = registry[s];
             if (!system.IsLive) continue;
-            bool additive = system.Blend == ParticleBlend.Additive;
+            var look = new Look(system.Shape, system.Blend == ParticleBlend.Additive, system.StreakSeconds);
             for (int i = 0; i < system.LiveCount; i++)
             {
                 var p = system.GetDrawn(i);
@@ -87,25 +128,63 @@ internal sealed class ParticleRenderer : IDisposable
                 float depth = Vector3.Dot(p.Position - eye, forward);
                 if (depth <= -p.Size) continue;
                 if (count == sorted.Length) Array.Resize(ref sorted, sorted.Length * 2);
-                sorted[count++] = new SortedParticle(p, depth, additive);
+                sorted[count++] = new SortedParticle(p, depth, look);
             }
         }
         return count;
     }
 
-    private static void Quad(in SortedParticle sp, Vector3 right, Vector3 up)
+    private static void Quad(in SortedParticle sp, Vector3 forward, Vector3 right, Vector3 up)
     {
         var p = sp.Particle;
+        var look = sp.Look;
         float half = p.Size * 0.5f;
-        var r = right * half;
-        var u = up * half;
+        Vector3 r, u;
+        float u0 = 0f;
+        switch (look.Shape)
+        {
+            case ParticleShape.Streak:
+            {
+                // Drawn out along the motion as the eye sees it, by the way it went in the streak's time.
+                var across = p.Velocity - Vector3.Dot(p.Velocity, forward) * forward;
+                float speed = across.Length();
+                float reach = speed * look.StreakSeconds * 0.5f;
+                if (reach > half * 0.05f)
+                {
+                    var along = across / speed;
+                    r = along * (half + reach);
+                    u = Vector3.Cross(forward, along) * half;
+                }
+                else
+                {
+                    r = right * half;
+                    u = up * half;
+                }
+                break;
+            }
+            case ParticleShape.Flake:
+            {
+                // Turning in the picture's plane, and flipping over as it turns.
+                float cos = MathF.Cos(p.Spin), sin = MathF.Sin(p.Spin);
+                float flip = MathF.Max(ThinnestFlip, MathF.Abs(MathF.Cos(p.Spin * FlipRate)));
+                r = (right * cos + up * sin) * half;
+                u = (up * cos - right * sin) * (half * CardAspect * flip);
+                u0 = CardU;
+                break;
+            }
+            default:
+                r = right * half;
+                u = up * half;
+                break;
+        }
         var c = p.Position;
-        float u0 = sp.Additive ? LightU : 0f;
+        if (look.Additive) u0 += LightU;
+        float u1 = u0 + 0.5f;
         Rlgl.Color4ub(Colors.ToByte(p.Color.R), Colors.ToByte(p.Color.G), Colors.ToByte(p.Color.B), Colors.ToByte(p.Color.A));
         Vertex(c - r + u, u0, 0f);
         Vertex(c - r - u, u0, 1f);
-        Vertex(c + r - u, u0 + 1f, 1f);
-        Vertex(c + r + u, u0 + 1f, 0f);
+        Vertex(c + r - u, u1, 1f);
+        Vertex(c + r + u, u1, 0f);
     }
 
     private static void Vertex(Vector3 v, float s, float t)
@@ -114,7 +193,10 @@ internal sealed class ParticleRenderer : IDisposable
         Rlgl.Vertex3f(v.X, v.Y, v.Z);
     }
 
-    public void Dispose() => Raylib.UnloadTexture(disc);
+    public void Dispose() => Raylib.UnloadTexture(atlas);
 
-    private readonly record struct SortedParticle(DrawnParticle Particle, float Depth, bool Additive);
+    /// <summary>How one system's particles are drawn.</summary>
+    private readonly record struct Look(ParticleShape Shape, bool Additive, float StreakSeconds);
+
+    private readonly record struct SortedParticle(DrawnParticle Particle, float Depth, Look Look);
 }

@@ -43,6 +43,10 @@ internal static class ProceduralPixels
         TexturePattern.Windows => Window(u, v),
         TexturePattern.Bands => v < 0.5f ? 0f : 1f,
         TexturePattern.Boards => Board(v, size, seed),
+        // Four round dots to a tile, on a diagonal lattice.
+        TexturePattern.Dots => Dot(u, v),
+        // Two bands running corner to corner, seamless across the tile's edges.
+        TexturePattern.Diagonal => ((u + v) % 1f) < 0.5f ? 0f : 1f,
         _ => 0f,
     };
 
@@ -55,6 +59,13 @@ internal static class ProceduralPixels
         float seam = 1.5f / size * boards;
         if (row - board < seam) return 1f;
         return 0.08f + 0.22f * Lattice(board, 3, boards, seed);
+    }
+
+    private static float Dot(float u, float v)
+    {
+        float cu = u < 0.5f ? 0.25f : 0.75f, cv = v < 0.5f ? 0.25f : 0.75f;
+        float du = u - cu, dv = v - cv;
+        return du * du + dv * dv < 0.16f * 0.16f ? 1f : 0f;
     }
 
     // Four courses of bricks, two bricks long, every other course shifted by half a brick;

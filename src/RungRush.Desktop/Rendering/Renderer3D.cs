@@ -30,10 +30,10 @@ internal sealed unsafe class Renderer3D : IDisposable
     private readonly DrawList list = new();
     private readonly ParticleRenderer particles = new();
 
-    public Renderer3D(FontLibrary fonts, TextureLibrary textures)
+    public Renderer3D(FontLibrary fonts, TextureLibrary textures, ReadableText readable)
     {
         this.textures = textures;
-        texts = new WorldTextRenderer(fonts);
+        texts = new WorldTextRenderer(fonts, readable);
     }
 
     public int DrawCalls { get; private set; }
@@ -44,7 +44,8 @@ internal sealed unsafe class Renderer3D : IDisposable
 
     public int ParticleCount => particles.DrawnCount;
 
-    public void Draw(RenderRegistry registry, ParticleRegistry particleSystems, GameCamera camera, in ScreenProjection view)
+    /// <param name="minTextPixels">The least height of a line of text on the screen, for the labels standing in the world.</param>
+    public void Draw(RenderRegistry registry, ParticleRegistry particleSystems, GameCamera camera, in ScreenProjection view, float minTextPixels)
     {
         var eye = view.Eye;
         var forward = view.Forward;
@@ -68,7 +69,7 @@ internal sealed unsafe class Renderer3D : IDisposable
         Rlgl.DisableDepthMask();
         DrawSingles(list.Transparent, mirrored: false);
         Rlgl.EnableDepthMask();
-        texts.Draw(registry, shaders.Batch, eye, right, up, view.Frustum);
+        texts.Draw(registry, shaders.Batch, view, right, minTextPixels);
         particles.Draw(particleSystems, shaders.Particle, eye, forward, right, up);
 
         Raylib.EndMode3D();

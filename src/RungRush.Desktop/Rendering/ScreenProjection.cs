@@ -15,13 +15,13 @@ internal readonly struct ScreenProjection
     private readonly Matrix4x4 viewProjection;
     private readonly float halfHeightPerDepth;
 
-    /// <summary>The game's camera as the world is drawn through it, in a window of this size.</summary>
-    public static ScreenProjection Of(GameCamera camera, int width, int height)
+    /// <summary>The game's camera as the world is drawn through it, in a window of this size, its eye moved by <paramref name="eyeOffset"/> (a shake the game never sees).</summary>
+    public static ScreenProjection Of(GameCamera camera, int width, int height, Vector3 eyeOffset = default)
     {
         float near = MathF.Max(0.01f, camera.Near);
         float far = MathF.Max(near * 2f, camera.Far);
         var owner = camera.Owner;
-        return new ScreenProjection(owner.Position, owner.Forward, owner.Up, camera.FieldOfView, near, far, width, height);
+        return new ScreenProjection(owner.Position + eyeOffset, owner.Forward, owner.Up, camera.FieldOfView, near, far, width, height);
     }
 
     public ScreenProjection(Vector3 eye, Vector3 forward, Vector3 up, float fieldOfViewDegrees, float near, float far, int width, int height)

@@ -16,7 +16,8 @@ internal sealed class WorldPanels
 
     public void Clear() => Count = 0;
 
-    public void Collect(RenderRegistry registry, in ScreenProjection view)
+    /// <param name="minTextPixels">The least height of a line of text on the screen; far panels keep their smallest words that large.</param>
+    public void Collect(RenderRegistry registry, in ScreenProjection view, float minTextPixels = 0f)
     {
         Count = 0;
         var canvases = registry.Canvases;
@@ -26,9 +27,11 @@ internal sealed class WorldPanels
             var canvas = canvases[i];
             if (!canvas.WorldSpace || !canvas.IsLive) continue;
             float largest = LargestText(canvas.Owner, 0f, isRoot: true);
+            float smallest = SmallestText(canvas.Owner, float.PositiveInfinity, isRoot: true);
             // A panel with no words still should not shrink to a speck.
             if (largest <= 0f) largest = canvas.WorldSize.Y;
-            if (!PanelPlacement.TryPlace(view, canvas.Owner.Position, canvas.WorldUnitsPerPixel, largest, fog, out var placement)) continue;
+            float minZoom = float.IsFinite(smallest) ? minTextPixels / smallest : 0f;
+            if (!PanelPlacement.TryPlace(view, canvas.Owner.Position, canvas.WorldUnitsPerPixel, largest, fog, out var placement, minZoom)) continue;
             Insert(new Entry(canvas, placement));
         }
     }
@@ -56,6 +59,17 @@ internal sealed class WorldPanels
             largest = MathF.Max(largest, label.FontSize);
         for (int i = 0; i < obj.ChildCount; i++) largest = LargestText(obj.GetChild(i), largest, isRoot: false);
         return largest;
+    }
+
+    /// <summary>The smallest font size of the words the panel shows; infinity for none.</summary>
+    internal static float SmallestText(SceneObject obj, float smallest, bool isRoot)
+    {
+        if (!obj.ActiveInHierarchy) return smallest;
+        if (!isRoot && obj.GetComponent<Canvas>() is not null) return smallest;
+        if (obj.GetComponent<TextLabel>() is { Enabled: true, FontSize: > 0f } label && !string.IsNullOrEmpty(label.Text) && label.Color.A > 0f)
+            smallest = MathF.Min(smallest, label.FontSize);
+        for (int i = 0; i < obj.ChildCount; i++) smallest = SmallestText(obj.GetChild(i), smallest, isRoot: false);
+        return smallest;
     }
 
     private readonly record struct Entry(Canvas Canvas, PanelPlacement Placement);

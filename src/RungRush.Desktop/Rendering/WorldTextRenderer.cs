@@ -9,15 +9,26 @@ namespace RungRush.Desktop.Rendering;
 /// Text standing in the world. The glyphs go through raylib's batch under a matrix that puts
 /// font pixels on the text's plane; that matrix flattens z to nothing, because the batch gives
 /// 2D glyphs a depth of its own that would otherwise push them a unit off the plane.
+/// A label that faces the camera grows when far so it never reads smaller than the least
+/// readable size; one lying on a surface shows only once it is that large on the screen.
 /// </summary>
 internal sealed unsafe class WorldTextRenderer
 {
+    // The plate's margin around the text, as a share of the line's height.
+    private const float BackingMargin = 0.3f;
+
     private readonly FontLibrary fonts;
+    private readonly ReadableText readable;
 
-    public WorldTextRenderer(FontLibrary fonts) => this.fonts = fonts;
-
-    public void Draw(RenderRegistry registry, Shader fogShader, Vector3 eye, Vector3 cameraRight, Vector3 cameraUp, in ViewFrustum view)
+    public WorldTextRenderer(FontLibrary fonts, ReadableText readable)
     {
+        this.fonts = fonts;
+        this.readable = readable;
+    }
+
+    public void Draw(RenderRegistry registry, Shader fogShader, in ScreenProjection view, Vector3 cameraRight, float minTextPixels)
+    {
+        var cameraUp = view.Up;
         float fogLimit = DrawList.FogHidesBeyond(registry.FogDensity);
         var texts = registry.WorldTexts;
         if (texts.Count == 0) return;
@@ -25,21 +36,43 @@ internal sealed unsafe class WorldTextRenderer
         var face = fonts.Bold;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        // Labels on a plate are markers to find from afar: the fog that softens the scenery leaves
+        // them alone. The rest are part of the world and fade with it.
         Raylib.BeginShaderMode(fogShader);
+        DrawAll(texts, face, view, cameraRight, cameraUp, minTextPixels, fogLimit, backed: false);
+        Raylib.EndShaderMode();
+        // Markers on a plate are never lost in the fog, so only their own draw distance leaves them out.
+        DrawAll(texts, face, view, cameraRight, cameraUp, minTextPixels, float.PositiveInfinity, backed: true);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawAll(List<WorldText> texts, FontFace face, in ScreenProjection view, Vector3 cameraRight, Vector3 cameraUp, float minTextPixels, float fogLimit, bool backed)
+    {
         for (int i = 0; i < texts.Count; i++)
         {
             var text = texts[i];
             if (!text.IsLive || string.IsNullOrEmpty(text.Text) || text.Color.A <= 0f) continue;
-            if (!InView(text, eye, fogLimit, view)) continue;
+            if (text.Backing.A > 0f != backed) continue;
+            if (!InView(text, view.Eye, fogLimit, view.Frustum)) continue;
             var layout = face.Layouts.Get(text.Text);
             if (layout.Lines.Length == 0) continue;
-            var placement = text.Billboard
-                ? BillboardPlacement(text.Owner, cameraRight, cameraUp)
-                : text.Owner.WorldMatrix;
-            DrawLayout(face, layout, text.Size, text.Color, placement);
+            float pixels = LinePixels(text, view);
+            if (pixels <= 0f) continue;
+            Matrix4x4 placement;
+            if (text.Billboard)
+            {
+                float grow = pixels < minTextPixels ? minTextPixels / pixels : 1f;
+                placement = BillboardPlacement(text.Owner, cameraRight, cameraUp, grow);
+                pixels *= grow;
+            }
+            else
+            {
+                if (pixels < minTextPixels) continue;
+                placement = text.Owner.WorldMatrix;
+            }
+            readable.Drawn(pixels);
+            DrawLayout(face, layout, text.Size, text.Color, text.Backing, placement);
         }
-        Raylib.EndShaderMode();
-        Rlgl.EnableBackfaceCulling();
     }
 
     // A ball round the text as long as its characters, its scale taken at its largest.
@@ -65,10 +98,25 @@ internal sealed unsafe class WorldTextRenderer
              * placement;
     }
 
-    /// <summary>The object's position and scale, turned to lie flat on the screen.</summary>
-    internal static Matrix4x4 BillboardPlacement(SceneObject owner, Vector3 right, Vector3 up)
+    /// <summary>
+    /// How tall one line of the text is on the screen, in window pixels: across the view for a
+    /// label facing the camera, foreshortened for one lying on a surface; 0 when not in view.
+    /// </summary>
+    internal static float LinePixels(WorldText text, in ScreenProjection view)
     {
-        var scale = owner.LossyScale;
+        var owner = text.Owner;
+        var center = owner.Position;
+        if (!view.TryProject(center, out var middle, out float depth)) return 0f;
+        float line = text.Size * owner.LossyScale.Y;
+        if (text.Billboard) return line * view.PixelsPerWorldUnit(depth);
+        if (!view.TryProject(center + owner.Up * line, out var top, out _)) return 0f;
+        return Vector2.Distance(middle, top);
+    }
+
+    /// <summary>The object's position and scale, times a growth, turned to lie flat on the screen.</summary>
+    internal static Matrix4x4 BillboardPlacement(SceneObject owner, Vector3 right, Vector3 up, float grow = 1f)
+    {
+        var scale = owner.LossyScale * grow;
         var r = right * scale.X;
         var u = up * scale.Y;
         var p = owner.Position;
@@ -80,7 +128,7 @@ internal sealed unsafe class WorldTextRenderer
             p.X, p.Y, p.Z, 1f);
     }
 
-    private static void DrawLayout(FontFace face, TextLayout layout, float size, Rgba color, Matrix4x4 placement)
+    private static void DrawLayout(FontFace face, TextLayout layout, float size, Rgba color, Rgba backing, Matrix4x4 placement)
     {
         float basePx = face.Font.BaseSize;
         float widthPx = layout.Width * basePx;
@@ -89,6 +137,13 @@ internal sealed unsafe class WorldTextRenderer
 
         Rlgl.PushMatrix();
         Rlgl.MultMatrixf(Matrix4x4.Transpose(toWorld));
+        if (backing.A > 0f)
+        {
+            // Drawn first in the text's own plane; the glyphs at the same depth go over it.
+            float margin = BackingMargin * basePx;
+            var plate = new Rectangle(-margin * 1.4f, -margin, widthPx + margin * 2.8f, heightPx + margin * 2f);
+            Raylib.DrawRectangleRounded(plate, 0.5f, 8, Colors.ToColor(backing));
+        }
         float y = 0f;
         float spacing = face.SpacingPerSize * basePx;
         for (int l = 0; l < layout.Lines.Length; l++)

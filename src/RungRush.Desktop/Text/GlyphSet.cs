@@ -5,7 +5,7 @@ internal static class GlyphSet
 {
     // Beyond ASCII and Latin-1: the punctuation and signs the interface uses, and the Chinese of
     // its messages. A character no font has is left out of the atlas.
-    private const string Extra = "—–‘’“”…·•×÷€£¥←↑→↓★☆♥✓✔✗✘金钱不足加速！？，。：";
+    private const string Extra = "—–−‘’“”…·•×÷€£¥←↑→↓▲▼★☆♥✓✔✗✘金钱不足加速！？，。：";
 
     public static int[] Codepoints()
     {

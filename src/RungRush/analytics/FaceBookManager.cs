@@ -19,7 +19,7 @@ public sealed class FaceBookManager : SceneSingleton<FaceBookManager>
     public void LogFailed_levelEvent(int number) => Send("failed_level_" + number.ToString(CultureInfo.InvariantCulture));
     public void LogStart_worldEvent(int number) => Send("start_world_" + number.ToString(CultureInfo.InvariantCulture));
 
-    /// <summary>Bound to no control yet; kept for the tutorial's first step.</summary>
+    /// <summary>The tutorial's first step: sent by the first tap to go on, which closes the first lesson.</summary>
     public void theFaceBook() => Scene.Analytics.LogEvent(Service, "fb_mobile_tutorial_completion", new Dictionary<string, string>
     {
         ["fb_content_id"] = "tutorial_step_1",

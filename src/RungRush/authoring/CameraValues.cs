@@ -10,14 +10,19 @@ public static class CameraValues
     /// <summary>
     /// The camera's offset from the player's feet. Turned (15.5, 50, 0) the camera looks along
     /// (0.74, -0.27, 0.62): down the course (+x, rightward on screen), 15.5 degrees down and
-    /// across the lanes toward +z. From 14 back, 8 up and 12 toward -z the player stands just
-    /// below the middle of the picture, clear of the upgrade tabs along the bottom, with its
-    /// ladder and the next wall ahead to the right; the lanes at +6 to +18 run off behind it to
-    /// the left and those at -6 and -12 come nearer on the right. The flight's view, 15 back and
-    /// 4 aside turned 30 further, keeps the player left of the middle with the course ahead, and
-    /// the landing's looks straight at it from behind.
+    /// across the lanes toward +z. The offset is picked for the moment of decision: a ladder
+    /// grows straight up to as much as 15 above the feet before it is long enough for its wall,
+    /// and from 9 back, 12 up and 10 toward -z that top and the wall's top edge, ahead to the
+    /// right, both stay in the picture in landscape and portrait, while the player stands in
+    /// the lower third (nearer, the top of a tall ladder leaves the picture). From this far the
+    /// figure as built would be 63 px tall at 1280x720, so it is drawn half as large again
+    /// (<see cref="ClimberValues.FigureScale"/>): some 97 px at 1280x720, 129 at 540x960. The lane at -6 runs
+    /// between the camera and the player's lane, but the sight lines to the player, its ladder
+    /// and its wall's top pass over and in front of whoever climbs there; the lane at -12 runs
+    /// below the picture. The flight's view, 10 back, 9 up and beside the lane turned 30
+    /// further, keeps the course ahead, and the landing's looks straight at the player from behind.
     /// </summary>
-    public static readonly Vector3 StartOffset = new(-14f, 8f, -12f);
+    public static readonly Vector3 StartOffset = new(-9f, 12f, -10f);
 
     public static Vector3 StartRotation => CameraManager.RestRotation;
     public const float FieldOfView = CameraManager.RestFieldOfView;

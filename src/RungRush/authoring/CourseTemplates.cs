@@ -112,11 +112,18 @@ internal sealed class CourseTemplates
             rung.LocalPosition = new Vector3(0f, 0.5f + i, 0f);
         }
 
+        // The climber stands 0.5 behind the ladder (-x), drawn at its figure's size. Fists close
+        // round the rails' inner edges a little over the shoulders; ankles stand behind the
+        // rails and high enough over the first rung that the soles rest on it, toes over it.
+        // The gaze starts at the top of the rails and rises with them while the ladder grows.
+        const float s = ClimberValues.FigureScale;
+        const float handHeight = 1.6f * s, ankleOverRung = 0.08f * s, ankleBehindRung = 0.19f * s - 0.04f;
+        const float rungTop = 0.55f;
         var anchors = scene.CreateObject("IK", ladder);
-        Anchor(anchors, "LeftHand", new Vector3(-0.05f, 1.6f, 0.4f));
-        Anchor(anchors, "RightHand", new Vector3(-0.05f, 1.6f, -0.4f));
-        Anchor(anchors, "LeftFoot", new Vector3(-0.05f, 0.5f, 0.3f));
-        Anchor(anchors, "RightFoot", new Vector3(-0.05f, 0.5f, -0.3f));
+        Anchor(anchors, "LeftHand", new Vector3(-0.05f, handHeight, 0.4f));
+        Anchor(anchors, "RightHand", new Vector3(-0.05f, handHeight, -0.4f));
+        Anchor(anchors, "LeftFoot", new Vector3(-ankleBehindRung, rungTop + ankleOverRung, 0.22f * s));
+        Anchor(anchors, "RightFoot", new Vector3(-ankleBehindRung, rungTop + ankleOverRung, -0.22f * s));
         Anchor(anchors, "Head", new Vector3(0f, 3f, 0f));
 
         var collider = ladder.AddComponent<BoxCollider>();

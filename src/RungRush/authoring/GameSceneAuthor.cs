@@ -12,7 +12,8 @@ namespace RungRush.Authoring;
 /// </summary>
 public static class GameSceneAuthor
 {
-    public static void Build(Scene scene)
+    /// <param name="debugTools">Whether the testers' controls show; without it they are built but stay hidden.</param>
+    public static void Build(Scene scene, bool debugTools = false)
     {
         // Light from behind the camera and above, so the fronts and tops of the walls read.
         scene.Rendering.LightDirection = System.Numerics.Vector3.Normalize(new System.Numerics.Vector3(0.4f, -1f, 0.55f));
@@ -20,6 +21,7 @@ public static class GameSceneAuthor
         try
         {
             new CourseTemplates(scene).RegisterAll();
+            new EffectTemplates(scene).RegisterAll();
             var world = new WorldPieces(scene);
             var cameraObject = world.BuildCamera();
             var bestLine = world.BuildBestLineMarker();
@@ -29,13 +31,18 @@ public static class GameSceneAuthor
             var ui = new InterfacePieces(scene);
             var playButton = ui.BuildStartScreen();
             var streak = ui.BuildStreakMarks();
-            var hud = new HudPanels(scene, ui.Canvas).Build();
+            var hud = new HudPanels(scene, ui.Canvas, debugTools).Build();
             ui.MoveStartTexts(hud.mainUI);
             new TabPanels(scene, ui.Canvas, hud.mainUI).Build();
             StandingsPanel.Build(scene, hud.gameOverUI);
             IdlePanel.Build(scene, ui.Canvas);
             var (nextPicture, nextName) = AreaLabels.EndScreen(scene, hud);
             scenery.BuildManager(nextPicture, nextName, AreaLabels.StartScreen(scene, hud));
+            TeachPieces.Build(scene);
+            PausePanel.Build(scene);
+            var settings = scene.CreateObject("SettingsManager").AddComponent<Presentation.SettingsManager>();
+            settings.settings = new Presentation.PlayerSettings(scene, new Presentation.FeedbackSettings(scene.Prefs));
+            MenuPanels.Build(scene, hud.mainUI);
 
             var climbers = new ClimberBuilder(scene);
             var player = world.BuildPlayer(climbers, world.BuildPlayerLane(), streak);
@@ -46,11 +53,18 @@ public static class GameSceneAuthor
             scene.CreateObject("ObjectPool").AddComponent<ObjectPool>();
             scene.CreateObject("FaceBookManager").AddComponent<FaceBookManager>();
             scene.CreateObject("GameAnalyticsManager").AddComponent<GameAnalyticsManager>();
+            scene.CreateObject("MultiHaptic").AddComponent<Presentation.MultiHaptic>();
+            scene.CreateObject("ParticleManager").AddComponent<Presentation.ParticleManager>();
+            SoundPieces.Build(scene);
             BuildLaneColours(scene);
             var rewards = scene.CreateObject("RewardManager").AddComponent<Economy.RewardManager>();
             rewards.allReward = scene.CreateObject("AllReward");
             var steps = scene.CreateObject("StepManager").AddComponent<StepManager>();
             steps.whiteLadderMaterial = new Material("WhiteLadder", new Rgba(0.97f, 0.97f, 0.97f));
+            steps.startHeight = SceneValues.StartGroundHeight;
+            steps.lastStepRise = SceneValues.OpponentLastStepRise;
+            steps.groundRewardCount = SceneValues.GroundCoinsPerLadder;
+            steps.groundRewardOffset = SceneValues.GroundCoinsFromLadder;
 
             var game = scene.CreateObject("GameManager").AddComponent<GameManager>();
             game.endLong = SceneValues.EndOfCourse;
@@ -60,6 +74,7 @@ public static class GameSceneAuthor
             game.playButton = playButton;
             game.bestLine = bestLine;
             game.allParticle = scene.CreateObject("AllParticle");
+            SoundPieces.BuildToast(scene, ui.Canvas);
         }
         finally
         {
@@ -73,5 +88,20 @@ public static class GameSceneAuthor
         colours.allColor = SceneValues.LaneColors;
         colours.allMaterial = new Material[SceneValues.LaneColors.Length];
         for (int i = 0; i < colours.allMaterial.Length; i++) colours.allMaterial[i] = new Material("Lane" + i, Rgba.White);
+        colours.safeColor = SceneValues.SafeLaneColors;
+        colours.safePattern = new ProceduralTexture?[SceneValues.SafeLanePatterns.Length];
+        for (int i = 0; i < colours.safePattern.Length; i++) colours.safePattern[i] = SafeLanePattern(i);
+    }
+
+    /// <summary>
+    /// A lane's wall pattern in the colour-blind-safe palette: white and a darker shade of it, so
+    /// the lane's colour tints both and the pattern keeps the lane's hue. Null for the plain lane.
+    /// </summary>
+    public static ProceduralTexture? SafeLanePattern(int lane)
+    {
+        var pattern = SceneValues.SafeLanePatterns[lane];
+        return pattern == TexturePattern.Solid
+            ? null
+            : new ProceduralTexture("LanePattern" + lane, pattern, Rgba.White, new Rgba(0.62f, 0.62f, 0.62f), SceneValues.SafeLanePatternScale);
     }
 }

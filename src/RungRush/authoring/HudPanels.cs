@@ -36,11 +36,13 @@ internal sealed class HudPanels
 
     private readonly Scene scene;
     private readonly SceneObject canvas;
+    private readonly bool debugTools;
 
-    public HudPanels(Scene scene, SceneObject canvas)
+    public HudPanels(Scene scene, SceneObject canvas, bool debugTools)
     {
         this.scene = scene;
         this.canvas = canvas;
+        this.debugTools = debugTools;
     }
 
     /// <summary>Builds it all under the canvas, after what is there already, and returns the manager; its <c>mainUI</c> is the start screen's group.</summary>
@@ -52,7 +54,8 @@ internal sealed class HudPanels
         manager.flyUI = FlyBar();
         manager.boost = BoostBar();
         // Under the progress panel, above the player in either orientation.
-        manager.ladderTeach = Hint("LadderTeach", LadderHint, 21f, false, new Vector2(696f, 52f), Top, 226f);
+        manager.ladderTeach = Hint("LadderTeach", LadderHint, 21f, false, new Vector2(696f, 52f), Top, 218f);
+        manager.ladderTeach.AddComponent<PortraitShift>().shift = InterfacePieces.PortraitStep;
         manager.flyTeach = Hint("FlyTeach", FlyHint, 26f, true, new Vector2(440f, 56f), Bottom, -128f);
         manager.flyTeach.SetActive(false);
         manager.ratingUI = Rating();
@@ -61,7 +64,7 @@ internal sealed class HudPanels
         return manager;
     }
 
-    /// <summary>The start screen: progress toward the end of the world near the top, the testers' speed-up switch in the top left corner, clear of the title even on a portrait canvas.</summary>
+    /// <summary>The start screen: progress toward the end of the world near the top, and the testers' speed-up switch.</summary>
     private SceneObject MainScreen(UIManager manager)
     {
         var main = Element(canvas, "MainUI", Middle, Middle, Vector2.Zero, Vector2.Zero);
@@ -74,36 +77,65 @@ internal sealed class HudPanels
         Fill(track, "Fill", Orange, 0f);
         Box(distance, "Goal", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-20f, -9f), new Vector2(30f, 30f), Gold, 0f).GetComponent<Image>()!.Shape = ImageShape.Circle;
         manager.distanceToEndObj = distance;
+        distance.AddComponent<PortraitShift>().shift = InterfacePieces.PortraitStep;
 
-        var speedUp = Box(main, "SpeedUpButton", Vector2.Zero, Vector2.Zero, new Vector2(16f, 16f), new Vector2(100f, 40f), Dark, 0.35f);
-        speedUp.GetComponent<Image>()!.RaycastTarget = true;
-        speedUp.AddComponent<Button>().OnClick = () => UIManager.instance.Test();
-        manager.test = Text(speedUp, "Label", SceneValues.SpeedUpOnPerfect ? UIManager.SpeedUpOnText : UIManager.SpeedUpOffText, 22f, Middle, Vector2.Zero, new Vector2(96f, 36f), Rgba.White, bold: true);
+        SpeedUpSwitch(main, manager);
         return main;
     }
 
-    /// <summary>The player's jetpack power: the track at 0 with its fill at 0, then the icon and the caption. Hidden until the race shows it.</summary>
+    /// <summary>
+    /// The testers' speed-up switch in the top left corner, clear of the title even on a portrait
+    /// canvas: a tester's tool that changes the race, so it is built hidden and only a debug run
+    /// shows it. Its label is the game's own Chinese; the words beside it say what it means,
+    /// for a machine without a Chinese font as for a reader without Chinese.
+    /// </summary>
+    private void SpeedUpSwitch(SceneObject main, UIManager manager)
+    {
+        var speedUp = Box(main, "SpeedUpButton", Vector2.Zero, Vector2.Zero, new Vector2(16f, 16f), new Vector2(300f, 44f), Dark, 0.35f);
+        speedUp.GetComponent<Image>()!.RaycastTarget = true;
+        speedUp.AddComponent<Button>().Bind(() => UIManager.instance.Test());
+        var left = new Vector2(0f, 0.5f);
+        manager.test = Text(speedUp, "Label", SceneValues.SpeedUpOnPerfect ? UIManager.SpeedUpOnText : UIManager.SpeedUpOffText, 22f, left, new Vector2(10f, 0f), new Vector2(90f, 36f), Rgba.White, bold: true);
+        var meaning = Text(speedUp, "Meaning", "", 16f, left, new Vector2(104f, 0f), new Vector2(190f, 36f), Rgba.White.WithAlpha(0.85f), bold: false, TextAlign.Left);
+        speedUp.AddComponent<SpeedUpMeaning>().caption = meaning;
+        speedUp.SetActive(debugTools);
+    }
+
+    /// <summary>The player's jetpack power: the track at 0 with its fill at 0, then the fuel icon and the caption. Hidden until the race shows it.</summary>
     private SceneObject FlyBar()
     {
         var fly = Box(canvas, "FlyUI", Vector2.Zero, Vector2.Zero, new Vector2(24f, 24f), new Vector2(380f, 64f), Dark, 0.3f);
         var track = Box(fly, "Track", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(64f, -10f), new Vector2(296f, 20f), TrackOnDark, 0.5f);
         Fill(track, "Fill", Orange, 0f);
-        Box(fly, "Icon", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(36f, 36f), Gold, 0f).GetComponent<Image>()!.Shape = ImageShape.Circle;
+        Icon(fly, "Icon", IconArt.Fuel, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(12f, 0f), 40f);
         Text(fly, "Caption", "JETPACK", 18f, Vector2.Zero, new Vector2(64f, 8f), new Vector2(296f, 22f), Rgba.White, bold: true, TextAlign.Left);
         fly.SetActive(false);
         return fly;
     }
 
-    /// <summary>The jet's fuel in flight: the track at 0, the fill at 1 over it, the caption at 2. Shown after take-off.</summary>
+    /// <summary>
+    /// The jet's fuel in flight, along the top where it never covers the flying player: the track
+    /// at 0, the fill at 1 over it, the caption at 2, the fuel icon at 3. Shown after take-off.
+    /// </summary>
     private SceneObject BoostBar()
     {
-        var boost = Box(canvas, "Boost", Bottom, Bottom, new Vector2(0f, -40f), new Vector2(520f, 72f), Dark, 0.3f);
+        var boost = Box(canvas, "Boost", Top, Top, new Vector2(0f, 20f), new Vector2(560f, 72f), Dark, 0.3f);
         var trackAnchor = new Vector2(0.5f, 1f);
-        Box(boost, "Track", trackAnchor, trackAnchor, new Vector2(0f, -12f), new Vector2(480f, 26f), TrackOnDark, 0.5f);
-        Box(boost, "Fill", trackAnchor, trackAnchor, new Vector2(0f, -12f), new Vector2(480f, 26f), Gold, 0.5f);
-        Text(boost, "Caption", "BOOST", 20f, Top, new Vector2(0f, 8f), new Vector2(480f, 24f), Rgba.White, bold: true);
+        Box(boost, "Track", trackAnchor, trackAnchor, new Vector2(24f, -12f), new Vector2(480f, 26f), TrackOnDark, 0.5f);
+        Box(boost, "Fill", trackAnchor, trackAnchor, new Vector2(24f, -12f), new Vector2(480f, 26f), Gold, 0.5f);
+        Text(boost, "Caption", "JET FUEL", 20f, Top, new Vector2(24f, 8f), new Vector2(480f, 24f), Rgba.White, bold: true);
+        Icon(boost, "Icon", IconArt.Fuel, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(12f, 0f), 48f);
+        // The narrow top of a portrait window is the money's: the bar goes below it there.
+        boost.AddComponent<PortraitShift>().shift = new Vector2(0f, 84f);
         boost.SetActive(false);
         return boost;
+    }
+
+    private VectorIcon Icon(SceneObject parent, string name, IconShape[] shapes, Vector2 anchor, Vector2 pivot, Vector2 offset, float size)
+    {
+        var icon = Element(parent, name, anchor, pivot, offset, new Vector2(size, size)).AddComponent<VectorIcon>();
+        icon.Shapes = shapes;
+        return icon;
     }
 
     private SceneObject Hint(string name, string text, float size, bool bold, Vector2 box, Vector2 edge, float fromEdge)
@@ -138,8 +170,8 @@ internal sealed class HudPanels
     /// <summary>
     /// The end screen over a dim cover that takes the touches meant for the play button behind:
     /// the card at 0, the progress at 1 (bar fill at 4, percentage at 5), the coins at 2, then
-    /// the coins' caption and the two buttons. A panel added after them (the standings) is laid
-    /// out beside the card: left of it in landscape, above it in portrait.
+    /// the coins' caption and the two buttons. A panel handed to its layout's side panels (the
+    /// standings) is laid out beside the card: left of it in landscape, above it in portrait.
     /// </summary>
     private SceneObject EndScreen()
     {
@@ -167,8 +199,10 @@ internal sealed class HudPanels
 
         EndButton(end, "DoubleButton", "DOUBLE COINS", new Vector2(-140f, 150f), Gold, Ink, () => GameManager.instance.CoinDouble());
         EndButton(end, "ContinueButton", "CONTINUE", new Vector2(140f, 150f), Green, Rgba.White, () => GameManager.instance.ReLoad());
-        // Whatever is built under the end screen after these goes beside the card.
-        end.AddComponent<EndScreenLayout>().CardPieces = end.ChildCount;
+        // The card is what is built so far; the standings join its side panels when they are built.
+        var card = new SceneObject[end.ChildCount];
+        for (int i = 0; i < card.Length; i++) card[i] = end.GetChild(i);
+        end.AddComponent<EndScreenLayout>().card = card;
         end.SetActive(false);
         return end;
     }
@@ -177,7 +211,7 @@ internal sealed class HudPanels
     {
         var button = Box(parent, name, Middle, Middle, offset, new Vector2(260f, 76f), color, 0.4f);
         button.GetComponent<Image>()!.RaycastTarget = true;
-        button.AddComponent<Button>().OnClick = onClick;
+        button.AddComponent<Button>().Bind(onClick);
         Text(button, "Label", text, 30f, Middle, Vector2.Zero, new Vector2(250f, 70f), ink, bold: true);
     }
 

@@ -8,11 +8,16 @@ namespace RungRush.Authoring;
 /// Builds the low-poly climber every racer wears, under a model object: about 1.9 tall with its
 /// feet on the model's origin, facing +x with its right side toward -z. The model's first child
 /// is the hips, which carry the body-coloured mesh the game reads a climber's colour from;
-/// everything else hangs below them. A <see cref="HumanoidPose"/> is added to the model; the
-/// author adds the <see cref="Animator"/> beside it.
+/// everything else hangs below them. The joints tools look for are named "Head", "LeftHand",
+/// "RightHand", "LeftFoot" and "RightFoot". A <see cref="HumanoidPose"/> and a
+/// <see cref="HumanoidIK"/> are added to the model; the author adds the <see cref="Animator"/>
+/// beside them.
 /// </summary>
 public static class HumanoidBuilder
 {
+    /// <summary>From the soles to the top of the head, as built; a climber draws it larger (<see cref="ClimberValues.FigureScale"/>).</summary>
+    public const float Height = 1.9f;
+
     // Heights of the standing figure. The shoulders sit a little outside the chest, so the arms
     // hang clear of it; the legs reach the ground exactly, so a standing pose needs no offset.
     public const float HipsHeight = 0.95f;
@@ -26,6 +31,14 @@ public static class HumanoidBuilder
     private const float ForearmLength = 0.26f;
     private const float ThighLength = 0.42f;
     private const float ShinLength = 0.41f;
+    private const float HandBelowElbow = ForearmLength + 0.04f;
+
+    // Elbows bend out and down (and a little back), knees forward and a little out: seen from the
+    // chest and from the hips, in the figure's own frame (+x forward, +z its left).
+    private static readonly Vector3 LeftElbowBend = new(-0.25f, -0.7f, 0.65f);
+    private static readonly Vector3 LeftKneeBend = new(1f, 0f, 0.15f);
+    // The gaze starts between the goggles and looks along the head's +x.
+    private static readonly Vector3 Eyes = new(0.1f, 0.21f, 0f);
 
     public static HumanoidRig Build(Scene scene, SceneObject model, Material body, Material skin, Material pack)
     {
@@ -57,21 +70,32 @@ public static class HumanoidBuilder
         var nozzleRight = Nozzle(scene, backpack, "NozzleRight", -0.09f, pack);
 
         var pose = model.AddComponent<HumanoidPose>();
-        var rig = new HumanoidRig(model, joints, handLeft, handRight, backpack, nozzleLeft, nozzleRight, pose);
+        var ik = model.AddComponent<HumanoidIK>();
+        var rig = new HumanoidRig(model, joints, handLeft, handRight, backpack, nozzleLeft, nozzleRight, pose, ik);
         pose.Bind(rig);
+        BindIK(ik, joints);
         return rig;
+    }
+
+    private static void BindIK(HumanoidIK ik, SceneObject[] joints)
+    {
+        var mirror = new Vector3(1f, 1f, -1f);
+        ik.SetLimb(IKGoal.LeftHand, joints[(int)HumanoidJoint.ShoulderLeft], joints[(int)HumanoidJoint.ElbowLeft], joints[(int)HumanoidJoint.HandLeft], LeftElbowBend);
+        ik.SetLimb(IKGoal.RightHand, joints[(int)HumanoidJoint.ShoulderRight], joints[(int)HumanoidJoint.ElbowRight], joints[(int)HumanoidJoint.HandRight], LeftElbowBend * mirror);
+        ik.SetLimb(IKGoal.LeftFoot, joints[(int)HumanoidJoint.HipLeft], joints[(int)HumanoidJoint.KneeLeft], joints[(int)HumanoidJoint.FootLeft], LeftKneeBend);
+        ik.SetLimb(IKGoal.RightFoot, joints[(int)HumanoidJoint.HipRight], joints[(int)HumanoidJoint.KneeRight], joints[(int)HumanoidJoint.FootRight], LeftKneeBend * mirror);
+        ik.SetLookAt(joints[(int)HumanoidJoint.Spine], joints[(int)HumanoidJoint.Head], Vector3.UnitX, Eyes);
     }
 
     private static SceneObject Arm(Scene scene, SceneObject[] joints, SceneObject spine, bool left, Material body, Material skin)
     {
         string side = left ? "Left" : "Right";
         float z = left ? ShoulderOut : -ShoulderOut;
-        var shoulder = Joint(scene, joints, left ? HumanoidJoint.ShoulderLeft : HumanoidJoint.ShoulderRight, "Shoulder" + side, spine, new Vector3(0f, ShoulderAboveSpine, z));
+        var shoulder = Joint(scene, joints, left ? HumanoidJoint.ShoulderLeft : HumanoidJoint.ShoulderRight, side + "Shoulder", spine, new Vector3(0f, ShoulderAboveSpine, z));
         Part(shoulder, HumanoidMeshes.UpperArm, body);
-        var elbow = Joint(scene, joints, left ? HumanoidJoint.ElbowLeft : HumanoidJoint.ElbowRight, "Elbow" + side, shoulder, new Vector3(0f, -UpperArmLength, 0f));
+        var elbow = Joint(scene, joints, left ? HumanoidJoint.ElbowLeft : HumanoidJoint.ElbowRight, side + "Elbow", shoulder, new Vector3(0f, -UpperArmLength, 0f));
         Part(elbow, HumanoidMeshes.Forearm, skin);
-        var hand = scene.CreateObject("Hand" + side, elbow);
-        hand.LocalPosition = new Vector3(0f, -ForearmLength - 0.04f, 0f);
+        var hand = Joint(scene, joints, left ? HumanoidJoint.HandLeft : HumanoidJoint.HandRight, side + "Hand", elbow, new Vector3(0f, -HandBelowElbow, 0f));
         Piece(scene, "Fist", hand, Mesh.Sphere, skin, Vector3.Zero, new Vector3(0.1f, 0.11f, 0.1f));
         return hand;
     }
@@ -80,11 +104,11 @@ public static class HumanoidBuilder
     {
         string side = left ? "Left" : "Right";
         float z = left ? LegOut : -LegOut;
-        var hip = Joint(scene, joints, left ? HumanoidJoint.HipLeft : HumanoidJoint.HipRight, "Hip" + side, hips, new Vector3(0f, -HipBelowHips, z));
+        var hip = Joint(scene, joints, left ? HumanoidJoint.HipLeft : HumanoidJoint.HipRight, side + "Hip", hips, new Vector3(0f, -HipBelowHips, z));
         Part(hip, HumanoidMeshes.Thigh, body);
-        var knee = Joint(scene, joints, left ? HumanoidJoint.KneeLeft : HumanoidJoint.KneeRight, "Knee" + side, hip, new Vector3(0f, -ThighLength, 0f));
+        var knee = Joint(scene, joints, left ? HumanoidJoint.KneeLeft : HumanoidJoint.KneeRight, side + "Knee", hip, new Vector3(0f, -ThighLength, 0f));
         Part(knee, HumanoidMeshes.Shin, body);
-        var foot = Joint(scene, joints, left ? HumanoidJoint.FootLeft : HumanoidJoint.FootRight, "Foot" + side, knee, new Vector3(0f, -ShinLength, 0f));
+        var foot = Joint(scene, joints, left ? HumanoidJoint.FootLeft : HumanoidJoint.FootRight, side + "Foot", knee, new Vector3(0f, -ShinLength, 0f));
         Part(foot, HumanoidMeshes.Foot, pack);
     }
 

@@ -36,7 +36,7 @@ internal static class IdlePanel
             cardImage.Roundness = 0.1f;
 
             Text(scene, card, "Title", "WELCOME BACK", 44f, new Vector2(0f, 28f), new Vector2(520f, 56f), Ink).Bold = true;
-            Text(scene, card, "Caption", "You earned while away", 24f, new Vector2(0f, 92f), new Vector2(520f, 32f), Ink.WithAlpha(0.75f));
+            var away = Text(scene, card, "Caption", AwayText.Prefix, 24f, new Vector2(0f, 92f), new Vector2(520f, 32f), Ink.WithAlpha(0.8f));
             var amount = Text(scene, card, "Amount", "$0", 72f, new Vector2(0f, 140f), new Vector2(520f, 96f), Gold);
             amount.Bold = true;
             var pulse = amount.Owner.AddComponent<ClipPlayer>();
@@ -46,8 +46,9 @@ internal static class IdlePanel
             var manager = scene.CreateObject("GetIdleProFit").AddComponent<GetIdleProFit>();
             manager.idleProFits = panel;
             manager.moneyText = amount;
-            ButtonOn(scene, card, "CollectButton", "COLLECT", -130f, Green).OnClick = manager.GetMoney;
-            ButtonOn(scene, card, "DoubleCollectButton", "COLLECT x2", 130f, Orange).OnClick = manager.DoubleGetMoney;
+            manager.awayText = away;
+            ButtonOn(scene, card, "CollectButton", "COLLECT", -130f, Green).Bind(manager.GetMoney);
+            ButtonOn(scene, card, "DoubleCollectButton", "COLLECT x2", 130f, Orange).Bind(manager.DoubleGetMoney);
 
             panel.SetActive(false);
             return manager;

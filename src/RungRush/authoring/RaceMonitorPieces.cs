@@ -13,8 +13,10 @@ namespace RungRush.Authoring;
 internal static class RaceMonitorPieces
 {
     public const string NewBestText = "NEW BEST!";
-    /// <summary>Above the overhead panel, which spans about 2.45 to 3.05 over the feet.</summary>
-    public const float CrownHeight = 3.5f;
+    /// <summary>Above the overhead panel and the player's "YOU", which reach 0.6 over the panel's middle.</summary>
+    public const float CrownHeight = ClimberBuilder.PanelHeight + 1.2f;
+    /// <summary>The plate behind the labels in the world: they stand over the sky.</summary>
+    public static readonly Rgba LabelBacking = new(0.08f, 0.1f, 0.16f, 0.8f);
     public const float BestLineClipSeconds = 0.5f;
 
     private static readonly Rgba Gold = new(1f, 0.8f, 0.15f);
@@ -101,6 +103,7 @@ internal static class RaceMonitorPieces
         text.Billboard = true;
         text.Size = 1.2f;
         text.Color = MarkerWhite;
+        text.Backing = LabelBacking;
         marker.SetActive(false);
         return marker;
     }

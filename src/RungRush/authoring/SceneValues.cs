@@ -33,6 +33,25 @@ public static class SceneValues
         new(0.85f, 0.4f, 0.75f), new(0.98f, 0.8f, 0.25f), new(0.4f, 0.8f, 0.8f),
     };
 
+    /// <summary>
+    /// The colour-blind-safe lanes: hues that stay apart under the three common kinds of colour
+    /// blindness, and lightness steps between neighbours so that even a grey picture tells them apart.
+    /// </summary>
+    public static readonly Rgba[] SafeLaneColors =
+    {
+        new(0.93f, 0.6f, 0.0f), new(0.55f, 0.85f, 0.95f), new(0.0f, 0.45f, 0.7f),
+        new(0.12f, 0.1f, 0.22f), new(0.75f, 0.85f, 0.5f), new(0.45f, 0.25f, 0.1f),
+    };
+
+    /// <summary>Every lane's walls carry a pattern of their own in the colour-blind-safe palette.</summary>
+    public static readonly TexturePattern[] SafeLanePatterns =
+    {
+        TexturePattern.Solid, TexturePattern.Stripes, TexturePattern.Checker,
+        TexturePattern.Bricks, TexturePattern.Dots, TexturePattern.Diagonal,
+    };
+
+    public const float SafeLanePatternScale = 0.5f;
+
     public const bool SpeedUpOnPerfect = true;
 
     public static readonly Rgba StartBlock = new(0.86f, 0.83f, 0.76f);
@@ -44,6 +63,15 @@ public static class SceneValues
     /// <summary>Top of the start ground, where every climber begins.</summary>
     public const float StartGroundHeight = 4f;
     public const float PlayerStartX = 6f;
+
+    /// <summary>
+    /// An opponent's last wall rises this much above its wall before, drawn for each lane, so
+    /// the rivals take off from different heights.
+    /// </summary>
+    public static readonly FloatRange OpponentLastStepRise = new(3f, 5f);
+    /// <summary>A row of coins on the ground before each of the player's ladders, 1.5 apart, the first 8 before the ladder's foot at chest height.</summary>
+    public const int GroundCoinsPerLadder = 5;
+    public static readonly System.Numerics.Vector3 GroundCoinsFromLadder = new(-8f, 1.5f, 0f);
 }
 
 /// <summary>A tab's first price, its value at level 1 and what each level adds.</summary>

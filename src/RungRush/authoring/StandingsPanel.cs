@@ -1,5 +1,6 @@
 using System.Numerics;
 using RungRush.Platform;
+using RungRush.Presentation;
 using RungRush.Standings;
 
 namespace RungRush.Authoring;
@@ -28,6 +29,8 @@ internal static class StandingsPanel
             back.Color = Backdrop;
             back.Roundness = 0.08f;
             back.RaycastTarget = false;
+            // On the end screen the standings stand beside the card of results.
+            parent.GetComponent<EndScreenLayout>()?.sidePanels.Add(panel);
 
             var manager = scene.CreateObject("RankManager").AddComponent<RankManager>();
             for (int i = 0; i < Rows; i++)

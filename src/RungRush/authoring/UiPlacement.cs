@@ -16,4 +16,15 @@ internal static class UiPlacement
         rect.Size = size;
         return obj;
     }
+
+    /// <summary>Binds a button to its operation, after the click that every interface button gives.</summary>
+    public static Button Bind(this Button button, Action operation)
+    {
+        button.OnClick = () =>
+        {
+            Presentation.UIManager.instance.ClickButton();
+            operation();
+        };
+        return button;
+    }
 }

@@ -20,6 +20,7 @@ internal sealed class WorldPieces
         // The celebration after a won race: the controller finds it as the camera's first child.
         var celebration = scene.CreateObject("Celebration", obj);
         celebration.LocalPosition = new Vector3(0f, 0f, 6f);
+        EffectTemplates.Confetti(scene, celebration);
         celebration.SetActive(false);
         return obj;
     }
@@ -67,6 +68,8 @@ internal sealed class WorldPieces
         text.Billboard = true;
         text.Size = 1.6f;
         text.Color = SceneValues.MarkerYellow;
+        // Yellow on a pale sky is lost; on a dark plate it stands out from afar.
+        text.Backing = RaceMonitorPieces.LabelBacking;
         marker.SetActive(false);
         return marker;
     }

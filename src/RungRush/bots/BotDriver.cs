@@ -2,25 +2,32 @@ using RungRush.Climbers;
 using RungRush.Economy;
 using RungRush.Game;
 using RungRush.Platform;
+using RungRush.Presentation;
 using RungRush.Standings;
 
 namespace RungRush.Bots;
 
 /// <summary>
 /// Plays races through <see cref="GameHost"/> as a person would: it presses and releases the
-/// button and taps on-screen controls, and judges only what the screen shows — the carried
-/// ladder's length against its wall, the jet's bar, the end screen.
+/// button and taps on-screen controls. It judges by what a player sees — the carried ladder's
+/// length against its wall, the jet's bar, the end screen — but reads these from the game's
+/// state, and its place from the standings' list behind the end screen, not from pixels.
 /// </summary>
 public sealed class BotDriver
 {
     public const string ContinueButton = "ContinueButton";
     public const string DoubleButton = "DoubleButton";
+    /// <summary>The tutorial panel's cover: a tap anywhere on it goes on.</summary>
+    public const string TapToGo = "TapToGo";
 
     /// <summary>Asked on each end screen: true taps "double coins" instead of "continue".</summary>
     public Func<bool>? ChooseDouble { get; set; }
 
     /// <summary>Called after every frame of a race, for checks that must hold throughout.</summary>
     public Action? AfterFrame { get; set; }
+
+    /// <summary>Asked before every frame: true ends the race at once, and it reports nothing.</summary>
+    public Func<bool>? StopRequested { get; set; }
 
     private readonly GameHost host;
     private readonly BotKind kind;
@@ -31,7 +38,11 @@ public sealed class BotDriver
     private float releaseAt;
     private Ladder? aimedLadder;
     private bool doubled;
+    private bool watchingLesson;
     private int? rank;
+    private bool rankFrozen;
+    /// <summary>The entry of the last pass until its ladder has rested: a pass that misses its wall turns into a failure.</summary>
+    private int unsettledPass = -1;
 
     /// <summary>The player's place on the end screen's standings, as it reads when the screen is left.</summary>
     private static int? PlayersPlace()
@@ -56,14 +67,17 @@ public sealed class BotDriver
     private Player Player => Game.player;
     private double Now => host.Scene.Time.UnscaledTime;
 
-    /// <summary>Plays one race from the start screen to the start screen of the next; null if it ran past the limit.</summary>
+    /// <summary>Plays one race from the start screen to the start screen of the next; null if it ran past the limit or was stopped.</summary>
     public RaceReport? PlayRace(int raceNumber, double maxSeconds = 600)
     {
         doubled = false;
         rank = null;
+        rankFrozen = false;
         ratings.Clear();
+        unsettledPass = -1;
         waitUntil = 0;
         holding = false;
+        watchingLesson = false;
         int world = Game.nowLevel;
         float distance = 0f;
         int coins = 0;
@@ -72,6 +86,7 @@ public sealed class BotDriver
         int frames = (int)Math.Ceiling(maxSeconds / GameHost.FrameSeconds);
         for (int frame = 0; frame < frames; frame++)
         {
+            if (StopRequested?.Invoke() == true) return null;
             if (!sawEnd && Game.isGameOver)
             {
                 sawEnd = true;
@@ -83,19 +98,60 @@ public sealed class BotDriver
             if (sawEnd && !Game.isGameStart && !host.Scene.Ui.IsHeld(Game.playButton) && !Game.IsReloading)
                 return new RaceReport(raceNumber, world, distance, ratings.ToArray(), coins, TABManager.instance.MoneyNumber, rank, won);
             Act(sawEnd);
+            FreezeRankAsTheEndScreenGoes();
             host.Step();
+            FreezeRankAsTheEndScreenGoes();
+            WatchUnsettledPass();
             AfterFrame?.Invoke();
         }
         return null;
     }
 
+    /// <summary>
+    /// Plays on, race after race, until the moment comes (asked before every frame); false when
+    /// it has not come within that much game time. Used to stop at a moment worth looking at.
+    /// </summary>
+    public bool PlayUntil(Func<bool> moment, double maxSeconds)
+    {
+        int frames = (int)Math.Ceiling(maxSeconds / GameHost.FrameSeconds);
+        bool sawEnd = false;
+        for (int frame = 0; frame < frames; frame++)
+        {
+            if (moment()) return true;
+            if (!sawEnd && Game.isGameOver)
+            {
+                sawEnd = true;
+                waitUntil = Now + 0.6;
+            }
+            else if (sawEnd && !Game.isGameStart && !Game.IsReloading)
+            {
+                // Back on the start screen: the next race starts with the next act.
+                sawEnd = false;
+                holding = false;
+                waitUntil = 0;
+            }
+            Act(sawEnd);
+            host.Step();
+            AfterFrame?.Invoke();
+        }
+        return moment();
+    }
+
+    /// <summary>This frame's press, release or tap, for a caller that steps the frames itself (a screenshot of a race).</summary>
+    public void ActThisFrame() => Act(Game.isGameOver);
+
     private void Act(bool sawEnd)
     {
         if (Now < waitUntil) return;
+        if (LessonShown())
+        {
+            WatchLesson();
+            return;
+        }
         if (sawEnd)
         {
             string choice = ChooseDouble?.Invoke() == true ? DoubleButton : ContinueButton;
-            if (Game.isGameOver) rank = PlayersPlace();
+            if (Game.isGameOver && !rankFrozen) rank = PlayersPlace();
             if (Game.isGameOver && host.Click(choice))
             {
                 doubled = choice == DoubleButton;
@@ -119,6 +175,37 @@ public sealed class BotDriver
         }
         if (player.NowState == Player.StateOfControl.JET) { Jet(); return; }
         if (holding && !player.IsJeting && !player.IsRaising) LetGo();
+    }
+
+    /// <summary>The tutorial's panel is up, with a video playing: the game stands still behind it.</summary>
+    private static bool LessonShown() => TeachManager.instance.teachUI.ActiveInHierarchy;
+
+    /// <summary>Lets go of the button, watches the video a while, then taps on the panel, as a person would.</summary>
+    private void WatchLesson()
+    {
+        if (holding)
+        {
+            LetGo();
+            return;
+        }
+        if (!watchingLesson)
+        {
+            watchingLesson = true;
+            waitUntil = Now + kind switch { BotKind.Perfect => 0.5, BotKind.Skilled => random.Range(1.5f, 4f), _ => random.Range(0.2f, 3f) };
+            return;
+        }
+        watchingLesson = false;
+        // Space reaches the panel's control as a click on it does; the bots use both.
+        if (kind == BotKind.Skilled)
+        {
+            host.Press();
+            host.Release();
+        }
+        else
+        {
+            host.Click(TapToGo);
+        }
+        waitUntil = Now + 0.1;
     }
 
     private void StartRaise(Player player)
@@ -185,7 +272,27 @@ public sealed class BotDriver
         var player = Player;
         bool wasRaising = player.IsRaising;
         host.Release();
-        if (wasRaising) ratings.Add(player.LastRating.ToString());
+        if (!wasRaising) return;
+        ratings.Add(player.LastRating.ToString());
+        unsettledPass = player.LastRating == GameManager.Rating.Failure ? -1 : ratings.Count - 1;
+    }
+
+    /// <summary>The place is the one the end screen showed as it went, when the game takes its verdict.</summary>
+    private void FreezeRankAsTheEndScreenGoes()
+    {
+        if (rankFrozen || !Game.IsReloading || !Game.isGameOver) return;
+        rank = PlayersPlace();
+        rankFrozen = true;
+    }
+
+    private void WatchUnsettledPass()
+    {
+        if (unsettledPass < 0) return;
+        var ladder = Player.nowGraspLadder;
+        if (ladder is not null && !ladder.isStopMove) return;
+        // Lying where it fell rather than against the wall.
+        if (ladder is not null && !ladder.IsPass) ratings[unsettledPass] = nameof(GameManager.Rating.Failure);
+        unsettledPass = -1;
     }
 
     private float Gaussian(float mean, float spread)

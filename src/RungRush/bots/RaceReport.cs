@@ -14,6 +14,12 @@ public sealed record RaceReport(
     int? Rank,
     bool Won)
 {
+    /// <summary>The state hash of the game when the race was over and the next start screen up; null if not taken.</summary>
+    public string? Hash { get; init; }
+
+    /// <summary>Tabs the bot bought on the start screen after this race.</summary>
+    public int Bought { get; init; }
+
     public string ToJson()
     {
         var b = new StringBuilder(160);
@@ -29,7 +35,10 @@ public sealed record RaceReport(
         b.Append("],\"coins\":").Append(Coins.ToString(CultureInfo.InvariantCulture));
         b.Append(",\"money\":").Append(MoneyAfterPayout.ToString(CultureInfo.InvariantCulture));
         b.Append(",\"rank\":").Append(Rank is int r ? r.ToString(CultureInfo.InvariantCulture) : "null");
-        b.Append(",\"won\":").Append(Won ? "true" : "false").Append('}');
+        b.Append(",\"won\":").Append(Won ? "true" : "false");
+        b.Append(",\"bought\":").Append(Bought.ToString(CultureInfo.InvariantCulture));
+        if (Hash is not null) b.Append(",\"hash\":\"").Append(Hash).Append('"');
+        b.Append('}');
         return b.ToString();
     }
 }

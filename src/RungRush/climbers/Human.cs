@@ -57,6 +57,11 @@ public partial class Human : Component
     public Vector3[] JumpPoint => jumpPoint;
     public string PowerText => textJetPackPower.Text;
     public string NameText => humanName.Text;
+    public bool IsRunning => isWalkForward;
+    public bool IsRaising => isNowGraspLadderUp;
+    public bool IsFlying => isFly;
+    public bool IsJeting => isJeting;
+    public GameManager.Rating LastRating => thisTimeRating;
 
     /// <summary>Subclasses call this first from their own creation step.</summary>
     protected void HumanCreated() => textJetPackPower = Panel.GetChild(3).GetComponent<TextLabel>()!;
@@ -117,13 +122,13 @@ public partial class Human : Component
 
     public void SetMyPerfectTime(int temp) => continuousPerfectTimes += temp;
 
-    /// <summary>A curve from where the climber stands to the target, arching 5 (or 20 for a super jump) above the target.</summary>
+    /// <summary>A curve from where the climber stands to the target, its control point midway and above the target's height, not the midpoint's.</summary>
     public void GetJumpPoint(Vector3 toPoint, bool isSuperJump)
     {
         var start = Owner.Position;
         var mid = (start + toPoint) / 2f;
-        var control = new Vector3(mid.X, toPoint.Y + (isSuperJump ? 20f : 5f), mid.Z);
-        jumpPoint = BezierUtils.GetBeizerList(start, control, toPoint, isSuperJump ? 60 : 20);
+        var control = new Vector3(mid.X, toPoint.Y + (isSuperJump ? tuning.SuperJumpArc : tuning.JumpArc), mid.Z);
+        jumpPoint = BezierUtils.GetBeizerList(start, control, toPoint, isSuperJump ? tuning.SuperJumpPoints : tuning.JumpPoints);
     }
 
     public void GetMyJetpackPower(GameManager.Rating rating, bool isDouble)

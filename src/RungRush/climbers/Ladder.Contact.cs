@@ -1,4 +1,6 @@
+using RungRush.Game;
 using RungRush.Platform;
+using RungRush.Presentation;
 
 namespace RungRush.Climbers;
 
@@ -9,14 +11,21 @@ public sealed partial class Ladder
     {
         if (isStopMove || other.Parent is null || other.Parent != crossingStep) return;
         isStopMove = true;
+        bool playersLane = parents == GameManager.instance.player.playerWall;
         if (isPass)
         {
             // Resting against the wall's top edge where it touched.
             thisRig.IsKinematic = true;
             thisRig.Velocity = System.Numerics.Vector3.Zero;
+            if (playersLane) MultiHaptic.HapticHeavy();
+            if (playersLane) SoundManager.instance.HitWall();
+            if (playersLane && nowRating == GameManager.Rating.Perfect) SoundManager.instance.PerfectSound();
+            if (nowRating == GameManager.Rating.Perfect) ParticleManager.instance.PerfactHit(TopPoint.Position);
         }
         else
         {
+            if (playersLane) MultiHaptic.instance.StartDoubleVibrate(0.1f);
+            if (playersLane) SoundManager.instance.HitWall();
             StartRoutine(FallAway());
         }
     }

@@ -90,7 +90,7 @@ public sealed partial class Ladder : Component
         this.requiredVerticalEdgeLong = requiredVerticalEdgeLong;
         this.parents = parents;
         this.crossingStep = crossingStep;
-        maxParallelEdgeLong = Owner.LocalPosition.X + 8.5f;
+        maxParallelEdgeLong = Owner.LocalPosition.X + StepManager.LadderLead;
     }
 
     public void SetGrappler(Human grappler) => this.grappler = grappler;
@@ -147,17 +147,42 @@ public sealed partial class Ladder : Component
         StartRoutine(RotateDown());
     }
 
-    /// <summary>Tips toward the wall at 45 degrees a second until something stops it.</summary>
+    /// <summary>
+    /// Tips toward the wall at 45 degrees a second until the wall stops it. A ladder that lies
+    /// down or leans away from its wall without touching it has missed: it comes to rest there.
+    /// </summary>
     public IEnumerator<Wait> RotateDown()
     {
         while (!isStopMove)
         {
-            // A failed ladder that never reaches its wall stops turning once it lies flat.
-            if (!isPass && Owner.Up.Y <= 0.02f) yield break;
+            if (MissedItsWall())
+            {
+                if (isPass) FailAfterMiss();
+                isStopMove = true;
+                yield break;
+            }
             var forward = Owner.Forward;
             Owner.RotateSelf(-forward * Scene.Time.DeltaTime * 45f);
             yield return Wait.Frame;
         }
+    }
+
+    /// <summary>Lying flat, or its top turned back from the wall (lanes run along +x, the wall ahead).</summary>
+    private bool MissedItsWall()
+    {
+        var up = Owner.Up;
+        return up.Y <= 0.02f || up.X < -0.02f;
+    }
+
+    /// <summary>
+    /// A ladder rated as a pass that never reached its wall is a failure after all: it stays
+    /// under physics where it lies, and takes back the anchors its climber had taken for the climb.
+    /// </summary>
+    private void FailAfterMiss()
+    {
+        isPass = false;
+        nowRating = GameManager.Rating.Failure;
+        PutAnchorsBack();
     }
 
     public GameManager.Rating WhatRating()
@@ -217,6 +242,15 @@ public sealed partial class Ladder : Component
     public void ReInit()
     {
         Init();
+        PutAnchorsBack();
+        crossingStep = null;
+        grappler = null;
+        ObjectPool.instance.RecycleObj(Owner);
+    }
+
+    /// <summary>The five anchors back under child 4 where the template had them.</summary>
+    private void PutAnchorsBack()
+    {
         var group = Owner.GetChild(4);
         for (int i = 0; i < 5; i++) Anchor(i).SetParent(group, keepWorldTransform: false);
         for (int i = 0; i < 5; i++)
@@ -224,8 +258,5 @@ public sealed partial class Ladder : Component
             Anchor(i).LocalPosition = anchorPositions[i];
             Anchor(i).LocalRotation = anchorRotations[i];
         }
-        crossingStep = null;
-        grappler = null;
-        ObjectPool.instance.RecycleObj(Owner);
     }
 }

@@ -7,24 +7,22 @@ namespace RungRush.Climbers;
 
 public sealed partial class Player
 {
-    /// <summary>Off the far edge of the last wall: the body takes over, and the jet comes 0.7 s later.</summary>
+    /// <summary>Off the far edge of the last wall: the body takes over, and the jet comes a moment later.</summary>
     public void StartFly()
     {
         isFly = true;
         StartRoutine(Flying());
         StartRoutine(CanFly());
-        theAnim.SetTrigger("Fly");
+        TakeOff();
         CameraManager.instance.InFly();
-        bag.Play("BagToFly");
-        thisRig.Constraints = RigidBodyConstraints.FreezePositionZ | RigidBodyConstraints.FreezeRotation;
-        thisRig.Velocity = new Vector3(7f, 6f, 0f);
-        thisRig.UseGravity = true;
         GameRunning.instance.PlayerCalibrationAppear();
+        var teach = TeachManager.instance;
+        if (teach.isTeaching && !teach.isTeaching02Finsh) { teach.TeachUIOpen(); teach.TeachVideo02Play(); }
     }
 
     public IEnumerator<Wait> CanFly()
     {
-        yield return Wait.Seconds(0.7f);
+        yield return Wait.Seconds(tuning.PlayerJetDelay);
         var ui = UIManager.instance;
         ui.SetBoost(myJetpackPower);
         ui.BoostAppear();
@@ -33,31 +31,20 @@ public sealed partial class Player
         if (isReadyJet) PressButton();
     }
 
+    /// <summary>The flight, a frame at a time; the boost bar follows the power while the jet fires, and an empty jet stays off.</summary>
     public IEnumerator<Wait> Flying()
     {
         float flyOrFall = 0f;
         while (isFly)
         {
-            float dt = Scene.Time.DeltaTime;
-            if (isJeting)
+            bool jeting = isJeting;
+            bool burntOut = FlightStep(tuning.PlayerJetBurn, ref flyOrFall);
+            if (jeting) UIManager.instance.SetBoost(myJetpackPower);
+            if (burntOut)
             {
-                thisRig.AddForce(Owner.Up * dt * 100f * 22.5f);
-                var v = thisRig.Velocity;
-                thisRig.Velocity = new Vector3(17.5f, MathF.Min(v.Y, 6f), v.Z);
-                SetMyJetpackPower(-0.5f * dt);
-                UIManager.instance.SetBoost(myJetpackPower);
-                if (myJetpackPower <= 0f)
-                {
-                    ReleaseButton();
-                    nowStateOfControl = StateOfControl.NULL;
-                }
-                if (flyOrFall > 0f) flyOrFall -= 2f * dt;
+                ReleaseButton();
+                nowStateOfControl = StateOfControl.NULL;
             }
-            else if (flyOrFall < 1f)
-            {
-                flyOrFall += 0.5f * dt;
-            }
-            theAnim.SetFloat("FlyOrFall", flyOrFall);
             yield return Wait.Frame;
         }
     }
@@ -74,11 +61,11 @@ public sealed partial class Player
     private void Land()
     {
         if (!isFly) return;
-        theAnim.SetTrigger("FlyingEnd");
+        SoundManager.instance.DownSound();
+        // The dust rises where the player touched, before it is set on the ground.
+        ParticleManager.instance.Smoke(Owner.Position);
+        TouchDown();
         StopFly();
-        thisRig.Velocity = Vector3.Zero;
-        var p = Owner.Position;
-        Owner.Position = new Vector3(p.X, 0f, p.Z);
         Owner.GetChild(0).LocalEulerAngles = new Vector3(0f, 90f, 0f);
         Panel.SetActive(false);
         GameManager.instance.GameEnd();
@@ -87,7 +74,7 @@ public sealed partial class Player
 
     public void StartRotateBack() => StartRoutine(rotateBack());
 
-    /// <summary>The turn to face the camera at the end: 300 degrees a second toward 180.</summary>
+    /// <summary>The turn to face the camera at the end, toward 180 at the tuned speed.</summary>
     public IEnumerator<Wait> rotateBack()
     {
         while (true)
@@ -95,7 +82,7 @@ public sealed partial class Player
             var euler = Owner.LocalEulerAngles;
             if (MathF.Abs(euler.Y - 179f) > 0.1f)
             {
-                float y = Angles.MoveTowards(euler.Y, 179f, Scene.Time.DeltaTime * 300f);
+                float y = Angles.MoveTowards(euler.Y, 179f, Scene.Time.DeltaTime * tuning.TurnSpeed);
                 Owner.LocalEulerAngles = new Vector3(euler.X, y, euler.Z);
                 yield return Wait.Frame;
             }

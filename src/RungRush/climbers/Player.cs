@@ -29,11 +29,6 @@ public sealed partial class Player : Human
 
     public StateOfControl NowState => nowStateOfControl;
     public bool IsReadyJet => isReadyJet;
-    public bool IsRaising => isNowGraspLadderUp;
-    public bool IsRunning => isWalkForward;
-    public bool IsFlying => isFly;
-    public bool IsJeting => isJeting;
-    public GameManager.Rating LastRating => thisTimeRating;
     public float PerfectCount => perfectTime;
     public float ReleaseCount => jumpTime;
 
@@ -56,6 +51,8 @@ public sealed partial class Player : Human
         isWalkForward = true;
         StartRoutine(WalkForward());
         theAnim.SetTrigger("Run");
+        var teach = TeachManager.instance;
+        if (teach.isTeaching && !teach.isTeaching01Finsh) { teach.TeachUIOpen(); teach.TeachVideo01Play(); }
         humanName.Text = "You";
     }
 
@@ -70,7 +67,9 @@ public sealed partial class Player : Human
             FirePlay();
             var ui = UIManager.instance;
             if (ui.flyTeach.ActiveSelf) ui.flyTeach.SetActive(false);
+            MultiHaptic.instance.StartLongVibrate();
             CameraManager.instance.InJet();
+            SoundManager.instance.StartFlyJet(true);
         }
         else if (nowStateOfControl == StateOfControl.LADDERUP)
         {
@@ -78,6 +77,8 @@ public sealed partial class Player : Human
             NowGraspLadderUp();
             nowStateOfControl = StateOfControl.NULL;
             isNowGraspLadderUp = true;
+            MultiHaptic.instance.StartLongVibrate();
+            SoundManager.instance.StartRoutine(SoundManager.instance.LadderUping());
         }
     }
 
@@ -86,6 +87,8 @@ public sealed partial class Player : Human
         if (isNowGraspLadderUp)
         {
             StartRoutine(NowGraspLadderUpEnd());
+            MultiHaptic.instance.StopLongVibrate();
+            SoundManager.instance.LadderUpEnd();
         }
         else if (isJeting)
         {
@@ -94,7 +97,9 @@ public sealed partial class Player : Human
             flyChangeSpeed = 20f;
             FireStop();
             thisRig.UseGravity = true;
+            MultiHaptic.instance.StopLongVibrate();
             CameraManager.instance.OutJet();
+            SoundManager.instance.StopFlyJet();
         }
         isReadyJet = false;
     }
@@ -114,19 +119,21 @@ public sealed partial class Player : Human
         {
             Owner.TranslateSelf(new Vector3(Scene.Time.DeltaTime * walkSpeed, 0f, 0f));
             float x = Owner.Position.X;
-            if (nowGraspLadder is not null && x >= 30f * WallIndexOf(nowGraspLadder) + 28.8f)
+            if (nowGraspLadder is not null && HasRunIntoWall(x, WallIndexOf(nowGraspLadder)))
             {
                 // Ran into the wall without raising the ladder: stunned, standing, until the retry runs again.
                 isWalkForward = false;
+                SoundManager.instance.PlayerHitWall();
                 OutOfPerfect();
                 nowStateOfControl = StateOfControl.NULL;
                 SetAllIK(false, false, false);
                 theAnim.SetTrigger("Down");
+                MultiHaptic.instance.StartDoubleVibrate(0.1f);
                 yield return Wait.Seconds(1.5f);
                 RunAgain();
                 yield break;
             }
-            if (x >= 30f * StepManager.instance.playerWalls.Count + 30f)
+            if (IsPastLastWall(x, StepManager.instance.playerWalls.Count))
             {
                 isWalkForward = false;
                 StartFly();
@@ -144,18 +151,10 @@ public sealed partial class Player : Human
     {
         var ui = UIManager.instance;
         if (!ui.ladderTeach.ActiveSelf) ui.ladderTeach.SetActive(true);
-        var ladder = nowGraspLadder!;
-        ladder.Init();
-        ladder.Owner.Tag = Ladder.TakenTag;
-        ladder.Owner.SetParent(Owner);
-        ladder.Owner.LocalPosition = new Vector3(0.5f, 0f, 0f);
-        var p = Owner.Position;
-        Owner.Position = new Vector3(30f * WallIndexOf(ladder) + 15f, p.Y, p.Z);
-        isWalkForward = true;
+        if (!TeachManager.instance.IsCreatedTeachLadder) TeachManager.instance.IsCreatedTeachLadder = true;
+        TakeLadderBack(WallIndexOf(nowGraspLadder!));
         StartRoutine(WalkForward());
         nowStateOfControl = StateOfControl.LADDERUP;
-        theAnim.SetTrigger("Run");
-        SetAllIK(true, false, false);
     }
 
     protected internal override void OnContactStart(SceneObject other)
@@ -163,11 +162,7 @@ public sealed partial class Player : Human
         switch (other.Tag)
         {
             case Ladder.WaitingTag:
-                SetAllIK(true, false, false);
-                other.SetParent(Owner);
-                other.Tag = Ladder.TakenTag;
-                nowGraspLadder = other.GetComponent<Ladder>();
-                nowGraspLadder!.SetGrappler(this);
+                PickUp(other);
                 nowStateOfControl = StateOfControl.LADDERUP;
                 break;
             case "Ground":

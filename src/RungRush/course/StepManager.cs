@@ -4,6 +4,7 @@ using RungRush.Climbers;
 using RungRush.Economy;
 using RungRush.Game;
 using RungRush.Opponents;
+using RungRush.Presentation;
 using RungRush.Platform;
 
 namespace RungRush.Course;
@@ -19,6 +20,17 @@ public sealed partial class StepManager : SceneSingleton<StepManager>
     public const string LabelResource = "Wall/Tex_NowHight";
     public const string LadderResource = "Ladder/Ladder";
 
+    /// <summary>Wall k's front face stands at x = WallSpacing × (k + 1) of its lane; the climbers' distance tests rely on it.</summary>
+    public const float WallSpacing = 30f;
+    /// <summary>A wall's ladder waits this far before the wall's face.</summary>
+    public const float LadderLead = 8.5f;
+    /// <summary>A wall's x- and z-scale: its block spans 2 × 15 = one wall spacing along the course.</summary>
+    public const float WallLengthScale = 15f;
+    public const float WallDepthScale = 1.5f;
+    /// <summary>Where the height label sits on the last wall, near its far end just above its top, and its scale.</summary>
+    public static readonly Vector3 LabelPosition = new(1.95f, 2.001f, 0f);
+    public static readonly Vector3 LabelScale = new Vector3(10f, 1f, 1f) * 0.015f;
+
     public float stepMinY = 3f;
     public float stepMaxY = 6f;
     public float stepBenchmarkY = 5f;
@@ -33,6 +45,13 @@ public sealed partial class StepManager : SceneSingleton<StepManager>
     public float additionalStepsHight;
     public float lastStepHeight;
     public Material whiteLadderMaterial = null!;
+    /// <summary>Top of the start ground, where the first ladder of every lane stands (scene value).</summary>
+    public float startHeight;
+    /// <summary>How far an opponent's last wall rises above the one before it, drawn for each lane (scene value).</summary>
+    public FloatRange lastStepRise;
+    /// <summary>The row of coins before each of the player's ladders: how many, and where the first lies from the ladder's foot (scene values).</summary>
+    public int groundRewardCount;
+    public Vector3 groundRewardOffset;
 
     public void Init()
     {
@@ -44,12 +63,14 @@ public sealed partial class StepManager : SceneSingleton<StepManager>
     public void CreatOneStep()
     {
         firstStepY = Scene.Random.Range(stepMinY, stepMaxY);
+        // The tutorial's first wall is the tallest a first wall can be: time to watch the ladder grow.
+        if (TeachManager.instance.isTeaching) firstStepY = stepMaxY;
         var game = GameManager.instance;
         var player = game.player;
         var materials = ColorManager.instance.allMaterial;
 
         eachStepHeight.Add(firstStepY);
-        var wall = CreatWall(player.playerWall, new Vector3(30f, 0f, 0f), new Vector3(15f, 2f + firstStepY, 1.5f), materials[0], 0);
+        var wall = CreatWall(player.playerWall, new Vector3(WallSpacing, 0f, 0f), WallScale(2f + firstStepY), materials[0], 0);
         playerWalls.Add(wall);
         allStep.Add(wall);
 
@@ -59,7 +80,7 @@ public sealed partial class StepManager : SceneSingleton<StepManager>
         for (int i = 0; i < game.AINumber; i++)
         {
             var opponent = opponents[i];
-            var own = CreatWall(opponent.wall, new Vector3(30f, 0f, 0f), new Vector3(15f, 2f + firstStepY, 1.5f), materials[i + 1], 0);
+            var own = CreatWall(opponent.wall, new Vector3(WallSpacing, 0f, 0f), WallScale(2f + firstStepY), materials[i + 1], 0);
             opponent.ai.aiWalls.Add(own);
             allStep.Add(own);
         }
@@ -109,7 +130,7 @@ public sealed partial class StepManager : SceneSingleton<StepManager>
         for (int k = 1; k < n; k++)
         {
             thisTimeStepHeight += eachStepHeight[k];
-            var wall = CreatWall(lane, new Vector3(30f * (k + 1), 0f, 0f), new Vector3(15f, 2f + thisTimeStepHeight, 1.5f), materials[0], k);
+            var wall = CreatWall(lane, new Vector3(WallSpacing * (k + 1), 0f, 0f), WallScale(2f + thisTimeStepHeight), materials[0], k);
             playerWalls.Add(wall);
             allStep.Add(wall);
         }
@@ -128,14 +149,17 @@ public sealed partial class StepManager : SceneSingleton<StepManager>
             for (int i = 0; i < game.AINumber; i++)
             {
                 var opponent = opponents[i];
-                if (last) lastStepHeight = Scene.Random.Range(3f, 5f);
-                var wall = CreatWall(opponent.wall, new Vector3(30f * (k + 1), 0f, 0f),
-                    new Vector3(15f, 2f + thisTimeStepHeight + lastStepHeight, 1.5f), materials[i + 1], k);
+                if (last) lastStepHeight = Scene.Random.Range(lastStepRise);
+                var wall = CreatWall(opponent.wall, new Vector3(WallSpacing * (k + 1), 0f, 0f),
+                    WallScale(2f + thisTimeStepHeight + lastStepHeight), materials[i + 1], k);
                 opponent.ai.aiWalls.Add(wall);
                 allStep.Add(wall);
             }
         }
     }
+
+    /// <summary>A wall's scale for its y-scale: 2 plus the height it rises above the start ground, its block's top at twice that.</summary>
+    private static Vector3 WallScale(float yScale) => new(WallLengthScale, yScale, WallDepthScale);
 
     public SceneObject CreatWall(SceneObject parent, Vector3 point, Vector3 scale, Material material, int number)
     {
@@ -146,7 +170,7 @@ public sealed partial class StepManager : SceneSingleton<StepManager>
         wall.LocalScale = scale;
         wall.GetChild(0).GetComponent<MeshRenderer>()!.Material = material;
 
-        float y = number == 0 ? 4f : 2f * playerWalls[number - 1].LocalScale.Y;
+        float y = number == 0 ? startHeight : 2f * playerWalls[number - 1].LocalScale.Y;
         float required;
         if (lastStepHeight > 0f)
         {
@@ -154,7 +178,7 @@ public sealed partial class StepManager : SceneSingleton<StepManager>
             lastStepHeight = 0f;
         }
         else required = eachStepHeight[number];
-        CreatLadder(parent, new Vector3(point.X - 8.5f, y, 0f), material, required, wall);
+        CreatLadder(parent, new Vector3(point.X - LadderLead, y, 0f), material, required, wall);
         return wall;
     }
 
@@ -175,8 +199,7 @@ public sealed partial class StepManager : SceneSingleton<StepManager>
         ladder.SetParameter(requiredVerticalEdgeLong, Step, crossingStep);
         if (Step == GameManager.instance.player.playerWall)
         {
-            var at = obj.Position;
-            RewardManager.instance.CreatGroundReward(5, new Vector3(at.X - 8f, at.Y + 1.5f, at.Z), 0f);
+            RewardManager.instance.CreatGroundReward(groundRewardCount, obj.Position + groundRewardOffset, 0f);
         }
         allLadder.Add(ladder);
     }
@@ -192,8 +215,8 @@ public sealed partial class StepManager : SceneSingleton<StepManager>
         var label = ObjectPool.instance.GetObj(LabelResource);
         label.SetParent(parent, keepWorldTransform: false);
         label.GetComponentInChildren<WorldText>()!.Text = StringTool.LongNumber(number.ToString(CultureInfo.InvariantCulture)) + "M";
-        label.LocalPosition = new Vector3(1.95f, 2.001f, 0f);
-        label.LocalScale = new Vector3(10f, 1f, 1f) * 0.015f;
+        label.LocalPosition = LabelPosition;
+        label.LocalScale = LabelScale;
         allText = label;
     }
 

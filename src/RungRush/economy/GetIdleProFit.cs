@@ -1,5 +1,6 @@
 using RungRush.Game;
 using RungRush.Platform;
+using RungRush.Presentation;
 
 namespace RungRush.Economy;
 
@@ -18,6 +19,8 @@ public sealed class GetIdleProFit : SceneSingleton<GetIdleProFit>
 
     public SceneObject idleProFits = null!;
     public TextLabel moneyText = null!;
+    /// <summary>Says how long the player was away; optional.</summary>
+    public TextLabel? awayText;
     public int getCoin;
     public DateTime beforGetIdleProFit;
     public bool isPause;
@@ -70,6 +73,7 @@ public sealed class GetIdleProFit : SceneSingleton<GetIdleProFit>
     public void TipAppear()
     {
         moneyText.Text = MoneyText.Of(GetMoneyNumber());
+        if (awayText is not null) awayText.Text = AwayText.Of(IdleSpan.Between(beforGetIdleProFit, Scene.Clock.UtcNow));
         idleProFits.SetActive(true);
     }
 
@@ -91,9 +95,10 @@ public sealed class GetIdleProFit : SceneSingleton<GetIdleProFit>
         var touches = idleProFits.GetComponent<TouchGroup>();
         // Not passing touches through: a tap on the panel during the show must not start a race underneath.
         if (touches is not null) touches.Interactable = false;
-        getCoin *= 2;
+        getCoin = SavedNumbers.Twice(getCoin);
         moneyText.Text = MoneyText.Of(getCoin);
         moneyText.Owner.GetComponent<ClipPlayer>()?.Play(DoubleClip);
+        SoundManager.instance.DoubleCoin();
         yield return Wait.Seconds(1f);
         TABManager.instance.AddMoney(getCoin);
         idleProFits.SetActive(false);

@@ -18,10 +18,13 @@ public static class PriceRule
         };
     }
 
-    /// <summary>The product is taken in single precision, then rounded half to even, as the saved prices were.</summary>
+    /// <summary>
+    /// The product is taken in single precision, then rounded half to even, as the saved prices were;
+    /// a price past the largest amount of money stays at it rather than wrap round to a negative one.
+    /// </summary>
     public static int Next(float coefficient, int price)
     {
-        float product = coefficient * price;
-        return (int)MathF.Round(product, MidpointRounding.ToEven);
+        float product = MathF.Round(coefficient * price, MidpointRounding.ToEven);
+        return product >= int.MaxValue ? int.MaxValue : (int)product;
     }
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using RungRush.Course;
 using RungRush.Game;
 using RungRush.Platform;
+using RungRush.Presentation;
 
 namespace RungRush.Economy;
 
@@ -30,7 +31,7 @@ public sealed class RewardManager : SceneSingleton<RewardManager>
     {
         allRewards = new List<SceneObject>();
         var tabs = TABManager.instance;
-        tabs.allMoney = Scene.Prefs.GetInt(PrefsConst.Test, 0);
+        tabs.allMoney = SavedNumbers.Read(Scene.Prefs, Scene.Log, PrefsConst.Test, 0, 0, int.MaxValue);
         tabs.allMoneyText.Text = tabs.allMoney.ToString(CultureInfo.InvariantCulture);
     }
 
@@ -67,14 +68,19 @@ public sealed class RewardManager : SceneSingleton<RewardManager>
 
     public void GetReward(SceneObject reward)
     {
+        MultiHaptic.HapticMedium();
         if (reward.Tag == "Coin")
         {
-            roundOfCoin += CoinValue;
+            roundOfCoin = SavedNumbers.Add(roundOfCoin, CoinValue);
+            ParticleManager.instance.GetCoin(reward.Position);
+            SoundManager.instance.GetCoin();
         }
         else if (reward.Tag == "Diamond")
         {
-            roundOfCoin += DiamondValue;
+            roundOfCoin = SavedNumbers.Add(roundOfCoin, DiamondValue);
             roundOfDiamond++;
+            ParticleManager.instance.GetDiamond(reward.Position);
+            SoundManager.instance.GetDiamond();
         }
         allRewards.Remove(reward);
         ObjectPool.instance.RecycleObj(reward);
@@ -84,7 +90,7 @@ public sealed class RewardManager : SceneSingleton<RewardManager>
     {
         var tabs = TABManager.instance;
         tabs.AddMoney(roundOfCoin);
-        tabs.allMoney += roundOfCoin;
+        tabs.allMoney = SavedNumbers.Add(tabs.allMoney, roundOfCoin);
         tabs.allMoneyText.Text = tabs.allMoney.ToString(CultureInfo.InvariantCulture);
         Scene.Prefs.SetInt(PrefsConst.Test, tabs.allMoney);
         roundOfCoin = 0;

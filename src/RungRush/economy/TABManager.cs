@@ -1,6 +1,7 @@
 using System.Globalization;
 using RungRush.Game;
 using RungRush.Platform;
+using RungRush.Presentation;
 
 namespace RungRush.Economy;
 
@@ -11,6 +12,13 @@ namespace RungRush.Economy;
 public sealed partial class TABManager : SceneSingleton<TABManager>
 {
     public const string NotEnoughMoney = "金钱不足！";
+    /// <summary>
+    /// The highest level a tab reaches. Far past what a world needs (by level 19 the walls alone carry
+    /// the course past the world's end), and low enough that a course, a price and a rate stay within
+    /// what the game holds: a saved level above it reads as it.
+    /// </summary>
+    public const int MaxLevel = 100;
+    public const string MaxPriceText = "MAX";
 
     public TABStructure[] tabStructure = Array.Empty<TABStructure>();
     private int moneyNumber;
@@ -39,8 +47,8 @@ public sealed partial class TABManager : SceneSingleton<TABManager>
         for (int i = 0; i < tabStructure.Length; i++)
         {
             var tab = tabStructure[i];
-            tab.level = prefs.HasKey(PrefsConst.TABLevel[i]) ? prefs.GetInt(PrefsConst.TABLevel[i], 1) : 1;
-            tab.needMoney = prefs.HasKey(PrefsConst.TABNeedMoeny[i]) ? prefs.GetInt(PrefsConst.TABNeedMoeny[i], tab.firstNeedMoney) : tab.firstNeedMoney;
+            tab.level = SavedNumbers.Read(prefs, Scene.Log, PrefsConst.TABLevel[i], 1, 1, MaxLevel);
+            tab.needMoney = SavedNumbers.Read(prefs, Scene.Log, PrefsConst.TABNeedMoeny[i], tab.firstNeedMoney, 1, int.MaxValue, outsideReadsAsFallback: true);
             InitWallHeightSlider();
             SetData(i);
             ChangeUI(i);
@@ -50,13 +58,18 @@ public sealed partial class TABManager : SceneSingleton<TABManager>
 
     public void InitMoney()
     {
-        moneyNumber = Scene.Prefs.GetInt(PrefsConst.Money, 0);
+        moneyNumber = SavedNumbers.Read(Scene.Prefs, Scene.Log, PrefsConst.Money, 0, 0, int.MaxValue);
         moneyText.Text = MoneyText.Of(moneyNumber);
     }
 
     public void LevelUp(int type)
     {
         var tab = tabStructure[type];
+        if (tab.level >= MaxLevel)
+        {
+            Scene.Log.Write($"{(TABType)type} is at its highest level, {MaxLevel}.");
+            return;
+        }
         if (moneyNumber < tab.needMoney)
         {
             Scene.Log.Write(NotEnoughMoney);
@@ -68,23 +81,27 @@ public sealed partial class TABManager : SceneSingleton<TABManager>
         GetNewNeedMoney((TABType)type);
         SetData(type);
         ChangeUI(type);
+        SoundManager.instance.TabLevelUp();
         IsTABBlack();
     }
 
     public void AddMoney(int addNumber)
     {
-        moneyNumber += addNumber;
+        moneyNumber = SavedNumbers.Add(moneyNumber, addNumber);
         Scene.Prefs.SetInt(PrefsConst.Money, moneyNumber);
         if (addNumber >= 1)
         {
             showAddingMoney += addNumber;
             if (!isAddingMoney) StartRoutine(AddingMoney());
+            SoundManager.instance.AddMoney();
         }
         else
         {
             if (isAddingMoney)
             {
-                if (showAddingMoney > addNumber) showAddingMoney += addNumber;
+                // A spend comes off what is still counting up; one larger than that ends the count-up,
+                // so no negative remainder is left for the next addition to count against.
+                if (showAddingMoney > -addNumber) showAddingMoney += addNumber;
                 else
                 {
                     showAddingMoney = 0;
@@ -92,6 +109,7 @@ public sealed partial class TABManager : SceneSingleton<TABManager>
                 }
             }
             else moneyText.Text = MoneyText.Of(moneyNumber);
+            SoundManager.instance.UseMoney();
         }
         IsTABBlack();
     }
@@ -136,7 +154,7 @@ public sealed partial class TABManager : SceneSingleton<TABManager>
     public void ChangeUI(int type)
     {
         var tab = tabStructure[type];
-        tab.TABUI.GetChild(5).GetComponent<TextLabel>()!.Text = MoneyText.Of(tab.needMoney);
+        tab.TABUI.GetChild(5).GetComponent<TextLabel>()!.Text = tab.level >= MaxLevel ? MaxPriceText : MoneyText.Of(tab.needMoney);
         var value = tab.TABUI.GetChild(4).GetComponent<TextLabel>()!;
         switch ((TABType)type)
         {
@@ -159,6 +177,6 @@ public sealed partial class TABManager : SceneSingleton<TABManager>
     public void IsTABBlack()
     {
         for (int i = 0; i < 3 && i < tabStructure.Length; i++)
-            tabStructure[i].TABBlack.SetActive(moneyNumber < tabStructure[i].needMoney);
+            tabStructure[i].TABBlack.SetActive(moneyNumber < tabStructure[i].needMoney || tabStructure[i].level >= MaxLevel);
     }
 }

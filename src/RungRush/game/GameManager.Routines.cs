@@ -16,6 +16,7 @@ public sealed partial class GameManager
 
         yield return Wait.Seconds(1.5f);
         player.StartRotateBack();
+        SoundManager.instance.WinSound();
         var camera = CameraManager.instance;
         camera.isFlyEnd = false;
         camera.isEnd = true;
@@ -23,6 +24,7 @@ public sealed partial class GameManager
         if (isWin)
         {
             yield return Wait.Seconds(0.5f);
+            SoundManager.instance.PassSound();
             Celebration?.SetActive(true);
             yield return Wait.Seconds(1f);
             yield return Wait.Seconds(2f);
@@ -41,8 +43,10 @@ public sealed partial class GameManager
     {
         var ui = UIManager.instance;
         ui.roundOfCoinTextDouble();
-        RewardManager.instance.roundOfCoin *= 2;
+        var rewards = RewardManager.instance;
+        rewards.roundOfCoin = SavedNumbers.Twice(rewards.roundOfCoin);
         ui.ResetRoundOfCoinText();
+        SoundManager.instance.DoubleCoin();
         yield return Wait.Seconds(1f);
         ReLoad();
     }
@@ -57,6 +61,27 @@ public sealed partial class GameManager
         ui.gameOverUI.SetActive(false);
         yield return Wait.Seconds(0.5f);
         RewardManager.instance.GetThisRoundReward();
+        ui.blackUI.SetActive(false);
+        ui.CanTouchUI();
+    }
+
+    public IEnumerator<Wait> QuitingToTitle()
+    {
+        var ui = UIManager.instance;
+        ui.blackUI.SetActive(true);
+        // What the race had going ends with it: the held button's train and the loops.
+        MultiHaptic.instance.StopLongVibrate();
+        var sound = SoundManager.instance;
+        sound.LadderUpEnd();
+        sound.StopFlyJet();
+        sound.StopSmallFlyJet();
+        yield return Wait.Seconds(0.5f);
+        isWin = false;
+        Celebration?.SetActive(false);
+        RewardManager.instance.roundOfCoin = 0;
+        AllReInit();
+        ui.gameOverUI.SetActive(false);
+        yield return Wait.Seconds(0.5f);
         ui.blackUI.SetActive(false);
         ui.CanTouchUI();
     }

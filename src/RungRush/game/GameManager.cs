@@ -55,23 +55,10 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
         Scene.Time.TargetFrameRate = 60;
         var prefs = Scene.Prefs;
         if (!prefs.HasKey(PrefsConst.NowLevel)) prefs.SetInt(PrefsConst.NowLevel, 0);
-        nowLevel = WorldInRange(prefs.GetInt(PrefsConst.NowLevel, 0));
+        nowLevel = SavedNumbers.Read(prefs, Scene.Log, PrefsConst.NowLevel, 0, 0, Math.Max(0, nowHasLevel - 1));
         bestText = bestLine.GetChild(2).GetComponent<WorldText>()!;
         AllInit();
-        numberOfPlay = prefs.GetInt(PrefsConst.NumberOfPlay, 0);
-    }
-
-    /// <summary>
-    /// A saved world this scene does not have (a hand-edited file, a save from a build with more
-    /// worlds) would leave the scenery nothing to dress: it counts round to one that exists. The
-    /// saved value itself is kept until the player moves on.
-    /// </summary>
-    private int WorldInRange(int saved)
-    {
-        if (saved >= 0 && saved < nowHasLevel) return saved;
-        int world = (saved % nowHasLevel + nowHasLevel) % nowHasLevel;
-        Scene.Log.Write($"Saved \"{PrefsConst.NowLevel}\" {saved.ToString(CultureInfo.InvariantCulture)} is not one of the {nowHasLevel.ToString(CultureInfo.InvariantCulture)} worlds; playing world {world.ToString(CultureInfo.InvariantCulture)}.");
-        return world;
+        numberOfPlay = SavedNumbers.Read(prefs, Scene.Log, PrefsConst.NumberOfPlay, 0, 0, int.MaxValue);
     }
 
     public void AllInit()
@@ -102,11 +89,13 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
         steps.CreatRemainderStepData();
         eachJetpackPower = jetpackPower / steps.eachStepHeight.Count;
         var roster = AIManager.instance.allAI;
-        for (int i = 0; i < AINumber; i++) roster[i].ai.GameStart();
+        // The tutorial's race is the player's alone: the opponents stay parked.
+        if (!TeachManager.instance.isTeaching)
+            for (int i = 0; i < AINumber; i++) roster[i].ai.GameStart();
         player.GameStart();
         UIManager.instance.StartGame();
         GameRunning.instance.isStartRanking = true;
-        numberOfPlay++;
+        numberOfPlay = SavedNumbers.Add(numberOfPlay, 1);
         Scene.Prefs.SetInt(PrefsConst.NumberOfPlay, numberOfPlay);
         FaceBookManager.instance.LogStart_levelEvent(numberOfPlay);
     }
@@ -115,6 +104,8 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
 
     public void ReLoad()
     {
+        // The moment the end screen goes: what it shows now is the race's verdict.
+        leftFirst = RankManager.instance.isWinner();
         UIManager.instance.CanotTouchUI();
         reloading = StartRoutine(ReLoading());
     }
@@ -126,6 +117,24 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     }
 
     private Routine? reloading;
+    /// <summary>The standings' verdict as the end screen went; none until the end screen is left.</summary>
+    private bool? leftFirst;
+
+    /// <summary>
+    /// Quit to title from the pause menu: the race ends as leaving the end screen would end it,
+    /// behind the same black cover, but nothing of it is paid and no world is won.
+    /// </summary>
+    public void QuitToTitle()
+    {
+        if (!isGameStart || IsReloading) return;
+        // The landing's wait for the end screen, a doubling on its way: none of it may come after the reset.
+        StopAllRoutines();
+        var teach = TeachManager.instance;
+        if (teach.teachUI.ActiveSelf) teach.TapToGo();
+        Scene.Time.TimeScale = 1f;
+        UIManager.instance.CanotTouchUI();
+        reloading = StartRoutine(QuitingToTitle());
+    }
 
     /// <summary>Between leaving the end screen and the next start screen.</summary>
     public bool IsReloading => reloading is { IsDone: false };
@@ -152,12 +161,16 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     public void AllReInit()
     {
         // The verdict is the standings': first place is a win even short of the end of the course.
+        // It is the one the end screen showed as it went; opponents still flying land behind the cover.
         var analytics = FaceBookManager.instance;
-        if (RankManager.instance.isWinner()) analytics.LogWin_levelEvent(numberOfPlay);
+        bool first = leftFirst ?? RankManager.instance.isWinner();
+        leftFirst = null;
+        if (first) analytics.LogWin_levelEvent(numberOfPlay);
         else analytics.LogFailed_levelEvent(numberOfPlay);
         isGameStart = false;
         isGameOver = false;
         player.ReInit();
+        if (TeachManager.instance.isTeaching) TeachManager.instance.TeachOver();
         var roster = AIManager.instance.allAI;
         for (int i = 0; i < AINumber; i++) roster[i].ai.ReInit();
         StepManager.instance.ReInit();

@@ -4,7 +4,9 @@ namespace RungRush.Game;
 
 /// <summary>
 /// The hold-to-play button. It passes on one press and that press's release; a second touch
-/// while one is held, or a release it never saw go down, does nothing.
+/// while one is held, or a release it never saw go down, does nothing. In the toggle mode of the
+/// one button a press starts what a hold would (the ladder's growth, the jet) and the next
+/// press stops it; releases count for nothing, and a press that starts nothing is a tap.
 /// </summary>
 public sealed class PlayButton : Component, IPointerTarget
 {
@@ -12,19 +14,38 @@ public sealed class PlayButton : Component, IPointerTarget
 
     public bool IsPressing => isPressingButton;
 
+    private static bool Toggles => Presentation.SettingsManager.instance.settings?.ButtonMode == Presentation.OneButtonMode.Toggle;
+
     public void OnPointerDown()
     {
         if (isPressingButton) return;
         isPressingButton = true;
-        GameManager.instance.PressButton();
+        var game = GameManager.instance;
+        if (!Toggles)
+        {
+            game.PressButton();
+            return;
+        }
+        bool racing = game.isGameStart;
+        if (racing && Holds(game.player))
+        {
+            game.ReleaseButton();
+            return;
+        }
+        game.PressButton();
+        if (racing && !Holds(game.player)) game.ReleaseButton();
     }
 
     public void OnPointerUp(bool over)
     {
         if (!isPressingButton) return;
         isPressingButton = false;
-        GameManager.instance.ReleaseButton();
+        if (!Toggles) GameManager.instance.ReleaseButton();
     }
+
+    /// <summary>What a held button keeps going: a growing ladder, the jet, or the jet armed for take-off.</summary>
+    private static bool Holds(Climbers.Player player) =>
+        player.IsRaising || player.IsJeting || player.IsFlying && player.IsReadyJet;
 
     public void ButtonAppear()
     {

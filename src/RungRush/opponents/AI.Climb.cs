@@ -33,13 +33,8 @@ public sealed partial class AI
     public IEnumerator<Wait> NowGraspLadderUp()
     {
         var ladder = nowGraspLadder!;
-        SetAllIK(true, false, true);
         GetLadderHeight();
-        theAnim.SetTrigger("StaticIdle");
-        ladder.LadderStartUp();
-        // The climb ends at the ladder's top, carried along as it tips.
-        var top = ladder.TopPoint.Position;
-        ladder.TopPoint.Position = new Vector3(Owner.Position.X, top.Y, top.Z);
+        BeginRaise(ladder);
         while (ladder.Length < ladderHeight) yield return Wait.Frame;
         StartRoutine(NowGraspLadderUpEnd());
     }
@@ -87,16 +82,22 @@ public sealed partial class AI
             yield break;
         }
 
+        float powerBefore = myJetpackPower;
         GetMyJetpackPower(thisTimeRating, false);
         while (!ladder.isStopMove) yield return Wait.PhysicsStep;
+        if (!ladder.IsPass)
+        {
+            // It lay down or leaned away without touching the wall: nothing earned, try again.
+            thisTimeRating = ladder.NowRating;
+            SetMyJetpackPower(powerBefore - myJetpackPower);
+            OutOfPerfect();
+            theAnim.SetTrigger("No");
+            yield return Wait.Seconds(2f);
+            RunAgain();
+            yield break;
+        }
 
-        // From here the hands, feet and gaze move with the climber, not with the ladder.
-        ladder.rightFootIK.SetParent(Owner);
-        ladder.leftFootIK.SetParent(Owner);
-        ladder.rightHandIK.SetParent(Owner);
-        ladder.leftHandIK.SetParent(Owner);
-        ladder.headIK.SetParent(Owner);
-        SetAllIK(true, true, true);
+        TakeAnchors(ladder);
         bool perfect = thisTimeRating == GameManager.Rating.Perfect;
         if (!perfect)
         {
@@ -111,63 +112,23 @@ public sealed partial class AI
         var endPoint = ladder.TopPoint.Position;
         if (perfect) FirePlay();
         else SmokePlay();
-        ladder.headIK.LocalPosition = new Vector3(0f, 1.3f, 0f);
-        float z = ladder.Owner.LocalEulerAngles.Z;
-        // Leaning a little less than the ladder, so the body stays clear of the rungs.
-        var toEuler = Angles.FromEuler(new Vector3(0f, 0f, (360f - z) / -1.2f + 360f));
-
-        while (Vector3.Distance(Owner.Position, endPoint) > 0.1f)
-        {
-            float dt = Scene.Time.DeltaTime;
-            if (Owner.LocalRotation != toEuler)
-                Owner.LocalRotation = Quaternion.Slerp(Owner.LocalRotation, toEuler, MathF.Min(1f, 7f * dt));
-            Owner.Position = Angles.MoveTowards(Owner.Position, endPoint, climbSpeed * dt);
-            yield return Wait.Frame;
-        }
+        var lean = BeginClimb(ladder);
+        while (ClimbStep(endPoint, lean)) yield return Wait.Frame;
 
         Owner.LocalEulerAngles = Vector3.Zero;
         if (perfect) FireStop();
         else SmokeStop();
 
         int wall = WallIndexOf(ladder);
-        var w = ladder.crossingStep!;
-        float laneZ = Owner.Position.Z;
         bool isSuperJump = continuousPerfectTimes >= 3;
-        if (!isSuperJump)
-        {
-            GetJumpPoint(new Vector3(w.LocalPosition.X + 10f, 2f * w.LocalScale.Y, laneZ), false);
-            theAnim.SetTrigger("Jump");
-        }
-        else
-        {
-            if (wall + 1 < aiWalls.Count)
-            {
-                // Over the next wall's ladder onto its top: that wall's power comes with it.
-                var next = aiWalls[wall + 1];
-                GetJumpPoint(new Vector3(next.LocalPosition.X + 10f, 2f * next.LocalScale.Y, laneZ), true);
-                GetMyJetpackPower(thisTimeRating, false);
-            }
-            else
-            {
-                GetJumpPoint(new Vector3(w.LocalPosition.X + 25f, 2f * w.LocalScale.Y, laneZ), true);
-            }
-            theAnim.SetBool("Fall", true);
-        }
+        BeginJump(JumpTarget(aiWalls, wall, isSuperJump), isSuperJump);
+        // Over the next wall's ladder onto its top: that wall's power comes with it.
+        if (isSuperJump && wall + 1 < aiWalls.Count) GetMyJetpackPower(thisTimeRating, false);
         SetAllIK(false, false, false);
+        for (int i = 0; i < jumpPoint.Length; i++)
+            while (JumpStep(i)) yield return Wait.Frame;
 
-        var path = jumpPoint;
-        for (int i = 0; i < path.Length; i++)
-        {
-            while (Vector3.Distance(Owner.Position, path[i]) > 0.1f)
-            {
-                Owner.Position = Angles.MoveTowards(Owner.Position, path[i], climbSpeed * 1.5f * Scene.Time.DeltaTime);
-                yield return Wait.Frame;
-            }
-        }
-
-        if (isSuperJump) theAnim.SetBool("Fall", false);
-        nowGraspLadder = null;
-        isWalkForward = true;
+        EndJump(isSuperJump);
         StartRoutine(WalkForward());
     }
 }

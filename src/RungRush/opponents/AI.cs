@@ -1,7 +1,9 @@
 using System.Numerics;
 using RungRush.Climbers;
+using RungRush.Course;
 using RungRush.Game;
 using RungRush.Platform;
+using RungRush.Presentation;
 
 namespace RungRush.Opponents;
 
@@ -12,11 +14,6 @@ namespace RungRush.Opponents;
 /// </summary>
 public sealed partial class AI : Human
 {
-    /// <summary>Past this, with its ladder carried ahead of it, the climber has run into the wall that begins at the next 30.</summary>
-    public const float WallReach = 28.8f;
-    /// <summary>A new attempt starts from the middle of the ground before the wall.</summary>
-    public const float RetryOffset = 15f;
-
     public List<SceneObject> aiWalls = new();
     public AIManager.AILevelType aiLevel;
     public string aiName = "";
@@ -33,12 +30,6 @@ public sealed partial class AI : Human
     /// <summary>The rails' length this attempt lets go at.</summary>
     public float ladderHeight;
 
-    public bool IsRunning => isWalkForward;
-    public bool IsRaising => isNowGraspLadderUp;
-    public bool IsFlying => isFly;
-    public bool IsJeting => isJeting;
-    public GameManager.Rating LastRating => thisTimeRating;
-
     protected internal override void OnCreated()
     {
         HumanCreated();
@@ -49,6 +40,8 @@ public sealed partial class AI : Human
     protected internal override void OnFirstFrame()
     {
         HumanStart();
+        // Parked out of sight for the tutorial's race; the reset brings it back to its start.
+        if (TeachManager.instance.isTeaching) Owner.Position = new Vector3(-500f, 1.5f, 0f);
         HideText();
     }
 
@@ -79,7 +72,7 @@ public sealed partial class AI : Human
             if (ladder is not null)
             {
                 int k = WallIndexOf(ladder);
-                if (x >= 30f * k + WallReach)
+                if (HasRunIntoWall(x, k))
                 {
                     OutOfPerfect();
                     SetAllIK(false, false, false);
@@ -88,7 +81,7 @@ public sealed partial class AI : Human
                     RunAgain();
                     yield break;
                 }
-                if (!isAgainstTheWall && x >= whereLadderUp + 25f + 30f * k)
+                if (!isAgainstTheWall && x >= whereLadderUp + 25f + StepManager.WallSpacing * k)
                 {
                     isWalkForward = false;
                     isNowGraspLadderUp = true;
@@ -96,7 +89,7 @@ public sealed partial class AI : Human
                     yield break;
                 }
             }
-            if (x >= 30f * aiWalls.Count + 30f)
+            if (IsPastLastWall(x, aiWalls.Count))
             {
                 isWalkForward = false;
                 StartFly();
@@ -112,11 +105,7 @@ public sealed partial class AI : Human
         {
             case Ladder.WaitingTag:
                 IsLadderHeightOK();
-                SetAllIK(true, false, false);
-                other.SetParent(Owner);
-                other.Tag = Ladder.TakenTag;
-                nowGraspLadder = other.GetComponent<Ladder>();
-                nowGraspLadder!.SetGrappler(this);
+                PickUp(other);
                 break;
             case "Ground":
                 Land();
@@ -127,19 +116,8 @@ public sealed partial class AI : Human
     /// <summary>Another attempt at the same wall with the same ladder, short and upright again.</summary>
     public void RunAgain()
     {
-        var ladder = nowGraspLadder!;
-        int k = WallIndexOf(ladder);
-        ladder.Init();
-        ladder.Owner.Tag = Ladder.TakenTag;
-        ladder.Owner.SetParent(Owner);
-        // Where a picked-up ladder rides: a failed one may have fallen anywhere.
-        ladder.Owner.LocalPosition = new Vector3(0.5f, 0f, 0f);
-        var p = Owner.Position;
-        Owner.Position = new Vector3(30f * k + RetryOffset, p.Y, p.Z);
-        isWalkForward = true;
+        TakeLadderBack(WallIndexOf(nowGraspLadder!));
         StartRoutine(WalkForward());
-        theAnim.SetTrigger("Run");
-        SetAllIK(true, false, false);
         IsLadderHeightOK();
     }
 

@@ -15,6 +15,8 @@ public sealed partial class UIManager : SceneSingleton<UIManager>
     public const string SpeedUpOnText = "加速";
     public const string SpeedUpOffText = "不加速";
     public const string RoundOfCoinDoubleClip = "RoundOfCoinDouble";
+    /// <summary>A newcomer's first races show the ladder hint on the start screen; after that only a failed ladder brings it back.</summary>
+    public const int NewcomerRaces = 3;
 
     public TouchGroup allCanvas = null!;
     public SceneObject flyUI = null!;
@@ -54,6 +56,7 @@ public sealed partial class UIManager : SceneSingleton<UIManager>
         perfectText = Find<TextLabel>(ratingUI.Owner, RatingDisplay.PerfectPanel, 1);
         coinPulse = roundOfCoinText.Owner.GetComponent<ClipPlayer>() ?? throw new InvalidOperationException("The coin label has no clip player.");
         distanceToEnd.FillAmount = Scene.Prefs.GetFloat(PrefsConst.SliderToNextWorld, 0f);
+        ShowHintToNewcomers();
     }
 
     public void StartGame()
@@ -65,9 +68,14 @@ public sealed partial class UIManager : SceneSingleton<UIManager>
     public void ReInit()
     {
         mainUI.SetActive(true);
+        ShowHintToNewcomers();
         StopRoutine(roundEndlongToFinsh);
         roundEndlongToFinsh = null;
     }
+
+    /// <summary>The start screen's ladder hint, for the first races only: a returning player knows it.</summary>
+    private void ShowHintToNewcomers() =>
+        ladderTeach.SetActive(Scene.Prefs.GetInt(PrefsConst.NumberOfPlay, 0) < NewcomerRaces);
 
     public void SetRating(GameManager.Rating rating)
     {
@@ -87,6 +95,13 @@ public sealed partial class UIManager : SceneSingleton<UIManager>
     }
 
     public void RatingEnd() => ratingUI.SetTrigger(RatingGraph.DisAppear);
+
+    /// <summary>Every on-screen button's answer to a tap, besides its own job: the click and a light pulse.</summary>
+    public void ClickButton()
+    {
+        SoundManager.instance.ClickButton();
+        MultiHaptic.HapticLight();
+    }
 
     public void BoostAppear() => boost.SetActive(true);
 

@@ -27,6 +27,8 @@ public sealed partial class RankManager : SceneSingleton<RankManager>
     // Our labels have no font material: a name's look is its colour and weight.
     public NameStyle playerNameMaterial = new(PlayerOrange, Bold: true);
     public NameStyle normalNameMaterial = new(new Rgba(0.16f, 0.18f, 0.25f), Bold: false);
+    private bool warnedNegative;
+    private bool warnedFull;
 
     protected internal override void OnFirstFrame()
     {
@@ -80,9 +82,19 @@ public sealed partial class RankManager : SceneSingleton<RankManager>
     public void SetLittleRank(string name, int jumpLong, bool isPlayer)
     {
         if (nowInRankNumber >= littleRanks.Count)
-            throw new ArgumentOutOfRangeException(nameof(name), name, $"All {littleRanks.Count} standings rows are filled.");
-        // Unfilled rows hold 0: a negative distance would sort behind them and the next entry would overwrite it.
-        ArgumentOutOfRangeException.ThrowIfNegative(jumpLong);
+        {
+            // The race plays on; the standings simply have no row left for this one.
+            if (!warnedFull) Scene.Log.Write($"All {littleRanks.Count} standings rows are filled; {name} is not entered.");
+            warnedFull = true;
+            return;
+        }
+        if (jumpLong < 0)
+        {
+            // Unfilled rows hold 0: a negative distance would sort behind them and the next entry would overwrite it.
+            if (!warnedNegative) Scene.Log.Write($"{name} landed at {jumpLong.ToString(CultureInfo.InvariantCulture)} M; entered at 0 M.");
+            warnedNegative = true;
+            jumpLong = 0;
+        }
 
         var entry = littleRanks[nowInRankNumber];
         entry.nameText.Text = name;
@@ -107,10 +119,11 @@ public sealed partial class RankManager : SceneSingleton<RankManager>
             var entry = littleRanks[i];
             entry.rankText.Text = (i + 1).ToString(CultureInfo.InvariantCulture);
             entry.Slide.MoveTo(littleRankPos[i]);
-            if (i >= 3 && !entry.isPlayer)
+            // From fourth place down every row is plain, the player's keeping only its orange background.
+            if (i >= 3)
             {
                 entry.midBG.Color = Rgba.White;
-                entry.BG.Color = Gray;
+                if (!entry.isPlayer) entry.BG.Color = Gray;
             }
         }
     }

@@ -27,10 +27,12 @@ public sealed class HumanTests : IDisposable
             Assert.Equal(count, path.Length);
             Assert.Equal(target, path[^1]);
             Assert.NotEqual(Player.Owner.Position, path[0]);
-            // The curve's control point stands midway, 'rise' above the target: at t = 1/2 the curve is a quarter of each end plus half of it.
-            var middle = BezierUtils.GetBeizerList(Player.Owner.Position, new Vector3(30f, 14f + rise, 0f), target, 2)[0];
+            // The curve's control point stands midway, 'rise' above the target: at t = 1/2 the curve
+            // is a quarter of each end plus half of it, and point count/2 - 1 is t = 1/2.
+            var middle = path[count / 2 - 1];
             var expected = 0.25f * Player.Owner.Position + 0.5f * new Vector3(30f, 14f + rise, 0f) + 0.25f * target;
-            Assert.True(Vector3.Distance(expected, middle) < 1e-4f);
+            Assert.True(Vector3.Distance(expected, middle) < 1e-4f, $"the curve passes {middle}, not {expected}");
+            Assert.True(Vector3.Distance(expected, BezierUtils.GetBeizerList(Player.Owner.Position, new Vector3(30f, 14f + rise, 0f), target, 2)[0]) < 1e-4f);
             Assert.True(path.Max(p => p.Y) > target.Y, "the path arches above its target");
         }
         Assert.Empty(BezierUtils.GetBeizerList(Vector3.Zero, Vector3.One, Vector3.UnitX, 0));

@@ -155,4 +155,39 @@ public sealed class LadderTests : IDisposable
             Assert.True(ladder.Owner.Up.Y < 0.1f, $"up {ladder.Owner.Up}");
         }
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(10f)]
+    public void APassedLadderThatCannotReachItsWallIsAFailureWhereItComesToRest(float leanAway)
+    {
+        // From the retry spot before a wall only 3 high: less than 10 % short, so it rates a pass,
+        // yet shorter than the way to the wall, so even lying flat its top stops short of it.
+        var ladder = FirstLadder();
+        ladder.requiredVerticalEdgeLong = 3f;
+        var foot = ladder.Owner.Position;
+        ladder.Owner.Position = new Vector3(15.5f, foot.Y, foot.Z);
+        float needed = ladder.getPerfectRatingLong();
+        float toWall = (ladder.crossingStep!.Position.X - 15.5f) / 2f;
+        ladder.LadderStartUp();
+        SetLength(ladder, toWall - 0.1f);
+        ladder.LadderEndUp();
+        Assert.Equal(GameManager.Rating.Good, ladder.WhatRating());
+        Assert.True(ladder.Length > 0.9f * needed);
+        ladder.Owner.LocalEulerAngles = new Vector3(0f, 0f, leanAway);
+        // The climber takes the anchors for its climb as soon as the rating passes.
+        var head = ladder.headIK;
+        head.SetParent(Player.Owner);
+
+        Assert.True(game.Host.RunUntil(() => ladder.isStopMove, 3.0), "the ladder never came to rest");
+        Assert.False(ladder.IsPass);
+        Assert.Equal(GameManager.Rating.Failure, ladder.NowRating);
+        Assert.False(ladder.Body.IsKinematic);
+        Assert.Same(ladder.Owner.GetChild(4), head.Parent);
+        if (leanAway == 0f) Assert.True(ladder.Owner.Up.Y <= 0.02f, $"up {ladder.Owner.Up}");
+        else Assert.True(ladder.Owner.Up.X < 0f, $"up {ladder.Owner.Up}");
+        var up = ladder.Owner.Up;
+        game.Host.Run(1.0);
+        Assert.Equal(up, ladder.Owner.Up);
+    }
 }

@@ -11,7 +11,7 @@ public sealed class PlayerClimbTests : IDisposable
 {
     private const float Frame = 1f / 60f;
 
-    private readonly PlayerRace race = new();
+    private PlayerRace race = new();
 
     public void Dispose() => race.Dispose();
 
@@ -253,5 +253,48 @@ public sealed class PlayerClimbTests : IDisposable
         race.RunToLadder();
         GameManager.instance.AllReInit();
         Assert.Equal(0f, race.Host.Prefs.GetFloat(PrefsConst.PlayerPerfectRange[0], -1f));
+    }
+
+    [Fact]
+    public void APassThatLiesDownShortOfItsWallIsAFailureAndThePlayerTriesAgain()
+    {
+        // Seed 7 builds a first wall barely 3 high, so from the retry spot a ladder can rate Good
+        // and still be shorter than the way to the wall.
+        race.Dispose();
+        var low = race = new PlayerRace(seed: 7);
+        low.Start();
+        var ladder = low.RunToLadder();
+        Assert.Equal(GameManager.Rating.Failure, low.Raise(0f));
+        Assert.True(low.Host.RunUntil(() => Player.NowState == Player.StateOfControl.LADDERUP, 3), "no retry");
+        float power = Player.myJetpackPower;
+
+        Assert.True(low.Host.Press());
+        float toWall = (Walls[0].Position.X - ladder.Owner.Position.X) / 2f;
+        Assert.True(low.Host.RunUntil(() => ladder.Length >= toWall - 0.15f, 5));
+        Assert.True(low.Host.Release());
+        Assert.Equal(GameManager.Rating.Good, Player.LastRating);
+        Assert.True(ladder.Length < toWall);
+        Assert.Equal(power + 0.5f * Each, Player.myJetpackPower, 4);
+
+        Assert.True(low.Host.RunUntil(() => ladder.isStopMove, 3), "the ladder never came to rest");
+        // The climb-over sees it at its next physics step.
+        low.Host.Step();
+        Assert.Equal(GameManager.Rating.Failure, Player.LastRating);
+        Assert.Equal(power, Player.myJetpackPower, 4);
+        Assert.Equal(2f, Player.ReleaseCount);
+        Assert.Equal(0f, Player.PerfectCount);
+        Assert.Same(ladder.Owner.GetChild(4), ladder.rightHandIK.Parent);
+        Assert.Equal("No", Player.theAnim.CurrentState);
+        float x = Player.Owner.Position.X;
+        low.Host.Run(1.9);
+        Assert.Equal(x, Player.Owner.Position.X);
+        Assert.True(low.Host.RunUntil(() => Player.NowState == Player.StateOfControl.LADDERUP, 0.2), "no retry");
+        Assert.InRange(Player.Owner.Position.X, 15f, 15f + 9f * Frame + 1e-3f);
+        Assert.Equal(Ladder.RestLength, ladder.Length);
+
+        // The anchors went back with the ladder: a good raise climbs and jumps as ever.
+        Assert.Equal(GameManager.Rating.Perfect, low.Raise(1f));
+        var rewards = FollowJump(ladder);
+        AssertLandedOn(TopOf(0, 10f), rewards);
     }
 }

@@ -13,7 +13,7 @@ namespace RungRush.Tests.Climbers;
 /// </summary>
 public sealed class PlayerRace : IDisposable
 {
-    public PlayerRace(int seed = 1) => Game = new GameFixture(seed);
+    public PlayerRace(int seed = 1, bool firstLaunch = false) => Game = new GameFixture(seed, firstLaunch: firstLaunch);
 
     public GameFixture Game { get; }
     public GameHost Host => Game.Host;

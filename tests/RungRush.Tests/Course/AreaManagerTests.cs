@@ -112,17 +112,17 @@ public sealed class AreaManagerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(4, 0)]
+    [InlineData(4, 3)]
     [InlineData(7, 3)]
-    [InlineData(-1, 3)]
-    public void A_saved_world_the_game_does_not_have_counts_round_to_one_it_has(int saved, int played)
+    [InlineData(-1, 0)]
+    public void A_saved_world_the_game_does_not_have_dresses_the_nearest_one(int saved, int played)
     {
         game.Host.Prefs.SetInt("NowLevel", saved);
         game.Relaunch();
         Assert.Equal(played, Controller.nowLevel);
         Assert.Equal(played, Areas.nowAreaType);
         Assert.Equal(saved, game.Host.Prefs.GetInt("NowLevel", 99));
-        Assert.Contains(game.Host.Log.Lines, line => line.Contains("\"NowLevel\"", StringComparison.Ordinal) && line.Contains("not one of the 4 worlds", StringComparison.Ordinal));
+        Assert.Contains(game.Host.Log.Lines, line => line.Contains("\"NowLevel\"", StringComparison.Ordinal) && line.Contains("outside 0 to 3", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -30,6 +30,7 @@ public sealed class CommandLineTests
         Assert.Null(options.Width);
         Assert.Null(options.Height);
         Assert.False(options.Stats);
+        Assert.False(options.Report);
     }
 
     public static TheoryData<string[]> HelpRequests => new()
@@ -49,18 +50,42 @@ public sealed class CommandLineTests
     [Fact]
     public void Help_text_names_every_option()
     {
-        foreach (var option in new[] { "--data-dir", "--seed", "--stats", "--out", "--frames", "--width", "--height", "screenshot" })
+        foreach (var option in new[] { "--data-dir", "--seed", "--stats", "--debug", "--report", "--out", "--frames", "--at", "--width", "--height", "screenshot" })
             Assert.Contains(option, CommandLine.HelpText);
     }
 
     [Fact]
     public void Play_options_combine()
     {
-        var options = Parsed("--data-dir", "saves", "--seed", "-42", "--stats");
+        var options = Parsed("--data-dir", "saves", "--report", "--seed", "-42", "--stats");
         Assert.Equal(DesktopCommand.Play, options.Command);
         Assert.Equal("saves", options.DataDir);
         Assert.Equal(-42, options.Seed);
         Assert.True(options.Stats);
+        Assert.True(options.Report);
+    }
+
+    [Fact]
+    public void The_testers_controls_come_only_when_asked_for()
+    {
+        Assert.False(Parsed().Debug);
+        Assert.True(Parsed("--debug").Debug);
+        Assert.True(Parsed("screenshot", "--out", "a.png", "--debug").Debug);
+    }
+
+    [Theory]
+    [InlineData("start", MomentKind.Start, 0)]
+    [InlineData("raise:1", MomentKind.Raise, 1)]
+    [InlineData("raise:12", MomentKind.Raise, 12)]
+    [InlineData("flight", MomentKind.Flight, 0)]
+    [InlineData("end", MomentKind.End, 0)]
+    [InlineData("shop", MomentKind.Shop, 0)]
+    public void A_screenshot_can_wait_for_a_moment_of_a_race(string at, object kind, int raise)
+    {
+        var options = Parsed("screenshot", "--out", "a.png", "--at", at);
+        Assert.Equal(new ScreenshotMoment((MomentKind)kind, raise), options.Moment);
+        Assert.Equal(at, options.Moment.ToString());
+        Assert.Equal(MomentKind.Start, Parsed("screenshot", "--out", "a.png").Moment.Kind);
     }
 
     public static TheoryData<string[]> ScreenshotLines => new()
@@ -92,6 +117,17 @@ public sealed class CommandLineTests
         Assert.True(Path.IsPathRooted(options.OutputPath));
         Assert.EndsWith(Path.Combine("shots", "first.PNG"), options.OutputPath);
         Assert.Null(options.Width);
+        Assert.Null(options.Bot);
+    }
+
+    [Theory]
+    [InlineData("perfect", RungRush.Bots.BotKind.Perfect)]
+    [InlineData("random", RungRush.Bots.BotKind.Random)]
+    public void A_screenshot_can_be_of_a_race_a_bot_plays(string name, RungRush.Bots.BotKind kind)
+    {
+        var options = Parsed("screenshot", "--out", "race.png", "--frames", "140", "--bot", name);
+        Assert.Equal(kind, options.Bot);
+        Assert.Equal(140, options.Frames);
     }
 
     public static TheoryData<string[], string> Mistakes => new()
@@ -107,6 +143,10 @@ public sealed class CommandLineTests
         { new[] { "--seed", "99999999999" }, "'--seed' must be a whole number" },
         { new[] { "--seed", "1", "--seed", "2" }, "'--seed' is given twice" },
         { new[] { "--stats=yes" }, "'--stats' takes no value" },
+        { new[] { "--report=1" }, "'--report' takes no value" },
+        { new[] { "--report", "--report" }, "'--report' is given twice" },
+        { new[] { "simulate", "--races", "1", "--report" }, "'--report' belongs to play" },
+        { new[] { "screenshot", "--out", "a.png", "--report" }, "'--report' belongs to play" },
         { new[] { "--data-dir" }, "'--data-dir' needs a value" },
         { new[] { "screenshot" }, "screenshot needs --out FILE.png" },
         { new[] { "screenshot", "--out", "picture.jpg" }, "'--out' must name a .png file" },
@@ -114,15 +154,94 @@ public sealed class CommandLineTests
         { new[] { "screenshot", "--out", "a.png", "--frames", "100001" }, "'--frames' must be from 1 to 100000" },
         { new[] { "screenshot", "--out", "a.png", "--width", "63" }, "'--width' must be from 64 to 16384" },
         { new[] { "screenshot", "--out", "a.png", "--height", "20000" }, "'--height' must be from 64 to 16384" },
-        { new[] { "--out", "a.png" }, "'--out' belongs to the screenshot command" },
+        { new[] { "--out", "a.png" }, "'--out' belongs to the screenshot and sounds commands" },
         { new[] { "--frames", "5" }, "'--frames' belongs to the screenshot command" },
         { new[] { "--width", "800" }, "'--width' belongs to the screenshot command" },
+        { new[] { "--debug=1" }, "'--debug' takes no value" },
+        { new[] { "--at", "end" }, "'--at' belongs to the screenshot command" },
+        { new[] { "screenshot", "--out", "a.png", "--at", "raise" }, "'--at' must be start, raise:N, flight, end or shop, not 'raise'" },
+        { new[] { "screenshot", "--out", "a.png", "--at", "raise:0" }, "'--at' must be" },
+        { new[] { "screenshot", "--out", "a.png", "--at", "raise:+3" }, "'--at' must be" },
+        { new[] { "screenshot", "--out", "a.png", "--at", "midway" }, "'--at' must be" },
+        { new[] { "screenshot", "--out", "a.png", "--at", "end", "--frames", "4" }, "'--frames' and '--at' do not go together" },
+        { new[] { "--bot", "perfect" }, "'--bot' belongs to the simulate and screenshot commands" },
+        { new[] { "screenshot", "--out", "a.png", "--bot", "lucky" }, "'--bot' must be perfect, skilled or random" },
+        { new[] { "simulate", "--races", "2", "--buy", "everything" }, "'--buy' must be cheapest, wall, jetpack, idle or none" },
+        { new[] { "--buy", "wall" }, "'--buy' belongs to the simulate command" },
+        { new[] { "replay" }, "replay needs the FILE of a recording" },
+        { new[] { "replay", "/no/such/recording.jsonl" }, "no recording at '/no/such/recording.jsonl'" },
+        { new[] { "replay", "/", "--seed", "3" }, "no recording at" },
+        { new[] { "simulate", "--races", "1", "--record", "a.jsonl" }, "'--record' belongs to play" },
+        { new[] { "--window" }, "'--window' belongs to the replay command" },
+        { new[] { "--record", "/" }, "'--record' must name a file" },
     };
+
+    [Fact]
+    public void Simulate_buys_as_asked_and_nothing_unless_asked()
+    {
+        Assert.Equal(RungRush.Bots.BuyPolicy.Cheapest, CommandLine.Parse(new[] { "simulate", "--races", "3", "--buy", "cheapest" }).Options!.Buy);
+        Assert.Equal(RungRush.Bots.BuyPolicy.None, CommandLine.Parse(new[] { "simulate", "--races", "3" }).Options!.Buy);
+    }
+
+    [Fact]
+    public void Replay_takes_its_file_after_the_command_and_a_recording_is_asked_for_with_play()
+    {
+        string file = Path.GetTempFileName();
+        try
+        {
+            var replay = CommandLine.Parse(new[] { "replay", file, "--window" }).Options!;
+            Assert.Equal(DesktopCommand.Replay, replay.Command);
+            Assert.Equal(Path.GetFullPath(file), replay.RecordingPath);
+            Assert.True(replay.Window);
+            Assert.Contains("its seed from the recording", CommandLine.Parse(new[] { "replay", file, "--seed", "2" }).Error);
+            Assert.Contains("folder of its own", CommandLine.Parse(new[] { "replay", file, "--data-dir", "/tmp/x" }).Error);
+            var play = CommandLine.Parse(new[] { "--record", "game.jsonl" }).Options!;
+            Assert.Equal(DesktopCommand.Play, play.Command);
+            Assert.Equal(Path.GetFullPath("game.jsonl"), play.RecordingPath);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
 
     [Theory]
     [MemberData(nameof(Mistakes))]
     public void Mistakes_are_refused_with_the_reason(string[] args, string reason) =>
         Assert.Contains(reason, Refused(args));
+
+    public static TheoryData<string[], string> UnusablePaths => new()
+    {
+        { new[] { "--data-dir", "/etc/passwd/saves" }, "'--data-dir' cannot be used: '/etc/passwd/saves': /etc/passwd is not a folder" },
+        { new[] { "--data-dir", "/etc/passwd" }, "'/etc/passwd': it is a file, not a folder" },
+        { new[] { "simulate", "--races", "1", "--data-dir", "/proc/self/saves" }, "it is inside /proc, which keeps no files" },
+        { new[] { "--data-dir", "/sys/saves" }, "it is inside /sys" },
+        { new[] { "--data-dir", "/tmp/" + new string('a', 300) }, "longer than the 255 bytes a name can have" },
+        { new[] { "--data-dir", "/tmp/" + string.Concat(Enumerable.Repeat("deep/", 900)) }, "longer than the system allows for a path" },
+        { new[] { "screenshot", "--out", "/etc/passwd/shot.png" }, "'--out' cannot be used: '/etc/passwd/shot.png': /etc/passwd is not a folder" },
+        { new[] { "screenshot", "--out", "/proc/shot.png" }, "it is inside /proc" },
+        { new[] { "screenshot", "--out", "/tmp/" + new string('b', 300) + ".png" }, "longer than the 255 bytes" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusablePaths))]
+    public void A_folder_or_picture_path_that_can_never_be_used_is_refused_with_the_reason(string[] args, string reason) =>
+        Assert.Contains(reason, Refused(args));
+
+    [Fact]
+    public void A_picture_path_that_is_a_folder_is_refused()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "rungrush-shot-" + Guid.NewGuid().ToString("N") + ".png");
+        Directory.CreateDirectory(folder);
+        try
+        {
+            Assert.Contains("it is a folder", Refused("screenshot", "--out", folder));
+        }
+        finally
+        {
+            Directory.Delete(folder);
+        }
+    }
 
     [Fact]
     public void Usage_is_one_line_that_names_the_program()

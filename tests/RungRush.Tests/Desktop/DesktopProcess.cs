@@ -52,37 +52,54 @@ internal static class DesktopProcess
     /// <param name="xvfbRun">Path of xvfb-run to wrap the program in, or null to run it directly.</param>
     public static ProcessResult Run(IReadOnlyList<string> args, IReadOnlyDictionary<string, string>? environment = null, string? xvfbRun = null)
     {
-        var start = new ProcessStartInfo(xvfbRun ?? DotnetHost())
+        var arguments = new List<string>();
+        if (xvfbRun is not null)
+        {
+            arguments.Add("-a");
+            arguments.Add("-s");
+            arguments.Add(XvfbScreen);
+            arguments.Add(DotnetHost());
+        }
+        arguments.Add(ProgramPath());
+        arguments.AddRange(args);
+        return RunTool(xvfbRun ?? DotnetHost(), arguments, environment, Limit);
+    }
+
+    /// <summary>
+    /// Runs any program to its end and returns what it printed. Every wait has a limit: past it
+    /// the program and its children are killed and the test fails, so a tool that waits for
+    /// something that never comes (a window, a server) cannot hang the run.
+    /// </summary>
+    public static ProcessResult RunTool(string program, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment, TimeSpan limit)
+    {
+        var start = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        if (xvfbRun is not null)
-        {
-            start.ArgumentList.Add("-a");
-            start.ArgumentList.Add("-s");
-            start.ArgumentList.Add(XvfbScreen);
-            start.ArgumentList.Add(DotnetHost());
-        }
-        start.ArgumentList.Add(ProgramPath());
         foreach (var a in args) start.ArgumentList.Add(a);
         if (environment is not null)
             foreach (var (key, value) in environment) start.Environment[key] = value;
 
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("The desktop program did not start.");
+        using var process = Process.Start(start) ?? throw new InvalidOperationException($"{program} did not start.");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Limit))
+        if (!process.WaitForExit(limit))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The desktop program did not finish: {string.Join(' ', args)}");
+            throw new TimeoutException($"{Path.GetFileName(program)} did not finish within {limit.TotalSeconds:0} s: {string.Join(' ', start.ArgumentList)}");
         }
-        process.WaitForExit();
-        return new ProcessResult(process.ExitCode, stdout.Result, stderr.Result);
+        // A child it left running may hold the pipes open; what was printed until now is enough.
+        bool drained = Task.WaitAll(new Task[] { stdout, stderr }, StreamLimit);
+        return new ProcessResult(process.ExitCode, drained ? stdout.Result : Finished(stdout), drained ? stderr.Result : Finished(stderr));
     }
 
-    private static string DotnetHost()
+    private static readonly TimeSpan StreamLimit = TimeSpan.FromSeconds(10);
+
+    private static string Finished(Task<string> read) => read.IsCompletedSuccessfully ? read.Result : "";
+
+    public static string DotnetHost()
     {
         string? current = Environment.ProcessPath;
         if (current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet") return current;

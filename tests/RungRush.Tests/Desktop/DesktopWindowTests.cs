@@ -1,9 +1,11 @@
 using RungRush.Desktop;
+using RungRush.Tests.Support;
 using Xunit.Abstractions;
 
 namespace RungRush.Tests.Desktop;
 
 /// <summary>The built program, run as its own process: the command line's answers and a real window under Xvfb.</summary>
+[Collection(OwnProcessCollections.Commands)]
 public sealed class DesktopWindowTests : IDisposable
 {
     private static readonly Dictionary<string, string> NoDisplay = new() { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "" };
@@ -22,21 +24,10 @@ public sealed class DesktopWindowTests : IDisposable
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
     }
 
-    [Fact]
+    [SkippableFact]
     public void Screenshot_draws_the_start_scene_into_a_png_of_the_window()
     {
-        string? xvfb = null;
-        if (!DesktopProcess.HasDisplay)
-        {
-            xvfb = DesktopProcess.FindOnPath("xvfb-run");
-            if (xvfb is null)
-            {
-                const string reason = "xvfb-run is not installed, so the window cannot be opened here; install it with `apt-get install xvfb xauth`.";
-                if (Environment.GetEnvironmentVariable("CI") == "true") Assert.Fail(reason);
-                output.WriteLine("Not run: " + reason);
-                return;
-            }
-        }
+        string? xvfb = DesktopProcess.HasDisplay ? null : Needs.Program("xvfb-run", "xvfb xauth");
 
         var picture = Path.Combine(folder, "start.png");
         var result = DesktopProcess.Run(
@@ -103,5 +94,16 @@ public sealed class DesktopWindowTests : IDisposable
         var line = Assert.Single(result.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Equal(DisplayCheck.MissingMessage, line.Trim());
         Assert.Equal("", result.Stdout);
+    }
+
+    [Fact]
+    public void The_no_display_message_names_the_play_command_the_readme_gives()
+    {
+        const string command = "dotnet run --project src/RungRush.Desktop -c Release";
+        Assert.Contains("xvfb-run -a " + command, DisplayCheck.MissingMessage);
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (root is not null && !File.Exists(Path.Combine(root.FullName, "RungRush.slnx"))) root = root.Parent;
+        Assert.NotNull(root);
+        Assert.Contains("xvfb-run -a " + command, File.ReadAllText(Path.Combine(root.FullName, "README.md")));
     }
 }

@@ -4,25 +4,23 @@ namespace RungRush.Tests.Desktop;
 
 /// <summary>
 /// What the rendering tests share: the window, and the rule for a machine that cannot open
-/// one: said and passed over at a desk, a failure on the build server.
+/// one (<see cref="Needs"/>): skipped at a desk, a failure on the build server. Mark the tests
+/// [SkippableFact] or [SkippableTheory] and call <see cref="RequireWindow"/> first.
 /// </summary>
 public abstract class OffscreenTest
 {
-    private readonly ITestOutputHelper output;
-
     protected OffscreenTest(OffscreenWindow window, ITestOutputHelper output)
     {
         Window = window;
-        this.output = output;
+        Output = output;
     }
 
     protected OffscreenWindow Window { get; }
+    protected ITestOutputHelper Output { get; }
 
-    protected bool CanDraw()
+    /// <summary>Ends the test as skipped (failed on the build server) when no window can open here.</summary>
+    protected void RequireWindow()
     {
-        if (Window.Unavailable is null) return true;
-        if (Environment.GetEnvironmentVariable("CI") == "true") Assert.Fail(Window.Unavailable);
-        output.WriteLine("Not run: " + Window.Unavailable);
-        return false;
+        if (Window.Unavailable is not null) Needs.Missing(Window.Unavailable);
     }
 }

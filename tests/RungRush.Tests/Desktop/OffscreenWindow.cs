@@ -14,6 +14,7 @@ public sealed class OffscreenWindow : IDisposable
 {
     public const int Width = 480;
     public const int Height = 270;
+    private const int SettleFrames = 5;
 
     private readonly XvfbServer? server;
     private readonly GlThread? gl;
@@ -65,10 +66,16 @@ public sealed class OffscreenWindow : IDisposable
         return ReadBack();
     });
 
-    /// <summary>Bytes allocated by the drawing alone over some frames, after one frame to settle; the scene steps in between.</summary>
+    /// <summary>Bytes allocated by the drawing alone over some frames, after a few to settle; the scene steps in between.</summary>
     internal long DrawingAllocations(Scene scene, int frames) => Gl.Invoke(() =>
     {
-        DrawFrame(scene);
+        // A lit mesh's first few frames make one-off allocations (88 bytes, measured) that a
+        // test run alone would otherwise count; steady drawing is what is judged.
+        for (int i = 0; i < SettleFrames; i++)
+        {
+            scene.Frame(1.0 / 60.0);
+            DrawFrame(scene);
+        }
         long total = 0;
         for (int i = 0; i < frames; i++)
         {

@@ -70,6 +70,17 @@ public sealed class PanelPlacementTests
     }
 
     [Fact]
+    public void A_least_zoom_holds_a_far_panel_at_that_size_and_leaves_a_near_one_alone()
+    {
+        const float minZoom = 0.5f;
+        Assert.True(PanelPlacement.TryPlace(View, new Vector3(0f, 0f, 200f), UnitsPerPixel, 24f, 0f, out var far, minZoom));
+        Assert.Equal(minZoom, far.Zoom, 4);
+        Assert.Equal(1f, far.Alpha, 3);
+        Assert.True(PanelPlacement.TryPlace(View, new Vector3(0f, 0f, 2f), UnitsPerPixel, 24f, 0f, out var near, minZoom));
+        Assert.Equal(UnitsPerPixel * PixelsPerUnit(2f), near.Zoom, 4);
+    }
+
+    [Fact]
     public void A_panel_nearing_the_smallest_readable_size_fades_rather_than_pops()
     {
         // Depth at which 24-unit words are 7 px: halfway through the fade.

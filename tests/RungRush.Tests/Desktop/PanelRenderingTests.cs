@@ -1,4 +1,5 @@
 using System.Numerics;
+using RungRush.Desktop.Rendering;
 using RungRush.Platform;
 using Xunit.Abstractions;
 
@@ -21,14 +22,14 @@ public sealed class PanelRenderingTests : OffscreenTest
         return new Vector2(OffscreenWindow.Width / 2f + p.X * k, OffscreenWindow.Height / 2f - p.Y * k);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(0f, 0f, 8f)]
     [InlineData(1.5f, 0.5f, 10f)]
     [InlineData(-2f, -0.5f, 12f)]
     [InlineData(0f, 1f, 16f)]
     public void The_bar_stands_where_its_object_is_and_shrinks_with_distance(float x, float y, float z)
     {
-        if (!CanDraw()) return;
+        RequireWindow();
         using var scene = new TinyScene(Sky);
         var position = new Vector3(x, y, z);
         scene.Panel(position, Red, UnitsPerPixel);
@@ -44,13 +45,13 @@ public sealed class PanelRenderingTests : OffscreenTest
         Assert.InRange(box.Bottom + 1 - box.Top, TinyScene.BarHeight * zoom - 2f, TinyScene.BarHeight * zoom + 2f);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(0.25f)]
     [InlineData(0.5f)]
     [InlineData(0.8f)]
     public void A_part_filled_bar_is_cut_off_on_the_right_of_its_own_place(float fill)
     {
-        if (!CanDraw()) return;
+        RequireWindow();
         using var scene = new TinyScene(Sky);
         var position = new Vector3(1f, 0.5f, 9f);
         scene.Panel(position, Red, UnitsPerPixel, fill);
@@ -64,13 +65,12 @@ public sealed class PanelRenderingTests : OffscreenTest
         Assert.InRange(box.Right + 1 - box.Left, TinyScene.BarWidth * zoom * fill - 2f, TinyScene.BarWidth * zoom * fill + 2f);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(0f, 0f, -8f, 0f)]
     [InlineData(0f, 0f, 8f, 0.5f)]
-    [InlineData(0f, 0f, 250f, 0f)]
-    public void A_panel_behind_the_camera_lost_in_fog_or_too_small_to_read_is_not_drawn(float x, float y, float z, float fog)
+    public void A_panel_behind_the_camera_or_lost_in_fog_is_not_drawn(float x, float y, float z, float fog)
     {
-        if (!CanDraw()) return;
+        RequireWindow();
         using var scene = new TinyScene(Sky);
         scene.Scene.Rendering.FogDensity = fog;
         scene.Panel(new Vector3(x, y, z), Red, UnitsPerPixel);
@@ -80,12 +80,28 @@ public sealed class PanelRenderingTests : OffscreenTest
         Assert.False(frame.TryFindBox(255, 0, 0, out var box), $"a bar was drawn at {box}");
     }
 
-    [Theory]
+    [SkippableFact]
+    public void A_far_panel_stops_shrinking_where_its_words_would_no_longer_read()
+    {
+        RequireWindow();
+        using var scene = new TinyScene(Sky);
+        scene.Scene.Rendering.FogDensity = 0f;
+        scene.Panel(new Vector3(0f, 0f, 250f), Red, UnitsPerPixel);
+
+        var frame = Window.Render(scene.Scene);
+
+        // The panel's 24-unit name is held at the least readable height (10 px in this small window), and the bar with it.
+        Assert.True(frame.TryFindBox(255, 0, 0, out var box), "the far panel was not drawn");
+        float zoom = ReadableText.MinPixels(scene.Scene.Ui.Scale) / 24f;
+        Assert.InRange(box.Right + 1 - box.Left, TinyScene.BarWidth * zoom - 2f, TinyScene.BarWidth * zoom + 2f);
+    }
+
+    [SkippableTheory]
     [InlineData(true)]
     [InlineData(false)]
     public void A_nearer_panel_covers_a_farther_one_whatever_order_they_were_made_in(bool nearMadeFirst)
     {
-        if (!CanDraw()) return;
+        RequireWindow();
         using var scene = new TinyScene(Sky);
         var near = new Vector3(0f, 0f, 8f);
         var far = new Vector3(0.3f, 0.1f, 12f);
@@ -108,14 +124,14 @@ public sealed class PanelRenderingTests : OffscreenTest
         Assert.True(RenderedFrame.Near(seen, 0, 255, 0), $"where both bars overlap the picture is {seen}, not the near one's green");
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(0f, 1f, 0f)]
     [InlineData(-2.5f, 0.5f, 1f)]
     [InlineData(2f, -1f, -1.5f)]
     [InlineData(1f, 3f, 2f)]
     public void The_projection_panels_use_is_the_one_the_world_is_drawn_with(float x, float y, float z)
     {
-        if (!CanDraw()) return;
+        RequireWindow();
         using var scene = new TinyScene(Sky);
         // A turned camera, so a mirrored or transposed view could not pass by symmetry.
         scene.LookFrom(new Vector3(4f, 5f, -9f), new Vector3(0f, 1f, 0f));

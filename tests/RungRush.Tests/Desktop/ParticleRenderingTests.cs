@@ -14,13 +14,13 @@ public sealed class ParticleRenderingTests : OffscreenTest
 
     public ParticleRenderingTests(OffscreenWindow window, ITestOutputHelper output) : base(window, output) { }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(1f, 0.5f, 0.1f)]
     [InlineData(0.2f, 0.6f, 1f)]
     [InlineData(0.5f, 0.5f, 0.5f)]
     public void Additive_particles_add_their_light_to_what_is_behind_them(float r, float g, float b)
     {
-        if (!CanDraw()) return;
+        RequireWindow();
         using var scene = new TinyScene(Dusk);
         var background = Window.Render(scene.Scene).At(Middle);
         scene.Particles(Ahead, new Rgba(r, g, b), ParticleBlend.Additive, size: 2f);
@@ -33,10 +33,10 @@ public sealed class ParticleRenderingTests : OffscreenTest
         Assert.InRange(seen.B, Math.Min(255, background.B + (int)(b * 220f)), 255);
     }
 
-    [Fact]
+    [SkippableFact]
     public void Alpha_particles_lay_their_colour_over_the_background_softly_towards_the_rim()
     {
-        if (!CanDraw()) return;
+        RequireWindow();
         using var scene = new TinyScene(Haze);
         scene.Particles(Ahead, new Rgba(0.15f, 0.15f, 0.15f), ParticleBlend.Alpha, size: 2f);
 
@@ -53,12 +53,12 @@ public sealed class ParticleRenderingTests : OffscreenTest
         Assert.True(RenderedFrame.Near(outside, 217, 217, 217, tolerance: 3), $"beside the puff the sky is {outside}");
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(ParticleBlend.Additive)]
     [InlineData(ParticleBlend.Alpha)]
     public void A_wall_in_front_hides_the_particles_behind_it(ParticleBlend blend)
     {
-        if (!CanDraw()) return;
+        RequireWindow();
         using var scene = new TinyScene(Dusk);
         scene.Box(new Vector3(0f, 0f, 6f), 2f, new Rgba(0f, 0.6f, 0f));
         scene.Particles(Ahead, new Rgba(1f, 0.2f, 1f), blend, size: 3f, count: 4);
@@ -68,14 +68,14 @@ public sealed class ParticleRenderingTests : OffscreenTest
         Assert.True(RenderedFrame.Near(seen, 0, 153, 0, tolerance: 3), $"the wall shows {seen}, not its own green");
     }
 
-    [Theory]
+    [SkippableTheory]
     // Smoke deep in the haze takes the haze's colour, as a wall there would: 95% haze, 5% smoke.
     [InlineData(ParticleBlend.Alpha, 152, 198, 108)]
     // Light deep in the haze adds only what is left of it, 5%, to the background; none of the haze's colour.
     [InlineData(ParticleBlend.Additive, 32, 30, 42)]
     public void Thick_fog_swallows_particles_as_their_blending_calls_for(ParticleBlend blend, int r, int g, int b)
     {
-        if (!CanDraw()) return;
+        RequireWindow();
         using var scene = new TinyScene(Dusk);
         scene.Scene.Rendering.FogColor = new Rgba(0.6f, 0.8f, 0.4f);
         // exp(-0.3 * 10): 5% of the particle's own colour is left.
@@ -87,12 +87,12 @@ public sealed class ParticleRenderingTests : OffscreenTest
         Assert.True(RenderedFrame.Near(seen, r, g, b, tolerance: 4), $"the particle in the fog shows as {seen}");
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(true)]
     [InlineData(false)]
     public void Light_from_particles_one_behind_another_adds_up_whatever_order_they_were_made_in(bool nearMadeFirst)
     {
-        if (!CanDraw()) return;
+        RequireWindow();
         var dim = new Rgba(0.3f, 0.3f, 0.3f);
         using var one = new TinyScene(Dusk);
         one.Particles(Ahead, dim, ParticleBlend.Additive, size: 2f);
@@ -108,10 +108,10 @@ public sealed class ParticleRenderingTests : OffscreenTest
         Assert.True(both.G >= single.G + 55, $"two particles give {both}, one gives {single}");
     }
 
-    [Fact]
+    [SkippableFact]
     public void Light_in_front_of_smoke_shines_over_it_and_smoke_in_front_of_light_dims_it()
     {
-        if (!CanDraw()) return;
+        RequireWindow();
         var flame = new Rgba(1f, 0.6f, 0.1f);
         var smoke = new Rgba(0.2f, 0.2f, 0.2f);
         using var lightInFront = new TinyScene(Haze);
@@ -129,12 +129,12 @@ public sealed class ParticleRenderingTests : OffscreenTest
         Assert.True(RenderedFrame.Near(hidden, 51, 51, 51, tolerance: 20), $"a flame behind smoke shows as {hidden}");
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(true)]
     [InlineData(false)]
     public void Smoke_is_laid_far_to_near_whatever_order_it_was_made_in(bool nearMadeFirst)
     {
-        if (!CanDraw()) return;
+        RequireWindow();
         using var scene = new TinyScene(Haze);
         var red = new Rgba(0.9f, 0.1f, 0.1f);
         var blue = new Rgba(0.1f, 0.1f, 0.9f);

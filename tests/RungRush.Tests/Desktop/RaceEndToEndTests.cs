@@ -1,22 +1,21 @@
-using System.Diagnostics;
 using System.Text.Json;
+using RungRush.Tests.Support;
 using Xunit.Abstractions;
 
 namespace RungRush.Tests.Desktop;
 
 /// <summary>
-/// A whole race in the real window, played the way a person plays it: a click on the play area
-/// to start, Space held and let go at each ladder, held through the flight; then the end screen,
-/// and the race counted in the saved progress after the window closes.
+/// A whole first race in the real window, played the way a new player plays it: a click on the
+/// play area to start, a tap past each lesson of the tutorial, Space held and let go at each
+/// ladder, held through the flight; then the end screen, and the race counted in the saved
+/// progress after the window closes. Every step waits on what the game reports (its frames and
+/// the race's state), never on the clock.
 /// </summary>
+[Collection(OwnProcessCollections.RaceInWindow)]
 public sealed class RaceEndToEndTests : IDisposable
 {
-    // Guards against a hung child only; nothing is judged by how long the race took.
-    private static readonly TimeSpan RaceLimit = TimeSpan.FromMinutes(3);
-
     private readonly ITestOutputHelper output;
     private readonly string folder = Path.Combine(Path.GetTempPath(), "rungrush-e2e-" + Guid.NewGuid().ToString("N"));
-    private readonly List<Process> started = new();
 
     public RaceEndToEndTests(ITestOutputHelper output)
     {
@@ -26,139 +25,76 @@ public sealed class RaceEndToEndTests : IDisposable
 
     public void Dispose()
     {
-        foreach (var p in started)
-        {
-            try { if (!p.HasExited) p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
-            p.Dispose();
-        }
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
     }
 
-    [Fact]
+    [SkippableFact]
     public void APlayerClicksToStartHoldsSpaceAtTheLaddersAndReachesTheEndScreen()
     {
-        var xvfb = DesktopProcess.FindOnPath("Xvfb");
-        var xdotool = DesktopProcess.FindOnPath("xdotool");
-        if (xvfb is null || xdotool is null)
-        {
-            const string reason = "Xvfb and xdotool are needed to play in a real window; install them with `apt-get install xvfb xdotool xauth`.";
-            if (Environment.GetEnvironmentVariable("CI") == "true") Assert.Fail(reason);
-            output.WriteLine("Not run: " + reason);
-            return;
-        }
-
-        string display = StartServer(xvfb);
-        var env = new Dictionary<string, string> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = "" };
         string data = Path.Combine(folder, "data");
-        var game = Start(DotnetHost(), new[] { DesktopProcess.ProgramPath(), "--data-dir", data, "--seed", "4" }, env);
+        using var session = WindowSession.Start(output, "--data-dir", data, "--seed", "4");
+        // Loading fonts and shaders under a software renderer can take a while on a busy machine.
+        session.WaitFor("the start screen", r => !r.Flag("racing"), limitSeconds: 60);
 
-        string window = Tool(xdotool, env, "search", "--sync", "--name", "^Rung Rush$").Trim().Split('\n')[0];
-        Assert.False(string.IsNullOrEmpty(window), "the window never appeared");
-        Thread.Sleep(800);
+        // The play area covers the screen: a click in the middle starts the race, and the first
+        // race stands still behind its first lesson until a tap anywhere.
+        session.MouseDown(640, 300);
+        session.WaitFor("the race's start", r => r.Flag("racing"));
+        session.MouseUp();
+        var lesson = session.WaitFor("the first lesson", r => r.Flag("lesson"), limitSeconds: 10);
+        session.WaitFor("the lesson's video under way", r => r.Frame >= lesson.Frame + 30, limitSeconds: 10);
+        session.Capture("lesson.png");
+        // A tap is a press and a release that the game sees in frames of their own.
+        session.MouseDown(640, 300);
+        session.NextFrame(lesson);
+        session.MouseUp();
+        session.WaitFor("the lesson put away", r => !r.Flag("lesson"), limitSeconds: 10);
 
-        // The play area covers the screen: a click in the middle starts the race.
-        Tool(xdotool, env, "mousemove", "--window", window, "640", "300");
-        Tool(xdotool, env, "mousedown", "1");
-        Thread.Sleep(120);
-        Tool(xdotool, env, "mouseup", "1");
-
-        var watch = Stopwatch.StartNew();
-        bool ended = false;
-        int round = 0;
-        while (!ended && watch.Elapsed < RaceLimit)
+        int ladders = 0;
+        while (true)
         {
-            Thread.Sleep(1600);
+            var next = session.WaitFor("a ladder in hand or the take-off", r => r.Text("control") == "LADDERUP" || r.Flag("flying"));
+            if (next.Flag("flying")) break;
+            session.KeyDown("space");
             // A long hold grows a ladder well past the wall's top: rated Good, never too short.
-            Tool(xdotool, env, "keydown", "space");
-            Thread.Sleep(1250);
-            Tool(xdotool, env, "keyup", "space");
-            if (++round == 2) Capture(env, "mid-race.png");
-            ended = SavedProgress(data).TryGetValue("SliderToNextWorld", out var progress) && progress > 0;
+            var held = session.WaitFor("the ladder grown past the wall's top", r => r.Flag("raising") && r.Number("ladder") >= 1.35f * r.Number("needed"), limitSeconds: 10);
+            session.KeyUp("space");
+            session.WaitFor("the ladder let go", r => !r.Flag("raising"), limitSeconds: 5);
+            output.WriteLine($"ladder {++ladders} let go at {held.Number("ladder"):0.00} of {held.Number("needed"):0.00}");
+            if (ladders == 2) session.Capture("mid-race.png");
+            Assert.True(ladders < 20, "the race never left its walls");
         }
-        Assert.True(ended, "the race never reached its end screen");
-        Thread.Sleep(1500);
-        Capture(env, "end-screen.png");
 
-        Signal(game, "TERM");
-        Assert.True(game.WaitForExit(30_000), "the game did not close");
+        // The take-off brings the second lesson: Space puts it away, then held it fires the jet.
+        var flightLesson = session.WaitFor("the flight's lesson", r => r.Flag("lesson"), limitSeconds: 10);
+        session.KeyDown("space");
+        session.NextFrame(flightLesson);
+        session.KeyUp("space");
+        session.WaitFor("the lesson put away", r => !r.Flag("lesson"), limitSeconds: 10);
+        session.KeyDown("space");
+        session.WaitFor("the jet", r => r.Flag("jet"), limitSeconds: 10);
+        session.KeyUp("space");
+        var end = session.WaitFor("the end screen", r => r.Flag("endscreen"), limitSeconds: 60);
+        // A second on, the card has slid into place.
+        session.WaitFor("a second of the end screen", r => r.Frame >= end.Frame + 60, limitSeconds: 10);
+        session.Capture("end-screen.png");
+
+        Assert.Equal(0, session.Close());
+        Assert.True(ladders >= 1, "no ladder was raised");
         Assert.Equal(1, (int)SavedProgress(data)["NumberOfPlay"]);
+        var events = File.ReadAllLines(Path.Combine(data, "analytics.log"));
+        Assert.Single(events, e => e.Contains("fb_mobile_tutorial_completion"));
     }
 
     /// <summary>The saved progress as the game left it on disk: numbers by key.</summary>
     private static Dictionary<string, double> SavedProgress(string data)
     {
         var values = new Dictionary<string, double>();
-        var path = Path.Combine(data, "prefs.json");
-        if (!File.Exists(path)) return values;
-        try
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
-            foreach (var section in new[] { "ints", "floats" })
-                if (doc.RootElement.TryGetProperty(section, out var entries))
-                    foreach (var entry in entries.EnumerateObject())
-                        if (entry.Value.ValueKind == JsonValueKind.Number) values[entry.Name] = entry.Value.GetDouble();
-        }
-        catch (Exception e) when (e is IOException or JsonException)
-        {
-            // Caught between the game's write and rename: the next look sees the whole file.
-        }
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
+        foreach (var section in new[] { "ints", "floats" })
+            if (doc.RootElement.TryGetProperty(section, out var entries))
+                foreach (var entry in entries.EnumerateObject())
+                    if (entry.Value.ValueKind == JsonValueKind.Number) values[entry.Name] = entry.Value.GetDouble();
         return values;
     }
-
-    private string StartServer(string xvfb)
-    {
-        int first = 560 + Environment.ProcessId % 300;
-        for (int n = first; n < first + 20; n++)
-        {
-            if (File.Exists($"/tmp/.X{n}-lock")) continue;
-            var server = Start(xvfb, new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }, null);
-            var watch = Stopwatch.StartNew();
-            while (!server.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}") && watch.Elapsed < TimeSpan.FromSeconds(20)) Thread.Sleep(20);
-            if (!server.HasExited) return $":{n}";
-        }
-        throw new InvalidOperationException("no Xvfb server could be started");
-    }
-
-    private void Capture(Dictionary<string, string> env, string name)
-    {
-        // Pictures for a person to look at; only taken where ImageMagick is installed.
-        var import = DesktopProcess.FindOnPath("import");
-        if (import is null) return;
-        var path = Path.Combine(Path.GetTempPath(), "rungrush-" + name);
-        Tool(import, env, "-window", "root", path);
-        output.WriteLine("picture: " + path);
-    }
-
-    private Process Start(string program, IEnumerable<string> args, Dictionary<string, string>? env)
-    {
-        var info = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        if (env is not null) foreach (var (k, v) in env) info.Environment[k] = v;
-        var p = Process.Start(info) ?? throw new InvalidOperationException($"{program} did not start");
-        p.OutputDataReceived += (_, e) => { if (e.Data is not null) output.WriteLine(e.Data); };
-        p.ErrorDataReceived += (_, e) => { if (e.Data is not null) output.WriteLine(e.Data); };
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
-        started.Add(p);
-        return p;
-    }
-
-    private static string Tool(string program, Dictionary<string, string> env, params string[] args)
-    {
-        var info = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        foreach (var (k, v) in env) info.Environment[k] = v;
-        using var p = Process.Start(info)!;
-        string text = p.StandardOutput.ReadToEnd();
-        p.WaitForExit(30_000);
-        return text;
-    }
-
-    private static void Signal(Process process, string signal)
-    {
-        using var kill = Process.Start(new ProcessStartInfo("kill", $"-{signal} {process.Id}") { UseShellExecute = false })!;
-        kill.WaitForExit(5_000);
-    }
-
-    private static string DotnetHost() => Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
 }

@@ -18,7 +18,7 @@ public sealed class SunlightRenderingTests : OffscreenTest
         [Face.Left] = new Vector3(-1f, 0f, 0f),
     };
 
-    [Theory]
+    [SkippableTheory]
     // The course's sun: from above, behind the camera's left shoulder.
     [InlineData(0.4f, -1f, 0.55f, Face.Top, Face.Front, Face.Left)]
     // Low and travelling along +x: the face looking down -x takes it full on.
@@ -26,7 +26,7 @@ public sealed class SunlightRenderingTests : OffscreenTest
     [InlineData(0.2f, -0.3f, 1f, Face.Front, Face.Top, Face.Left)]
     public void The_face_the_light_travels_into_is_brightest(float x, float y, float z, Face brightest, Face middle, Face darkest)
     {
-        if (!CanDraw()) return;
+        RequireWindow();
         using var scene = new TinyScene(new Rgba(0.5f, 0.7f, 0.9f));
         scene.Scene.Rendering.LightDirection = Vector3.Normalize(new Vector3(x, y, z));
         // From the front, left and above, so three faces of the block show.

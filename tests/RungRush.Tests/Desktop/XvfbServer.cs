@@ -4,9 +4,10 @@ using System.Runtime.InteropServices;
 namespace RungRush.Tests.Desktop;
 
 /// <summary>
-/// A virtual X server of the tests' own, for drawing in this process when no display is set:
-/// the window tests wrap the program in xvfb-run, but a window opened here needs DISPLAY in
-/// this process's own environment, where the native window layer reads it.
+/// A virtual X server of the tests' own. <see cref="TryStart"/> serves a window opened in this
+/// process: the native window layer reads DISPLAY from this process's own environment, so it is
+/// set there. <see cref="TryStartPrivate"/> serves programs the tests start, which are told the
+/// display in their environment, and leaves this process's alone.
 /// </summary>
 internal sealed class XvfbServer : IDisposable
 {
@@ -14,10 +15,13 @@ internal sealed class XvfbServer : IDisposable
     private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(20);
 
     private readonly Process process;
+    private readonly int number;
+    private bool setsDisplay;
 
-    private XvfbServer(Process process, string display)
+    private XvfbServer(Process process, string display, int number)
     {
         this.process = process;
+        this.number = number;
         Display = display;
     }
 
@@ -26,32 +30,37 @@ internal sealed class XvfbServer : IDisposable
     /// <summary>A running server named in this process's native DISPLAY, or null with the reason.</summary>
     public static XvfbServer? TryStart(out string reason)
     {
+        var server = TryStartPrivate("640x480x24", out reason);
+        if (server is null) return null;
+        if (setenv("DISPLAY", server.Display, 1) != 0)
+        {
+            server.Dispose();
+            reason = "DISPLAY could not be set for this process, so no window can open here.";
+            return null;
+        }
+        server.setsDisplay = true;
+        return server;
+    }
+
+    /// <summary>A running server with one screen of the given size ("1280x720x24"), or null with the reason.</summary>
+    public static XvfbServer? TryStartPrivate(string screen, out string reason)
+    {
         var program = DesktopProcess.FindOnPath("Xvfb");
         if (program is null)
         {
             reason = "there is no display and Xvfb is not installed, so no window can open here; install it with `apt-get install xvfb xauth`.";
             return null;
         }
-        // Numbers well away from what a desktop or xvfb-run (99 and down) would pick.
-        int first = 140 + Environment.ProcessId % 400;
-        for (int n = first; n < first + 20; n++)
-        {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var server = Launch(program, n);
-            if (server is null) continue;
-            if (setenv("DISPLAY", server.Display, 1) != 0)
-            {
-                server.Dispose();
-                break;
-            }
-            reason = "";
-            return server;
-        }
-        reason = "no private Xvfb server could be started, so no window can open here.";
-        return null;
+        var server = Launch(program, screen);
+        reason = server is null ? "no private Xvfb server could be started, so no window can open here." : "";
+        return server;
     }
 
-    private static XvfbServer? Launch(string program, int number)
+    /// <summary>
+    /// The server picks a free display itself and writes its number once it listens: guessing a
+    /// number and watching for its socket raced other servers and tripped over stale lock files.
+    /// </summary>
+    private static XvfbServer? Launch(string program, string screen)
     {
         var start = new ProcessStartInfo(program)
         {
@@ -59,31 +68,67 @@ internal sealed class XvfbServer : IDisposable
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var a in new[] { $":{number}", "-screen", "0", "640x480x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", screen, "-nolisten", "tcp" }) start.ArgumentList.Add(a);
         var process = Process.Start(start);
         if (process is null) return null;
-        _ = process.StandardOutput.ReadToEndAsync();
         _ = process.StandardError.ReadToEndAsync();
-        var socket = $"/tmp/.X11-unix/X{number}";
-        var watch = Stopwatch.StartNew();
-        while (!process.HasExited && !File.Exists(socket) && watch.Elapsed < StartLimit) Thread.Sleep(10);
-        if (!process.HasExited && File.Exists(socket)) return new XvfbServer(process, $":{number}");
-        if (!process.HasExited) process.Kill();
+        var line = process.StandardOutput.ReadLineAsync();
+        if (line.Wait(StartLimit) && int.TryParse(line.Result, out int number) && !process.HasExited)
+        {
+            _ = process.StandardOutput.ReadToEndAsync();
+            return new XvfbServer(process, $":{number}", number);
+        }
+        Stop(process, number: -1);
         process.Dispose();
         return null;
     }
 
+    public bool HasExited => process.HasExited;
+
+    /// <summary>The server dies at once, as a crashed one would; its lock files are cleared after it.</summary>
+    public void KillAbruptly()
+    {
+        if (!process.HasExited) process.Kill();
+        process.WaitForExit(5000);
+        ClearLocks(number);
+    }
+
     public void Dispose()
     {
-        unsetenv("DISPLAY");
+        if (setsDisplay) unsetenv("DISPLAY");
+        Stop(process, number);
+        process.Dispose();
+    }
+
+    /// <summary>Asks the server to end, so it removes its own lock and socket; kills it if it will not.</summary>
+    private static void Stop(Process process, int number)
+    {
         try
         {
+            if (!process.HasExited && kill(process.Id, SignalTerminate) == 0 && process.WaitForExit(3000)) return;
             if (!process.HasExited) process.Kill();
             process.WaitForExit(5000);
         }
         catch (InvalidOperationException) { }
-        process.Dispose();
+        ClearLocks(number);
     }
+
+    private static void ClearLocks(int number)
+    {
+        if (number < 0) return;
+        try
+        {
+            File.Delete($"/tmp/.X{number}-lock");
+            File.Delete($"/tmp/.X11-unix/X{number}");
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    private const int SignalTerminate = 15;
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 
     // The managed environment is a copy; only the C library's own reaches the window layer.
     [DllImport("libc", CharSet = CharSet.Ansi)]

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using RungRush.Authoring;
 using RungRush.Economy;
 using RungRush.Game;
 using RungRush.Platform;
@@ -23,19 +22,8 @@ public sealed class GetIdleProFitTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    /// <summary>
-    /// The game's own offer when the scene holds one (the controller asks at start-up); otherwise
-    /// built here and asked the same way.
-    /// </summary>
-    private static GetIdleProFit Attach(GameFixture fixture)
-    {
-        var scene = fixture.Host.Scene;
-        var found = scene.FindComponent<GetIdleProFit>();
-        if (found is not null) return found;
-        var made = IdlePanel.Build(scene, scene.Find("Canvas")!);
-        made.Init();
-        return made;
-    }
+    /// <summary>The game's own offer; the controller asks it at start-up.</summary>
+    private static GetIdleProFit Attach(GameFixture fixture) => fixture.Host.Get<GetIdleProFit>();
 
     private void Relaunch()
     {
@@ -99,6 +87,25 @@ public sealed class GetIdleProFitTests : IDisposable
         Assert.True(Showing);
         Assert.Equal(expected, idle.getCoin);
         Assert.Equal(MoneyText.Of(expected), idle.moneyText.Text);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 1, 30, "You were away 1 min")]
+    [InlineData(0, 0, 59, 0, "You were away 59 min")]
+    [InlineData(0, 2, 0, 0, "You were away 2 h")]
+    [InlineData(0, 2, 14, 59, "You were away 2 h 14 min")]
+    [InlineData(1, 0, 20, 0, "You were away 1 d")]
+    [InlineData(3, 5, 0, 0, "You were away 3 d 5 h")]
+    public void TheOfferSaysHowLongThePlayerWasAway(int days, int hours, int minutes, int seconds, string expected)
+    {
+        AwayFor(Span(days, hours, minutes, seconds));
+
+        Assert.True(idle.isGetMoney());
+        idle.TipAppear();
+
+        Assert.Equal(expected, idle.awayText!.Text);
+        // Seconds and the cap on the pay do not change what is said: the time itself.
+        Assert.Equal(expected, AwayText.Of(GetIdleProFit.IdleSpan.Between(game.Clock.UtcNow - Span(days, hours, minutes, seconds), game.Clock.UtcNow)));
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using RungRush.Course;
 using RungRush.Economy;
+using RungRush.Game;
 using RungRush.Platform;
 using RungRush.Tests.Support;
 
@@ -48,8 +49,13 @@ public sealed class RewardManagerTests : IDisposable
         Assert.Equal(1, Rewards.roundOfDiamond);
         Assert.Equal(0, Rewards.OnCourse);
 
-        Rewards.roundOfCoin *= 2;
-        Rewards.GetThisRoundReward();
+        // Doubling on the end screen, as its button does: the coins double, then the reload pays them.
+        GameManager.instance.CoinDouble();
+        Assert.Equal(1000, Rewards.roundOfCoin);
+        // The doubled sum shows for a second before the reload.
+        game.Host.Run(1.05);
+        Assert.True(GameManager.instance.IsReloading);
+        Assert.True(game.Host.RunUntil(() => !GameManager.instance.IsReloading, 5), "the reload never ended");
         Assert.Equal(1000, TABManager.instance.MoneyNumber);
         Assert.Equal(1000, game.Host.Prefs.GetInt("Test"));
         Assert.Equal("1000", TABManager.instance.allMoneyText.Text);

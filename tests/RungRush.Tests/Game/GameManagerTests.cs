@@ -141,16 +141,39 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal(2, Prefs.GetInt("NumberOfPlay"));
     }
 
+    [Theory]
+    [InlineData(false, "win_level_1")]
+    [InlineData(true, "failed_level_1")]
+    public void TheVerdictIsTheStandingsAsTheEndScreenGoes(bool rivalLandsOnScreen, string verdict)
+    {
+        // The player is first on the end screen; a rival lands further while the coins double on
+        // screen (the rows slide and show it), or behind the black cover after the screen has gone.
+        Land(80f);
+        game.Host.Run(3.6);
+        var ranks = RungRush.Standings.RankManager.instance;
+        Assert.True(ranks.littleRanks[0].isPlayer);
+        Controller.CoinDouble();
+        if (rivalLandsOnScreen) ranks.SetLittleRank("Rival", 500, false);
+        game.Host.Run(1.01);
+        Assert.True(Controller.IsReloading);
+        if (!rivalLandsOnScreen) ranks.SetLittleRank("Rival", 500, false);
+        game.Host.Run(1.2);
+
+        Assert.False(Controller.isGameStart);
+        Assert.Equal("app-events event " + verdict, Events.Last(e => e.Contains("_level_", StringComparison.Ordinal) && !e.Contains("start_", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void WinningTheLastWorldWrapsToTheFirstAndStartsItAfresh()
     {
-        Prefs.SetInt("NowLevel", 2);
+        int last = RungRush.Authoring.SceneValues.WorldCount - 1;
+        Prefs.SetInt("NowLevel", last);
         Prefs.SetInt("Money", 5000);
         Prefs.SetInt("IdleProfitLevel", 4);
         Prefs.SetInt("IdleProfitNeedMoeny", 900);
         Prefs.SetFloat("BestLine", 300f);
         game.Relaunch();
-        Assert.Equal(2, Controller.nowLevel);
+        Assert.Equal(last, Controller.nowLevel);
 
         Land(Controller.endLong + 5f);
         game.Host.Run(5.1);

@@ -139,7 +139,6 @@ public sealed class GameRunningTests : IDisposable
     public void ExactlyOneCrownShowsFromTheFirstPhysicsStepOfARaceToItsResetAndNoneAfter()
     {
         race.BuildCourse(15f);
-        race.StartAll();
         Assert.Empty(Crowned());
         long startStep = race.Scene.Time.PhysicsStepCount;
         for (int frame = 0; frame < 20 * 60; frame++)

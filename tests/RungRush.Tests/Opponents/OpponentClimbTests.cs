@@ -31,7 +31,6 @@ public sealed class OpponentClimbTests : IDisposable
     public void AtTheStartItTakesItsLevelsChancesAndShowsItsNameAndPower()
     {
         race.BuildCourse(20f);
-        race.StartOpponent(0);
         Assert.True(Rival.IsRunning);
         Assert.Equal(race.Roster.failureRangeDir[Rival.aiLevel], Rival.failureRange);
         Assert.Equal(race.Roster.ladderHeightPerfectDir[Rival.aiLevel], Rival.ladderHeightPerfect);
@@ -46,7 +45,6 @@ public sealed class OpponentClimbTests : IDisposable
     public void APerfectAimNeverFailsAndAfterThreeInARowJumpsOverTheNextWallWithItsPower()
     {
         race.BuildCourse(30f);
-        race.StartOpponent(0);
         Aim(1f, 0f);
         Assert.Equal(6, Rival.aiWalls.Count);
         float each = OpponentRace.Controller.eachJetpackPower;
@@ -109,7 +107,6 @@ public sealed class OpponentClimbTests : IDisposable
     public void AFailingOpponentRetriesTheSameWallWithTheSameLadderFromTheMiddleOfTheGroundBeforeIt(int wall)
     {
         race.BuildCourse(20f);
-        race.StartOpponent(0);
         Aim(1f, 0f);
         if (wall > 0)
             Assert.True(race.RunUntil(() => Rival.IsRunning && Rival.nowGraspLadder is null && Rival.Owner.Position.X > 30f * wall + 5f, 30.0));
@@ -199,7 +196,6 @@ public sealed class OpponentClimbTests : IDisposable
     public void EachKindOfAttemptAimsAtItsOwnLengths(bool perfect, bool failure, float[] bands, bool alsoHalf)
     {
         race.BuildCourse(20f);
-        race.StartOpponent(0);
         Assert.True(race.RunUntil(() => Rival.nowGraspLadder is not null, 10.0));
         float needed = Rival.nowGraspLadder!.getPerfectRatingLong();
         Rival.isLadderHeightPerfect = perfect;

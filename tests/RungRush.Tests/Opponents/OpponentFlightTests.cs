@@ -100,7 +100,6 @@ public sealed class OpponentFlightTests : IDisposable
     public void AResetPutsItBackIdleAtItsStartWhateverItWasDoing(string moment)
     {
         race.BuildCourse(15f);
-        race.StartOpponent(2);
         var start = new Vector3(6f, 4f, Rival.Owner.Position.Z);
         switch (moment)
         {

@@ -1,6 +1,4 @@
-using RungRush.Authoring;
 using RungRush.Course;
-using RungRush.Economy;
 using RungRush.Game;
 using RungRush.Opponents;
 using RungRush.Platform;
@@ -9,33 +7,16 @@ using RungRush.Tests.Support;
 
 namespace RungRush.Tests.Opponents;
 
-/// <summary>
-/// The whole game with its opponents, race monitor and standings. Pieces the scene already holds
-/// are used as they are; missing ones are built here, and the calls the game controller makes
-/// around a race are made here when the controller does not make them itself.
-/// </summary>
+/// <summary>The whole game with its opponents, race monitor and standings, as the scene's author builds it.</summary>
 public sealed class OpponentRace : IDisposable
 {
     public OpponentRace(int seed = 1)
     {
         Game = new GameFixture(seed);
-        var scene = Scene;
-        var controller = GameManager.instance;
-        Roster = scene.FindComponent<AIManager>() ?? OpponentPieces.Build(scene, new ClimberBuilder(scene));
-        Monitor = scene.FindComponent<GameRunning>()
-                  ?? RaceMonitorPieces.Build(scene, controller.player, Roster, controller.bestLine, scene.Find("Canvas")!);
-        Ranks = scene.FindComponent<RankManager>() ?? StandingsPanel.Build(scene, scene.Find("Canvas")!);
-        // The standings may sit on a screen that is hidden during the race.
-        for (var o = Ranks.littleRanks[0].littleRankUI.Parent; o is not null; o = o.Parent) o.SetActive(true);
-        Game.Host.Step();
-        if (controller.AINumber == 0)
-        {
-            // The start screen was built before the opponents existed: build it again with them.
-            Roster.Init();
-            Steps.ReInit();
-            RewardManager.instance.ReInit();
-            Steps.Init();
-        }
+        Roster = Game.Host.Get<AIManager>();
+        Monitor = Game.Host.Get<GameRunning>();
+        Ranks = Game.Host.Get<RankManager>();
+        Assert.Equal(Roster.allAI.Length, Controller.AINumber);
     }
 
     public GameFixture Game { get; }
@@ -48,34 +29,16 @@ public sealed class OpponentRace : IDisposable
     public static GameManager Controller => GameManager.instance;
     public AI Opponent(int i) => Roster.allAI[i].ai;
 
-    /// <summary>Builds the rest of the course as the first press does; no opponent starts running.</summary>
+    /// <summary>The race's start, as the first press makes it: the rest of the course is built and every climber runs.</summary>
     public void BuildCourse(float height)
     {
         Controller.stepsHight = height;
         Controller.GameStart();
+        for (int i = 0; i < Controller.AINumber; i++) Assert.True(Opponent(i).IsRunning, $"opponent {i} did not start");
     }
 
-    /// <summary>Starts an opponent unless the controller already did.</summary>
-    public void StartOpponent(int i)
-    {
-        if (!Opponent(i).IsRunning) Opponent(i).GameStart();
-    }
-
-    public void StartAll()
-    {
-        for (int i = 0; i < Controller.AINumber; i++) StartOpponent(i);
-        if (!Monitor.isStartRanking) Monitor.GameStart();
-    }
-
-    /// <summary>Back to the start screen, in the order the controller resets the game.</summary>
-    public void Reset()
-    {
-        for (int i = 0; i < Roster.allAI.Length; i++) Opponent(i).ReInit();
-        Monitor.ReInit();
-        Roster.Init();
-        // The standings, rewards and course follow there.
-        Controller.AllReInit();
-    }
+    /// <summary>Back to the start screen, as leaving the end screen resets the game.</summary>
+    public void Reset() => Controller.AllReInit();
 
     /// <summary>Frames of the given length until the condition holds; false if it still does not after that much game time.</summary>
     public bool RunUntil(Func<bool> condition, double maxSeconds, double frame = GameHost.FrameSeconds)

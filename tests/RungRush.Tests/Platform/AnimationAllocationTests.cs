@@ -15,6 +15,26 @@ public sealed class AnimationAllocationTests : IDisposable
     private static readonly AnimationClip Spin = new("Spin", 1f, looping: true,
         static (o, t) => o.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, t * 2f * MathF.PI));
 
+    /// <summary>Reaches every hand and foot for a point that circles in front of the figure, and looks at it.</summary>
+    private sealed class Reacher : Component
+    {
+        protected internal override void OnIKPass(int layerIndex)
+        {
+            var anim = GetComponent<Animator>()!;
+            float t = Scene.Time.FrameCount * 0.05f;
+            var at = Owner.Position + new Vector3(0.4f, 1.2f + 0.5f * MathF.Sin(t), 0.3f * MathF.Cos(t));
+            for (int g = 0; g < Animator.IKGoalCount; g++)
+            {
+                anim.SetIKPosition((IKGoal)g, g < 2 ? at : at - new Vector3(0f, 0.9f, 0f));
+                anim.SetIKPositionWeight((IKGoal)g, 1f);
+                anim.SetIKRotation((IKGoal)g, Quaternion.CreateFromAxisAngle(Vector3.UnitY, t));
+                anim.SetIKRotationWeight((IKGoal)g, 0.5f);
+            }
+            anim.SetLookAtPosition(at + new Vector3(0f, 2f, 0f));
+            anim.SetLookAtWeight(0.5f, 1f);
+        }
+    }
+
     [Fact]
     public void ARaceOfPosedClimbersWithJetsAndClipsAllocatesNothingPerFrameOnceWarm()
     {
@@ -32,6 +52,7 @@ public sealed class AnimationAllocationTests : IDisposable
             animator.SetFloat(ClimberAnimatorGraph.IdleChange, i % 4);
             animator.SetFloat(ClimberAnimatorGraph.DanceChange, i % 5);
             animators.Add(animator);
+            model.AddComponent<Reacher>();
             foreach (var nozzle in new[] { rig.NozzleLeft, rig.NozzleRight })
             {
                 var jet = nozzle.AddComponent<ParticleSystem>();

@@ -298,4 +298,111 @@ public sealed class ParticleSystemTests : IDisposable
         Assert.True(ps.IsPlaying);
         Assert.Equal(3, ps.LiveCount);
     }
+
+    [Fact]
+    public void APooledBurstShownAgainStartsCleanWithoutTheLeftoversOfItsLastShowing()
+    {
+        var test = NewScene();
+        var ps = Emitter(test, p => { p.PlayOnActivate = true; p.Burst = 3; p.Looping = false; p.Duration = 0f; });
+        ps.Owner.SetActive(false);
+        ps.Owner.SetActive(true);
+        test.Frames(10);
+        // Put away with its particles still alive, as an effect given back early would be.
+        ps.Owner.SetActive(false);
+        ps.Owner.SetActive(true);
+        Assert.Equal(3, ps.LiveCount);
+        foreach (var p in ps.LiveParticles) Assert.Equal(0f, p.Age);
+    }
+
+    [Fact]
+    public void APaletteGivesEachParticleOneOfItsColours()
+    {
+        var palette = new[] { new Rgba(1f, 0f, 0f), new Rgba(0f, 1f, 0f), new Rgba(0f, 0f, 1f) };
+        var ps = Emitter(NewScene(), p => { p.Burst = 60; p.Palette = palette; p.StartColor = Rgba.White; });
+        ps.Play();
+        var used = new HashSet<Rgba>();
+        foreach (var p in ps.LiveParticles) used.Add(p.Color);
+        Assert.Equal(palette.ToHashSet(), used);
+    }
+
+    [Theory]
+    [InlineData(90f, 90f)]
+    [InlineData(30f, 60f)]
+    [InlineData(70f, 40f)]  // an inner angle past the outer one narrows to the outer
+    public void AnInnerSpreadKeepsParticlesOutOfTheMiddleOfTheCone(float inner, float outer)
+    {
+        var ps = Emitter(NewScene(), p => { p.Burst = 200; p.Capacity = 200; p.InnerSpread = inner; p.Spread = outer; });
+        ps.Play();
+        float lowest = Math.Min(inner, outer);
+        foreach (var p in ps.LiveParticles)
+        {
+            float angle = MathF.Acos(Math.Clamp(Vector3.Normalize(p.Velocity).Z, -1f, 1f)) * 180f / MathF.PI;
+            Assert.InRange(angle, lowest - 0.1f, outer + 0.1f);
+        }
+    }
+
+    [Fact]
+    public void DragSlowsAParticleAlongItsWayWithoutEverTurningItBack()
+    {
+        var test = NewScene();
+        var ps = Emitter(test, p => { p.Burst = 1; p.Spread = 0f; p.StartSpeed = 10f; p.Drag = 2f; });
+        ps.Play();
+        test.Frames(60);
+        // (1 / (1 + 2/60))^60 of the speed is left after a second: about e^-2.
+        Assert.InRange(ps.LiveParticles[0].Velocity.Z, 1.3f, 1.5f);
+        test.Frames(1, seconds: 10.0);
+        Assert.True(ps.LiveParticles[0].Velocity.Z > 0f);
+    }
+
+    [Fact]
+    public void FlakesTurnAtTheirOwnPaceAndFlutterSidewaysAsTheyFall()
+    {
+        var test = NewScene();
+        var ps = Emitter(test, p =>
+        {
+            p.Burst = 20; p.StartSpeed = 0f; p.Shape = ParticleShape.Flake;
+            p.SpinSpeed = 6f; p.Flutter = 8f; p.Gravity = 5f; p.Drag = 1.5f;
+        });
+        ps.Play();
+        var rates = new HashSet<float>();
+        foreach (var p in ps.LiveParticles) rates.Add(p.SpinRate);
+        Assert.True(rates.Count > 15, "the flakes turn in step");
+        Assert.All(rates, r => Assert.InRange(r, -6f, 6f));
+
+        // Each one's sideways drift swings round with it instead of running off one way.
+        float widest = 0f;
+        for (int frame = 0; frame < 120; frame++)
+        {
+            test.Frames(1);
+            foreach (var p in ps.LiveParticles) widest = MathF.Max(widest, new Vector2(p.Velocity.X, p.Velocity.Z).Length());
+        }
+        Assert.InRange(widest, 0.5f, 8f / 1.5f + 0.1f);
+        Assert.True(ps.LiveParticles[0].Velocity.Y < -1f);
+        Assert.NotEqual(ps.LiveParticles[0].Spin, ps.LiveParticles[1].Spin);
+    }
+
+    [Fact]
+    public void ADrawnParticleOfALocalSystemMovesInTheWorldTheWayItsEmitterFaces()
+    {
+        var test = NewScene();
+        var ps = Emitter(test, p => { p.Burst = 1; p.Spread = 0f; p.StartSpeed = 3f; p.Space = ParticleSpace.Local; });
+        ps.Owner.EulerAngles = new Vector3(-90f, 0f, 0f);
+        ps.Play();
+        var drawn = ps.GetDrawn(0);
+        Assert.Equal(3f, drawn.Velocity.Y, 4);
+        Assert.Equal(0f, drawn.Velocity.Z, 4);
+    }
+
+    [Fact]
+    public void ParticlesDrawFromTheirOwnStreamSoTheGamesDrawsComeOutTheSameWithOrWithoutThem()
+    {
+        var plain = NewScene(seed: 4);
+        var busy = NewScene(seed: 4);
+        var ps = Emitter(busy, p => { p.Capacity = 400; p.EmissionRate = 500f; p.Burst = 50; p.Variance = 0.5f; p.Palette = new[] { Rgba.White, Rgba.Black }; });
+        ps.Play();
+        busy.Frames(30);
+        plain.Frames(30);
+        Assert.True(ps.LiveCount > 100);
+        for (int i = 0; i < 10; i++) Assert.Equal(plain.Scene.Random.Value, busy.Scene.Random.Value);
+    }
 }

@@ -1,16 +1,19 @@
 using System.Diagnostics;
 using System.Reflection;
-using System.Text;
 using System.Text.Json;
+using System.Text;
 using RungRush.Platform;
+using RungRush.Tests.Support;
 
 namespace RungRush.Tests.Platform;
 
 /// <summary>
 /// A separate process saves two complete sets of progress in turn, flushing as fast as it can, and is
-/// killed at random moments. Each time a fresh store must find one whole set: never a mix, never
-/// nothing, never a file it has to set aside.
+/// killed at random moments. Each time both the save and its backup must each hold one whole set on
+/// their own, and a fresh store must find one: never a mix, never nothing, never a file it has to set
+/// aside. The store opens on a folder the killed child had locked, so the lock must die with it.
 /// </summary>
+[Collection(OwnProcessCollections.PreferenceCrash)]
 public sealed class PreferenceCrashTests : IDisposable
 {
     private const string RoundKey = "Round";
@@ -39,11 +42,16 @@ public sealed class PreferenceCrashTests : IDisposable
         string setsFile = Path.Combine(folder.Root, "sets.json");
         File.WriteAllText(setsFile, JsonSerializer.Serialize(new[] { Old.ToSections(), New.ToSections() }));
 
-        // A whole save is on disk before the first kill, so coming back with defaults is always a fault.
+        // A whole save and a whole backup are on disk before the first kill, so coming back with
+        // defaults, or without a backup, is always a fault.
         using (var seedStore = new FilePreferenceStore(data, new DebugLog(), new ManualClock(PreferenceFolder.Now)))
         {
             seedStore.SetInt(RoundKey, 0);
             Old.ApplyTo(seedStore);
+            seedStore.Flush();
+            seedStore.SetInt("Seeded", 1);
+            seedStore.Flush();
+            seedStore.DeleteKey("Seeded");
         }
 
         var random = new Random(Seed);
@@ -54,10 +62,13 @@ public sealed class PreferenceCrashTests : IDisposable
             Thread.Sleep(random.Next(30, 300));
             string output = child.Kill();
 
+            string where = $"after kill {kill} (child said: {output})";
+            AssertWholeOnItsOwn(Path.Combine(data, "prefs.json"), lastRound, where);
+            AssertWholeOnItsOwn(Path.Combine(data, "prefs.json.bak"), 0, where);
+
             var log = new DebugLog();
             using (var store = new FilePreferenceStore(data, log, new ManualClock(PreferenceFolder.Now)))
             {
-                string where = $"after kill {kill} (child said: {output})";
                 Assert.True(store.HasKey(RoundKey), $"no saved progress {where}");
                 int round = store.GetInt(RoundKey, -1);
                 Assert.True(round >= lastRound, $"round went back from {lastRound} to {round} {where}");
@@ -69,6 +80,43 @@ public sealed class PreferenceCrashTests : IDisposable
         }
 
         Assert.True(lastRound > 0, "the child never saved a round, so no kill landed on a save");
+    }
+
+    [Fact]
+    public void AnotherProcessHoldsTheFolderUntilItIsKilled()
+    {
+        string data = Path.Combine(folder.Root, "data");
+        string setsFile = Path.Combine(folder.Root, "sets.json");
+        File.WriteAllText(setsFile, JsonSerializer.Serialize(new[] { Old.ToSections(), New.ToSections() }));
+
+        var child = CrashChild.Start(data, setsFile);
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(20);
+        while (!File.Exists(Path.Combine(data, "prefs.json")) && DateTime.UtcNow < deadline) Thread.Sleep(20);
+
+        var refused = Assert.Throws<DataFolderInUseException>(() => new FilePreferenceStore(data, new DebugLog(), new ManualClock(PreferenceFolder.Now)));
+        Assert.Equal(child.Id, refused.Holder);
+        child.Kill();
+        using var after = new FilePreferenceStore(data, new DebugLog(), new ManualClock(PreferenceFolder.Now));
+        Assert.True(after.GetInt(RoundKey) > 0);
+    }
+
+    /// <summary>The one copy, alone in a folder of its own, reads back as a whole set from at least that round.</summary>
+    private void AssertWholeOnItsOwn(string copy, int atLeastRound, string where)
+    {
+        string name = Path.GetFileName(copy);
+        Assert.True(File.Exists(copy), $"{name} is missing {where}");
+        string alone = Path.Combine(folder.Root, "alone-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(alone);
+        File.Copy(copy, Path.Combine(alone, "prefs.json"));
+        var log = new DebugLog();
+        using (var store = new FilePreferenceStore(alone, log, new ManualClock(PreferenceFolder.Now)))
+        {
+            Assert.True(log.Lines.Count == 0, $"{name} is not whole {where}: {string.Join("; ", log.Lines)}");
+            int round = store.GetInt(RoundKey, -1);
+            Assert.True(round >= atLeastRound, $"{name} holds round {round}, older than {atLeastRound}, {where}");
+            (round % 2 == 0 ? Old : New).AssertHeldBy(store, $"in {name} {where}");
+        }
+        Directory.Delete(alone, recursive: true);
     }
 
     /// <summary>One complete set of progress in the sectioned form the child reads.</summary>
@@ -114,6 +162,8 @@ public sealed class PreferenceCrashTests : IDisposable
 
         private CrashChild(Process process) => this.process = process;
 
+        public int Id => process.Id;
+
         public static CrashChild Start(string dataFolder, string setsFile)
         {
             var start = new ProcessStartInfo(DotnetHost())
@@ -141,7 +191,7 @@ public sealed class PreferenceCrashTests : IDisposable
         {
             bool ranUntilKilled = !process.HasExited;
             if (ranUntilKilled) process.Kill();
-            process.WaitForExit();
+            Assert.True(process.WaitForExit(10_000), "the killed child did not end");
             string printed;
             lock (output) printed = output.ToString();
             int exitCode = process.ExitCode;

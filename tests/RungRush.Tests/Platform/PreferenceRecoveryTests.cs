@@ -245,6 +245,143 @@ public sealed class PreferenceRecoveryTests : IDisposable
         }
     }
 
+    public static TheoryData<string> HostileKinds() =>
+        ["named pipe", "link to /dev/zero", "link to a named pipe", "folder", "link to a folder", "file over 1 MiB", "link to a good save elsewhere"];
+
+    /// <summary>Things a disk can hold under the save's name that are no plain file of a sane size; a good save waits elsewhere for the link.</summary>
+    private string PlantHostile(string kind)
+    {
+        string elsewhere = Path.Combine(folder.Root, "elsewhere");
+        Directory.CreateDirectory(elsewhere);
+        string target = Path.Combine(elsewhere, "target");
+        switch (kind)
+        {
+            case "named pipe": MakeFifo(folder.Primary); break;
+            case "link to /dev/zero": File.CreateSymbolicLink(folder.Primary, "/dev/zero"); break;
+            case "link to a named pipe": MakeFifo(target); File.CreateSymbolicLink(folder.Primary, target); break;
+            case "folder": Directory.CreateDirectory(folder.Primary); File.WriteAllText(Path.Combine(folder.Primary, "inside"), GoodSave); break;
+            case "link to a folder": Directory.CreateDirectory(target); Directory.CreateSymbolicLink(folder.Primary, target); break;
+            // Valid JSON, but no save the game writes is this large.
+            case "file over 1 MiB": folder.WritePrimary(GoodSave + new string(' ', 1024 * 1024)); break;
+            default: File.WriteAllText(target, GoodSave); File.CreateSymbolicLink(folder.Primary, target); break;
+        }
+        return target;
+    }
+
+    [Theory]
+    [MemberData(nameof(HostileKinds))]
+    public async Task WhatIsNoPlainSaveIsSetAsideUnreadAndPlayGoesOnFromTheBackup(string kind)
+    {
+        string target = PlantHostile(kind);
+        byte[]? targetBefore = File.Exists(target) && kind.Contains("good") ? File.ReadAllBytes(target) : null;
+        File.WriteAllText(folder.Backup, GoodBackup);
+
+        // A named pipe must not hold the game up: opening has to come back on its own.
+        var opening = Task.Run(() => folder.Open());
+        Assert.True(await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(10))) == opening, $"opening a store with a {kind} as its save never came back");
+        using (var store = await opening)
+        {
+            AssertBackupOrDefaults(store, fromBackup: true);
+            string line = Assert.Single(folder.Log.Lines);
+            Assert.Contains(folder.SetAsidePrimary, line);
+            Assert.Contains("playing on from prefs.json.bak", line);
+            store.SetInt("Money", 78);
+            store.Flush();
+        }
+
+        // The thing itself was moved aside as it stood, a link as a link; nothing it pointed at was touched.
+        var setAside = new FileInfo(folder.SetAsidePrimary);
+        Assert.True(setAside.Exists || Directory.Exists(folder.SetAsidePrimary), $"the {kind} was not moved aside");
+        if (kind.StartsWith("link", StringComparison.Ordinal)) Assert.NotNull(setAside.LinkTarget);
+        if (targetBefore is not null) Assert.Equal(targetBefore, File.ReadAllBytes(target));
+        var saved = new FileInfo(folder.Primary);
+        Assert.Null(saved.LinkTarget);
+        Assert.Equal(78, MoneyIn(folder.Primary));
+    }
+
+    [Fact]
+    public void ALinkedBackupIsNotFollowedEither()
+    {
+        string target = PlantHostile("link to a good save elsewhere");
+        File.Move(folder.Primary, folder.Backup);
+        folder.WritePrimary("{\"version\":1,");
+
+        using (var store = folder.Open())
+        {
+            AssertBackupOrDefaults(store, fromBackup: false);
+            Assert.Single(folder.LinesMentioning(folder.SetAsideBackup));
+            store.SetInt("Money", 5);
+            store.Flush();
+            store.SetInt("Money", 6);
+            store.Flush();
+        }
+        Assert.Equal(GoodSave, File.ReadAllText(target));
+        Assert.Null(new FileInfo(folder.Backup).LinkTarget);
+        Assert.Equal(5, MoneyIn(folder.Backup));
+    }
+
+    [Fact]
+    public void ATextTooLongToSaveIsRefusedOnceAndTheKeyKeepsItsValue()
+    {
+        using var store = folder.Open();
+        store.SetString("Name", "Zoë");
+        string huge = new('x', FilePreferenceStore.MaxTextLength + 1);
+        store.SetString("Name", huge);
+        store.SetString("Name", huge);
+        Assert.Equal("Zoë", store.GetString("Name"));
+        Assert.Contains("'Name'", Assert.Single(folder.Log.Lines));
+        store.SetString("Name", new string('y', FilePreferenceStore.MaxTextLength));
+        store.Flush();
+        Assert.Single(folder.Log.Lines);
+        Assert.Throws<ArgumentException>(() => store.SetInt(new string('k', FilePreferenceStore.MaxKeyLength + 1), 1));
+    }
+
+    [Theory]
+    [InlineData("named pipe")]
+    [InlineData("link to a good save elsewhere")]
+    public async Task APipeOrLinkUnderTheAnalyticsLogsNameHoldsNothingUp(string kind)
+    {
+        string target = PlantHostile(kind);
+        string path = Path.Combine(folder.Root, "analytics.log");
+        File.Move(folder.Primary, path);
+        var log = new DebugLog();
+        var analytics = new AnalyticsLog(path, log);
+
+        var sending = Task.Run(() =>
+        {
+            analytics.Initialise("app-events");
+            analytics.LogEvent("app-events", "start_level_1");
+        });
+        Assert.True(await Task.WhenAny(sending, Task.Delay(TimeSpan.FromSeconds(10))) == sending, $"an event to a {kind} never came back");
+        Assert.Equal(2, analytics.Lines.Count);
+        Assert.Contains("kept in memory only", Assert.Single(log.Lines));
+        if (kind.Contains("good", StringComparison.Ordinal)) Assert.Equal(GoodSave, File.ReadAllText(target));
+    }
+
+    [Fact]
+    public void AWholeTempCopyIsUsedWhenTheSaveIsMissing()
+    {
+        File.WriteAllText(folder.Temp, GoodSave);
+        File.WriteAllText(folder.Backup, GoodBackup);
+
+        using (var store = folder.Open())
+        {
+            Assert.Equal(120, store.GetInt("Money"));
+            Assert.Contains("playing on from prefs.json.tmp", Assert.Single(folder.Log.Lines));
+        }
+        // It took the main name in one rename; the backup is still the older copy.
+        Assert.False(File.Exists(folder.Temp));
+        Assert.Equal(120, MoneyIn(folder.Primary));
+        Assert.Equal(77, MoneyIn(folder.Backup));
+    }
+
+    private static void MakeFifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+    }
+
     [Fact]
     public void NoDamageToTheFileMakesLoadingThrow()
     {

@@ -297,6 +297,44 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Single(folder.LinesMentioning("works again"));
     }
 
+    [Fact]
+    public void OneStorePerFolderUntilItIsDisposed()
+    {
+        using (var first = folder.Open())
+        {
+            first.SetInt("Money", 5);
+            var refused = Assert.Throws<DataFolderInUseException>(() => new FilePreferenceStore(folder.Root, new DebugLog(), new ManualClock(PreferenceFolder.Now)));
+            Assert.Equal(Environment.ProcessId, refused.Holder);
+            Assert.Contains(folder.Root, refused.Message);
+        }
+        using var second = folder.Open();
+        Assert.Equal(5, second.GetInt("Money"));
+    }
+
+    [Theory]
+    [InlineData("under a file")]
+    [InlineData("/proc/self")]
+    public void AFolderThatCannotBeWrittenPlaysOnFromMemorySayingSoOnce(string where)
+    {
+        string path = where;
+        if (where == "under a file")
+        {
+            File.WriteAllText(Path.Combine(folder.Root, "file"), "");
+            path = Path.Combine(folder.Root, "file", "data");
+        }
+        var log = new DebugLog();
+        using var store = new FilePreferenceStore(path, log, new ManualClock(PreferenceFolder.Now), TimeSpan.FromMilliseconds(10));
+
+        Assert.False(store.SavesProgress);
+        store.SetInt("Money", 130);
+        store.SetString("Name", "Zoë");
+        store.Flush();
+        Thread.Sleep(50);
+        Assert.Equal(130, store.GetInt("Money"));
+        Assert.Equal("Zoë", store.GetString("Name"));
+        Assert.Contains("playing on without saving", Assert.Single(log.Lines));
+    }
+
     private static void Put(FilePreferenceStore store, string type, string key)
     {
         switch (type)

@@ -94,7 +94,10 @@ public sealed class CameraManagerTests : IDisposable
         foreach (float z in new[] { -12f, -6f, 0f, 6f, 12f, 18f })
         {
             var (x, y, depth) = Project(feet + new Vector3(0f, 1f, z), 16f / 9f);
-            Assert.True(MathF.Abs(x) < 1f && MathF.Abs(y) < 1f, $"the lane at z = {z} falls outside the view");
+            // The player's lane and those beyond it are in the picture; the nearer two pass
+            // below it, beside the player, never in front of it.
+            if (z >= 0f) Assert.True(MathF.Abs(x) < 1f && MathF.Abs(y) < 1f, $"the lane at z = {z} falls outside the view");
+            else Assert.True(y < -1f, $"the lane at z = {z} stands in the picture beside the player");
             Assert.True(x < lastX && depth > lastDepth, $"the lane at z = {z} is out of order");
             lastX = x;
             lastDepth = depth;

@@ -110,8 +110,8 @@ public sealed class HumanoidBuilderTests : IDisposable
         runner.GetComponent<Animator>()!.SetTrigger("Run");
 
         float runnerMin = float.MaxValue, runnerMax = float.MinValue, waiterMax = 0f;
-        var runnerHip = runner.FindDescendant("HipLeft")!;
-        var waiterHip = waiter.FindDescendant("HipLeft")!;
+        var runnerHip = runner.FindDescendant("LeftHip")!;
+        var waiterHip = waiter.FindDescendant("LeftHip")!;
         for (int i = 0; i < 60; i++)
         {
             figure.Frames(1);
@@ -122,7 +122,7 @@ public sealed class HumanoidBuilderTests : IDisposable
         }
         Assert.True(runnerMax - runnerMin > 0.8f);
         Assert.True(waiterMax < 0.1f);
-        Assert.Equal(0f, model.FindDescendant("HipLeft")!.LocalRotation.X);
+        Assert.Equal(0f, model.FindDescendant("LeftHip")!.LocalRotation.X);
     }
 
     [Fact]

@@ -67,6 +67,21 @@ public sealed class HumanoidPoseTests : IDisposable
 
     private float KneeBend(HumanoidJoint knee) => -Pose.JointAngles(knee).Z;
 
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(20f, 0f, 160f)]
+    [InlineData(-8f, 35f, -35f)]
+    [InlineData(45f, -120f, 150f)]
+    [InlineData(-70f, 170f, -175f)]
+    public void AJointsAnglesReadBackFromItsRotation(float x, float y, float z)
+    {
+        // What an easing joint reports: its rotation read back as the angles a pose writes.
+        var angles = PoseMath.JointAngles(PoseMath.JointRotation(new Vector3(x, y, z)));
+        Assert.Equal(x, angles.X, 2);
+        Assert.Equal(y, angles.Y, 2);
+        Assert.Equal(z, angles.Z, 2);
+    }
+
     [Fact]
     public void AKnockDownSitsTheFigureDownDazedAndItGetsBackUp()
     {

@@ -47,11 +47,14 @@ public sealed class UIManagerTests : IDisposable
             Assert.Same(canvas, screen.Parent);
             Assert.True(screen.SiblingIndex > play, $"{screen.Name} draws under the play button");
         }
-        // The cover sorts after every other screen canvas, whatever is built after it.
+        // The cover sorts after every other screen canvas, whatever is built after it; only the
+        // "Paused" cover goes over it, so a pause during a scene change still says so.
         var cover = Ui.blackUI.GetComponent<Canvas>()!;
+        var paused = game.Host.Get<PauseOverlay>().Owner.GetComponent<Canvas>()!;
         foreach (var other in game.Host.Scene.Rendering.Canvases)
-            if (other != cover && !other.WorldSpace) Assert.True(other.SortOrder < cover.SortOrder, $"{other.Owner.Name} draws over the cover");
-        Assert.Same(cover, game.Host.Scene.Rendering.Canvases[^1]);
+            if (other != cover && other != paused && !other.WorldSpace) Assert.True(other.SortOrder < cover.SortOrder, $"{other.Owner.Name} draws over the cover");
+        Assert.True(paused.SortOrder > cover.SortOrder);
+        Assert.Same(paused, game.Host.Scene.Rendering.Canvases[^1]);
         Assert.False(Ui.blackUI.ActiveSelf);
         Assert.False(Ui.gameOverUI.ActiveSelf);
     }
@@ -345,19 +348,11 @@ public sealed class UIManagerTests : IDisposable
     }
 
     [Fact]
-    public void TheSpeedUpSwitchTogglesTheSpeedUpAndSaysWhichItLeft()
+    public void ThePlayersGameHasNoSpeedUpSwitchToTap()
     {
+        Assert.False(game.Host.Scene.Find("SpeedUpButton")!.ActiveInHierarchy);
+        Assert.False(game.Host.Click("SpeedUpButton"));
         Assert.Equal(SceneValues.SpeedUpOnPerfect, Controller.isSpeedUp);
-        Assert.Equal(Controller.isSpeedUp ? "加速" : "不加速", Ui.test.Text);
-
-        bool was = Controller.isSpeedUp;
-        Assert.True(game.Host.Click("SpeedUpButton"));
-        Assert.Equal(!was, Controller.isSpeedUp);
-        Assert.Equal(was ? "不加速" : "加速", Ui.test.Text);
-
-        Ui.Test();
-        Assert.Equal(was, Controller.isSpeedUp);
-        Assert.Equal(was ? "加速" : "不加速", Ui.test.Text);
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using RungRush.Economy;
 using RungRush.Game;
 using RungRush.Opponents;
 using RungRush.Platform;
+using RungRush.Presentation;
 using RungRush.Standings;
 using RungRush.Tests.Support;
 
@@ -19,7 +20,7 @@ namespace RungRush.Tests.Soak;
 public sealed class SoakTests : IDisposable
 {
     private const int Races = 200;
-    private readonly GameFixture game = new(seed: 23);
+    private readonly GameFixture game = new(seed: 23, firstLaunch: true);
     private readonly RandomSource chance = new(99);
 
     public void Dispose() => game.Dispose();
@@ -54,10 +55,48 @@ public sealed class SoakTests : IDisposable
             AssertCourseIsFresh();
             AssertSavedKeysMatch();
             Assert.Equal(0, ShownCrowns());
+            AssertEffectsBackInThePool();
 
             expectedMoney += TapAround();
             Assert.Equal(expectedMoney, tabs.MoneyNumber);
             AssertSavedKeysMatch();
+        }
+    }
+
+    /// <summary>
+    /// Forty races left through the pause menu at a random moment (raising, climbing, flying,
+    /// waiting for the end screen): each quit is a full reset with nothing paid, and the
+    /// game after it is as whole as after a finished race.
+    /// </summary>
+    [Fact]
+    public void RacesQuitFromThePauseMenuLeaveTheGameWhole()
+    {
+        var host = game.Host;
+        var tabs = TABManager.instance;
+        var bot = new BotDriver(host, BotKind.Random, seed: 8);
+        for (int race = 1; race <= 40; race++)
+        {
+            double quitAt = chance.Range(0.5f, 40f);
+            double started = host.Scene.Time.UnscaledTime;
+            bool quit = bot.PlayUntil(() => GameManager.instance.isGameStart && !GameManager.instance.isGameOver
+                && host.Scene.Time.UnscaledTime - started > quitAt, maxSeconds: 120);
+            if (!quit) continue;
+            // A race that ended on the way was paid as usual; the one quit now pays nothing.
+            int money = tabs.MoneyNumber, world = GameManager.instance.nowLevel;
+            host.Scene.Ui.SendCommand(InputSource.Keyboard, UiCommand.Menu);
+            Assert.True(MenuManager.instance.PauseShown);
+            host.Scene.Ui.SendCommand(InputSource.Keyboard, UiCommand.Up);
+            Assert.Equal("Quit", MenuManager.instance.ChosenRow!.id);
+            host.Scene.Ui.SendCommand(InputSource.Keyboard, UiCommand.Accept);
+            host.Release();
+            Assert.True(host.RunUntil(() => !GameManager.instance.IsReloading, 3));
+            Assert.False(GameManager.instance.isGameStart);
+            Assert.Equal(money, tabs.MoneyNumber);
+            Assert.Equal(world, GameManager.instance.nowLevel);
+            AssertCourseIsFresh();
+            AssertSavedKeysMatch();
+            Assert.Equal(0, ShownCrowns());
+            AssertEffectsBackInThePool();
         }
     }
 
@@ -138,6 +177,29 @@ public sealed class SoakTests : IDisposable
             Assert.All(climber.fire, f => Assert.False(f.IsPlaying));
             Assert.All(climber.smoke, s => Assert.False(s.IsPlaying));
             Assert.Null(climber.nowGraspLadder);
+        }
+    }
+
+    /// <summary>
+    /// Effects give themselves back: once the longest of them has had its time, none shows, and
+    /// every one ever made waits in the pool exactly once.
+    /// </summary>
+    private void AssertEffectsBackInThePool()
+    {
+        var effects = GameManager.instance.allParticle;
+        bool AnyShowing()
+        {
+            for (int i = 0; i < effects.ChildCount; i++) if (effects.GetChild(i).ActiveSelf) return true;
+            return false;
+        }
+        Assert.True(game.Host.RunUntil(() => !AnyShowing(), maxSeconds: 1.5), "an effect never went back to the pool");
+        var pool = ObjectPool.instance;
+        foreach (var name in ParticleManager.AllEffects)
+        {
+            var made = effects.ChildList.Where(e => e.Name == name).ToList();
+            var idle = pool.pool.GetValueOrDefault(name)?.ToList() ?? new List<SceneObject>();
+            Assert.Equal(made.Count, idle.Count);
+            Assert.Equal(made.Count, idle.Distinct().Count());
         }
     }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using RungRush.Authoring;
 using RungRush.Game;
 using RungRush.Platform;
+using RungRush.Presentation;
 using RungRush.Standings;
 using RungRush.Tests.Support;
 
@@ -14,11 +14,9 @@ public sealed class RankManagerTests : IDisposable
 
     public RankManagerTests()
     {
-        var scene = game.Host.Scene;
-        // The game's own standings when the scene holds them; otherwise built on the canvas here.
-        ranks = scene.FindComponent<RankManager>() ?? StandingsPanel.Build(scene, scene.Find("Canvas")!);
-        // The panel may sit on a screen that is hidden between races: show the way up to it.
-        for (var o = ranks.littleRanks[0].littleRankUI.Parent; o is not null; o = o.Parent) o.SetActive(true);
+        ranks = game.Host.Get<RankManager>();
+        // The standings sit on the end screen, hidden between races.
+        UIManager.instance.gameOverUI.SetActive(true);
         game.Host.Step();
     }
 
@@ -205,23 +203,45 @@ public sealed class RankManagerTests : IDisposable
             Assert.Equal(style, new RankManager.NameStyle(e.nameText.Color, e.nameText.Bold));
         }
         Assert.NotEqual(ranks.playerNameMaterial, ranks.normalNameMaterial);
+
+        // The middle is white from fourth place down, the player's too, whatever it showed before;
+        // the first three keep theirs.
+        var tint = new Rgba(0.2f, 0.7f, 0.3f, 1f);
+        var player = Entries[playerPlace];
+        player.midBG.Color = tint;
+        ranks.RankReorder();
+        Assert.Equal(playerPlace >= 3 ? Rgba.White : tint, player.midBG.Color);
+        Assert.Equal(RankManager.PlayerOrange, player.BG.Color);
     }
 
-    [Theory]
-    [InlineData(6, 999)]
-    [InlineData(2, -1)]
-    public void ARefusedEntryChangesNothing(int filled, int distance)
+    [Fact]
+    public void AnEntryPastTheLastRowIsLeftOutWithOneLineInTheLogAndChangesNothing()
     {
-        for (int i = 0; i < filled; i++) ranks.SetLittleRank("AI" + i, 10 * i, false);
+        for (int i = 0; i < Entries.Count; i++) ranks.SetLittleRank("AI" + i, 10 * i, false);
         var names = Names();
         var lengths = Entries.Select(e => e.jumpLongText.Text).ToArray();
 
-        Assert.Throws<ArgumentOutOfRangeException>(() => ranks.SetLittleRank("Late", distance, true));
+        ranks.SetLittleRank("Late", 999, true);
+        ranks.SetLittleRank("Later", 5, false);
 
-        Assert.Equal(filled, ranks.nowInRankNumber);
+        Assert.Equal(Entries.Count, ranks.nowInRankNumber);
         Assert.Equal(names, Names());
         Assert.Equal(lengths, Entries.Select(e => e.jumpLongText.Text).ToArray());
         Assert.DoesNotContain(Entries, e => e.isPlayer);
+        Assert.Single(game.Host.Log.Lines, l => l.Contains("standings rows are filled", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ANegativeDistanceEntersAtZeroWithOneLineInTheLog()
+    {
+        ranks.SetLittleRank("Ann", 10, false);
+        ranks.SetLittleRank("Bo", -1, false);
+        ranks.SetLittleRank("Cy", -7, true);
+
+        Assert.Equal(3, ranks.nowInRankNumber);
+        Assert.Equal(new[] { "Ann", "Bo", "Cy" }, Names().Take(3));
+        Assert.Equal(new[] { "10M", "0M", "0M" }, Entries.Take(3).Select(e => e.jumpLongText.Text));
+        Assert.Single(game.Host.Log.Lines, l => l.Contains("entered at 0 M", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -2,14 +2,19 @@ using RungRush.Platform;
 
 namespace RungRush.Tests.Support;
 
-/// <summary>The whole authored game, headless, on a throwaway data folder that can be reopened.</summary>
+/// <summary>
+/// The whole authored game, headless, on a throwaway data folder that can be reopened. Unless
+/// asked for a first launch, the folder says the tutorial is over, as for a returning player:
+/// tests of the race itself start straight from the start screen.
+/// </summary>
 public sealed class GameFixture : IDisposable
 {
-    public GameFixture(int seed = 1, string? folder = null, ManualClock? clock = null)
+    public GameFixture(int seed = 1, string? folder = null, ManualClock? clock = null, bool firstLaunch = false, bool debugTools = false)
     {
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "rungrush-game-" + Guid.NewGuid().ToString("N"));
         Clock = clock ?? new ManualClock(new DateTime(2026, 12, 22, 12, 0, 0, DateTimeKind.Utc));
-        Host = new GameHost(new GameHostOptions { DataDir = Folder, Seed = seed, Clock = Clock });
+        if (!firstLaunch) DataFolders.MarkTutorialSeen(Folder, Clock);
+        Host = new GameHost(new GameHostOptions { DataDir = Folder, Seed = seed, Clock = Clock, DebugTools = debugTools });
     }
 
     public string Folder { get; }

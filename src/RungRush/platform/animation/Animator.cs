@@ -10,7 +10,7 @@ namespace RungRush.Platform;
 /// state has no transition for it: it fires as soon as the animator reaches a state that does.
 /// Names the graph lacks are logged once and otherwise ignored, so a stray name cannot stop a race.
 /// </remarks>
-public sealed class Animator : Component, IRegistered
+public sealed partial class Animator : Component, IRegistered
 {
     private AnimatorGraph? graph;
     // One slot per parameter of the graph; bools and triggers hold 0 or 1.

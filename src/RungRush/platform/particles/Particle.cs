@@ -11,6 +11,9 @@ public struct Particle
     public float Lifetime;
     public float Size;
     public Rgba Color;
+    /// <summary>Radians a flake has turned; its rate is <see cref="SpinRate"/>.</summary>
+    public float Spin;
+    public float SpinRate;
 }
 
 /// <summary>Where particles live once emitted.</summary>
@@ -31,8 +34,21 @@ public enum ParticleBlend
     Additive,
 }
 
-/// <summary>What the renderer draws for one particle: a camera-facing square.</summary>
+/// <summary>What the renderer draws for each particle of a system.</summary>
+public enum ParticleShape
+{
+    /// <summary>A soft round blot: smoke, dust, glow.</summary>
+    Disc,
+    /// <summary>A soft blot drawn out along its motion: sparks, glints.</summary>
+    Streak,
+    /// <summary>A small flat card that turns and flips as it goes: confetti, flecks.</summary>
+    Flake,
+}
+
+/// <summary>What the renderer draws for one particle: a camera-facing square, stretched or turned by its shape.</summary>
 /// <param name="Position">World position of the square's centre.</param>
 /// <param name="Size">Side of the square in world units.</param>
 /// <param name="Color">Colour, its alpha already faded over the particle's life.</param>
-public readonly record struct DrawnParticle(Vector3 Position, float Size, Rgba Color);
+/// <param name="Velocity">World units per second, in the world: a streak's direction and length.</param>
+/// <param name="Spin">Radians a flake has turned.</param>
+public readonly record struct DrawnParticle(Vector3 Position, float Size, Rgba Color, Vector3 Velocity = default, float Spin = 0f);

@@ -15,6 +15,9 @@ public sealed class ParticleRegistry
     private readonly List<ParticleSystem> systems = new(32);
 
     public int Count => systems.Count;
+
+    /// <summary>The player asked for less motion: flakes fall straight, without sway or turn.</summary>
+    public bool ReducedMotion { get; set; }
     public ParticleSystem this[int index] => systems[index];
 
     internal void Add(ParticleSystem system) => systems.Add(system);

@@ -10,10 +10,18 @@ public sealed partial class ParticleSystem
     internal void Simulate(float deltaTime)
     {
         if (particles is null || deltaTime <= 0f) return;
+        bool local = Space == ParticleSpace.Local;
+        // Gravity and the flutter push in the world even when the particles ride with the emitter.
+        var toLocal = local ? Quaternion.Inverse(Owner.Rotation) : Quaternion.Identity;
         var gravity = new Vector3(0f, -Gravity, 0f);
-        // Gravity pulls down in the world even when the particles ride with the emitter.
-        if (Space == ParticleSpace.Local && Gravity != 0f) gravity = Vector3.Transform(gravity, Quaternion.Inverse(Owner.Rotation));
+        if (local && Gravity != 0f) gravity = Vector3.Transform(gravity, toLocal);
         var gravityStep = gravity * deltaTime;
+        // 1 / (1 + k dt) rather than 1 - k dt: never reverses a particle, however long the frame.
+        float keep = Drag > 0f ? 1f / (1f + Drag * deltaTime) : 1f;
+        // Reduced motion: pieces fall without swaying or turning.
+        bool still = Scene.Particles.ReducedMotion;
+        float flutterStep = still ? 0f : Flutter * deltaTime;
+        float spinScale = still ? 0f : 1f;
 
         for (int i = 0; i < live; i++)
         {
@@ -27,7 +35,13 @@ public sealed partial class ParticleSystem
                 i--;
                 continue;
             }
-            p.Velocity += gravityStep;
+            p.Spin += p.SpinRate * spinScale * deltaTime;
+            p.Velocity = (p.Velocity + gravityStep) * keep;
+            if (flutterStep != 0f)
+            {
+                var sway = new Vector3(MathF.Cos(p.Spin), 0f, MathF.Sin(p.Spin)) * flutterStep;
+                p.Velocity += local ? Vector3.Transform(sway, toLocal) : sway;
+            }
             p.Position += p.Velocity * deltaTime;
         }
 
@@ -66,7 +80,7 @@ public sealed partial class ParticleSystem
 
     private void Emit(Vector3 worldOrigin, float age)
     {
-        var random = Scene.Random;
+        var random = Scene.EffectsRandom;
         var direction = ConeDirection(random);
         var offset = EmitRadius > 0f ? PointInBall(random) * EmitRadius : Vector3.Zero;
         float speed = StartSpeed * Vary(random);
@@ -92,14 +106,19 @@ public sealed partial class ParticleSystem
         p.Age = age;
         p.Lifetime = lifetime;
         p.Size = size;
-        p.Color = StartColor;
+        // Draws only where they are used: a system without them replays exactly as it did before they existed.
+        p.Color = Palette.Length > 0 ? Palette[Palette.Length == 1 ? 0 : random.Range(0, Palette.Length)] : StartColor;
+        p.Spin = SpinSpeed > 0f ? random.Value * (2f * MathF.PI) : 0f;
+        p.SpinRate = SpinSpeed > 0f ? random.Range(-SpinSpeed, SpinSpeed) : 0f;
     }
 
-    /// <summary>A direction spread evenly over the cap of the cone around +z.</summary>
+    /// <summary>A direction spread evenly over the band of the cone around +z between the inner and the outer half-angle.</summary>
     private Vector3 ConeDirection(RandomSource random)
     {
-        float half = Math.Clamp(Spread, 0f, 180f) * (MathF.PI / 180f);
-        float cosTheta = 1f - random.Value * (1f - MathF.Cos(half));
+        float outer = Math.Clamp(Spread, 0f, 180f) * (MathF.PI / 180f);
+        float inner = Math.Clamp(InnerSpread, 0f, 180f) * (MathF.PI / 180f);
+        float cosInner = inner > 0f ? MathF.Cos(MathF.Min(inner, outer)) : 1f;
+        float cosTheta = cosInner - random.Value * (cosInner - MathF.Cos(outer));
         float sinTheta = MathF.Sqrt(Math.Max(0f, 1f - cosTheta * cosTheta));
         float phi = random.Value * (2f * MathF.PI);
         return new Vector3(sinTheta * MathF.Cos(phi), sinTheta * MathF.Sin(phi), cosTheta);

@@ -52,7 +52,16 @@ internal sealed class BackgroundSaver : IDisposable
         var wait = delay;
         while (WaitForRequest(wait))
         {
-            bool saved = save();
+            bool saved;
+            try
+            {
+                saved = save();
+            }
+            catch (Exception)
+            {
+                // An exception here would end the process; the owner reports its own failures, so just try again.
+                saved = false;
+            }
             if (!saved)
             {
                 lock (sync) requested = true;

@@ -6,7 +6,9 @@ namespace RungRush.Platform;
 /// Saved progress kept in memory and written to <c>prefs.json</c> in the data folder. Reads and writes never
 /// touch the disk on the caller's thread: a change marks the store dirty and a writer thread saves a snapshot
 /// within a second. <see cref="Flush"/> saves at once; <see cref="Dispose"/> flushes and stops the writer.
-/// One store per folder: two stores saving into the same folder would overwrite each other.
+/// One store per folder, held by a lock on a file in it: a second store on the same folder, in this process
+/// or another, throws <see cref="DataFolderInUseException"/>. A folder that cannot be made or written to
+/// does not stop the game: the store reads what it can and plays on from memory, saying so once.
 /// </summary>
 public sealed class FilePreferenceStore : IPreferences, IDisposable
 {
@@ -14,6 +16,9 @@ public sealed class FilePreferenceStore : IPreferences, IDisposable
     private static readonly TimeSpan DefaultSaveDelay = TimeSpan.FromMilliseconds(500);
     // A disk that refused a save is unlikely to take the next one straight away; the failure is logged once.
     private static readonly TimeSpan RetryDelay = TimeSpan.FromSeconds(5);
+    /// <summary>Longer texts are refused: the save must stay far below what a load will read back.</summary>
+    public const int MaxTextLength = 16 * 1024;
+    public const int MaxKeyLength = 256;
 
     // Guards the values and the change counters; held only for a lookup or a copy of the dictionary.
     private readonly Lock gate = new();
@@ -24,6 +29,7 @@ public sealed class FilePreferenceStore : IPreferences, IDisposable
     private readonly PreferenceFile file;
     private readonly DebugLog log;
     private readonly BackgroundSaver saver;
+    private readonly DataFolderLock? folderLock;
     private long changes;
     private long savedChanges;
     private int openBatches;
@@ -37,25 +43,70 @@ public sealed class FilePreferenceStore : IPreferences, IDisposable
     }
 
     internal FilePreferenceStore(string folder, DebugLog log, IClock clock, TimeSpan saveDelay)
+        : this(folder, log, clock, saveDelay, unsavedBecause: null)
+    {
+    }
+
+    private FilePreferenceStore(string folder, DebugLog log, IClock clock, TimeSpan saveDelay, string? unsavedBecause)
     {
         ArgumentNullException.ThrowIfNull(folder);
         ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(clock);
         this.log = log;
         file = new PreferenceFile(folder, log);
-        CreateFolder();
+        string? unusable = unsavedBecause ?? CreateFolder();
+        if (unusable is null)
+        {
+            folderLock = DataFolderLock.Acquire(file.Folder, out string? lockFailure);
+            // No lock file can be made where no save can be written either.
+            if (folderLock is null && !CanWriteIn(file.Folder)) unusable = lockFailure;
+            else if (folderLock is null) log.Write($"prefs: cannot lock the data folder {file.Folder} ({lockFailure}); a second game on it could save over this one");
+        }
+        SavesProgress = unusable is null;
+        string where = unsavedBecause is null ? $" in {file.Folder}" : "";
+        if (!SavesProgress) log.Write($"prefs: cannot keep progress{where} ({unusable}); playing on without saving it");
 
-        var loaded = PreferenceLoader.Load(file, log, clock);
+        var loaded = unsavedBecause is null
+            ? PreferenceLoader.Load(file, log, clock, canWrite: SavesProgress)
+            : new LoadedPreferences(new Dictionary<string, PreferenceValue>(StringComparer.Ordinal), NeedsSave: false);
         values = loaded.Values;
+        StartingContent = PreferenceJson.Encode(values);
         saver = new BackgroundSaver(SaveSnapshot, saveDelay, RetryDelay, "Preference writer");
-        if (loaded.NeedsSave)
+        if (loaded.NeedsSave && SavesProgress)
         {
             changes++;
             saver.Request();
         }
     }
 
+    /// <summary>A store with no folder at all: it holds progress for this run and says once that it saves nothing.</summary>
+    public static FilePreferenceStore Unsaved(DebugLog log, IClock clock, string reason) =>
+        new(Path.GetTempPath(), log, clock, DefaultSaveDelay, reason);
+
     public string Folder => file.Folder;
+
+    /// <summary>What the store held when it opened, as prefs.json would say it: a recording starts from it.</summary>
+    public byte[] StartingContent { get; }
+
+    /// <summary>Every saved value now, in key order, as text: for the state hash.</summary>
+    internal void AppendSorted(Action<string, string> visit)
+    {
+        KeyValuePair<string, PreferenceValue>[] copy;
+        lock (gate) copy = values.ToArray();
+        Array.Sort(copy, static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        foreach (var (key, value) in copy)
+        {
+            string text = value.Kind switch
+            {
+                PreferenceKind.Int => value.Int.ToString(CultureInfo.InvariantCulture),
+                PreferenceKind.Float => BitConverter.SingleToInt32Bits(value.Float).ToString("x8", CultureInfo.InvariantCulture),
+                _ => value.Text!,
+            };
+            visit(key, text);
+        }
+    }
+    /// <summary>False when the folder cannot be written: progress then lives in memory for this run only.</summary>
+    public bool SavesProgress { get; }
 
     public int GetInt(string key, int defaultValue = 0) =>
         TryGet(key, PreferenceKind.Int, out var value) ? value.Int : defaultValue;
@@ -91,10 +142,23 @@ public sealed class FilePreferenceStore : IPreferences, IDisposable
         log.Write($"prefs: refused to store {value.ToString(CultureInfo.InvariantCulture)} under '{key}': only finite floats can be saved; it keeps its earlier value");
     }
 
+    /// <summary>A text longer than <see cref="MaxTextLength"/> is refused (logged once per key) and the key keeps what it had.</summary>
     public void SetString(string key, string value)
     {
-        SaveableText.Require(value, nameof(value));
-        Set(key, PreferenceValue.Of(value));
+        ArgumentNullException.ThrowIfNull(value);
+        if (value.Length <= MaxTextLength)
+        {
+            SaveableText.Require(value, nameof(value));
+            Set(key, PreferenceValue.Of(value));
+            return;
+        }
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            if (!refusedKeys.Add(key)) return;
+        }
+        log.Write($"prefs: refused to store a text of {value.Length} characters under '{key}': at most {MaxTextLength} can be saved; it keeps its earlier value");
     }
 
     public void DeleteKey(string key)
@@ -139,6 +203,7 @@ public sealed class FilePreferenceStore : IPreferences, IDisposable
         }
         saver.Dispose();
         Save(holdForBatches: false);
+        folderLock?.Dispose();
     }
 
     internal void EndBatch()
@@ -174,11 +239,17 @@ public sealed class FilePreferenceStore : IPreferences, IDisposable
             bool known = values.TryGetValue(key, out var current);
             if (known && current.SameAs(value)) return;
             // A key already stored was checked when it went in; only new ones need it.
-            if (!known) SaveableText.Require(key, nameof(key));
+            if (!known) RequireKey(key);
             values[key] = value;
             wake = NoteChange();
         }
         if (wake) saver.Request();
+    }
+
+    private static void RequireKey(string key)
+    {
+        if (key.Length > MaxKeyLength) throw new ArgumentException($"A key of {key.Length} characters is longer than the {MaxKeyLength} that can be saved.", nameof(key));
+        SaveableText.Require(key, nameof(key));
     }
 
     /// <summary>Under the gate. True when the writer should be woken now rather than at the end of a batch.</summary>
@@ -201,6 +272,7 @@ public sealed class FilePreferenceStore : IPreferences, IDisposable
             long upTo;
             lock (gate)
             {
+                if (!SavesProgress) savedChanges = changes;
                 if (changes == savedChanges) return true;
                 if (holdForBatches && openBatches > 0)
                 {
@@ -213,11 +285,16 @@ public sealed class FilePreferenceStore : IPreferences, IDisposable
 
             try
             {
-                file.Save(PreferenceJson.Encode(snapshot));
+                byte[] content = PreferenceJson.Encode(snapshot);
+                // Never write a save that the next start would refuse to read.
+                if (content.Length > SaveFileReader.MaxBytes)
+                    throw new IOException($"it has grown to {content.Length} bytes, more than the {SaveFileReader.MaxBytes} a save can be");
+                file.Save(content);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e)
             {
-                if (!saveFailing) log.Write($"prefs: could not save {file.PrimaryPath} ({e.Message}); will keep trying");
+                // Whatever went wrong, this runs on the writer thread or on the way out: said once, then tried again.
+                if (!saveFailing) log.Write($"prefs: could not save {file.PrimaryPath} ({Describe(e)}); will keep trying");
                 saveFailing = true;
                 return false;
             }
@@ -229,16 +306,36 @@ public sealed class FilePreferenceStore : IPreferences, IDisposable
         }
     }
 
-    private void CreateFolder()
+    private static string Describe(Exception e) =>
+        e is IOException or UnauthorizedAccessException ? e.Message : $"{e.GetType().Name}: {e.Message}";
+
+    /// <summary>Null when the folder is there to be used; otherwise why it is not.</summary>
+    private string? CreateFolder()
     {
         try
         {
             Directory.CreateDirectory(file.Folder);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
+        }
+    }
+
+    /// <summary>Whether a file can be made in the folder; asked only when the lock file could not be.</summary>
+    private static bool CanWriteIn(string folder)
+    {
+        string probe = Path.Combine(folder, $"{PreferenceFile.FileName}.probe-{Environment.ProcessId}");
+        try
+        {
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write)) { }
+            File.Delete(probe);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Play goes on from memory; every save will say why it failed.
-            log.Write($"prefs: cannot create the data folder {file.Folder} ({e.Message})");
+            return false;
         }
     }
 }

@@ -2,15 +2,18 @@ namespace RungRush.Platform;
 
 /// <summary>
 /// The save file and its siblings in the data folder, and the one way to replace it:
-/// the new copy is written and synced beside it, the current copy is kept as the backup,
-/// and only then is the new copy renamed into place. A crash at any point leaves either
-/// the old or the new save whole under its name, and the backup whole beside it.
+/// the new copy is written and synced beside it, the current copy takes the backup's name
+/// by a rename, and only then is the new copy renamed into place. Renames replace a name
+/// in one step, so a kill at any point leaves a whole save under the main name and a whole
+/// backup beside it; nothing under these names is ever written through.
 /// </summary>
 internal sealed class PreferenceFile
 {
     public const string FileName = "prefs.json";
     public const string BackupSuffix = ".bak";
     public const string TempSuffix = ".tmp";
+    /// <summary>The next backup, linked or copied here before it is renamed over the backup.</summary>
+    public const string NewBackupSuffix = ".new";
 
     private readonly DebugLog log;
     private bool folderSyncFailureLogged;
@@ -22,6 +25,7 @@ internal sealed class PreferenceFile
         PrimaryPath = Path.Combine(Folder, FileName);
         BackupPath = PrimaryPath + BackupSuffix;
         TempPath = PrimaryPath + TempSuffix;
+        NewBackupPath = BackupPath + NewBackupSuffix;
         this.log = log;
     }
 
@@ -29,6 +33,7 @@ internal sealed class PreferenceFile
     public string PrimaryPath { get; }
     public string BackupPath { get; }
     public string TempPath { get; }
+    public string NewBackupPath { get; }
 
     /// <summary>
     /// Whether the file under <see cref="PrimaryPath"/> is known to be a whole, readable save, and so
@@ -39,7 +44,9 @@ internal sealed class PreferenceFile
     /// <summary>Replaces the save with <paramref name="content"/>. Throws IOException or UnauthorizedAccessException when the disk refuses.</summary>
     public void Save(ReadOnlySpan<byte> content)
     {
-        using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        // Whatever is left under the temp name, a link included, goes: the new copy is always a new file.
+        File.Delete(TempPath);
+        using (var stream = new FileStream(TempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
         {
             stream.Write(content);
             stream.Flush(flushToDisk: true);
@@ -50,16 +57,20 @@ internal sealed class PreferenceFile
         SyncFolder();
     }
 
-    /// <summary>A temp copy is only ever a save that a crash cut short; the save it was meant to replace is still in place.</summary>
-    public void DeleteLeftoverTemp()
+    /// <summary>Leftovers of a save that a kill cut short; a complete temp copy is the loader's to use first.</summary>
+    public void DeleteLeftovers(bool temp)
     {
-        try
+        string[] paths = temp ? [NewBackupPath, TempPath] : [NewBackupPath];
+        foreach (string path in paths)
         {
-            File.Delete(TempPath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The next save truncates it anyway.
+            try
+            {
+                File.Delete(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The next save replaces it anyway, or says why it cannot.
+            }
         }
     }
 
@@ -67,11 +78,17 @@ internal sealed class PreferenceFile
     {
         // A hard link makes the backup the very file that was synced when it was saved, at no cost;
         // where links are not to be had, a plain copy will do: the save itself stays whole either way.
-        string? failure = OperatingSystem.IsWindows() ? "no hard links here" : UnixFileCalls.ReplaceWithLink(PrimaryPath, BackupPath);
-        if (failure is null) return;
+        // Made under a name of its own and renamed over the backup, so the old backup stays whole
+        // until the new one has its name.
+        string? failure = OperatingSystem.IsWindows() ? "no hard links here" : UnixFileCalls.ReplaceWithLink(PrimaryPath, NewBackupPath);
         try
         {
-            File.Copy(PrimaryPath, BackupPath, overwrite: true);
+            if (failure is not null)
+            {
+                File.Delete(NewBackupPath);
+                File.Copy(PrimaryPath, NewBackupPath, overwrite: false);
+            }
+            File.Move(NewBackupPath, BackupPath, overwrite: true);
         }
         catch (FileNotFoundException)
         {
@@ -81,7 +98,8 @@ internal sealed class PreferenceFile
         {
             if (backupFailureLogged) return;
             backupFailureLogged = true;
-            log.Write($"prefs: could not refresh {BackupPath} ({failure}; copy: {e.Message}); the older backup stays");
+            string link = failure is null ? "" : $"{failure}; copy: ";
+            log.Write($"prefs: could not refresh {BackupPath} ({link}{e.Message}); the older backup stays");
         }
     }
 

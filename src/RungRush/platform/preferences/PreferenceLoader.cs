@@ -10,55 +10,88 @@ internal static class PreferenceLoader
 {
     private const string Defaults = "defaults";
 
-    public static LoadedPreferences Load(PreferenceFile file, DebugLog log, IClock clock)
+    /// <param name="canWrite">False when nothing may be moved or deleted: the folder is only read.</param>
+    public static LoadedPreferences Load(PreferenceFile file, DebugLog log, IClock clock, bool canWrite = true)
     {
-        file.DeleteLeftoverTemp();
+        if (canWrite) file.DeleteLeftovers(temp: false);
 
         var primary = ReadCopy(file.PrimaryPath);
         if (primary is { IsReadable: true })
         {
+            if (canWrite) file.DeleteLeftovers(temp: true);
             file.PrimaryIsGood = true;
             LogDropped(log, file.PrimaryPath, primary);
             // Rewriting soon clears the dropped entries out of the file, so they are reported once.
             return new LoadedPreferences(primary.Values, NeedsSave: primary.Dropped.Count > 0);
         }
 
-        var backup = ReadCopy(file.BackupPath);
+        // A readable temp copy is a whole save that a kill caught just before its rename: newer than the backup.
+        var temp = ReadCopy(file.TempPath);
+        bool fromTemp = temp is { IsReadable: true };
+        var backup = fromTemp ? null : ReadCopy(file.BackupPath);
         bool fromBackup = backup is { IsReadable: true };
-        string source = fromBackup ? Path.GetFileName(file.BackupPath) : Defaults;
+        var chosen = fromTemp ? temp : fromBackup ? backup : null;
+        string source = fromTemp ? Path.GetFileName(file.TempPath) : fromBackup ? Path.GetFileName(file.BackupPath) : Defaults;
 
+        bool primaryGone = primary is null;
         if (primary is not null)
-            file.PrimaryIsGood = !SetAside(file.PrimaryPath, primary.Problem!, source, log, clock);
-        else if (fromBackup)
+        {
+            primaryGone = Unusable(file.PrimaryPath, primary.Problem!, source, log, clock, canWrite);
+            file.PrimaryIsGood = false;
+        }
+        else if (chosen is not null)
+        {
             log.Write($"prefs: {file.PrimaryPath} is missing; playing on from {source}");
+        }
 
-        if (backup is { IsReadable: false })
-            SetAside(file.BackupPath, backup.Problem!, Defaults, log, clock);
+        if (temp is { IsReadable: false } && canWrite) ClearTemp(file, temp.Problem!, log, clock);
+        if (backup is { IsReadable: false }) Unusable(file.BackupPath, backup.Problem!, Defaults, log, clock, canWrite);
 
-        if (!fromBackup) return new LoadedPreferences(new Dictionary<string, PreferenceValue>(StringComparer.Ordinal), NeedsSave: false);
+        if (chosen is null) return new LoadedPreferences(new Dictionary<string, PreferenceValue>(StringComparer.Ordinal), NeedsSave: false);
 
-        LogDropped(log, file.BackupPath, backup!);
+        LogDropped(log, fromTemp ? file.TempPath : file.BackupPath, chosen);
+        if (fromTemp && canWrite && primaryGone && Promote(file))
+            return new LoadedPreferences(chosen.Values, NeedsSave: chosen.Dropped.Count > 0);
         // Put a whole save back under the main name rather than wait for the next change.
-        return new LoadedPreferences(backup!.Values, NeedsSave: true);
+        return new LoadedPreferences(chosen.Values, NeedsSave: true);
+    }
+
+    /// <summary>The temp copy takes the main name in one rename, so it is never deleted before it is in place.</summary>
+    private static bool Promote(PreferenceFile file)
+    {
+        try
+        {
+            File.Move(file.TempPath, file.PrimaryPath, overwrite: false);
+            file.PrimaryIsGood = true;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>A temp copy that is no whole save is only a write cut short; anything but a file is moved aside so that saving works.</summary>
+    private static void ClearTemp(PreferenceFile file, string problem, DebugLog log, IClock clock)
+    {
+        if (Directory.Exists(file.TempPath)) SetAside(file.TempPath, problem, "the next save", log, clock);
+        else file.DeleteLeftovers(temp: true);
+    }
+
+    /// <summary>Sets an unreadable copy aside when the folder may be changed, else only says so; true when it is out of the way.</summary>
+    private static bool Unusable(string path, string problem, string source, DebugLog log, IClock clock, bool canWrite)
+    {
+        if (canWrite) return SetAside(path, problem, source, log, clock);
+        log.Write($"prefs: {path} could not be read ({problem}); playing on from {source}");
+        return false;
     }
 
     /// <summary>Null when there is no such file; otherwise what could be made of it.</summary>
     private static PreferenceDecoding? ReadCopy(string path)
     {
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return PreferenceDecoding.Unreadable($"it could not be opened: {e.Message}");
-        }
-        return PreferenceJson.Decode(bytes);
+        string? problem = SaveFileReader.TryRead(path, out byte[]? bytes);
+        if (problem is not null) return PreferenceDecoding.Unreadable(problem);
+        return bytes is null ? null : PreferenceJson.Decode(bytes);
     }
 
     /// <summary>Moves an unreadable copy out of the way and logs it in one line; true when it was moved.</summary>
@@ -73,7 +106,9 @@ internal static class PreferenceLoader
             {
                 try
                 {
-                    File.Move(path, target, overwrite: false);
+                    // A folder, or a link to one, is moved as it stands; a link is never followed.
+                    if (Directory.Exists(path)) Directory.Move(path, target);
+                    else File.Move(path, target, overwrite: false);
                     log.Write($"prefs: {path} could not be read ({problem}); moved it to {target}; playing on from {source}");
                     return true;
                 }

@@ -31,7 +31,7 @@ public sealed record ProceduralTexture(string Name, TexturePattern Pattern, Rgba
 /// Stripes run up the tile, bands across it (courses of stone, layers of rock); boards are bands
 /// with a dark seam between them.
 /// </summary>
-public enum TexturePattern { Solid, Stripes, Checker, Bricks, Noise, Windows, Bands, Boards, Postcard }
+public enum TexturePattern { Solid, Stripes, Checker, Bricks, Noise, Windows, Dots, Diagonal, Bands, Boards, Postcard }
 
 /// <summary>A small painted view of a place: sky over a strip of ground, with a few shapes standing on it.</summary>
 public sealed record PostcardView(Rgba Ground, IReadOnlyList<PostcardShape> Shapes);

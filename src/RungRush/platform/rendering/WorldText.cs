@@ -13,6 +13,8 @@ public sealed class WorldText : Component, IRegistered
     public bool Billboard;
     /// <summary>Beyond this distance from the camera the text is left out; 0 leaves that to the fog.</summary>
     public float DrawDistance;
+    /// <summary>A rounded plate behind the text, so it reads over sky and scenery alike; clear for none.</summary>
+    public Rgba Backing = Rgba.Clear;
 
     void IRegistered.Register(Scene scene) => scene.Rendering.WorldTexts.Add(this);
     void IRegistered.Unregister(Scene scene) => scene.Rendering.WorldTexts.Remove(this);

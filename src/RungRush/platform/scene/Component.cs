@@ -47,7 +47,10 @@ public abstract class Component
     protected internal virtual void OnAfterMovement() { }
     /// <summary>This component's body started touching another body, inside the physics step.</summary>
     protected internal virtual void OnContactStart(SceneObject other) { }
-    /// <summary>After the animation of the frame was evaluated: place IK goals here.</summary>
+    /// <summary>
+    /// After the animation of the frame was evaluated: place IK goals on an <see cref="Animator"/>
+    /// here. Runs only while something draws the scene (<see cref="RenderRegistry.HasViewer"/>).
+    /// </summary>
     protected internal virtual void OnIKPass(int layerIndex) { }
     /// <summary>The object became active in the hierarchy (also right after creation when it is).</summary>
     protected internal virtual void OnActivated() { }

@@ -119,15 +119,36 @@ public sealed partial class Scene
         }
     }
 
-    /// <summary>The window lost (true) or regained (false) focus, or was minimised and restored.</summary>
+    /// <summary>
+    /// The window lost (true) or regained (false) focus, or was minimised and restored. While
+    /// paused no frame runs: game time, routines, physics and animation all stand still, and
+    /// input waits in the queue for the first frame after the return.
+    /// </summary>
     public void SetApplicationPaused(bool paused)
     {
+        IsApplicationPaused = paused;
+        Audio.Paused = paused;
         for (int i = 0; i < pauseHooks.Count; i++)
         {
             var c = pauseHooks[i];
             if (c.Created && !c.IsDestroyed) c.OnApplicationPause(paused);
         }
     }
+
+    public bool IsApplicationPaused { get; private set; }
+
+    /// <summary>
+    /// A menu stands over the game (the pause menu, the settings): no game time passes, no
+    /// routine, physics step or animation runs, the game's sounds hold their breath, but input
+    /// still reaches the interface and its clicks are heard.
+    /// </summary>
+    public void SetGamePaused(bool paused)
+    {
+        IsGamePaused = paused;
+        Audio.Mixer.EffectsHeld = paused;
+    }
+
+    public bool IsGamePaused { get; private set; }
 
     private void DropDestroyedHooks()
     {

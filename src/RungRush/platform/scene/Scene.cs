@@ -1,7 +1,10 @@
 namespace RungRush.Platform;
 
 /// <summary>What a scene takes from its host.</summary>
-public sealed record SceneServices(DebugLog Log, RandomSource Random, IClock Clock, IPreferences Prefs, IAnalyticsSink Analytics);
+/// <param name="Haptics">Where pulses go; null keeps them in a <see cref="HapticLog"/> of the scene's own.</param>
+/// <param name="Platform">The device the game believes it runs on.</param>
+public sealed record SceneServices(DebugLog Log, RandomSource Random, IClock Clock, IPreferences Prefs, IAnalyticsSink Analytics,
+    IHapticDevice? Haptics = null, RuntimePlatform Platform = RuntimePlatform.Desktop);
 
 /// <summary>
 /// The scene: its root objects, its components and the services they use. One main thread;
@@ -17,9 +20,12 @@ public sealed partial class Scene
     {
         Log = services.Log;
         Random = services.Random;
+        EffectsRandom = new RandomSource(unchecked(services.Random.Seed * 0x2C1B3C6D + EffectsStream));
         Clock = services.Clock;
         Prefs = services.Prefs;
         Analytics = services.Analytics;
+        Haptics = services.Haptics ?? new HapticLog();
+        Platform = services.Platform;
         Current = this;
         Routines = new RoutineScheduler(this);
         Resources = new ResourceStore(this);
@@ -29,13 +35,24 @@ public sealed partial class Scene
         Animation = new AnimationSystem();
         Particles = new ParticleRegistry();
         Rendering = new RenderRegistry();
+        Audio = new AudioSystem(this, services.Prefs);
     }
 
     public DebugLog Log { get; }
     public RandomSource Random { get; }
+    /// <summary>
+    /// The draws of what only changes the picture and the sound (every particle, the pitch of a
+    /// knock), from the same seed but a stream of their own: an effect tuned, added, or emitting
+    /// more in a slow frame never changes the game's own draws, so a race replays the same
+    /// whatever is shown or heard of it.
+    /// </summary>
+    public RandomSource EffectsRandom { get; }
+    private const int EffectsStream = 0x0EFFEC7;
     public IClock Clock { get; }
     public IPreferences Prefs { get; }
     public IAnalyticsSink Analytics { get; }
+    public IHapticDevice Haptics { get; }
+    public RuntimePlatform Platform { get; }
 
     /// <summary>The scene made last: the one the managers' class-wide accessors search.</summary>
     public static Scene? Current { get; private set; }
@@ -51,6 +68,8 @@ public sealed partial class Scene
     public ParticleRegistry Particles { get; }
     /// <summary>What the renderer walks: meshes, world texts, canvases, camera, fog and light.</summary>
     public RenderRegistry Rendering { get; }
+    /// <summary>The mixer every audio source plays into, the saved volume, and the output that hears it.</summary>
+    public AudioSystem Audio { get; }
 
     /// <summary>Bumped whenever an object changes parent or gains or loses a component, so lookups up the tree can be cached.</summary>
     internal int HierarchyVersion;

@@ -101,6 +101,15 @@ public sealed partial class SceneObject
         return null;
     }
 
+    /// <summary>Every live component of that type on this object, in their order here.</summary>
+    public T[] GetComponents<T>() where T : class
+    {
+        var found = new List<T>();
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T match && !components[i].IsDestroyed) found.Add(match);
+        return found.ToArray();
+    }
+
     public T? GetComponentInChildren<T>() where T : class
     {
         var own = GetComponent<T>();

@@ -8,7 +8,9 @@ namespace RungRush.Platform;
 /// Copies a template into the scene: objects with their names, tags, active flags and local
 /// transforms, and components with their field values. References to objects or components
 /// inside the template point to their copies; arrays are copied; collection fields keep the
-/// fresh instance the new component's constructor made, so copies never share run-time state.
+/// fresh instance the new component's constructor made. Every other reference (a material, a
+/// plain class) is copied as it stands, so the template and all its copies share that one
+/// object: a component that keeps run-time state in one makes its own in its creation step.
 /// </summary>
 internal static class TemplateCopier
 {

@@ -45,6 +45,8 @@ public sealed class AnalyticsLog : IAnalyticsSink
         if (path is null) return;
         try
         {
+            // A pipe or a link put under the name would hold the game up or write elsewhere.
+            if (SaveFileReader.NotPlain(path) is { } why) throw new IOException(why);
             File.AppendAllText(path, line + "\n");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

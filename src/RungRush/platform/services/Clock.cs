@@ -20,3 +20,23 @@ public sealed class ManualClock : IClock
 
     public void Advance(TimeSpan by) => UtcNow += by;
 }
+
+/// <summary>
+/// A clock that moves with the frames the host steps: its date is the start plus the real time
+/// the frames said they took. A recorded race and its replay read the same dates from it.
+/// </summary>
+public sealed class SteppedClock : IClock
+{
+    private double elapsedSeconds;
+
+    public SteppedClock(DateTime start) => Start = DateTime.SpecifyKind(start, DateTimeKind.Utc);
+
+    public DateTime Start { get; }
+
+    public DateTime UtcNow => Start.AddTicks((long)(elapsedSeconds * TimeSpan.TicksPerSecond));
+
+    public void Advance(double seconds)
+    {
+        if (double.IsFinite(seconds) && seconds > 0) elapsedSeconds += seconds;
+    }
+}

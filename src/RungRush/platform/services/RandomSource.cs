@@ -3,7 +3,8 @@ using System.Numerics;
 namespace RungRush.Platform;
 
 /// <summary>
-/// The one random source of the game. Seedable, so a race replays exactly.
+/// The game's random numbers. Seedable, so a race replays exactly. A scene keeps two: the
+/// game's own and a stream for what only changes the picture and the sound (<see cref="Scene.EffectsRandom"/>).
 /// Value is in [0, 1); a float range takes both ends; an integer range never takes its top.
 /// </summary>
 public sealed class RandomSource
@@ -14,6 +15,9 @@ public sealed class RandomSource
     public RandomSource(int seed) => Reseed(seed);
 
     public int Seed { get; private set; }
+
+    /// <summary>The generator's state folded into one number: two sources that will draw the same from now on agree.</summary>
+    public ulong StateFingerprint => ((ulong)s0 << 32 | s1) ^ ((ulong)s2 << 32 | s3) * 0x9E3779B97F4A7C15UL;
 
     public void Reseed(int seed)
     {
@@ -52,6 +56,8 @@ public sealed class RandomSource
         float t = (NextUInt() % 16777217u) / 16777216f;
         return min + (max - min) * t;
     }
+
+    public float Range(FloatRange range) => Range(range.Min, range.Max);
 
     /// <summary>An integer in [min, max); max itself never comes up. Gives min when the range is empty.</summary>
     public int Range(int min, int max)

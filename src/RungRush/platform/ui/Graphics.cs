@@ -37,6 +37,8 @@ public sealed class TextLabel : Graphic
     public float FontSize = 32f;
     public TextAlign Align = TextAlign.Center;
     public bool Bold;
+    /// <summary>A dark edge around the glyphs, so text standing over the world reads on sky and ground alike; clear for none.</summary>
+    public Rgba Outline = Rgba.Clear;
 
     public TextLabel() => RaycastTarget = false;
 }

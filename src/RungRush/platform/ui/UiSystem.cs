@@ -24,8 +24,32 @@ public sealed class UiSystem
         SetScreenSize((int)ReferenceWidth, (int)ReferenceHeight);
     }
 
-    /// <summary>The hold-to-play button: keyboard and gamepad presses reach it wherever the pointer is.</summary>
+    /// <summary>
+    /// Where keyboard and gamepad presses go, wherever the pointer is: the hold-to-play button, or
+    /// while a panel asks for a tap, that panel's control (<see cref="PrimaryWhileShown"/>).
+    /// </summary>
     public Component? PrimaryTarget { get; set; }
+
+    /// <summary>Where the keys' and the gamepad's menu commands go.</summary>
+    public ICommandTarget? CommandTarget { get; set; }
+
+    /// <summary>A menu is open: the one button's keys choose in it rather than play.</summary>
+    public bool CapturesNavigation => CommandTarget is { CapturesNavigation: true };
+
+    /// <summary>A menu waits for a key to bind.</summary>
+    public bool WaitsForKey => CommandTarget is { WaitsForKey: true };
+
+    /// <summary>The player's text size: every interface text is drawn this much larger (1 to 1.5).</summary>
+    public float TextScale
+    {
+        get => textScale;
+        set => textScale = float.IsFinite(value) ? Math.Clamp(value, 1f, 2f) : 1f;
+    }
+
+    private float textScale = 1f;
+
+    /// <summary>Hears every input the moment it reaches the interface, resolved: a recording writes these down.</summary>
+    public IInputObserver? Observer { get; set; }
 
     public int ScreenWidth { get; private set; }
     public int ScreenHeight { get; private set; }
@@ -43,6 +67,7 @@ public sealed class UiSystem
     {
         ScreenWidth = Math.Max(1, width);
         ScreenHeight = Math.Max(1, height);
+        Observer?.ScreenSized(ScreenWidth, ScreenHeight);
         Scale = IsPortrait
             ? MathF.Min(ScreenWidth / ReferenceHeight, ScreenHeight / ReferenceWidth)
             : MathF.Min(ScreenWidth / ReferenceWidth, ScreenHeight / ReferenceHeight);
@@ -57,12 +82,34 @@ public sealed class UiSystem
     public void QueuePointerUp(InputSource source, Vector2 screenPosition) => queue.Add(new InputEvent(source, false, screenPosition, false));
     public void QueuePrimaryDown(InputSource source) => queue.Add(new InputEvent(source, true, default, true));
     public void QueuePrimaryUp(InputSource source) => queue.Add(new InputEvent(source, false, default, true));
+    public void QueueCommand(InputSource source, UiCommand command) => queue.Add(new InputEvent(source, true, default, false, Kind: EventKind.Command, Value: (int)command));
+    public void QueueKeyChosen(int keyCode) => queue.Add(new InputEvent(InputSource.Keyboard, true, default, false, Kind: EventKind.Key, Value: keyCode));
+    /// <summary>A press or release of a named control, as a recording has it; null presses the primary target.</summary>
+    public void QueueControlDown(InputSource source, Component? control) => queue.Add(new InputEvent(source, true, default, control is null, Kind: EventKind.Control, Target: control));
+    public void QueueControlUp(InputSource source, bool over) => queue.Add(new InputEvent(source, false, default, false, Kind: EventKind.Control, Value: over ? 1 : 0));
 
     internal void DispatchQueuedInput()
     {
         for (int i = 0; i < queue.Count; i++)
         {
             var e = queue[i];
+            if (e.Kind == EventKind.Command)
+            {
+                SendCommand(e.Source, (UiCommand)e.Value);
+                continue;
+            }
+            if (e.Kind == EventKind.Key)
+            {
+                ChooseKey(e.Value);
+                continue;
+            }
+            if (e.Kind == EventKind.Control)
+            {
+                if (!e.Down) Release(e.Source, overTarget: e.Value != 0);
+                else if (e.Primary) PressPrimary(e.Source);
+                else Press(e.Source, e.Target);
+                continue;
+            }
             if (e.Primary)
             {
                 if (e.Down) PressPrimary(e.Source); else Release(e.Source, overTarget: true);
@@ -77,9 +124,23 @@ public sealed class UiSystem
         queue.Clear();
     }
 
+    /// <summary>A menu command now, to the menus.</summary>
+    public void SendCommand(InputSource source, UiCommand command)
+    {
+        Observer?.Command(source, command);
+        CommandTarget?.OnCommand(command);
+    }
+
+    /// <summary>The key to bind, now, to a menu that waits for one.</summary>
+    public void ChooseKey(int keyCode)
+    {
+        Observer?.KeyChosen(keyCode);
+        CommandTarget?.OnKeyChosen(keyCode);
+    }
+
     /// <summary>Presses the primary target now, if it can take touches.</summary>
     public bool PressPrimary(InputSource source) =>
-        PrimaryTarget is not null && IsReachable(PrimaryTarget) && Press(source, PrimaryTarget);
+        !CapturesNavigation && PrimaryTarget is not null && IsReachable(PrimaryTarget) && Press(source, PrimaryTarget);
 
     /// <summary>Presses a target now; false when the source already holds one or another source holds this one.</summary>
     public bool Press(InputSource source, Component? target)
@@ -89,6 +150,7 @@ public sealed class UiSystem
         for (int i = 0; i < held.Length; i++)
             if (held[i] == target) return false;
         held[(int)source] = target;
+        Observer?.Pressed(source, target, target == PrimaryTarget);
         pointerTarget.OnPointerDown();
         return true;
     }
@@ -99,6 +161,7 @@ public sealed class UiSystem
         var target = held[(int)source];
         if (target is null) return false;
         held[(int)source] = null;
+        Observer?.Released(source, overTarget);
         ((IPointerTarget)target).OnPointerUp(overTarget);
         return true;
     }
@@ -174,5 +237,14 @@ public sealed class UiSystem
         for (int i = 0; i < obj.ChildCount; i++) HitTestTree(obj.GetChild(i), rect, point, ref topmost);
     }
 
-    private readonly record struct InputEvent(InputSource Source, bool Down, Vector2 ScreenPosition, bool Primary);
+    /// <summary>Lets go of whatever every source holds, as if each touch left its control.</summary>
+    public void ReleaseAll()
+    {
+        for (int i = 0; i < held.Length; i++) Release((InputSource)i, overTarget: false);
+    }
+
+    private enum EventKind : byte { Touch, Command, Key, Control }
+
+    private readonly record struct InputEvent(InputSource Source, bool Down, Vector2 ScreenPosition, bool Primary,
+        EventKind Kind = EventKind.Touch, int Value = 0, Component? Target = null);
 }

@@ -8,7 +8,11 @@ namespace RungRush.Presentation;
 /// stepped: the state picks the pose, the state's time drives it, and the floats pick variants
 /// ("IdleChange", "DanceChange") or blend ("FlyOrFall"). When the state, a restart of it or the
 /// variant changes, the joints ease from where they were into the new pose over
-/// <see cref="BlendSeconds"/>, so the animator's instant switches never show as snaps.
+/// <see cref="BlendSeconds"/>, so the animator's instant switches never show as snaps. The ease
+/// turns each joint's rotation the short way round from where it was (a slerp), and follows the
+/// new pose as it moves without ever changing the way round: easing angle by angle, an arm
+/// swinging down from over the head at the landing of a jump would swap sides mid-ease and flip
+/// over in one frame.
 /// Without an animator the figure stands at ease.
 /// </summary>
 public sealed class HumanoidPose : PoseDriver
@@ -18,9 +22,12 @@ public sealed class HumanoidPose : PoseDriver
     // Arrays, not a helper object: copies of a template must each get their own buffers.
     private SceneObject[] joints = Array.Empty<SceneObject>();
     private Vector3 bodyRest;
-    private Vector3[] from = new Vector3[PoseWriter.Slots];
     private Vector3[] target = new Vector3[PoseWriter.Slots];
-    private Vector3[] current = new Vector3[PoseWriter.Slots];
+    private Quaternion[] from = new Quaternion[HumanoidJoints.Count];
+    private Quaternion[] toward = new Quaternion[HumanoidJoints.Count];
+    private Quaternion[] current = new Quaternion[HumanoidJoints.Count];
+    private Vector3 fromOffset;
+    private Vector3 currentOffset;
     private float blendTime;
     private bool posed;
     private int shownState = -1;
@@ -40,7 +47,8 @@ public sealed class HumanoidPose : PoseDriver
     public bool IsBlending => posed && blendTime < BlendSeconds;
 
     /// <summary>The current angles of a joint in degrees, as <see cref="PoseWriter"/> describes them.</summary>
-    public Vector3 JointAngles(HumanoidJoint joint) => current[(int)joint];
+    public Vector3 JointAngles(HumanoidJoint joint) =>
+        IsBlending ? PoseMath.JointAngles(current[(int)joint]) : target[(int)joint];
 
     internal void Bind(HumanoidRig rig)
     {
@@ -61,9 +69,11 @@ public sealed class HumanoidPose : PoseDriver
             shownState = state;
             shownEntry = entry;
             shownVariant = inputs.Variant;
-            Array.Copy(current, from, PoseWriter.Slots);
+            Array.Copy(current, from, HumanoidJoints.Count);
+            fromOffset = currentOffset;
             blendTime = 0f;
         }
+        bool starts = blendTime == 0f;
 
         PoseKinds.Write(Kind, inputs, new PoseWriter(target));
         blendTime += deltaTime;
@@ -77,18 +87,17 @@ public sealed class HumanoidPose : PoseDriver
 
         for (int i = 0; i < HumanoidJoints.Count; i++)
         {
-            var a = from[i];
-            var b = target[i];
-            var eased = new Vector3(
-                PoseMath.WrapAngle(a.X + PoseMath.DeltaAngle(a.X, b.X) * w),
-                PoseMath.WrapAngle(a.Y + PoseMath.DeltaAngle(a.Y, b.Y) * w),
-                PoseMath.WrapAngle(a.Z + PoseMath.DeltaAngle(a.Z, b.Z) * w));
+            // The way round is picked once, as the ease starts; after that the target is only
+            // kept on the side of where it was a frame before.
+            var goal = PoseMath.JointRotation(target[i]);
+            goal = PoseMath.Beside(goal, starts ? from[i] : toward[i]);
+            toward[i] = goal;
+            var eased = w >= 1f ? goal : PoseMath.SlerpAsWritten(from[i], goal, w);
             current[i] = eased;
-            joints[i].LocalRotation = PoseMath.JointRotation(eased);
+            joints[i].LocalRotation = eased;
         }
-        var offset = Vector3.Lerp(from[PoseWriter.OffsetSlot], target[PoseWriter.OffsetSlot], w);
-        current[PoseWriter.OffsetSlot] = offset;
-        joints[(int)HumanoidJoint.Body].LocalPosition = bodyRest + offset;
+        currentOffset = Vector3.Lerp(fromOffset, target[PoseWriter.OffsetSlot], w);
+        joints[(int)HumanoidJoint.Body].LocalPosition = bodyRest + currentOffset;
     }
 
     private PoseInputs ReadAnimator(float deltaTime, out int state, out int entry)

@@ -50,4 +50,42 @@ internal static class PoseMath
         // System.Numerics applies the right-hand factor first.
         return qz * qx * qy;
     }
+
+    /// <summary>The angles of a joint's rotation, the inverse of <see cref="JointRotation"/> (x within ±90).</summary>
+    public static Vector3 JointAngles(Quaternion rotation)
+    {
+        const float ToDeg = 180f / MathF.PI;
+        // Rz·Rx·Ry: the turned y axis gives x (its z) and z (its x and y); the turned x and z axes give y.
+        var ey = Vector3.Transform(Vector3.UnitY, rotation);
+        var ex = Vector3.Transform(Vector3.UnitX, rotation);
+        var ez = Vector3.Transform(Vector3.UnitZ, rotation);
+        return new Vector3(
+            MathF.Asin(Math.Clamp(ey.Z, -1f, 1f)) * ToDeg,
+            MathF.Atan2(-ex.Z, ez.Z) * ToDeg,
+            MathF.Atan2(-ey.X, ey.Y) * ToDeg);
+    }
+
+    /// <summary>
+    /// <paramref name="q"/> or its negative, whichever lies on <paramref name="reference"/>'s side:
+    /// the same rotation, written so that a blend toward it turns the short way from there.
+    /// </summary>
+    public static Quaternion Beside(Quaternion q, Quaternion reference) =>
+        Quaternion.Dot(q, reference) < 0f ? Quaternion.Negate(q) : q;
+
+    /// <summary>
+    /// Slerp from a to b as they are written, without turning b over to the near side: a target
+    /// kept continuous from frame to frame (see <see cref="Beside"/>) then never makes the blend
+    /// jump to the other way round when it drifts past a half turn from a.
+    /// </summary>
+    public static Quaternion SlerpAsWritten(Quaternion a, Quaternion b, float t)
+    {
+        float cos = Math.Clamp(Quaternion.Dot(a, b), -1f, 1f);
+        if (cos > 0.9995f) return Quaternion.Normalize(Quaternion.Lerp(a, b, t));
+        float angle = MathF.Acos(cos);
+        float sin = MathF.Sin(angle);
+        // A whole turn apart: no way round is nearer, so take the usual one.
+        if (sin < 1e-4f) return Quaternion.Slerp(a, b, t);
+        float wa = MathF.Sin((1f - t) * angle) / sin, wb = MathF.Sin(t * angle) / sin;
+        return new Quaternion(wa * a.X + wb * b.X, wa * a.Y + wb * b.Y, wa * a.Z + wb * b.Z, wa * a.W + wb * b.W);
+    }
 }

@@ -11,14 +11,20 @@ internal static class ReactionPoses
     /// <summary>How far the hips drop to sit: the thighs then lie flat just above the ground.</summary>
     public const float SitDrop = 0.75f;
 
-    /// <summary>Thrown back onto the seat, propped on the hands, the head swimming.</summary>
+    /// <summary>How far back the seat lands from where the feet stood.</summary>
+    public const float SitBack = 0.4f;
+
+    /// <summary>
+    /// Thrown back onto the seat, propped on the hands, the head swimming. The seat lands far
+    /// enough back that the outstretched feet stay short of the wall that knocked the climber down.
+    /// </summary>
     public static void Down(PoseWriter w, float t)
     {
         float sit = Smooth(t / SitTime);
         float knock = Bump(t, 0f, 0.1f, 0.15f, 0.5f);
         float daze = Smooth((t - 0.3f) / 0.3f);
         w.Clear();
-        w.Offset(-0.15f * sit, -SitDrop * sit);
+        w.Offset(-SitBack * sit, -SitDrop * sit);
         w.Lean(Body, -5f * sit - 25f * knock);
         w.Lean(Spine, -20f * sit, 5f * daze * Wave(t, 0.6f));
         w.Lean(Head, 10f * daze * Wave(t, 1.2f, 0.25f), 12f * daze * Wave(t, 1.2f));

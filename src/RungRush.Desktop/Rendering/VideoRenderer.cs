@@ -1,0 +1,121 @@
+using System.Numerics;
+using Raylib_cs;
+using RungRush.Desktop.Text;
+using RungRush.Platform;
+
+namespace RungRush.Desktop.Rendering;
+
+/// <summary>
+/// Draws a video screen: asks its player for the picture at the video's time and draws the
+/// shapes fitted into the screen's rectangle, clipped to it. Works in the interface's reference
+/// units, inside the 2D mode the interface renderer has begun.
+/// </summary>
+internal sealed unsafe class VideoRenderer
+{
+    private const float MinVisibleAlpha = 1f / 255f;
+    private readonly FontLibrary fonts;
+    private readonly VideoFrame frame = new();
+
+    public VideoRenderer(FontLibrary fonts) => this.fonts = fonts;
+
+    /// <summary>Draws the picture in the rectangle; <paramref name="origin"/> and <paramref name="scale"/> map reference units to window pixels.</summary>
+    public void Draw(VideoScreen screen, UiRectF rect, float alpha, Vector2 origin, float scale)
+    {
+        var player = screen.Player;
+        if (player?.Clip is null || rect.Width <= 0f || rect.Height <= 0f) return;
+        alpha *= screen.Color.A;
+        if (alpha < MinVisibleAlpha) return;
+        player.DrawPicture(frame);
+
+        var stage = frame.StageSize;
+        float k = MathF.Min(rect.Width / stage.X, rect.Height / stage.Y);
+        var at = new Vector2(rect.X + (rect.Width - stage.X * k) * 0.5f, rect.Y + (rect.Height - stage.Y * k) * 0.5f);
+        var tint = screen.Color;
+
+        int x = (int)MathF.Floor(origin.X + rect.X * scale);
+        int y = (int)MathF.Floor(origin.Y + rect.Y * scale);
+        int w = (int)MathF.Ceiling(origin.X + (rect.X + rect.Width) * scale) - x;
+        int h = (int)MathF.Ceiling(origin.Y + (rect.Y + rect.Height) * scale) - y;
+        Raylib.BeginScissorMode(x, y, Math.Max(0, w), Math.Max(0, h));
+        for (int i = 0; i < frame.Count; i++) DrawShape(frame[i], at, k, tint, alpha, scale);
+        Raylib.EndScissorMode();
+    }
+
+    private void DrawShape(in VideoShape s, Vector2 at, float k, Rgba tint, float alpha, float scale)
+    {
+        var color = Tinted(s.Color, tint, alpha);
+        var a = at + s.A * k;
+        switch (s.Kind)
+        {
+            case VideoShapeKind.Rect:
+                Raylib.DrawRectangleRec(new Rectangle(a, s.B * k), color);
+                break;
+            case VideoShapeKind.VerticalGradient:
+                Raylib.DrawRectangleGradientEx(new Rectangle(a, s.B * k), color, Tinted(s.Color2, tint, alpha), Tinted(s.Color2, tint, alpha), color);
+                break;
+            case VideoShapeKind.Rounded:
+            {
+                var size = s.B * k;
+                float share = Math.Clamp(s.Size * 2f, 0f, 1f);
+                float radiusPx = MathF.Min(size.X, size.Y) * 0.5f * share * scale;
+                Raylib.DrawRectangleRounded(new Rectangle(a, size), share, Math.Clamp((int)(radiusPx / 2f), 4, 16), color);
+                break;
+            }
+            case VideoShapeKind.Circle:
+                Raylib.DrawCircleV(a, s.Size * k, color);
+                break;
+            case VideoShapeKind.Line:
+            {
+                var b = at + s.B * k;
+                float thick = s.Size * k;
+                Raylib.DrawLineEx(a, b, thick, color);
+                // Round ends join the limbs and rails; see-through lines keep square ends so joints do not darken.
+                if (s.Color.A >= 0.999f)
+                {
+                    Raylib.DrawCircleV(a, thick * 0.5f, color);
+                    Raylib.DrawCircleV(b, thick * 0.5f, color);
+                }
+                break;
+            }
+            case VideoShapeKind.Triangle:
+            {
+                var b = at + s.B * k;
+                var c = at + s.C * k;
+                // raylib fills only counter-clockwise corners as the screen shows them.
+                float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+                if (cross > 0f) Raylib.DrawTriangle(a, c, b, color);
+                else Raylib.DrawTriangle(a, b, c, color);
+                break;
+            }
+            case VideoShapeKind.Text:
+                DrawText(s, a, k, color);
+                break;
+        }
+    }
+
+    private void DrawText(in VideoShape s, Vector2 center, float k, Color color)
+    {
+        if (string.IsNullOrEmpty(s.Text) || s.Size <= 0f) return;
+        var face = fonts.For(s.Bold);
+        var layout = face.Layouts.Get(s.Text);
+        float size = s.Size * k;
+        float spacing = face.SpacingPerSize * size;
+        float y = center.Y - layout.Height(size) * 0.5f;
+        for (int l = 0; l < layout.Lines.Length; l++)
+        {
+            var line = layout.Lines[l];
+            float x = center.X - line.Width * size * 0.5f;
+            for (int r = 0; r < line.Runs.Length; r++)
+            {
+                var run = line.Runs[r];
+                fixed (int* cps = run.Codepoints)
+                    Raylib.DrawTextCodepoints(face.Font, cps, run.Codepoints.Length, new Vector2(x, y), size, spacing, color);
+                x += run.Width * size;
+            }
+            y += size * TextLayout.LineAdvance;
+        }
+    }
+
+    private static Color Tinted(Rgba c, Rgba tint, float alpha) =>
+        Colors.ToColor(new Rgba(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A), alpha);
+}

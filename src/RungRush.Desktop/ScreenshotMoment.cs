@@ -1,0 +1,103 @@
+using System.Globalization;
+using RungRush.Bots;
+using RungRush.Game;
+
+namespace RungRush.Desktop;
+
+internal enum MomentKind { Start, Raise, Flight, End, Shop }
+
+/// <summary>
+/// The moment of a race a screenshot shows: the start screen after some frames, the player
+/// raising its Nth ladder (at nine tenths of the length its wall needs), the flight a second
+/// after take-off, the end screen once it has settled, or the start screen after a race with
+/// a tab bought and one refused. A bot that plays as a person would gets there.
+/// (A bot that fails ladders may never raise the Nth, or never reach the end within the limit.)
+/// </summary>
+internal readonly record struct ScreenshotMoment(MomentKind Kind, int Raise = 0)
+{
+    public const string Choices = "start, raise:N, flight, end or shop";
+    private const double Limit = 600;
+
+    public static bool TryParse(string text, out ScreenshotMoment moment)
+    {
+        moment = default;
+        switch (text)
+        {
+            case "start": moment = new(MomentKind.Start); return true;
+            case "flight": moment = new(MomentKind.Flight); return true;
+            case "end": moment = new(MomentKind.End); return true;
+            case "shop": moment = new(MomentKind.Shop); return true;
+        }
+        const string prefix = "raise:";
+        if (!text.StartsWith(prefix, StringComparison.Ordinal)) return false;
+        if (!int.TryParse(text.AsSpan(prefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1 || n > 99) return false;
+        moment = new(MomentKind.Raise, n);
+        return true;
+    }
+
+    public override string ToString() => Kind == MomentKind.Raise ? "raise:" + Raise.ToString(CultureInfo.InvariantCulture) : Kind.ToString().ToLowerInvariant();
+
+    /// <summary>Plays the game on with that bot until this moment; false if it never came.</summary>
+    public bool Reach(GameHost host, BotKind botKind)
+    {
+        if (Kind == MomentKind.Start) return true;
+        var bot = new BotDriver(host, botKind, seed: 1);
+        var game = GameManager.instance;
+        var player = game.player;
+        var time = host.Scene.Time;
+        int raises = 0;
+        bool wasRaising = false;
+        double since = double.NaN;
+        int racesEnded = 0;
+        bool wasOver = false;
+        int kind = (int)Kind, wanted = Raise;
+
+        bool Came()
+        {
+            if (player.IsRaising && !wasRaising) raises++;
+            wasRaising = player.IsRaising;
+            if (game.isGameOver && !wasOver) racesEnded++;
+            wasOver = game.isGameOver;
+            switch ((MomentKind)kind)
+            {
+                case MomentKind.Raise:
+                    return raises == wanted && player.IsRaising && player.nowGraspLadder is { } ladder
+                        && ladder.Length >= 0.9f * BotDriver.NeededLength(ladder);
+                case MomentKind.Flight:
+                    return Held(player.IsFlying, 1.2);
+                case MomentKind.End:
+                    return game.isGameOver;
+                default:
+                    return racesEnded > 0 && !game.isGameStart && !game.IsReloading;
+            }
+        }
+
+        bool Held(bool condition, double seconds)
+        {
+            if (!condition) { since = double.NaN; return false; }
+            if (double.IsNaN(since)) since = time.UnscaledTime;
+            return time.UnscaledTime - since >= seconds;
+        }
+
+        if (!bot.PlayUntil(Came, Limit)) return false;
+        // Nobody taps on: the end screen's bar fills and the standings slide into order.
+        if (Kind == MomentKind.End) host.Run(3.0);
+        if (Kind == MomentKind.Shop)
+        {
+            // One tab bought, then another bought until the money runs short and it is refused:
+            // both answers show at once.
+            host.Run(0.5);
+            host.Click("Tab0");
+            host.Run(0.1);
+            var tabs = Economy.TABManager.instance;
+            for (int i = 0; i < 40 && tabs.MoneyNumber >= tabs.GetNeedMoney(Economy.TABManager.TABType.JetpackPower); i++)
+            {
+                host.Click("Tab1");
+                host.Run(0.05);
+            }
+            host.Click("Tab1");
+            host.Run(0.2);
+        }
+        return true;
+    }
+}

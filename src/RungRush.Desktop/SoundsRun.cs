@@ -1,0 +1,29 @@
+using RungRush.Authoring;
+using RungRush.Desktop.Audio;
+
+namespace RungRush.Desktop;
+
+/// <summary>Writes every clip of the game as a WAV file named after it, for a person to listen to; no window, no device.</summary>
+internal static class SoundsRun
+{
+    public static int Run(DesktopOptions options, TextWriter output, TextWriter errors)
+    {
+        string folder = options.OutputPath!;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            foreach (var clip in SoundLibrary.Shared.All)
+            {
+                string path = Path.Combine(folder, clip.Name + ".wav");
+                File.WriteAllBytes(path, WavFile.Encode(clip));
+                output.WriteLine(path);
+            }
+            return ExitCodes.Ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"Rung Rush: the sounds cannot be written to '{folder}': {CrashReport.FirstLine(e.Message)}");
+            return ExitCodes.Failed;
+        }
+    }
+}

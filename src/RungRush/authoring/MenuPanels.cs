@@ -1,0 +1,176 @@
+using System.Numerics;
+using RungRush.Platform;
+using RungRush.Presentation;
+
+namespace RungRush.Authoring;
+
+/// <summary>
+/// The pause menu, the settings panel and the start screen's settings button. The menus have a
+/// canvas of their own above the interface and the tutorial's panel, below the black cover of a
+/// scene change (no menu opens while it is up) and the "Paused" cover of a window that lost focus.
+/// </summary>
+internal static class MenuPanels
+{
+    public const int SortOrder = 90;
+    public const float CardWidth = 700f;
+    public const float RowWidth = 660f;
+    public const float SettingRowHeight = 40f;
+    public const float SettingRowGap = 4f;
+    public const float PauseRowHeight = 64f;
+    public const string KeysHint = "Arrows choose and change - Enter selects - Esc goes back";
+
+    private static readonly Rgba Ink = new(0.16f, 0.18f, 0.25f);
+    private static readonly Rgba Card = new(1f, 1f, 1f, 0.97f);
+    private static readonly Rgba Dim = new(0.03f, 0.04f, 0.08f, 0.6f);
+
+    /// <summary>Ids, labels and kinds of the settings rows, top to bottom.</summary>
+    public static readonly (string Id, string Label, MenuRowKind Kind)[] SettingRows =
+    {
+        ("MasterVolume", "Master volume", MenuRowKind.Slider),
+        ("EffectsVolume", "Effects volume", MenuRowKind.Slider),
+        ("Sound", "Sound", MenuRowKind.Switch),
+        ("Haptics", "Vibration", MenuRowKind.Switch),
+        ("ScreenShake", "Screen shake", MenuRowKind.Switch),
+        ("Fullscreen", "Full screen", MenuRowKind.Switch),
+        ("AntiAliasing", "Anti-aliasing", MenuRowKind.Switch),
+        ("TextSize", "Text size", MenuRowKind.Choice),
+        ("ReducedMotion", "Reduced motion", MenuRowKind.Switch),
+        ("LanePalette", "Lane colours", MenuRowKind.Choice),
+        ("OneButtonMode", "One button", MenuRowKind.Choice),
+        ("OneButtonKey", "One-button key", MenuRowKind.KeyBinding),
+        ("Back", "Back", MenuRowKind.Action),
+    };
+
+    public static readonly (string Id, string Label)[] PauseRows =
+    {
+        ("Resume", "Resume"), ("Settings", "Settings"), ("Quit", "Quit to title"),
+    };
+
+    public static MenuManager Build(Scene scene, SceneObject startScreen)
+    {
+        var root = scene.CreateObject("MenuCanvas");
+        root.AddComponent<Canvas>().SortOrder = SortOrder;
+        var manager = root.AddComponent<MenuManager>();
+        scene.Ui.CommandTarget = manager;
+
+        manager.pauseMenu = Cover(scene, root, "PauseMenu");
+        float pauseHeight = 120f + PauseRows.Length * (PauseRowHeight + 12f);
+        var pauseCard = CardOn(scene, manager.pauseMenu, new Vector2(480f, pauseHeight), MenuManager.PausedTitle);
+        var pauseRows = new MenuRow[PauseRows.Length];
+        for (int i = 0; i < PauseRows.Length; i++)
+        {
+            var (id, label) = PauseRows[i];
+            pauseRows[i] = Row(scene, pauseCard, manager, id, label, MenuRowKind.Action, new Vector2(420f, PauseRowHeight), 100f + i * (PauseRowHeight + 12f), 30f, centred: true);
+        }
+        manager.pauseRows = pauseRows;
+
+        manager.settingsPanel = Cover(scene, root, "SettingsPanel");
+        float listHeight = SettingRows.Length * (SettingRowHeight + SettingRowGap);
+        var settingsCard = CardOn(scene, manager.settingsPanel, new Vector2(CardWidth, 84f + listHeight + 40f), MenuManager.SettingsTitle);
+        var rows = new MenuRow[SettingRows.Length];
+        for (int i = 0; i < SettingRows.Length; i++)
+        {
+            var (id, label, kind) = SettingRows[i];
+            rows[i] = Row(scene, settingsCard, manager, id, label, kind, new Vector2(RowWidth, SettingRowHeight), 74f + i * (SettingRowHeight + SettingRowGap), 21f, centred: kind == MenuRowKind.Action);
+        }
+        manager.settingRows = rows;
+        var hint = Label(scene, settingsCard, "Hint", KeysHint, 17f, new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(RowWidth, 26f), TextAlign.Center);
+        hint.Color = Ink.WithAlpha(0.75f);
+
+        manager.pauseMenu.SetActive(false);
+        manager.settingsPanel.SetActive(false);
+        SettingsButton(scene, startScreen, manager);
+        return manager;
+    }
+
+    /// <summary>The start screen's way into the settings: top left, under the testers' switch and clear of the title, the money and the tabs.</summary>
+    private static void SettingsButton(Scene scene, SceneObject startScreen, MenuManager manager)
+    {
+        var button = scene.PlaceElement(startScreen, "SettingsButton", Vector2.Zero, Vector2.Zero, new Vector2(24f, 78f), new Vector2(200f, 50f));
+        var image = button.AddComponent<Image>();
+        image.Color = new Rgba(0.08f, 0.1f, 0.16f, 0.78f);
+        image.Roundness = 0.5f;
+        button.AddComponent<Button>().Bind(manager.OpenSettingsFromStart);
+        var text = Label(scene, button, "Label", "SETTINGS", 22f, new Vector2(0.5f, 0.5f), new Vector2(0f, -5f), new Vector2(190f, 30f), TextAlign.Center);
+        text.Bold = true;
+        text.Color = Rgba.White;
+        var keys = Label(scene, button, "Keys", "Esc", 13f, new Vector2(0.5f, 0.5f), new Vector2(0f, 14f), new Vector2(190f, 18f), TextAlign.Center);
+        keys.Color = Rgba.White.WithAlpha(0.8f);
+    }
+
+    private static SceneObject Cover(Scene scene, SceneObject root, string name)
+    {
+        var cover = scene.CreateObject(name, root);
+        cover.AddComponent<UiRect>().Stretch = true;
+        var dim = cover.AddComponent<Image>();
+        dim.Shape = ImageShape.Rectangle;
+        dim.Color = Dim;
+        // Blocks every touch: nothing under a menu is pressed by a click meant for it.
+        dim.RaycastTarget = true;
+        return cover;
+    }
+
+    private static SceneObject CardOn(Scene scene, SceneObject cover, Vector2 size, string title)
+    {
+        var card = scene.PlaceElement(cover, "Card", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        var image = card.AddComponent<Image>();
+        image.Color = Card;
+        image.Roundness = 0.06f;
+        var heading = Label(scene, card, "Title", title, 44f, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(size.X - 40f, 56f), TextAlign.Center);
+        heading.Bold = true;
+        return card;
+    }
+
+    private static MenuRow Row(Scene scene, SceneObject card, MenuManager manager, string id, string text, MenuRowKind kind, Vector2 size, float top, float fontSize, bool centred)
+    {
+        var obj = scene.PlaceElement(card, id, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, top), size);
+        var background = obj.AddComponent<Image>();
+        background.Color = MenuRow.Idle;
+        background.Roundness = 0.35f;
+        var row = obj.AddComponent<MenuRow>();
+        row.id = id;
+        row.kind = kind;
+        row.background = background;
+        obj.AddComponent<Button>().Bind(() => manager.Click(row));
+        row.label = centred
+            ? Label(scene, obj, "Label", text, fontSize, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size.X - 24f, size.Y), TextAlign.Center)
+            : Label(scene, obj, "Label", text, fontSize, new Vector2(0f, 0.5f), new Vector2(18f + (size.X * 0.5f - 18f) / 2f, 0f), new Vector2(size.X * 0.5f - 18f, size.Y), TextAlign.Left);
+        row.label.Bold = centred;
+        if (kind == MenuRowKind.Action) return row;
+
+        if (kind == MenuRowKind.Slider)
+        {
+            Nudger(scene, obj, manager, row, "Minus", "-", -1, new Vector2(-236f, 0f));
+            Nudger(scene, obj, manager, row, "Plus", "+", 1, new Vector2(-34f, 0f));
+            row.value = Label(scene, obj, "Value", "", fontSize, new Vector2(1f, 0.5f), new Vector2(-135f, 0f), new Vector2(150f, size.Y), TextAlign.Center);
+        }
+        else
+        {
+            row.value = Label(scene, obj, "Value", "", fontSize, new Vector2(1f, 0.5f), new Vector2(-18f - 160f, 0f), new Vector2(320f, size.Y), TextAlign.Right);
+        }
+        row.value.Bold = true;
+        return row;
+    }
+
+    private static void Nudger(Scene scene, SceneObject row, MenuManager manager, MenuRow target, string name, string text, int direction, Vector2 offset)
+    {
+        var obj = scene.PlaceElement(row, name, new Vector2(1f, 0.5f), new Vector2(0.5f, 0.5f), offset, new Vector2(48f, 32f));
+        var image = obj.AddComponent<Image>();
+        image.Color = Ink.WithAlpha(0.85f);
+        image.Roundness = 0.4f;
+        obj.AddComponent<Button>().Bind(() => manager.Nudge(target, direction));
+        var label = Label(scene, obj, "Label", text, 24f, new Vector2(0.5f, 0.5f), new Vector2(0f, -2f), new Vector2(44f, 32f), TextAlign.Center);
+        label.Bold = true;
+        label.Color = Rgba.White;
+    }
+
+    private static TextLabel Label(Scene scene, SceneObject parent, string name, string text, float size, Vector2 anchor, Vector2 offset, Vector2 box, TextAlign align)
+    {
+        var label = scene.PlaceElement(parent, name, anchor, new Vector2(0.5f, 0.5f), offset, box).AddComponent<TextLabel>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Align = align;
+        label.Color = Ink;
+        return label;
+    }
+}

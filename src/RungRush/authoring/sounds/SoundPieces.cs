@@ -1,0 +1,79 @@
+using System.Numerics;
+using RungRush.Platform;
+using RungRush.Presentation;
+
+namespace RungRush.Authoring;
+
+/// <summary>The sound manager's object: its four sources in the order the manager uses them, and every clip.</summary>
+public static class SoundPieces
+{
+    /// <summary>
+    /// Base volumes of the sources. The ticks and knocks sit a little under the one-shots, so a
+    /// coin or a chime stands out over a growing ladder; the loops start silent and are faded by
+    /// the manager, which never takes them above half.
+    /// </summary>
+    public const float OneShotVolume = 1f;
+    public const float LadderVolume = 0.85f;
+
+    public static SoundManager Build(Scene scene)
+    {
+        var obj = scene.CreateObject("SoundManager");
+        obj.AddComponent<AudioSource>().volume = OneShotVolume;
+        obj.AddComponent<AudioSource>().volume = LadderVolume;
+        // Both loops rely on their sources repeating the clip.
+        for (int i = 0; i < 2; i++)
+        {
+            var loop = obj.AddComponent<AudioSource>();
+            loop.loop = true;
+            loop.volume = 0f;
+        }
+
+        var clips = SoundLibrary.Shared;
+        var manager = obj.AddComponent<SoundManager>();
+        manager.moneyAdd = (AudioClip[])clips.moneyAdd.Clone();
+        manager.getCoin = clips.getCoin;
+        manager.getDiamonds = clips.getDiamonds;
+        manager.ladderUp = clips.ladderUp;
+        manager.ladderHitWood = clips.ladderHitWood;
+        manager.playerHitWood = clips.playerHitWood;
+        manager.perfectSound = (AudioClip[])clips.perfectSound.Clone();
+        manager.useMoney = clips.useMoney;
+        manager.tabLevelUp = clips.tabLevelUp;
+        manager.clickButton = clips.clickButton;
+        manager.doubleCoin = clips.doubleCoin;
+        manager.downSound = clips.downSound;
+        manager.flyJet = clips.flyJet;
+        manager.smallFlyJet = clips.smallFlyJet;
+        manager.startFlyJet = clips.startFlyJet;
+        manager.winSound = clips.winSound;
+        manager.passSound = clips.passSound;
+        return manager;
+    }
+
+    /// <summary>
+    /// The word that answers a mute or a volume step: in the top left corner, under the testers'
+    /// switch when a debug run shows it, where neither the start screen's panels nor the race's
+    /// bars reach in either orientation. It takes no touches.
+    /// </summary>
+    public static SoundToast BuildToast(Scene scene, SceneObject canvas)
+    {
+        var holder = scene.CreateObject("SoundToast", canvas);
+        holder.AddComponent<UiRect>().Stretch = true;
+        var panel = scene.PlaceElement(holder, "Panel", Vector2.Zero, Vector2.Zero, new Vector2(16f, 68f), new Vector2(230f, 48f));
+        var back = panel.AddComponent<Image>();
+        back.Color = new Rgba(0.13f, 0.17f, 0.24f, 0.85f);
+        back.Roundness = 0.5f;
+        back.RaycastTarget = false;
+        var text = scene.CreateObject("Label", panel);
+        text.AddComponent<UiRect>().Stretch = true;
+        var label = text.AddComponent<TextLabel>();
+        label.FontSize = 26f;
+        label.Bold = true;
+        label.Color = Rgba.White;
+
+        var toast = holder.AddComponent<SoundToast>();
+        toast.panel = panel;
+        toast.label = label;
+        return toast;
+    }
+}

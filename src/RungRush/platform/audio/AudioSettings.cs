@@ -1,0 +1,79 @@
+namespace RungRush.Platform;
+
+/// <summary>
+/// The player's master volume and mute, saved with the preferences under keys of the program's
+/// own, and applied to the mixer. Read once when the scene is made; a saved value that makes no
+/// sense (not a number, out of range) reads as the default.
+/// </summary>
+public sealed class AudioSettings
+{
+    public const string MasterVolumeKey = "Settings.MasterVolume";
+    public const string MutedKey = "Settings.Muted";
+    public const string EffectsVolumeKey = "Settings.EffectsVolume";
+    public const float DefaultMasterVolume = 1f;
+
+    private readonly IPreferences prefs;
+    private readonly AudioMixer mixer;
+
+    public AudioSettings(IPreferences prefs, AudioMixer mixer)
+    {
+        this.prefs = prefs;
+        this.mixer = mixer;
+        float saved = prefs.GetFloat(MasterVolumeKey, DefaultMasterVolume);
+        mixer.MasterVolume = float.IsFinite(saved) && saved is >= 0f and <= 1f ? saved : DefaultMasterVolume;
+        mixer.Muted = prefs.GetInt(MutedKey, 0) != 0;
+        float effects = prefs.GetFloat(EffectsVolumeKey, DefaultMasterVolume);
+        mixer.EffectsVolume = float.IsFinite(effects) && effects is >= 0f and <= 1f ? effects : DefaultMasterVolume;
+    }
+
+    /// <summary>The game's own sounds under the master; the interface's clicks keep the master alone.</summary>
+    public float EffectsVolume
+    {
+        get => mixer.EffectsVolume;
+        set
+        {
+            mixer.EffectsVolume = value;
+            if (!prefs.HasKey(EffectsVolumeKey) || prefs.GetFloat(EffectsVolumeKey, -1f) != mixer.EffectsVolume)
+                prefs.SetFloat(EffectsVolumeKey, mixer.EffectsVolume);
+        }
+    }
+
+    /// <summary>Moves the effects volume by whole tenths.</summary>
+    public void StepEffectsVolume(int tenths) =>
+        EffectsVolume = Math.Clamp(MathF.Round(mixer.EffectsVolume * 10f) + tenths, 0f, 10f) / 10f;
+
+    public float MasterVolume
+    {
+        get => mixer.MasterVolume;
+        set
+        {
+            mixer.MasterVolume = value;
+            // Only a change is written, so holding a key never wakes the preference writer for nothing.
+            if (!prefs.HasKey(MasterVolumeKey) || prefs.GetFloat(MasterVolumeKey, -1f) != mixer.MasterVolume)
+                prefs.SetFloat(MasterVolumeKey, mixer.MasterVolume);
+        }
+    }
+
+    public bool Muted
+    {
+        get => mixer.Muted;
+        set
+        {
+            mixer.Muted = value;
+            int saved = value ? 1 : 0;
+            if (!prefs.HasKey(MutedKey) || prefs.GetInt(MutedKey, -1) != saved) prefs.SetInt(MutedKey, saved);
+        }
+    }
+
+    public void ToggleMute() => Muted = !Muted;
+
+    /// <summary>
+    /// Moves the master volume by whole tenths, so repeated steps land on 0 and 1 exactly.
+    /// Turning it up also unmutes: a player reaching for louder wants to hear something.
+    /// </summary>
+    public void StepVolume(int tenths)
+    {
+        MasterVolume = Math.Clamp(MathF.Round(mixer.MasterVolume * 10f) + tenths, 0f, 10f) / 10f;
+        if (tenths > 0 && Muted) Muted = false;
+    }
+}

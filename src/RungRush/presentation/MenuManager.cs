@@ -1,0 +1,262 @@
+using System.Globalization;
+using RungRush.Game;
+using RungRush.Platform;
+
+namespace RungRush.Presentation;
+
+/// <summary>
+/// The pause menu and the settings panel, for the mouse, the keys and a gamepad alike. Esc (or
+/// Start) during a race freezes the game under the pause menu (Resume, Settings, Quit to title);
+/// on the start screen the settings button, or Esc, opens the settings over it. The arrows move
+/// through the rows and change a value, Enter chooses, Esc goes back. Every change is saved and
+/// applied at once through <see cref="PlayerSettings"/>.
+/// </summary>
+public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
+{
+    public const string PausedTitle = "Paused";
+    public const string SettingsTitle = "Settings";
+    public const string WaitingForKey = "Press a key...";
+
+    public SceneObject pauseMenu = null!;
+    public SceneObject settingsPanel = null!;
+    public MenuRow[] pauseRows = Array.Empty<MenuRow>();
+    public MenuRow[] settingRows = Array.Empty<MenuRow>();
+
+    private int pauseChoice;
+    private int settingChoice;
+    private bool settingsFromPause;
+    private bool waitingForKey;
+    private string? refusal;
+
+    private PlayerSettings Settings => SettingsManager.instance.settings!;
+
+    public bool PauseShown => pauseMenu.ActiveSelf;
+    public bool SettingsShown => settingsPanel.ActiveSelf;
+    public bool CapturesNavigation => PauseShown || SettingsShown;
+    public bool WaitsForKey => waitingForKey;
+
+    /// <summary>The row the keys would act on now, or null with no menu open.</summary>
+    public MenuRow? ChosenRow => SettingsShown ? settingRows[settingChoice] : PauseShown ? pauseRows[pauseChoice] : null;
+
+    public void OnCommand(UiCommand command)
+    {
+        if (waitingForKey)
+        {
+            if (command is UiCommand.Back or UiCommand.Menu) StopWaiting();
+            return;
+        }
+        if (SettingsShown) SettingsCommand(command);
+        else if (PauseShown) PauseCommand(command);
+        else if (command == UiCommand.Menu) OpenFromGame();
+    }
+
+    public void OnKeyChosen(int keyCode)
+    {
+        if (!waitingForKey) return;
+        refusal = KeyNames.Refusal(keyCode);
+        if (refusal is null)
+        {
+            Settings.OneButtonKey = keyCode;
+            waitingForKey = false;
+        }
+        Refresh();
+    }
+
+    /// <summary>Esc or Start outside a menu: pause a running race, or open the settings from the start screen.</summary>
+    public void OpenFromGame()
+    {
+        var game = GameManager.instance;
+        if (game.IsReloading || game.isGameOver) return;
+        if (game.isGameStart) OpenPause();
+        else if (UIManager.instance.mainUI.ActiveSelf) OpenSettings(fromPause: false);
+    }
+
+    public void OpenPause()
+    {
+        Scene.SetGamePaused(true);
+        pauseChoice = 0;
+        pauseMenu.SetActive(true);
+        Refresh();
+    }
+
+    public void Resume()
+    {
+        pauseMenu.SetActive(false);
+        settingsPanel.SetActive(false);
+        waitingForKey = false;
+        Scene.SetGamePaused(false);
+    }
+
+    public void QuitToTitle()
+    {
+        Resume();
+        GameManager.instance.QuitToTitle();
+    }
+
+    /// <summary>The start screen's settings button.</summary>
+    public void OpenSettingsFromStart() => OpenSettings(fromPause: false);
+
+    public void OpenSettings(bool fromPause)
+    {
+        settingsFromPause = fromPause;
+        if (!fromPause) Scene.SetGamePaused(true);
+        pauseMenu.SetActive(false);
+        settingChoice = 0;
+        refusal = null;
+        settingsPanel.SetActive(true);
+        Refresh();
+    }
+
+    public void CloseSettings()
+    {
+        waitingForKey = false;
+        settingsPanel.SetActive(false);
+        if (settingsFromPause)
+        {
+            pauseMenu.SetActive(true);
+            Refresh();
+        }
+        else
+        {
+            Scene.SetGamePaused(false);
+        }
+    }
+
+    /// <summary>A click on a row: it becomes the chosen one and acts.</summary>
+    public void Click(MenuRow row)
+    {
+        int index = Array.IndexOf(SettingsShown ? settingRows : pauseRows, row);
+        if (index < 0) return;
+        if (SettingsShown) settingChoice = index; else pauseChoice = index;
+        if (waitingForKey) StopWaiting();
+        Activate(row);
+        Refresh();
+    }
+
+    /// <summary>A click on a slider's minus or plus.</summary>
+    public void Nudge(MenuRow row, int direction)
+    {
+        int index = Array.IndexOf(settingRows, row);
+        if (index < 0 || !SettingsShown) return;
+        settingChoice = index;
+        if (waitingForKey) StopWaiting();
+        Adjust(row, direction);
+        Refresh();
+    }
+
+    private void PauseCommand(UiCommand command)
+    {
+        switch (command)
+        {
+            case UiCommand.Up: pauseChoice = Wrap(pauseChoice - 1, pauseRows.Length); break;
+            case UiCommand.Down: pauseChoice = Wrap(pauseChoice + 1, pauseRows.Length); break;
+            case UiCommand.Accept: ClickSound(); Activate(pauseRows[pauseChoice]); break;
+            case UiCommand.Back or UiCommand.Menu: Resume(); return;
+        }
+        Refresh();
+    }
+
+    private void SettingsCommand(UiCommand command)
+    {
+        var row = settingRows[settingChoice];
+        switch (command)
+        {
+            case UiCommand.Up: settingChoice = Wrap(settingChoice - 1, settingRows.Length); refusal = null; break;
+            case UiCommand.Down: settingChoice = Wrap(settingChoice + 1, settingRows.Length); refusal = null; break;
+            case UiCommand.Left: Adjust(row, -1); break;
+            case UiCommand.Right: Adjust(row, 1); break;
+            case UiCommand.Accept: ClickSound(); Activate(row); break;
+            case UiCommand.Back or UiCommand.Menu: CloseSettings(); return;
+        }
+        if (SettingsShown) Refresh();
+    }
+
+    private static int Wrap(int i, int count) => ((i % count) + count) % count;
+
+    private static void ClickSound() => UIManager.instance.ClickButton();
+
+    private void Activate(MenuRow row)
+    {
+        switch (row.id)
+        {
+            case "Resume": Resume(); return;
+            case "Settings": OpenSettings(fromPause: true); return;
+            case "Quit": QuitToTitle(); return;
+            case "Back": CloseSettings(); return;
+            case "OneButtonKey":
+                waitingForKey = true;
+                refusal = null;
+                return;
+        }
+        // Enter on a switch or a choice moves it on, as a click on its row does.
+        if (row.kind is MenuRowKind.Switch or MenuRowKind.Choice) Adjust(row, 1);
+    }
+
+    private void Adjust(MenuRow row, int direction)
+    {
+        var s = Settings;
+        switch (row.id)
+        {
+            case "MasterVolume": s.Audio.StepVolume(direction); break;
+            case "EffectsVolume": s.Audio.StepEffectsVolume(direction); break;
+            case "Sound": s.Audio.Muted = !s.Audio.Muted; break;
+            case "Haptics": s.Haptics = !s.Haptics; break;
+            case "ScreenShake": s.ScreenShake = !s.ScreenShake; break;
+            case "Fullscreen": s.Fullscreen = !s.Fullscreen; break;
+            case "AntiAliasing": s.AntiAliasing = !s.AntiAliasing; break;
+            case "ReducedMotion": s.ReducedMotion = !s.ReducedMotion; break;
+            case "TextSize":
+                int at = Array.IndexOf(PlayerSettings.TextSizes, s.TextSize);
+                s.TextSize = PlayerSettings.TextSizes[Wrap(at + direction, PlayerSettings.TextSizes.Length)];
+                break;
+            case "LanePalette": s.Palette = s.Palette == LanePalette.Standard ? LanePalette.ColourBlindSafe : LanePalette.Standard; break;
+            case "OneButtonMode": s.ButtonMode = s.ButtonMode == OneButtonMode.Hold ? OneButtonMode.Toggle : OneButtonMode.Hold; break;
+        }
+    }
+
+    private void StopWaiting()
+    {
+        waitingForKey = false;
+        refusal = null;
+        Refresh();
+    }
+
+    /// <summary>Shows the chosen row and every value as the settings hold them now.</summary>
+    public void Refresh()
+    {
+        for (int i = 0; i < pauseRows.Length; i++) pauseRows[i].SetChosen(PauseShown && i == pauseChoice);
+        for (int i = 0; i < settingRows.Length; i++)
+        {
+            var row = settingRows[i];
+            row.SetChosen(SettingsShown && i == settingChoice);
+            if (row.value is not null) row.value.Text = ValueOf(row.id);
+        }
+    }
+
+    /// <summary>The text a row's value shows now.</summary>
+    public string ValueOf(string id)
+    {
+        var s = Settings;
+        return id switch
+        {
+            "MasterVolume" => Percent(s.Audio.MasterVolume),
+            "EffectsVolume" => Percent(s.Audio.EffectsVolume),
+            "Sound" => OnOff(!s.Audio.Muted),
+            "Haptics" => OnOff(s.Haptics),
+            "ScreenShake" => OnOff(s.ScreenShake),
+            "Fullscreen" => OnOff(s.Fullscreen),
+            "AntiAliasing" => s.AntiAliasing && s.AntiAliasingWaitsForRestart ? "On at next start" : OnOff(s.AntiAliasing),
+            "ReducedMotion" => OnOff(s.ReducedMotion),
+            "TextSize" => s.TextSize.ToString(CultureInfo.InvariantCulture) + "%",
+            "LanePalette" => s.Palette == LanePalette.Standard ? "Standard" : "Colour-blind safe",
+            "OneButtonMode" => s.ButtonMode == OneButtonMode.Hold ? "Hold" : "Toggle",
+            "OneButtonKey" => waitingForKey ? refusal ?? WaitingForKey : KeyNames.Of(s.OneButtonKey),
+            _ => "",
+        };
+    }
+
+    private static string OnOff(bool on) => on ? "On" : "Off";
+
+    private static string Percent(float volume) =>
+        ((int)MathF.Round(volume * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+}

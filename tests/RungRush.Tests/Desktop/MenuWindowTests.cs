@@ -1,0 +1,122 @@
+using System.Text.Json;
+using RungRush.Platform;
+using RungRush.Presentation;
+using RungRush.Tests.Support;
+using Xunit.Abstractions;
+
+namespace RungRush.Tests.Desktop;
+
+/// <summary>
+/// The menus in the real window, worked from the keyboard alone through xdotool: the settings
+/// from the start screen, a race paused and resumed, the pause menu's settings, a quit to the
+/// title. The game was recorded meanwhile, and the recording replays headless to the hash it
+/// closed with. Every step waits on what the game reports (its race state and the row chosen).
+/// </summary>
+[Collection(OwnProcessCollections.MenusInWindow)]
+public sealed class MenuWindowTests : IDisposable
+{
+    private readonly ITestOutputHelper output;
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "rungrush-menus-" + Guid.NewGuid().ToString("N"));
+
+    public MenuWindowTests(ITestOutputHelper output)
+    {
+        this.output = output;
+        Directory.CreateDirectory(folder);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+    }
+
+    [SkippableFact]
+    public void TheKeyboardAloneWorksThePanelAndTheRecordedGameReplaysToItsHash()
+    {
+        string data = Path.Combine(folder, "data");
+        string recording = Path.Combine(folder, "game.jsonl");
+        DataFolders.MarkTutorialSeen(data, new ManualClock(new DateTime(2026, 12, 22, 12, 0, 0, DateTimeKind.Utc)));
+        using var session = WindowSession.Start(output, "--data-dir", data, "--seed", "9", "--record", recording);
+        session.WaitFor("the start screen", r => !r.Flag("racing"), limitSeconds: 60);
+
+        // A key held long enough that the game's frames see it go down and come up, even on a
+        // busy machine's slow frames (a press and release inside one frame is never seen).
+        void Tap(string key)
+        {
+            session.KeyDown(key);
+            Thread.Sleep(300);
+            session.KeyUp(key);
+            Thread.Sleep(100);
+        }
+        // A key held until the game reports what it did.
+        WindowSession.Report Press(string key, string what, Func<WindowSession.Report, bool> done)
+        {
+            session.KeyDown(key);
+            try { return session.WaitFor(what, done, limitSeconds: 30); }
+            finally { session.KeyUp(key); Thread.Sleep(100); }
+        }
+        void Choose(string row)
+        {
+            for (int i = 0; i < 30; i++)
+            {
+                var now = session.WaitFor("a report", _ => true);
+                if (now.Text("menu") == row) return;
+                string before = now.Text("menu");
+                Press("Down", "the next row", r => r.Text("menu") != before);
+            }
+            Assert.Fail($"the row {row} was never reached");
+        }
+
+        // Esc on the start screen opens the settings; the arrows change them.
+        Press("Escape", "the settings", r => r.Text("menu") == "MasterVolume");
+        Tap("Left");
+        Choose("TextSize");
+        Tap("Right");
+        Choose("LanePalette");
+        Tap("Return");
+        Choose("OneButtonKey");
+        Tap("Return");
+        Thread.Sleep(300);
+        Tap("k");
+        Thread.Sleep(300);
+        session.Capture("menu-settings.png");
+        Press("Escape", "the start screen again", r => r.Text("menu") == "0");
+
+        // K is the one button now: it starts the race and grows the ladder.
+        Press("k", "the race's start", r => r.Flag("racing"));
+        session.WaitFor("a ladder in hand", r => r.Text("control") == "LADDERUP", limitSeconds: 30);
+        session.KeyDown("k");
+        session.WaitFor("the ladder growing", r => r.Flag("raising"), limitSeconds: 30);
+        var paused = Press("Escape", "the pause menu", r => r.Text("menu") == "Resume");
+        Thread.Sleep(500);
+        // Game time stands still under the menu: the ladder has not grown.
+        var later = session.WaitFor("a later report", r => r.Text("menu") == "Resume");
+        Assert.Equal(paused.Number("ladder"), later.Number("ladder"));
+        Assert.Equal(paused.Frame, later.Frame);
+        session.Capture("menu-pause.png");
+        session.KeyUp("k");
+        Press("Escape", "the race again", r => r.Text("menu") == "0" && !r.Flag("raising"));
+
+        Press("Escape", "the pause menu", r => r.Text("menu") == "Resume");
+        Press("Up", "quit chosen", r => r.Text("menu") == "Quit");
+        var title = Press("Return", "the start screen after the quit", r => !r.Flag("racing") && r.Text("menu") == "0");
+        // The black cover lifts half a second later.
+        session.WaitFor("the cover lifted", r => r.Frame >= title.Frame + 60, limitSeconds: 30);
+        Assert.Equal(0, session.Close());
+
+        using (var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json"))))
+        {
+            var ints = prefs.RootElement.GetProperty("ints");
+            Assert.Equal(125, ints.GetProperty(PlayerSettings.TextSizeKey).GetInt32());
+            Assert.Equal(1, ints.GetProperty(PlayerSettings.LanePaletteKey).GetInt32());
+            Assert.Equal('K', ints.GetProperty(PlayerSettings.OneButtonKeyKey).GetInt32());
+            Assert.Equal(0.9f, prefs.RootElement.GetProperty("floats").GetProperty(AudioSettings.MasterVolumeKey).GetSingle());
+        }
+
+        var replay = DesktopProcess.Run(new[] { "replay", recording });
+        output.WriteLine(replay.ToString());
+        Assert.Equal(0, replay.ExitCode);
+        var last = JsonDocument.Parse(replay.Stdout.Trim().Split('\n')[^1]).RootElement;
+        Assert.Equal(last.GetProperty("recorded").GetString(), last.GetProperty("hash").GetString());
+        Assert.Contains("\"race\":1", replay.Stdout);
+    }
+}

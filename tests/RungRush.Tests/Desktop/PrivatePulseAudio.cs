@@ -1,0 +1,153 @@
+using System.Diagnostics;
+
+namespace RungRush.Tests.Desktop;
+
+/// <summary>
+/// A PulseAudio server of the test's own with one null sink, in a throwaway folder: no sound
+/// card needed, nothing read from or written to the home folder, several side by side without
+/// hearing each other. Programs reach it through <see cref="ClientEnvironment"/>, and
+/// <see cref="Record"/> listens to the sink's monitor.
+/// </summary>
+internal sealed class PrivatePulseAudio : IDisposable
+{
+    public const string SinkName = "rungrush";
+    public const int Rate = 48_000;
+    // Guards against a server that never comes up; nothing is judged by how long it took.
+    private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(20);
+
+    private readonly Process daemon;
+    private readonly string folder;
+
+    private PrivatePulseAudio(Process daemon, string folder)
+    {
+        this.daemon = daemon;
+        this.folder = folder;
+        ClientEnvironment = new Dictionary<string, string>
+        {
+            ["PULSE_SERVER"] = "unix:" + Socket(folder),
+            ["PULSE_CLIENTCONFIG"] = Path.Combine(folder, "client.conf"),
+            ["PULSE_COOKIE"] = Path.Combine(folder, "cookie"),
+        };
+    }
+
+    /// <summary>The tools it needs, or null when they are all installed.</summary>
+    public static string? MissingTools()
+    {
+        var missing = new[] { "pulseaudio", "parec", "pactl" }.Where(t => DesktopProcess.FindOnPath(t) is null).ToArray();
+        return missing.Length == 0 ? null : string.Join(", ", missing);
+    }
+
+    public IReadOnlyDictionary<string, string> ClientEnvironment { get; }
+
+    private static string Socket(string folder) => Path.Combine(folder, "native");
+
+    public static PrivatePulseAudio Start(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        foreach (var sub in new[] { "home", "run", "state" }) Directory.CreateDirectory(Path.Combine(folder, sub));
+        File.WriteAllText(Path.Combine(folder, "client.conf"), "autospawn = no\n");
+        var script = Path.Combine(folder, "server.pa");
+        File.WriteAllText(script,
+            $"load-module module-native-protocol-unix auth-anonymous=1 socket={Socket(folder)}\n" +
+            $"load-module module-null-sink sink_name={SinkName} rate={Rate} channels=2\n" +
+            $"set-default-sink {SinkName}\n");
+
+        var start = new ProcessStartInfo(DesktopProcess.FindOnPath("pulseaudio")!)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var a in new[] { "--daemonize=no", "--use-pid-file=no", "--exit-idle-time=-1", "--disallow-exit", "--realtime=no", "--disable-shm=yes", "-n", "-F", script })
+            start.ArgumentList.Add(a);
+        // Its own home and runtime folders, and no session bus or display to go looking for.
+        start.Environment["HOME"] = Path.Combine(folder, "home");
+        start.Environment["XDG_RUNTIME_DIR"] = Path.Combine(folder, "run");
+        start.Environment["PULSE_RUNTIME_PATH"] = Path.Combine(folder, "run", "pulse");
+        start.Environment["PULSE_STATE_PATH"] = Path.Combine(folder, "state");
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("DBUS_SESSION_BUS_ADDRESS");
+        var daemon = Process.Start(start) ?? throw new InvalidOperationException("pulseaudio did not start");
+        var log = daemon.StandardError.ReadToEndAsync();
+        _ = daemon.StandardOutput.ReadToEndAsync();
+
+        var server = new PrivatePulseAudio(daemon, folder);
+        var watch = Stopwatch.StartNew();
+        while (!daemon.HasExited && watch.Elapsed < StartLimit)
+        {
+            if (File.Exists(Socket(folder)) && server.Control("info").ExitCode == 0) return server;
+            Thread.Sleep(50);
+        }
+        server.Dispose();
+        throw new InvalidOperationException("the private PulseAudio server did not come up: " + (daemon.HasExited ? log.Result : "no answer"));
+    }
+
+    /// <summary>Runs pactl against this server.</summary>
+    public ProcessResult Control(params string[] args)
+    {
+        var start = new ProcessStartInfo(DesktopProcess.FindOnPath("pactl")!) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        foreach (var (k, v) in ClientEnvironment) start.Environment[k] = v;
+        using var p = Process.Start(start)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        p.WaitForExit(10_000);
+        return new ProcessResult(p.HasExited ? p.ExitCode : -1, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>Starts recording the sink's monitor: 16-bit stereo at <see cref="Rate"/>.</summary>
+    public MonitorRecording Record() => new(this);
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!daemon.HasExited) daemon.Kill();
+            daemon.WaitForExit(5000);
+        }
+        catch (InvalidOperationException) { }
+        daemon.Dispose();
+    }
+
+    /// <summary>What the sink played while recording, taken from its monitor.</summary>
+    internal sealed class MonitorRecording : IDisposable
+    {
+        private readonly Process recorder;
+        private readonly MemoryStream captured = new();
+        private readonly Task copying;
+
+        public MonitorRecording(PrivatePulseAudio server)
+        {
+            var start = new ProcessStartInfo(DesktopProcess.FindOnPath("parec")!) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { "-d", SinkName + ".monitor", "--format=s16le", $"--rate={Rate}", "--channels=2", "--raw", "--latency-msec=20" })
+                start.ArgumentList.Add(a);
+            foreach (var (k, v) in server.ClientEnvironment) start.Environment[k] = v;
+            recorder = Process.Start(start) ?? throw new InvalidOperationException("parec did not start");
+            _ = recorder.StandardError.ReadToEndAsync();
+            copying = recorder.StandardOutput.BaseStream.CopyToAsync(captured);
+            // An idle null sink renders in blocks of up to two seconds; waking it brings that down.
+            Thread.Sleep(300);
+            server.Control("suspend-sink", SinkName, "1");
+            server.Control("suspend-sink", SinkName, "0");
+        }
+
+        /// <summary>Stops the recorder as Ctrl+C would and gives the left channel of what it heard, in −1..1.</summary>
+        public float[] Stop()
+        {
+            using (var interrupt = Process.Start(new ProcessStartInfo("kill", $"-INT {recorder.Id}") { UseShellExecute = false })!)
+                interrupt.WaitForExit(5000);
+            if (!recorder.WaitForExit(10_000)) recorder.Kill();
+            copying.Wait(10_000);
+            var bytes = captured.ToArray();
+            var left = new float[bytes.Length / 4];
+            for (int i = 0; i < left.Length; i++) left[i] = BitConverter.ToInt16(bytes, i * 4) / 32768f;
+            return left;
+        }
+
+        public void Dispose()
+        {
+            try { if (!recorder.HasExited) recorder.Kill(); } catch (InvalidOperationException) { }
+            recorder.Dispose();
+        }
+    }
+}

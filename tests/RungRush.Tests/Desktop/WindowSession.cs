@@ -1,0 +1,179 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Globalization;
+using Xunit.Abstractions;
+
+namespace RungRush.Tests.Desktop;
+
+/// <summary>
+/// The desktop program playing in a real window on a private X server, driven as a person
+/// drives it (xdotool: clicks, keys) and watched through what it reports (--report: one line of
+/// the race's state at each change and once a second). Every wait is on a report, with a limit
+/// in seconds that only guards against a hang. Skipped without Xvfb or xdotool (<see cref="Needs"/>).
+/// </summary>
+internal sealed class WindowSession : IDisposable
+{
+    /// <summary>The screen's size unless a test asks for another.</summary>
+    public const int Width = 1280;
+    public const int Height = 720;
+    private static readonly TimeSpan ToolLimit = TimeSpan.FromSeconds(30);
+
+    private readonly ITestOutputHelper output;
+    private readonly XvfbServer server;
+    private readonly string xdotool;
+    private readonly Process game;
+    private readonly BlockingCollection<string> reports = new();
+    private readonly Dictionary<string, string> environment;
+    private readonly ConcurrentQueue<string> errors = new();
+    private string? window;
+
+    private WindowSession(ITestOutputHelper output, XvfbServer server, string xdotool, IReadOnlyDictionary<string, string>? extra, IEnumerable<string> args)
+    {
+        this.output = output;
+        this.server = server;
+        this.xdotool = xdotool;
+        environment = new Dictionary<string, string> { ["DISPLAY"] = server.Display, ["WAYLAND_DISPLAY"] = "" };
+        if (extra is not null) foreach (var (k, v) in extra) environment[k] = v;
+        var info = new ProcessStartInfo(DesktopProcess.DotnetHost()) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        info.ArgumentList.Add(DesktopProcess.ProgramPath());
+        info.ArgumentList.Add("--report");
+        foreach (var a in args) info.ArgumentList.Add(a);
+        foreach (var (k, v) in environment) info.Environment[k] = v;
+        game = Process.Start(info) ?? throw new InvalidOperationException("the desktop program did not start");
+        game.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is null) reports.CompleteAdding();
+            else if (e.Data.StartsWith("frame=", StringComparison.Ordinal)) reports.Add(e.Data);
+            else output.WriteLine(e.Data);
+        };
+        game.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is null) return;
+            errors.Enqueue(e.Data);
+            output.WriteLine("stderr: " + e.Data);
+        };
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+    }
+
+    /// <summary>The program started on its own 1280x720 screen with these arguments (besides --report).</summary>
+    public static WindowSession Start(ITestOutputHelper output, params string[] args) => Start(output, Width, Height, args);
+
+    /// <summary>The same on a screen of the given size; the window's own size is the saved one (1280x720 at first).</summary>
+    public static WindowSession Start(ITestOutputHelper output, int screenWidth, int screenHeight, params string[] args) =>
+        Start(output, screenWidth, screenHeight, null, args);
+
+    /// <summary>The same with more in the program's environment (where its sound goes, say).</summary>
+    public static WindowSession Start(ITestOutputHelper output, IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        Start(output, Width, Height, environment, args);
+
+    private static WindowSession Start(ITestOutputHelper output, int screenWidth, int screenHeight, IReadOnlyDictionary<string, string>? environment, string[] args)
+    {
+        var xdotool = Needs.Program("xdotool", "xdotool");
+        var server = XvfbServer.TryStartPrivate($"{screenWidth}x{screenHeight}x24", out var reason);
+        if (server is null) Needs.Missing(reason);
+        return new WindowSession(output, server!, xdotool, environment, args);
+    }
+
+    public Process Game => game;
+
+    /// <summary>Every line the program wrote on standard error so far.</summary>
+    public IReadOnlyList<string> Errors => errors.ToArray();
+
+    /// <summary>The next report for which the condition holds; fails when none comes within the limit or the program ends.</summary>
+    public Report WaitFor(string what, Func<Report, bool> condition, double limitSeconds = 30)
+    {
+        var watch = Stopwatch.StartNew();
+        var limit = TimeSpan.FromSeconds(limitSeconds);
+        while (true)
+        {
+            var left = limit - watch.Elapsed;
+            if (left <= TimeSpan.Zero) throw new TimeoutException($"no report of {what} within {limitSeconds:0} s");
+            if (!reports.TryTake(out var line, left))
+            {
+                if (reports.IsCompleted) Assert.Fail($"the game ended before {what}");
+                continue;
+            }
+            var report = new Report(line);
+            if (condition(report)) return report;
+        }
+    }
+
+    /// <summary>The next report of a frame later than <paramref name="after"/>'s: on a still screen the once-a-second line.</summary>
+    public Report NextFrame(Report after, double limitSeconds = 10) =>
+        WaitFor("a later frame", r => r.Frame > after.Frame, limitSeconds);
+
+    /// <summary>
+    /// Presses the left button over a point of the window, once it is mapped. The game reads the
+    /// button once a frame, so release it (<see cref="MouseUp"/>) only after a report shows the press.
+    /// </summary>
+    public void MouseDown(int x, int y)
+    {
+        window ??= Tool("search", "--sync", "--name", "^Rung Rush$").Trim().Split('\n')[0];
+        Assert.False(string.IsNullOrEmpty(window), "the window never appeared");
+        Tool("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        Tool("mousedown", "1");
+    }
+
+    public void MouseUp() => Tool("mouseup", "1");
+
+    /// <summary>Keys as xdotool names them ("space"); like the button, a key is read once a frame.</summary>
+    public void KeyDown(string key) => Tool("keydown", key);
+    public void KeyUp(string key) => Tool("keyup", key);
+
+    /// <summary>A picture of the screen for a person to look at, where ImageMagick is installed; the path, or null.</summary>
+    public string? Capture(string name)
+    {
+        var import = DesktopProcess.FindOnPath("import");
+        if (import is null) return null;
+        var path = Path.Combine(Path.GetTempPath(), "rungrush-" + name);
+        DesktopProcess.RunTool(import, new[] { "-window", "root", path }, environment, ToolLimit);
+        output.WriteLine("picture: " + path);
+        return path;
+    }
+
+    /// <summary>Asks the program to quit as the desktop would (SIGTERM) and returns its exit code.</summary>
+    public int Close()
+    {
+        DesktopProcess.RunTool("kill", new[] { "-TERM", game.Id.ToString(CultureInfo.InvariantCulture) }, null, ToolLimit);
+        Assert.True(game.WaitForExit(30_000), "the game did not close");
+        return game.ExitCode;
+    }
+
+    private string Tool(params string[] args)
+    {
+        var result = DesktopProcess.RunTool(xdotool, args, environment, ToolLimit);
+        return result.Stdout;
+    }
+
+    public void Dispose()
+    {
+        try { if (!game.HasExited) game.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+        game.Dispose();
+        server.Dispose();
+        reports.Dispose();
+    }
+
+    /// <summary>One line of the program's report: name=value pairs.</summary>
+    public sealed class Report
+    {
+        private readonly Dictionary<string, string> values = new(StringComparer.Ordinal);
+
+        public Report(string line)
+        {
+            Line = line;
+            foreach (var pair in line.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                int eq = pair.IndexOf('=');
+                if (eq > 0) values[pair[..eq]] = pair[(eq + 1)..];
+            }
+        }
+
+        public string Line { get; }
+        public long Frame => long.Parse(values["frame"], CultureInfo.InvariantCulture);
+        public bool Flag(string name) => values[name] == "1";
+        public float Number(string name) => float.Parse(values[name], CultureInfo.InvariantCulture);
+        public string Text(string name) => values[name];
+        public override string ToString() => Line;
+    }
+}
