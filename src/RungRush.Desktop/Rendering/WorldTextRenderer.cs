@@ -43,6 +43,8 @@ internal sealed unsafe class WorldTextRenderer
         Raylib.EndShaderMode();
         // Markers on a plate are never lost in the fog, so only their own draw distance leaves them out.
         DrawAll(texts, face, view, cameraRight, cameraUp, minTextPixels, float.PositiveInfinity, backed: true);
+        // Drawn now, under the camera that placed them: what draws next would lose them.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -139,10 +141,15 @@ internal sealed unsafe class WorldTextRenderer
         Rlgl.MultMatrixf(Matrix4x4.Transpose(toWorld));
         if (backing.A > 0f)
         {
-            // Drawn first in the text's own plane; the glyphs at the same depth go over it.
+            // Drawn first in the text's own plane, leaving the depth to the glyphs: at the same
+            // depth a far label's letters would lose to its own plate.
             float margin = BackingMargin * basePx;
             var plate = new Rectangle(-margin * 1.4f, -margin, widthPx + margin * 2.8f, heightPx + margin * 2f);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
             Raylib.DrawRectangleRounded(plate, 0.5f, 8, Colors.ToColor(backing));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
         }
         float y = 0f;
         float spacing = face.SpacingPerSize * basePx;

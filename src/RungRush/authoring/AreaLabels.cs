@@ -5,22 +5,28 @@ using RungRush.Presentation;
 namespace RungRush.Authoring;
 
 /// <summary>
-/// Where the interface names the areas: the current one on a tab under the start screen's
-/// progress card, the next one with its picture on a tab under the end screen's card. Each tab
-/// hangs from its card, so it follows the card wherever the screen lays it out.
+/// Where the interface names the areas: the current one under the title, just above the start
+/// screen's progress card (below it is the newcomer's hint), the next one with its picture on a
+/// tab under the end screen's card. Each hangs from its card, so it follows the card wherever
+/// the screen lays it out.
 /// </summary>
 internal static class AreaLabels
 {
     private static readonly Rgba Ink = new(0.16f, 0.18f, 0.25f);
-    private static readonly Rgba Tab = new(0.08f, 0.1f, 0.16f, 0.78f);
     private static readonly Rgba Frame = new(1f, 1f, 1f, 0.95f);
 
-    /// <summary>The current area's name, under the progress toward the end of the world.</summary>
+    /// <summary>The current area's name, a subtitle between the title and the progress toward the end of the world.</summary>
     public static TextLabel StartScreen(Scene scene, UIManager ui)
     {
         var card = ui.distanceToEndObj;
-        var tab = Panel(scene, card, "AreaName", new Vector2(0.5f, 1f), new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(300f, 36f), Tab);
-        return Label(scene, tab, "Name", "", 22f, Rgba.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(290f, 30f), TextAlign.Center);
+        var name = scene.PlaceElement(card, "AreaName", new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -3f), new Vector2(460f, 32f)).AddComponent<TextLabel>();
+        name.FontSize = 26f;
+        name.Bold = true;
+        name.Color = Rgba.White;
+        // Over sky and scenery alike, as the title above it.
+        name.Outline = InterfacePieces.TextEdge;
+        name.Align = TextAlign.Center;
+        return name;
     }
 
     /// <summary>The next area, under the end screen's card: its picture, a caption and its name.</summary>

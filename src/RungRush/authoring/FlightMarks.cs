@@ -7,8 +7,8 @@ namespace RungRush.Authoring;
 
 /// <summary>
 /// The flight field's distance marks, one every 50 m: a white line edged in dark paint across
-/// the lanes, its distance painted on the ground beside the player's lane, and a flag with the
-/// distance at the far edge of the course. The paint lies flat on the ground and has no
+/// the lanes, its distance painted on the ground beside the player's lane, and a post at the far
+/// edge of the course with the distance on a plate. The paint lies flat on the ground and has no
 /// collider, so it is the one thing of the scenery that may cross the lanes.
 /// </summary>
 internal static class FlightMarks
@@ -35,7 +35,6 @@ internal static class FlightMarks
         var paint = new Material("MarkPaint", Paint);
         var edge = new Material("MarkEdge", Edge);
         var pole = new Material("MarkPole", Pole);
-        var cloth = new Material("MarkFlag", Paint);
         float across = V.FarEdge - V.NearEdge - 2f;
         float middle = (V.FarEdge + V.NearEdge) / 2f;
 
@@ -45,16 +44,16 @@ internal static class FlightMarks
             var mark = scene.CreateObject("Mark" + label, group);
             mark.Position = new Vector3(x, 0f, 0f);
 
-            Flat(scene, mark, "Edge", edge, new Vector3(0f, 0.015f, middle), new Vector3(1.3f, 1f, across + 0.6f));
-            Flat(scene, mark, "Line", paint, new Vector3(0f, 0.03f, middle), new Vector3(0.7f, 1f, across));
+            Flat(scene, mark, "Edge", edge, new Vector3(0f, 0.015f, middle), new Vector3(1.8f, 1f, across + 0.6f));
+            Flat(scene, mark, "Line", paint, new Vector3(0f, 0.03f, middle), new Vector3(1.1f, 1f, across));
 
             // Read from behind and above, as the flight's camera looks down the field.
             var number = scene.CreateObject("Number", mark);
-            number.LocalPosition = new Vector3(3.2f, 0.07f, 3f);
+            number.LocalPosition = new Vector3(4.2f, 0.07f, 3f);
             number.LocalRotation = Angles.LookRotation(-Vector3.UnitY, Vector3.UnitX);
             var text = number.AddComponent<WorldText>();
             text.Text = label;
-            text.Size = 3.2f;
+            text.Size = 4.5f;
             text.Color = Paint;
             text.DrawDistance = SceneryValues.MarkDrawDistance;
 
@@ -62,17 +61,17 @@ internal static class FlightMarks
             post.LocalPosition = new Vector3(0f, 0f, V.FarEdge + 0.6f);
             post.LocalScale = new Vector3(0.35f, 7.5f, 0.35f);
             post.AddComponent<MeshRenderer>().Set(PoleMesh, pole).DrawDistance = SceneryValues.MarkDrawDistance;
-            var flag = scene.CreateObject("Flag", mark);
-            flag.LocalPosition = new Vector3(2f, 6.3f, V.FarEdge + 0.6f);
-            flag.LocalScale = new Vector3(3.8f, 2.2f, 0.12f);
-            flag.AddComponent<MeshRenderer>().Set(Mesh.Cube, cloth).DrawDistance = SceneryValues.MarkDrawDistance;
-            var flagText = scene.CreateObject("FlagNumber", mark);
-            flagText.LocalPosition = new Vector3(2f, 6.3f, V.FarEdge + 0.52f);
-            var onFlag = flagText.AddComponent<WorldText>();
-            onFlag.Text = label;
-            onFlag.Size = 1.3f;
-            onFlag.Color = Edge;
-            onFlag.DrawDistance = SceneryValues.MarkDrawDistance;
+            // A flag would show the flight's camera only its edge: the number stands on a plate
+            // above the post, turned to the camera, as the best distance's marker does.
+            var sign = scene.CreateObject("Sign", mark);
+            sign.LocalPosition = new Vector3(0f, 8.6f, V.FarEdge + 0.6f);
+            var onSign = sign.AddComponent<WorldText>();
+            onSign.Text = label;
+            onSign.Size = 1.4f;
+            onSign.Billboard = true;
+            onSign.Color = Paint;
+            onSign.Backing = RaceMonitorPieces.LabelBacking;
+            onSign.DrawDistance = SceneryValues.MarkDrawDistance;
         }
         return group;
     }
