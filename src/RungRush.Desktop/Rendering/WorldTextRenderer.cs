@@ -16,6 +16,9 @@ internal sealed unsafe class WorldTextRenderer
 {
     // The plate's margin around the text, as a share of the line's height.
     private const float BackingMargin = 0.3f;
+    // A share of the distance from the eye; depth steps grow with the square of the distance, so
+    // this stays well clear of them from a few metres to the far plane.
+    private const float PlateSetBackShare = 0.004f;
 
     private readonly FontLibrary fonts;
     private readonly ReadableText readable;
@@ -73,7 +76,7 @@ internal sealed unsafe class WorldTextRenderer
                 placement = text.Owner.WorldMatrix;
             }
             readable.Drawn(pixels);
-            DrawLayout(face, layout, text.Size, text.Color, text.Backing, placement);
+            DrawLayout(face, layout, text.Size, text.Color, text.Backing, placement, PlateSetBack(text.Owner.Position, view.Eye));
         }
     }
 
@@ -130,7 +133,13 @@ internal sealed unsafe class WorldTextRenderer
             p.X, p.Y, p.Z, 1f);
     }
 
-    private static void DrawLayout(FontFace face, TextLayout layout, float size, Rgba color, Rgba backing, Matrix4x4 placement)
+    /// <summary>
+    /// How far a label's plate stands behind its letters, away from the eye: a few depth steps
+    /// at any distance, so the letters win the depth test without the plate giving up its own.
+    /// </summary>
+    internal static Vector3 PlateSetBack(Vector3 at, Vector3 eye) => (at - eye) * PlateSetBackShare;
+
+    private static void DrawLayout(FontFace face, TextLayout layout, float size, Rgba color, Rgba backing, Matrix4x4 placement, Vector3 plateSetBack)
     {
         float basePx = face.Font.BaseSize;
         float widthPx = layout.Width * basePx;
@@ -141,15 +150,14 @@ internal sealed unsafe class WorldTextRenderer
         Rlgl.MultMatrixf(Matrix4x4.Transpose(toWorld));
         if (backing.A > 0f)
         {
-            // Drawn first in the text's own plane, leaving the depth to the glyphs: at the same
-            // depth a far label's letters would lose to its own plate.
+            // A step behind the letters, or a far label's letters would lose to its own plate.
+            Rlgl.PushMatrix();
+            Rlgl.LoadIdentity();
+            Rlgl.MultMatrixf(Matrix4x4.Transpose(toWorld * Matrix4x4.CreateTranslation(plateSetBack)));
             float margin = BackingMargin * basePx;
             var plate = new Rectangle(-margin * 1.4f, -margin, widthPx + margin * 2.8f, heightPx + margin * 2f);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableDepthMask();
             Raylib.DrawRectangleRounded(plate, 0.5f, 8, Colors.ToColor(backing));
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableDepthMask();
+            Rlgl.PopMatrix();
         }
         float y = 0f;
         float spacing = face.SpacingPerSize * basePx;

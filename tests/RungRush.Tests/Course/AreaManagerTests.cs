@@ -1,3 +1,4 @@
+using RungRush.Authoring;
 using RungRush.Course;
 using RungRush.Game;
 using RungRush.Platform;
@@ -46,6 +47,10 @@ public sealed class AreaManagerTests : IDisposable
         Assert.Equal(area.skyColor, game.Host.Scene.Rendering.MainCamera!.Background);
 
         // The start screen names this area; the end screen shows the next one's picture and name.
+        var ui = game.Host.Get<RungRush.Presentation.UIManager>();
+        Assert.True(areas.nowAreasText.Owner.IsDescendantOf(ui.mainUI));
+        Assert.True(areas.endText.Owner.IsDescendantOf(ui.gameOverUI));
+        Assert.True(areas.endImage.Owner.IsDescendantOf(ui.gameOverUI));
         Assert.Equal(area.endText, areas.nowAreasText.Text);
         Assert.Equal(areas.allAreas[next].endText, areas.endText.Text);
         Assert.Same(areas.allAreas[next].endImage, areas.endImage.Picture);
@@ -78,6 +83,36 @@ public sealed class AreaManagerTests : IDisposable
         Assert.Equal(0, Areas.nowAreaType);
         Assert.Equal(0, Areas.nextAreaType);
         Assert.Equal(Areas.nowAreasText.Text, Areas.endText.Text);
+    }
+
+    [Fact]
+    public void A_plant_group_gives_every_child_its_kind_and_an_empty_group_changes_nothing()
+    {
+        var areas = Areas;
+        var scene = game.Host.Scene;
+        var empty = scene.CreateObject("EmptyGroup");
+        var five = scene.CreateObject("FiveGroup");
+        var before = new Material("Before", Rgba.White);
+        var plants = new MeshRenderer[5];
+        for (int i = 0; i < plants.Length; i++)
+            plants[i] = scene.CreateObject("Plant" + i, five).AddComponent<MeshRenderer>().Set(Mesh.Sphere, before);
+        // A grandchild is not a plant of the group: only direct children change.
+        var grandchild = scene.CreateObject("Leaf", five.GetChild(0)).AddComponent<MeshRenderer>().Set(Mesh.Sphere, before);
+        areas.allChangePlant = new[] { empty, five };
+        var wanted = new AreaManager.ChangePlant { changePlantMesh = Mesh.Cylinder, cchangePlantMaterial = new Material("Wanted", Rgba.Black) };
+        foreach (var area in areas.allAreas)
+            area.changePlant = new[] { new AreaManager.ChangePlant { changePlantMesh = Mesh.Cube, cchangePlantMaterial = before }, wanted };
+
+        areas.Init();
+
+        Assert.Equal(0, empty.ChildCount);
+        foreach (var plant in plants)
+        {
+            Assert.Same(wanted.changePlantMesh, plant.Mesh);
+            Assert.Same(wanted.cchangePlantMaterial, plant.Material);
+        }
+        Assert.Same(Mesh.Sphere, grandchild.Mesh);
+        Assert.Same(before, grandchild.Material);
     }
 
     [Fact]
