@@ -18,7 +18,7 @@ internal static class CommandLine
     public const int MaxWorld = RungRush.Authoring.SceneValues.WorldCount - 1;
 
     public const string UsageLine =
-        "usage: " + ProgramName + " [screenshot --out FILE.png [--frames N | --at MOMENT] [--width W] [--height H] [--bot KIND] [--world N] | simulate --races N [--bot perfect|skilled|random] [--buy cheapest|wall|jetpack|idle|none] | sounds --out DIR | replay FILE [--window]] [--record FILE] [--data-dir DIR] [--seed N] [--stats] [--debug] [--report] | --help";
+        "usage: " + ProgramName + " [screenshot --out FILE.png [--frames N | --at MOMENT] [--width W] [--height H] [--bot KIND] [--world N] [--scenery-cost] | simulate --races N [--bot perfect|skilled|random] [--buy cheapest|wall|jetpack|idle|none] | sounds --out DIR | replay FILE [--window]] [--record FILE] [--data-dir DIR] [--seed N] [--stats] [--debug] [--report] | --help";
 
     public static string HelpText =>
         $"""
@@ -49,6 +49,7 @@ internal static class CommandLine
           --width W, --height H  window size in pixels (default {DesktopOptions.DefaultWidth}x{DesktopOptions.DefaultHeight})
           --bot KIND             a bot plays the race from the first frame (perfect, skilled or random)
           --world N              show world N (0 to {MaxWorld}, as "NowLevel" counts) without changing saved progress
+          --scenery-cost         draw every frame twice more, with and without the scenery, and print what it costs
 
         Simulate options:
           --races N              races to play (required)
@@ -87,7 +88,7 @@ internal static class CommandLine
         int? seed = null, frames = null, width = null, height = null, races = null, world = null;
         RungRush.Bots.BotKind? bot = null;
         RungRush.Bots.BuyPolicy? buy = null;
-        bool stats = false, debug = false, report = false, windowed = false;
+        bool stats = false, debug = false, report = false, windowed = false, sceneryCost = false;
         string? record = null, replayFile = null;
         ScreenshotMoment? moment = null;
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -120,12 +121,13 @@ internal static class CommandLine
             }
             if (!seen.Add(name)) return CommandLineResult.Fail($"'{name}' is given twice");
 
-            if (name is "--stats" or "--debug" or "--report" or "--window")
+            if (name is "--stats" or "--debug" or "--report" or "--window" or "--scenery-cost")
             {
                 if (inlineValue is not null) return CommandLineResult.Fail($"'{name}' takes no value");
                 if (name == "--stats") stats = true;
                 else if (name == "--debug") debug = true;
                 else if (name == "--window") windowed = true;
+                else if (name == "--scenery-cost") sceneryCost = true;
                 else report = true;
                 continue;
             }
@@ -188,6 +190,10 @@ internal static class CommandLine
         {
             return CommandLineResult.Fail("'--frames' and '--at' do not go together: a moment is one frame");
         }
+        else if (sceneryCost && moment is { Kind: not MomentKind.Start })
+        {
+            return CommandLineResult.Fail("'--scenery-cost' times many frames, and '--at' draws one");
+        }
         if (resolved != DesktopCommand.Simulate)
         {
             foreach (var only in SimulateOnly)
@@ -211,6 +217,7 @@ internal static class CommandLine
             Height = height,
             World = world,
             Stats = stats,
+            SceneryCost = sceneryCost,
             Debug = debug,
             Report = report,
             Moment = moment ?? new ScreenshotMoment(MomentKind.Start),
@@ -222,7 +229,7 @@ internal static class CommandLine
         });
     }
 
-    private static readonly string[] ScreenshotOnly = { "--frames", "--at", "--width", "--height", "--world" };
+    private static readonly string[] ScreenshotOnly = { "--frames", "--at", "--width", "--height", "--world", "--scenery-cost" };
     private static readonly string[] SimulateOnly = { "--races", "--buy" };
 
     private static string? ParseBot(string value, out RungRush.Bots.BotKind? target)

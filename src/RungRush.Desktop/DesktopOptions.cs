@@ -22,6 +22,8 @@ internal sealed record DesktopOptions
     public int? Height { get; init; }
     /// <summary>Start-up and per-frame timings on standard error.</summary>
     public bool Stats { get; init; }
+    /// <summary>A screenshot run draws every frame with and without the scenery too, and says what the scenery costs.</summary>
+    public bool SceneryCost { get; init; }
     /// <summary>While playing, a line of the race's state on standard output at each change, for scripts that play the window.</summary>
     public bool Report { get; init; }
     /// <summary>The testers' controls on screen.</summary>

@@ -40,7 +40,7 @@ internal sealed class SceneryPieces
     /// <summary>Places every piece under one root; the areas' meshes and materials arrive with <see cref="AreaManager.Init"/>.</summary>
     public void Build()
     {
-        Root = scene.CreateObject("Scenery");
+        Root = scene.CreateObject(V.RootName);
         smallGround = Group("SmallGround");
         landmarkGroup = Group("Landmarks");
         bigHouses = Group("BigHouses");

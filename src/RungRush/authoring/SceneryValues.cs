@@ -8,6 +8,9 @@ namespace RungRush.Authoring;
 /// </summary>
 public static class SceneryValues
 {
+    /// <summary>The object every piece of scenery stands under.</summary>
+    public const string RootName = "Scenery";
+
     public const float NearEdge = -21f;
     public const float FarEdge = 25f;
 
