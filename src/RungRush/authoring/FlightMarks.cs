@@ -22,6 +22,26 @@ internal static class FlightMarks
     // A six-sided pole a unit high and wide: a round one would cost a hundred triangles.
     private static readonly Mesh PoleMesh = PoleShape();
 
+    // The line and its dark edge in one mesh, so all the marks in view are one draw.
+    private static readonly Mesh PaintMesh = PaintShape();
+
+    private static Mesh PaintShape()
+    {
+        float across = V.FarEdge - V.NearEdge - 2f;
+        var m = new MeshBuilder();
+        m.Paint(Edge, textured: false);
+        Flat(m, 0.9f, across / 2f + 0.3f, 0.015f);
+        m.Paint(Paint, textured: false);
+        Flat(m, 0.55f, across / 2f, 0.03f);
+        return m.Build("MarkPaint");
+    }
+
+    /// <summary>A rectangle lying on the ground, facing up, half as long and wide as given.</summary>
+    private static void Flat(MeshBuilder m, float halfAlong, float halfAcross, float height) =>
+        m.Quad(new Vector3(0f, height - 1f, 0f),
+            new Vector3(-halfAlong, height, -halfAcross), new Vector3(halfAlong, height, -halfAcross),
+            new Vector3(halfAlong, height, halfAcross), new Vector3(-halfAlong, height, halfAcross));
+
     private static Mesh PoleShape()
     {
         var m = new MeshBuilder();
@@ -32,10 +52,8 @@ internal static class FlightMarks
     public static SceneObject Build(Scene scene, SceneObject parent)
     {
         var group = scene.CreateObject(GroupName, parent);
-        var paint = new Material("MarkPaint", Paint);
-        var edge = new Material("MarkEdge", Edge);
+        var paint = new Material("MarkPaint", Rgba.White);
         var pole = new Material("MarkPole", Pole);
-        float across = V.FarEdge - V.NearEdge - 2f;
         float middle = (V.FarEdge + V.NearEdge) / 2f;
 
         for (float x = V.MarkSpacing; x <= V.ToX; x += V.MarkSpacing)
@@ -44,8 +62,9 @@ internal static class FlightMarks
             var mark = scene.CreateObject("Mark" + label, group);
             mark.Position = new Vector3(x, 0f, 0f);
 
-            Flat(scene, mark, "Edge", edge, new Vector3(0f, 0.015f, middle), new Vector3(1.8f, 1f, across + 0.6f));
-            Flat(scene, mark, "Line", paint, new Vector3(0f, 0.03f, middle), new Vector3(1.1f, 1f, across));
+            var line = scene.CreateObject("Line", mark);
+            line.LocalPosition = new Vector3(0f, 0f, middle);
+            line.AddComponent<MeshRenderer>().Set(PaintMesh, paint).DrawDistance = SceneryValues.MarkDrawDistance;
 
             // Read from behind and above, as the flight's camera looks down the field.
             var number = scene.CreateObject("Number", mark);
@@ -74,14 +93,5 @@ internal static class FlightMarks
             onSign.DrawDistance = SceneryValues.MarkDrawDistance;
         }
         return group;
-    }
-
-    /// <summary>Paint on the ground: a flat plane just above it.</summary>
-    private static void Flat(Scene scene, SceneObject mark, string name, Material material, Vector3 at, Vector3 size)
-    {
-        var piece = scene.CreateObject(name, mark);
-        piece.LocalPosition = at;
-        piece.LocalScale = size;
-        piece.AddComponent<MeshRenderer>().Set(Mesh.Plane, material).DrawDistance = SceneryValues.MarkDrawDistance;
     }
 }
