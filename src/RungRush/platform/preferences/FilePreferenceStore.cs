@@ -133,12 +133,7 @@ public sealed class FilePreferenceStore : IPreferences, IDisposable
             Set(key, PreferenceValue.Of(value));
             return;
         }
-        ArgumentNullException.ThrowIfNull(key);
-        lock (gate)
-        {
-            ObjectDisposedException.ThrowIf(disposed, this);
-            if (!refusedKeys.Add(key)) return;
-        }
+        if (!FirstRefusalOf(key)) return;
         log.Write($"prefs: refused to store {value.ToString(CultureInfo.InvariantCulture)} under '{key}': only finite floats can be saved; it keeps its earlier value");
     }
 
@@ -152,13 +147,19 @@ public sealed class FilePreferenceStore : IPreferences, IDisposable
             Set(key, PreferenceValue.Of(value));
             return;
         }
+        if (!FirstRefusalOf(key)) return;
+        log.Write($"prefs: refused to store a text of {value.Length} characters under '{key}': at most {MaxTextLength} can be saved; it keeps its earlier value");
+    }
+
+    // A refused key is logged once, so a caller that retries every frame cannot flood the log.
+    private bool FirstRefusalOf(string key)
+    {
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
-            if (!refusedKeys.Add(key)) return;
+            return refusedKeys.Add(key);
         }
-        log.Write($"prefs: refused to store a text of {value.Length} characters under '{key}': at most {MaxTextLength} can be saved; it keeps its earlier value");
     }
 
     public void DeleteKey(string key)
