@@ -87,7 +87,7 @@ internal sealed class SceneryPieces
     private void FarSide()
     {
         // Right beside the course: low shrubs, low tufts of the bushes' kind and a path.
-        for (float x = V.FromX; x < V.ToX; x += random.Range(14f, 22f))
+        for (float x = V.FromX; x < V.ToX; x += random.Range(20f, 30f))
             Plant(shrubs, x, random.Range(27f, 30f));
         for (float x = V.FromX; x < V.ToX; x += random.Range(30f, 50f))
             Tuft(x, random.Range(30.5f, 34f));
@@ -103,10 +103,10 @@ internal sealed class SceneryPieces
 
         Street(46f, nearSide: false, V.FromX, V.ToX, skipNear: null);
         Street(70f, nearSide: false, V.FromX + 7f, V.ToX, skipNear: landmarkXs);
-        TreesAround(38f, 44f, V.FromX, V.ToX, 22f);
-        TreesAround(86f, 96f, V.FromX, V.ToX, 30f);
+        TreesAround(38f, 44f, V.FromX, V.ToX, 28f);
+        TreesAround(86f, 96f, V.FromX, V.ToX, 38f);
         Skyline(190f, 250f, V.FromX, V.ToX);
-        for (float x = V.FromX; x < V.ToX; x += random.Range(18f, 30f))
+        for (float x = V.FromX; x < V.ToX; x += random.Range(26f, 40f))
             Plant(bushes, x, random.Range(36.5f, 43f), PlantMaterials[0], SceneryMeshes.Bush);
     }
 

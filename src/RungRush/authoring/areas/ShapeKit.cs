@@ -98,9 +98,9 @@ internal static class ShapeKit
             {
                 // The lower part in needles, the top third under snow.
                 float cut = 0.62f;
-                m.Column(new Vector3(0f, y, 0f), r, r * (1f - cut), tierHeight * cut, 6, t * 0.4f);
+                m.Column(new Vector3(0f, y, 0f), r, r * (1f - cut), tierHeight * cut, 5, t * 0.4f);
                 m.Paint(snow, textured: false);
-                m.Column(new Vector3(0f, y + tierHeight * cut, 0f), r * (1f - cut), 0f, tierHeight * (1f - cut), 6, t * 0.4f);
+                m.Column(new Vector3(0f, y + tierHeight * cut, 0f), r * (1f - cut), 0f, tierHeight * (1f - cut), 5, t * 0.4f);
             }
             else
             {
