@@ -16,9 +16,10 @@ internal static class CommandLine
 
     public const int MaxRaces = 100_000;
     public const int MaxBenchSeconds = 3_600;
+    public const int MaxWorld = RungRush.Authoring.SceneValues.WorldCount - 1;
 
     public const string UsageLine =
-        "usage: " + ProgramName + " [screenshot --out FILE.png [--frames N | --at MOMENT] [--width W] [--height H] [--bot KIND] | simulate --races N [--bot perfect|skilled|random] [--buy cheapest|wall|jetpack|idle|none] | sounds --out DIR | replay FILE [--window] | bench-window [--width W] [--height H] [--seconds S]] [--render-scale P] [--record FILE] [--data-dir DIR] [--seed N] [--stats] [--debug] [--report] | --help";
+        "usage: " + ProgramName + " [screenshot --out FILE.png [--frames N | --at MOMENT] [--width W] [--height H] [--bot KIND] [--world N] [--scenery-cost] | simulate --races N [--bot perfect|skilled|random] [--buy cheapest|wall|jetpack|idle|none] | sounds --out DIR | replay FILE [--window] | bench-window [--width W] [--height H] [--seconds S]] [--render-scale P] [--record FILE] [--data-dir DIR] [--seed N] [--stats] [--debug] [--report] | --help";
 
     public static string HelpText =>
         $"""
@@ -51,6 +52,8 @@ internal static class CommandLine
           --at MOMENT            a bot plays up to the moment instead: {ScreenshotMoment.Choices}
           --width W, --height H  window size in pixels (default {DesktopOptions.DefaultWidth}x{DesktopOptions.DefaultHeight})
           --bot KIND             a bot plays the race from the first frame (perfect, skilled or random)
+          --world N              show world N (0 to {MaxWorld}, as "NowLevel" counts) without changing saved progress
+          --scenery-cost         draw every frame twice more, with and without the scenery, and print what it costs
 
         Window benchmark options:
           --width W, --height H  window size in pixels (default {DesktopOptions.DefaultWidth}x{DesktopOptions.DefaultHeight})
@@ -92,10 +95,10 @@ internal static class CommandLine
 
         DesktopCommand? command = null;
         string? dataDir = null, output = null;
-        int? seed = null, frames = null, width = null, height = null, races = null, seconds = null, renderScale = null;
+        int? seed = null, frames = null, width = null, height = null, races = null, seconds = null, renderScale = null, world = null;
         RungRush.Bots.BotKind? bot = null;
         RungRush.Bots.BuyPolicy? buy = null;
-        bool stats = false, debug = false, report = false, windowed = false;
+        bool stats = false, debug = false, report = false, windowed = false, sceneryCost = false;
         string? record = null, replayFile = null;
         ScreenshotMoment? moment = null;
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -128,16 +131,17 @@ internal static class CommandLine
             }
             if (!seen.Add(name)) return CommandLineResult.Fail($"'{name}' is given twice");
 
-            if (name is "--stats" or "--debug" or "--report" or "--window")
+            if (name is "--stats" or "--debug" or "--report" or "--window" or "--scenery-cost")
             {
                 if (inlineValue is not null) return CommandLineResult.Fail($"'{name}' takes no value");
                 if (name == "--stats") stats = true;
                 else if (name == "--debug") debug = true;
                 else if (name == "--window") windowed = true;
+                else if (name == "--scenery-cost") sceneryCost = true;
                 else report = true;
                 continue;
             }
-            if (name is not ("--data-dir" or "--seed" or "--out" or "--frames" or "--at" or "--width" or "--height" or "--races" or "--bot" or "--buy" or "--record" or "--seconds" or "--render-scale"))
+            if (name is not ("--data-dir" or "--seed" or "--out" or "--frames" or "--at" or "--width" or "--height" or "--world" or "--races" or "--bot" or "--buy" or "--record" or "--seconds" or "--render-scale"))
                 return CommandLineResult.Fail($"unknown option '{name}'");
 
             string? value = inlineValue;
@@ -156,6 +160,7 @@ internal static class CommandLine
                 "--out" => Assign(value, out output),
                 "--frames" => ParseInt(name, value, 1, MaxFrames, out frames),
                 "--width" => ParseInt(name, value, MinWindowSide, MaxWindowSide, out width),
+                "--world" => ParseInt(name, value, 0, MaxWorld, out world),
                 "--races" => ParseInt(name, value, 1, MaxRaces, out races),
                 "--seconds" => ParseInt(name, value, 1, MaxBenchSeconds, out seconds),
                 "--render-scale" => ParseInt(name, value, Rendering.WorldResolution.LeastPercent, 100, out renderScale),
@@ -202,6 +207,10 @@ internal static class CommandLine
         {
             return CommandLineResult.Fail("'--frames' and '--at' do not go together: a moment is one frame");
         }
+        else if (sceneryCost && moment is { Kind: not MomentKind.Start })
+        {
+            return CommandLineResult.Fail("'--scenery-cost' times many frames, and '--at' draws one");
+        }
         if (resolved != DesktopCommand.Simulate)
         {
             foreach (var only in SimulateOnly)
@@ -228,7 +237,9 @@ internal static class CommandLine
             Frames = frames ?? DesktopOptions.DefaultScreenshotFrames,
             Width = width,
             Height = height,
+            World = world,
             Stats = stats,
+            SceneryCost = sceneryCost,
             Debug = debug,
             Report = report,
             Moment = moment ?? new ScreenshotMoment(MomentKind.Start),
@@ -242,7 +253,7 @@ internal static class CommandLine
         });
     }
 
-    private static readonly string[] ScreenshotOnly = { "--frames", "--at" };
+    private static readonly string[] ScreenshotOnly = { "--frames", "--at", "--world", "--scenery-cost" };
     private static readonly string[] WindowSizeOnly = { "--width", "--height" };
     private static readonly string[] SimulateOnly = { "--races", "--buy" };
 

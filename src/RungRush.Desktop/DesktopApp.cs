@@ -91,7 +91,13 @@ internal static class DesktopApp
                     AudioOutput = sound,
                     Haptics = haptics,
                 };
-                building = Started(startup, () => new GameHost(hostOptions));
+                int? shownWorld = options.World;
+                building = Started(startup, () =>
+                {
+                    var built = new GameHost(hostOptions);
+                    if (shownWorld is int world) built.ShowWorld(world);
+                    return built;
+                });
             }
 
             // What the window needs from the save, read before the game built beside it has loaded it.

@@ -17,11 +17,15 @@ internal sealed record DesktopOptions
     /// <summary>Absolute path of the picture a screenshot run writes, or of the folder the sounds go to.</summary>
     public string? OutputPath { get; init; }
     public int Frames { get; init; } = DefaultScreenshotFrames;
+    /// <summary>The world a screenshot shows, counted from 0; null shows the saved one.</summary>
+    public int? World { get; init; }
     /// <summary>Window size asked for on the command line; null leaves it to the saved window settings.</summary>
     public int? Width { get; init; }
     public int? Height { get; init; }
     /// <summary>Start-up and per-frame timings on standard error.</summary>
     public bool Stats { get; init; }
+    /// <summary>A screenshot run draws every frame with and without the scenery too, and says what the scenery costs.</summary>
+    public bool SceneryCost { get; init; }
     /// <summary>While playing, a line of the race's state on standard output at each change, for scripts that play the window.</summary>
     public bool Report { get; init; }
     /// <summary>The testers' controls on screen.</summary>

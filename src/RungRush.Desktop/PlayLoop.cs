@@ -108,7 +108,7 @@ internal static class PlayLoop
             {
                 frames.Record(FrameStats.Milliseconds(t0, t1), FrameStats.Milliseconds(t1, t2), frameSeconds * 1000.0);
                 if (frames.TotalFrames % StatsEvery == 0)
-                    errors.WriteLine(frames.Summary($"last {StatsEvery} frames, {renderer.RendererCount} renderers in {renderer.DrawCalls} draws, {renderer.ParticleCount} particles, {renderer.PanelCount} panels, the world at {Math.Round(renderer.WorldScale * 100)}%"));
+                    errors.WriteLine(frames.Summary($"last {StatsEvery} frames, {renderer.RendererCount} renderers ({renderer.CulledCount} out of view) in {renderer.DrawCalls} draws of {renderer.Triangles} triangles, {renderer.ParticleCount} particles, {renderer.PanelCount} panels, the world at {Math.Round(renderer.WorldScale * 100)}%"));
             }
         }
         player.Changed -= Apply;

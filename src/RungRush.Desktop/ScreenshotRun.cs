@@ -27,6 +27,7 @@ internal static class ScreenshotRun
         }
         int frames = atMoment ? 1 : options.Frames;
         var stats = new FrameStats(frames, "step", "draw");
+        var sceneryCost = options.SceneryCost ? new SceneryCost(scene, frames) : null;
         bool saved = false;
         float smallestText = float.PositiveInfinity;
         // Only the first frame may allocate (uploads, layouts): a steady frame must not.
@@ -45,6 +46,13 @@ internal static class ScreenshotRun
                 host.Step(FrameSeconds);
             }
             long t1 = Stopwatch.GetTimestamp();
+            double stepped = FrameStats.Milliseconds(t0, t1);
+            if (frame > 0 && sceneryCost is not null)
+            {
+                sceneryCost.Measure(scene, renderer, frame);
+                // Its frames are its own: the run's drawing is timed after them.
+                t1 = Stopwatch.GetTimestamp();
+            }
             Raylib.BeginDrawing();
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             renderer.Draw(scene);
@@ -60,13 +68,14 @@ internal static class ScreenshotRun
             long t2 = Stopwatch.GetTimestamp();
             // The first frame pays for uploading meshes and textures; it is start-up, not drawing.
             if (frame == 0) startup.Mark("first frame");
-            else stats.Record(FrameStats.Milliseconds(t0, t1), FrameStats.Milliseconds(t1, t2));
+            else stats.Record(stepped, FrameStats.Milliseconds(t1, t2));
         }
 
+        if (sceneryCost is not null) errors.WriteLine(sceneryCost.Summary(window.Width, window.Height));
         if (options.Stats)
         {
             errors.WriteLine(startup.Summary());
-            errors.WriteLine(stats.Summary($"screenshot {window.Width}x{window.Height}, drawing through the buffer swap, {renderer.RendererCount} renderers in {renderer.DrawCalls} draws, {renderer.ParticleCount} particles, {renderer.PanelCount} panels, the world at {Math.Round(renderer.WorldScale * 100)}%"));
+            errors.WriteLine(stats.Summary($"screenshot {window.Width}x{window.Height}, drawing through the buffer swap, {renderer.RendererCount} renderers ({renderer.CulledCount} out of view) in {renderer.DrawCalls} draws of {renderer.Triangles} triangles, {renderer.ParticleCount} particles, {renderer.PanelCount} panels, the world at {Math.Round(renderer.WorldScale * 100)}%"));
             errors.WriteLine($"drawing allocated {drawAllocated} bytes after the first frame");
             errors.WriteLine(float.IsFinite(smallestText)
                 ? FormattableString.Invariant($"smallest text {smallestText:F1} px")

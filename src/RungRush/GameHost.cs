@@ -1,4 +1,6 @@
 using RungRush.Authoring;
+using RungRush.Course;
+using RungRush.Game;
 using RungRush.Platform;
 
 namespace RungRush;
@@ -157,6 +159,20 @@ public sealed class GameHost : IDisposable
 
     /// <summary>Hears every <see cref="SetPaused"/> before it takes effect.</summary>
     public Action<bool>? PauseObserver { get; set; }
+
+    /// <summary>
+    /// Dresses the scene as world <paramref name="world"/> (counted from 0, as "NowLevel" is) and
+    /// names it on the start screen, for a look at it; the saved progress stays as it is.
+    /// </summary>
+    public void ShowWorld(int world)
+    {
+        var game = Get<GameManager>();
+        if (world < 0 || world >= game.nowHasLevel)
+            throw new ArgumentOutOfRangeException(nameof(world), world, $"The game has worlds 0 to {game.nowHasLevel - 1}.");
+        game.nowLevel = world;
+        Get<AreaManager>().Init();
+    }
+
 
     /// <summary>Saves progress and writes the analytics events still queued.</summary>
     public void Dispose()

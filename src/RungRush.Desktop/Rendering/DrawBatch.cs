@@ -13,6 +13,6 @@ internal sealed class DrawBatch
     public BatchKey Key { get; }
     /// <summary>raylib-layout transforms, each with its colour in the bottom row.</summary>
     public List<Matrix4x4> Transforms { get; } = new(32);
-    /// <summary>The squared distance from the eye to the nearest of them this frame.</summary>
-    public float NearestSquared { get; set; }
+    /// <summary>Squared distance from the eye to the nearest of this frame's copies.</summary>
+    public float Nearest { get; set; }
 }

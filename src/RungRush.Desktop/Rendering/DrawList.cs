@@ -15,7 +15,7 @@ internal sealed class DrawList
 
     private readonly Dictionary<BatchKey, DrawBatch> batchesByKey = new();
     private static readonly Comparison<SingleDraw> FarthestFirst = static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
-    private static readonly Comparison<DrawBatch> NearestFirst = static (a, b) => a.NearestSquared.CompareTo(b.NearestSquared);
+    private static readonly Comparison<DrawBatch> NearestFirst = static (a, b) => a.Nearest.CompareTo(b.Nearest);
 
     public List<DrawBatch> Batches { get; } = new(64);
     public List<SingleDraw> Mirrored { get; } = new(16);
@@ -23,9 +23,13 @@ internal sealed class DrawList
     public List<WorldBox> Casters { get; } = new(16);
     public List<WorldBox> Supports { get; } = new(256);
     public int RendererCount { get; private set; }
+    /// <summary>Renderers left out this frame because the camera cannot see them.</summary>
+    public int CulledCount { get; private set; }
 
-    public void Collect(RenderRegistry registry, MeshLibrary meshes, Vector3 eye)
+    /// <summary>Sorts the live renderers that the view may show; a default view shows everything.</summary>
+    public void Collect(RenderRegistry registry, MeshLibrary meshes, Vector3 eye, ViewFrustum view = default)
     {
+        float farthest = FogHidesBeyond(registry.FogDensity);
         for (int i = 0; i < Batches.Count; i++) Batches[i].Transforms.Clear();
         Batches.Clear();
         Mirrored.Clear();
@@ -33,6 +37,7 @@ internal sealed class DrawList
         Casters.Clear();
         Supports.Clear();
         RendererCount = 0;
+        CulledCount = 0;
 
         var renderers = registry.MeshRenderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -43,6 +48,11 @@ internal sealed class DrawList
             var world = renderer.Owner.WorldMatrix;
             var gpu = meshes.Get(renderer.Mesh, Girth(renderer.Mesh.Shape, world));
             var box = Bounds(gpu, world, renderer.Owner);
+            if (!view.MayShow(box.Min, box.Max) || !view.WorthDrawing(box.Min, box.Max, eye, renderer.DrawDistance > 0f ? MathF.Min(farthest, renderer.DrawDistance) : farthest))
+            {
+                CulledCount++;
+                continue;
+            }
             var color = material.Color;
 
             if (renderer.CastsBlobShadow) Casters.Add(box);
@@ -75,21 +85,36 @@ internal sealed class DrawList
             if (batch.Transforms.Count == 0)
             {
                 Batches.Add(batch);
-                batch.NearestSquared = distance;
+                batch.Nearest = distance;
             }
-            else if (distance < batch.NearestSquared)
-            {
-                batch.NearestSquared = distance;
-            }
+            else batch.Nearest = MathF.Min(batch.Nearest, distance);
             batch.Transforms.Add(PackColor(transform, color));
         }
-        // Near things first: what they hide fails the depth test before it is shaded, and a
-        // renderer that shades on the CPU pays for every pixel it shades.
-        Batches.Sort(NearestFirst);
         Transparent.Sort(FarthestFirst);
+        NearFirstGroundLast();
     }
 
-    /// <summary>From the eye to the nearest point of a box, squared: zero inside it.</summary>
+    // Near things first, and the ground, which lies under everything, last: the depth test
+    // then turns away hidden pixels before they are shaded.
+    private void NearFirstGroundLast()
+    {
+        Batches.Sort(NearestFirst);
+        int end = Batches.Count;
+        for (int i = 0; i < end; i++)
+        {
+            var batch = Batches[i];
+            if (!batch.Key.Mesh.IsFlat) continue;
+            Batches.RemoveAt(i);
+            Batches.Add(batch);
+            i--;
+            end--;
+        }
+    }
+
+    /// <summary>Past this distance the fog leaves less than a twentieth of a surface's own colour; without fog, nothing is too far.</summary>
+    public static float FogHidesBeyond(float density) => density > 0f ? 3f / density : float.PositiveInfinity;
+
+    /// <summary>From the eye to the nearest point of a box, squared: zero inside it. A long wall is as near as its near end.</summary>
     public static float DistanceSquared(in WorldBox box, Vector3 eye) =>
         Vector3.DistanceSquared(eye, Vector3.Clamp(eye, box.Min, box.Max));
 

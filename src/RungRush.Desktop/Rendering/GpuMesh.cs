@@ -19,5 +19,7 @@ internal sealed class GpuMesh
     public Vector3 Min { get; }
     public Vector3 Max { get; }
     public Vector3 Center => (Min + Max) * 0.5f;
+    /// <summary>A flat shape, like the ground's plane.</summary>
+    public bool IsFlat => Max.Y - Min.Y < 1e-6f;
     public Vector3 Extents => (Max - Min) * 0.5f;
 }

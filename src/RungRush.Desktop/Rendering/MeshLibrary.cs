@@ -56,10 +56,10 @@ internal sealed unsafe class MeshLibrary : IDisposable
         }
         if (vertices.Length == 0) min = max = Vector3.Zero;
         bool flip = MeshWinding.FacesInward(vertices, mesh.Normals, mesh.Indices);
-        return new GpuMesh(Upload(vertices, mesh.Normals, null, mesh.Indices, flip), min, max);
+        return new GpuMesh(Upload(vertices, mesh.Normals, null, mesh.Indices, flip, mesh.Colors), min, max);
     }
 
-    private static Raylib_cs.Mesh Upload(Vector3[] vertices, Vector3[] normals, Vector2[]? texCoords, ushort[] indices, bool flip)
+    private static Raylib_cs.Mesh Upload(Vector3[] vertices, Vector3[] normals, Vector2[]? texCoords, ushort[] indices, bool flip, Rgba[]? colors = null)
     {
         var m = new Raylib_cs.Mesh
         {
@@ -71,6 +71,19 @@ internal sealed unsafe class MeshLibrary : IDisposable
             Indices = (ushort*)Raylib.MemAlloc((uint)(Math.Max(1, indices.Length) * sizeof(ushort))),
         };
         if (texCoords is not null) m.TexCoords = (float*)Raylib.MemAlloc((uint)(vertices.Length * 2 * sizeof(float)));
+        // Without colours raylib feeds the shader white, which leaves a mesh fully textured.
+        if (colors is not null)
+        {
+            m.Colors = (byte*)Raylib.MemAlloc((uint)(Math.Max(1, colors.Length) * 4));
+            for (int i = 0; i < colors.Length; i++)
+            {
+                var c = colors[i];
+                m.Colors[i * 4] = Colors.ToByte(c.R);
+                m.Colors[i * 4 + 1] = Colors.ToByte(c.G);
+                m.Colors[i * 4 + 2] = Colors.ToByte(c.B);
+                m.Colors[i * 4 + 3] = Colors.ToByte(c.A);
+            }
+        }
         for (int i = 0; i < vertices.Length; i++)
         {
             var v = vertices[i];

@@ -41,12 +41,25 @@ internal static class ProceduralPixels
         TexturePattern.Bricks => Brick(u, v, size),
         TexturePattern.Noise => Noise(u, v, seed),
         TexturePattern.Windows => Window(u, v),
+        TexturePattern.Bands => v < 0.5f ? 0f : 1f,
+        TexturePattern.Boards => Board(v, size, seed),
         // Four round dots to a tile, on a diagonal lattice.
         TexturePattern.Dots => Dot(u, v),
         // Two bands running corner to corner, seamless across the tile's edges.
         TexturePattern.Diagonal => ((u + v) % 1f) < 0.5f ? 0f : 1f,
         _ => 0f,
     };
+
+    // Four boards up the tile, each a shade of its own, parted by a dark seam.
+    private static float Board(float v, int size, uint seed)
+    {
+        const int boards = 4;
+        float row = v * boards;
+        int board = (int)row;
+        float seam = 1.5f / size * boards;
+        if (row - board < seam) return 1f;
+        return 0.08f + 0.22f * Lattice(board, 3, boards, seed);
+    }
 
     private static float Dot(float u, float v)
     {

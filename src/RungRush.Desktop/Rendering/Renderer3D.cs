@@ -37,7 +37,10 @@ internal sealed unsafe class Renderer3D : IDisposable
     }
 
     public int DrawCalls { get; private set; }
+    /// <summary>Triangles sent through the lit shaders this frame.</summary>
+    public long Triangles { get; private set; }
     public int RendererCount => list.RendererCount;
+    public int CulledCount => list.CulledCount;
 
     public int ParticleCount => particles.DrawnCount;
 
@@ -57,8 +60,9 @@ internal sealed unsafe class Renderer3D : IDisposable
         Rlgl.SetCullFace(CullForWorld);
         shaders.SetFrame(registry.LightDirection, Colors.ToVector3(registry.AmbientColor), Colors.ToVector3(registry.FogColor), MathF.Max(0f, registry.FogDensity), eye);
 
-        list.Collect(registry, meshes, eye);
+        list.Collect(registry, meshes, eye, view.Frustum);
         DrawCalls = 0;
+        Triangles = 0;
         DrawOpaque();
         DrawSingles(list.Mirrored, mirrored: true);
         shadows.Draw(list, shaders.Batch);
@@ -89,6 +93,7 @@ internal sealed unsafe class Renderer3D : IDisposable
                 fixed (Matrix4x4* first = span)
                     Raylib.DrawMeshInstanced(key.Mesh.Mesh, material, first, span.Length);
                 DrawCalls++;
+                Triangles += (long)key.Mesh.Mesh.TriangleCount * span.Length;
                 continue;
             }
             for (int i = 0; i < transforms.Count; i++)
@@ -97,6 +102,7 @@ internal sealed unsafe class Renderer3D : IDisposable
                 var material = shaders.Lit.Prepare(texture, key.Unlit, uvScale, key.Mesh.IsRound, Colors.ToColor(color));
                 Raylib.DrawMesh(key.Mesh.Mesh, material, transform);
                 DrawCalls++;
+                Triangles += key.Mesh.Mesh.TriangleCount;
             }
         }
     }
@@ -112,6 +118,7 @@ internal sealed unsafe class Renderer3D : IDisposable
             var material = shaders.Lit.Prepare(textures.Get(d.Texture), d.Unlit, d.Texture?.Scale ?? 1f, d.Mesh.IsRound, d.Color);
             Raylib.DrawMesh(d.Mesh.Mesh, material, d.Transform);
             DrawCalls++;
+            Triangles += d.Mesh.Mesh.TriangleCount;
         }
         if (mirrored) Rlgl.SetCullFace(CullForWorld);
     }

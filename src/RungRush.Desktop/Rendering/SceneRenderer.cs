@@ -26,7 +26,9 @@ internal sealed class SceneRenderer : IDisposable
 
     public FontLibrary Fonts { get; }
     public int DrawCalls => world.DrawCalls;
+    public long Triangles => world.Triangles;
     public int RendererCount => world.RendererCount;
+    public int CulledCount => world.CulledCount;
     public int ParticleCount => world.ParticleCount;
     public int PanelCount => panels.Count;
 

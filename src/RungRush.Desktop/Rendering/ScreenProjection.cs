@@ -9,6 +9,9 @@ namespace RungRush.Desktop.Rendering;
 /// </summary>
 internal readonly struct ScreenProjection
 {
+    /// <summary>Radius in pixels below which a renderer is not drawn: a speck no one misses.</summary>
+    public const float SmallestPixels = 1f;
+
     private readonly Matrix4x4 viewProjection;
     private readonly float halfHeightPerDepth;
 
@@ -35,7 +38,11 @@ internal readonly struct ScreenProjection
         halfHeightPerDepth = MathF.Tan(fov * 0.5f);
         var projection = Matrix4x4.CreatePerspectiveFieldOfView(fov, (float)Width / Height, near, far);
         viewProjection = CameraView.Create(eye, forward, up) * projection;
+        Frustum = new ViewFrustum(viewProjection, SmallestPixels / (Height / (2f * halfHeightPerDepth)));
     }
+
+    /// <summary>What this view can show, for leaving out what it cannot.</summary>
+    public ViewFrustum Frustum { get; }
 
     public Vector3 Eye { get; }
     public Vector3 Forward { get; }

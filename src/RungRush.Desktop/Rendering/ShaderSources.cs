@@ -11,9 +11,12 @@ internal static class ShaderSources
         out vec3 fragNormal;
         out vec2 fragUv;
         out vec4 fragColor;
+        out float fragTextured;
         uniform float uvScale;
         uniform float meshUv;
 
+        // A mesh's own colours tint it, and their alpha says how much of the texture shows;
+        // meshes without colours arrive as white, fully textured.
         void emit(mat4 model, vec4 color, vec4 clip)
         {
             vec3 scale = vec3(length(model[0].xyz), length(model[1].xyz), length(model[2].xyz));
@@ -28,7 +31,8 @@ internal static class ShaderSources
             // round the girth second: u goes round, v up the height, both in world units.
             vec2 wrapped = vertexTexCoord.yx * vec2(3.14159265 * scale.x, scale.y);
             fragUv = mix(uv, wrapped, meshUv) * uvScale;
-            fragColor = color;
+            fragColor = vec4(color.rgb * vertexColor.rgb, color.a);
+            fragTextured = vertexColor.a;
             gl_Position = clip;
         }
         """;
@@ -37,6 +41,7 @@ internal static class ShaderSources
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec2 vertexTexCoord;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform vec4 colDiffuse;
@@ -53,6 +58,7 @@ internal static class ShaderSources
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec2 vertexTexCoord;
+        in vec4 vertexColor;
         in mat4 instanceTransform;
         uniform mat4 mvp;
         """ + "\n" + LitVertexBody + "\n" + """
@@ -72,6 +78,7 @@ internal static class ShaderSources
         in vec3 fragNormal;
         in vec2 fragUv;
         in vec4 fragColor;
+        in float fragTextured;
         uniform sampler2D texture0;
         uniform vec3 lightDir;
         uniform vec3 ambient;
@@ -87,7 +94,8 @@ internal static class ShaderSources
 
         void main()
         {
-            vec4 base = fragColor * texture(texture0, fragUv);
+            vec4 texel = texture(texture0, fragUv);
+            vec4 base = fragColor * vec4(mix(vec3(1.0), texel.rgb, fragTextured), texel.a);
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -lightDir), 0.0);
             float fill = max(dot(n, lightDir), 0.0);

@@ -29,7 +29,9 @@ internal sealed unsafe class TextureLibrary : IDisposable
         if (ReferenceEquals(description, lastKey)) return lastTexture;
         if (!textures.TryGetValue(description, out var texture))
         {
-            texture = Upload(ProceduralPixels.Generate(description));
+            texture = description.Pattern == TexturePattern.Postcard
+                ? Upload(PostcardPixels.Generate(description), PostcardPixels.Width, PostcardPixels.Height)
+                : Upload(ProceduralPixels.Generate(description), ProceduralPixels.Size, ProceduralPixels.Size);
             textures.Add(description, texture);
         }
         lastKey = description;
@@ -37,7 +39,7 @@ internal sealed unsafe class TextureLibrary : IDisposable
         return texture;
     }
 
-    private static Texture2D Upload(byte[] pixels)
+    private static Texture2D Upload(byte[] pixels, int width, int height)
     {
         Texture2D texture;
         fixed (byte* data = pixels)
@@ -45,8 +47,8 @@ internal sealed unsafe class TextureLibrary : IDisposable
             var image = new Raylib_cs.Image
             {
                 Data = data,
-                Width = ProceduralPixels.Size,
-                Height = ProceduralPixels.Size,
+                Width = width,
+                Height = height,
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };

@@ -16,6 +16,9 @@ internal sealed unsafe class WorldTextRenderer
 {
     // The plate's margin around the text, as a share of the line's height.
     private const float BackingMargin = 0.3f;
+    // A share of the distance from the eye; depth steps grow with the square of the distance, so
+    // this stays well clear of them from a few metres to the far plane.
+    private const float PlateSetBackShare = 0.004f;
 
     private readonly FontLibrary fonts;
     private readonly ReadableText readable;
@@ -29,6 +32,7 @@ internal sealed unsafe class WorldTextRenderer
     public void Draw(RenderRegistry registry, Shader fogShader, in ScreenProjection view, Vector3 cameraRight, float minTextPixels)
     {
         var cameraUp = view.Up;
+        float fogLimit = DrawList.FogHidesBeyond(registry.FogDensity);
         var texts = registry.WorldTexts;
         if (texts.Count == 0) return;
         // World labels are read at a glance and from afar: the bold face carries better.
@@ -38,19 +42,23 @@ internal sealed unsafe class WorldTextRenderer
         // Labels on a plate are markers to find from afar: the fog that softens the scenery leaves
         // them alone. The rest are part of the world and fade with it.
         Raylib.BeginShaderMode(fogShader);
-        DrawAll(texts, face, view, cameraRight, cameraUp, minTextPixels, backed: false);
+        DrawAll(texts, face, view, cameraRight, cameraUp, minTextPixels, fogLimit, backed: false);
         Raylib.EndShaderMode();
-        DrawAll(texts, face, view, cameraRight, cameraUp, minTextPixels, backed: true);
+        // Markers on a plate are never lost in the fog, so only their own draw distance leaves them out.
+        DrawAll(texts, face, view, cameraRight, cameraUp, minTextPixels, float.PositiveInfinity, backed: true);
+        // Drawn now, under the camera that placed them: what draws next would lose them.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawAll(List<WorldText> texts, FontFace face, in ScreenProjection view, Vector3 cameraRight, Vector3 cameraUp, float minTextPixels, bool backed)
+    private void DrawAll(List<WorldText> texts, FontFace face, in ScreenProjection view, Vector3 cameraRight, Vector3 cameraUp, float minTextPixels, float fogLimit, bool backed)
     {
         for (int i = 0; i < texts.Count; i++)
         {
             var text = texts[i];
             if (!text.IsLive || text.Content.IsEmpty || text.Color.A <= 0f) continue;
             if (text.Backing.A > 0f != backed) continue;
+            if (!InView(text, view.Eye, fogLimit, view.Frustum)) continue;
             var layout = face.LayoutOf(text.Content);
             if (layout.LineCount == 0) continue;
             float pixels = LinePixels(text, view);
@@ -68,8 +76,22 @@ internal sealed unsafe class WorldTextRenderer
                 placement = text.Owner.WorldMatrix;
             }
             readable.Drawn(pixels);
-            DrawLayout(face, layout, text.Size, text.Color, text.Backing, placement);
+            DrawLayout(face, layout, text.Size, text.Color, text.Backing, placement, PlateSetBack(text.Owner.Position, view.Eye));
         }
+    }
+
+    // A ball round the text as long as its characters, its scale taken at its largest.
+    private static bool InView(WorldText text, Vector3 eye, float fogLimit, in ViewFrustum view)
+    {
+        var owner = text.Owner;
+        var scale = owner.LossyScale;
+        float radius = text.Size * MathF.Max(1, text.Content.Length) * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        var center = owner.Position;
+        float limit = text.DrawDistance > 0f ? MathF.Min(fogLimit, text.DrawDistance) : fogLimit;
+        float reach = limit + radius;
+        if (Vector3.DistanceSquared(center, eye) > reach * reach) return false;
+        var r = new Vector3(radius);
+        return view.MayShow(center - r, center + r);
     }
 
     /// <summary>Font pixels to world: centred on the object, y turned up, one line as tall as the text's size.</summary>
@@ -111,7 +133,13 @@ internal sealed unsafe class WorldTextRenderer
             p.X, p.Y, p.Z, 1f);
     }
 
-    private static void DrawLayout(FontFace face, TextLayout layout, float size, Rgba color, Rgba backing, Matrix4x4 placement)
+    /// <summary>
+    /// How far a label's plate stands behind its letters, away from the eye: a few depth steps
+    /// at any distance, so the letters win the depth test without the plate giving up its own.
+    /// </summary>
+    internal static Vector3 PlateSetBack(Vector3 at, Vector3 eye) => (at - eye) * PlateSetBackShare;
+
+    private static void DrawLayout(FontFace face, TextLayout layout, float size, Rgba color, Rgba backing, Matrix4x4 placement, Vector3 plateSetBack)
     {
         float basePx = face.Font.BaseSize;
         float widthPx = layout.Width * basePx;
@@ -122,10 +150,14 @@ internal sealed unsafe class WorldTextRenderer
         Rlgl.MultMatrixf(Matrix4x4.Transpose(toWorld));
         if (backing.A > 0f)
         {
-            // Drawn first in the text's own plane; the glyphs at the same depth go over it.
+            // A step behind the letters, or a far label's letters would lose to its own plate.
+            Rlgl.PushMatrix();
+            Rlgl.LoadIdentity();
+            Rlgl.MultMatrixf(Matrix4x4.Transpose(toWorld * Matrix4x4.CreateTranslation(plateSetBack)));
             float margin = BackingMargin * basePx;
             var plate = new Rectangle(-margin * 1.4f, -margin, widthPx + margin * 2.8f, heightPx + margin * 2f);
             Raylib.DrawRectangleRounded(plate, 0.5f, 8, Colors.ToColor(backing));
+            Rlgl.PopMatrix();
         }
         float y = 0f;
         float spacing = face.SpacingPerSize * basePx;

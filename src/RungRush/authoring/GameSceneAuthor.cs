@@ -25,7 +25,9 @@ public static class GameSceneAuthor
             var world = new WorldPieces(scene);
             var cameraObject = world.BuildCamera();
             var bestLine = world.BuildBestLineMarker();
-            world.BuildGround();
+            var scenery = new SceneryPieces(scene);
+            world.BuildGround(scenery.GroundMaterial);
+            scenery.Build();
             var ui = new InterfacePieces(scene);
             var playButton = ui.BuildStartScreen();
             var streak = ui.BuildStreakMarks();
@@ -34,6 +36,8 @@ public static class GameSceneAuthor
             new TabPanels(scene, ui.Canvas, hud.mainUI).Build();
             StandingsPanel.Build(scene, hud.gameOverUI);
             IdlePanel.Build(scene, ui.Canvas);
+            var (nextPicture, nextName) = AreaLabels.EndScreen(scene, hud);
+            scenery.BuildManager(nextPicture, nextName, AreaLabels.StartScreen(scene, hud));
             TeachPieces.Build(scene);
             PausePanel.Build(scene);
             var settings = scene.CreateObject("SettingsManager").AddComponent<Presentation.SettingsManager>();

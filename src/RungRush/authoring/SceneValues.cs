@@ -5,8 +5,8 @@ namespace RungRush.Authoring;
 /// <summary>Every tuning value the scene's author sets, in one place.</summary>
 public static class SceneValues
 {
-    /// <summary>Worlds before the index wraps to the first again.</summary>
-    public const int WorldCount = 3;
+    /// <summary>Worlds before the index wraps to the first again: one for each area of the scenery.</summary>
+    public const int WorldCount = AreaCatalog.Count;
 
     /// <summary>
     /// What the object pool makes before the first race: a little over the most that a race of
@@ -72,9 +72,6 @@ public static class SceneValues
 
     public const bool SpeedUpOnPerfect = true;
 
-    public static readonly Rgba Sky = new(0.56f, 0.80f, 0.97f);
-    public static readonly Rgba Fog = new(0.72f, 0.86f, 0.97f);
-    public static readonly Rgba GroundGreen = new(0.45f, 0.72f, 0.36f);
     public static readonly Rgba StartBlock = new(0.86f, 0.83f, 0.76f);
     public static readonly Rgba PlayerBody = new(1f, 0.55f, 0.15f);
     public static readonly Rgba MarkerYellow = new(1f, 0.85f, 0.2f);

@@ -14,10 +14,8 @@ internal sealed class WorldPieces
     public SceneObject BuildCamera()
     {
         var obj = scene.CreateObject("Main Camera");
-        var camera = obj.AddComponent<Camera>();
-        // Where it stands and looks is the camera manager's (CameraValues).
-        camera.Background = SceneValues.Sky;
-        scene.Rendering.FogColor = SceneValues.Fog;
+        // Where it stands and looks is the camera manager's (CameraValues); its sky and the fog are the area's.
+        obj.AddComponent<Camera>();
 
         // The celebration after a won race: the controller finds it as the camera's first child.
         var celebration = scene.CreateObject("Celebration", obj);
@@ -27,13 +25,14 @@ internal sealed class WorldPieces
         return obj;
     }
 
-    public void BuildGround()
+    /// <summary>The landing ground, reaching so far that the fog hides its edge; the areas dress its material.</summary>
+    public void BuildGround(Material material)
     {
         var ground = scene.CreateObject("Ground");
         ground.Tag = "Ground";
-        ground.LocalScale = new Vector3(4000f, 1f, 400f);
-        ground.Position = new Vector3(1500f, 0f, 0f);
-        ground.AddComponent<MeshRenderer>().Set(Mesh.Plane, new Material("Ground", SceneValues.GroundGreen));
+        ground.LocalScale = new Vector3(4500f, 1f, 2400f);
+        ground.Position = new Vector3(1250f, 0f, 0f);
+        ground.AddComponent<MeshRenderer>().Set(Mesh.Plane, material);
         // A slab under the plane, so whatever lands touches it at height 0.
         var groundCollider = ground.AddComponent<BoxCollider>();
         groundCollider.Center = new Vector3(0f, -0.5f, 0f);

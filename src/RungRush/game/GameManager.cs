@@ -67,6 +67,7 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
         TABManager.instance.Init();
         AIManager.instance.Init();
         StepManager.instance.Init();
+        AreaManager.instance.Init();
         var idle = GetIdleProFit.instance;
         if (idle.isGetMoney()) idle.TipAppear();
         ShowBestLine();
@@ -150,6 +151,7 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
             prefs.DeleteKey(PrefsConst.TABNeedMoeny[i]);
         }
         prefs.DeleteKey(PrefsConst.BestLine);
+        AreaManager.instance.Init();
         TABManager.instance.Init();
         Celebration?.SetActive(false);
         isWin = false;

@@ -152,8 +152,25 @@ public sealed class CommandLineTests
         Assert.Null(Parsed(command).RenderScale);
     }
 
+    [Fact]
+    public void A_screenshot_can_show_another_world_and_time_its_scenery()
+    {
+        var options = Parsed("screenshot", "--out", "w.png", "--world", "3", "--scenery-cost", "--bot", "perfect", "--frames", "600");
+        Assert.Equal(3, options.World);
+        Assert.True(options.SceneryCost);
+        var plain = Parsed("screenshot", "--out", "w.png");
+        Assert.Null(plain.World);
+        Assert.False(plain.SceneryCost);
+    }
+
     public static TheoryData<string[], string> Mistakes => new()
     {
+        { new[] { "screenshot", "--out", "a.png", "--world", "4" }, "'--world' must be from 0 to 3" },
+        { new[] { "screenshot", "--out", "a.png", "--world", "-1" }, "'--world' must be from 0 to 3" },
+        { new[] { "--world", "1" }, "'--world' belongs to the screenshot command" },
+        { new[] { "simulate", "--races", "1", "--scenery-cost" }, "'--scenery-cost' belongs to the screenshot command" },
+        { new[] { "screenshot", "--out", "a.png", "--scenery-cost=1" }, "'--scenery-cost' takes no value" },
+        { new[] { "screenshot", "--out", "a.png", "--at", "flight", "--scenery-cost" }, "'--scenery-cost' times many frames" },
         { new[] { "--bogus" }, "unknown option '--bogus'" },
         { new[] { "-x" }, "unknown option '-x'" },
         { new[] { "race" }, "unknown command 'race'" },

@@ -59,6 +59,29 @@ public sealed class DesktopWindowTests : IDisposable
         Assert.True(commonest < samples * 0.8, "one colour covers most of the picture: the scene was not drawn");
     }
 
+    [SkippableFact]
+    public void A_screenshot_of_another_world_leaves_the_saved_world_alone_and_can_say_what_the_scenery_costs()
+    {
+        string? xvfb = DesktopProcess.HasDisplay ? null : Needs.Program("xvfb-run", "xvfb xauth");
+        var data = Path.Combine(folder, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), """{"version":1,"ints":{"NowLevel":1},"floats":{},"strings":{}}""");
+
+        var picture = Path.Combine(folder, "world3.png");
+        var result = DesktopProcess.Run(
+            new[] { "screenshot", "--out", picture, "--frames", "6", "--world", "3", "--scenery-cost", "--data-dir", data },
+            xvfbRun: xvfb);
+        output.WriteLine(result.ToString());
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.True(File.Exists(picture), "no picture was written");
+        var cost = System.Text.RegularExpressions.Regex.Match(result.Stderr, @"scenery cost at 1280x720.*: 5 frames; with scenery mean [0-9.]+ ms.*without mean [0-9.]+ ms.*; with / without ([0-9.]+)");
+        Assert.True(cost.Success, result.Stderr);
+        Assert.InRange(double.Parse(cost.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), 0.2, 5.0);
+        using var saved = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
+        Assert.Equal(1, saved.RootElement.GetProperty("ints").GetProperty("NowLevel").GetInt32());
+    }
+
     [Fact]
     public void Help_prints_the_usage_and_succeeds()
     {

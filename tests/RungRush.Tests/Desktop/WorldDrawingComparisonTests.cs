@@ -31,9 +31,12 @@ public sealed class WorldDrawingComparisonTests : IDisposable
         var whole = Screenshot(xvfb, "whole", "--render-scale", "100");
         var half = Screenshot(xvfb, "half", "--render-scale", "50");
 
-        // The settings button in the top left corner stands over the sky and is the interface's own.
-        int buttonDiffers = Differing(whole, half, 40, 86, 200, 120);
-        Assert.True(buttonDiffers == 0, $"{buttonDiffers} pixels of the settings button changed with the world's scale");
+        // The title and the money in the top right corner are the interface's own, drawn over the
+        // sky (the translucent panels let the scenery through, so they are left out).
+        int titleDiffers = Differing(whole, half, 440, 45, 840, 95);
+        Assert.True(titleDiffers == 0, $"{titleDiffers} pixels of the title changed with the world's scale");
+        int moneyDiffers = Differing(whole, half, 1060, 40, 1260, 80);
+        Assert.True(moneyDiffers == 0, $"{moneyDiffers} pixels of the money changed with the world's scale");
 
         // The world is coarser: its edges move by a pixel or so.
         int differs = Differing(whole, half, 0, 0, whole.Width, whole.Height);

@@ -166,13 +166,14 @@ public sealed class GameManagerTests : IDisposable
     [Fact]
     public void WinningTheLastWorldWrapsToTheFirstAndStartsItAfresh()
     {
-        Prefs.SetInt("NowLevel", 2);
+        int last = RungRush.Authoring.SceneValues.WorldCount - 1;
+        Prefs.SetInt("NowLevel", last);
         Prefs.SetInt("Money", 5000);
         Prefs.SetInt("IdleProfitLevel", 4);
         Prefs.SetInt("IdleProfitNeedMoeny", 900);
         Prefs.SetFloat("BestLine", 300f);
         game.Relaunch();
-        Assert.Equal(2, Controller.nowLevel);
+        Assert.Equal(last, Controller.nowLevel);
 
         Land(Controller.endLong + 5f);
         game.Host.Run(5.1);

@@ -36,7 +36,7 @@ public sealed class SavedRangeTests : IDisposable
         { "WallHeightLevel", -5, 1 },
         { "JetpackPowerLevel", 0, 1 },
         { "IdleProfitLevel", 5000, MaxLevel },
-        { "NowLevel", 7, 2 },
+        { "NowLevel", 7, 3 },
         { "NowLevel", -1, 0 },
         { "Money", -100, 0 },
         { "NumberOfPlay", -3, 0 },

@@ -7,6 +7,11 @@ public sealed class MeshRenderer : Component, IRegistered
     public Material? Material;
     /// <summary>Ground-hugging blob shadow under the object (climbers, rewards).</summary>
     public bool CastsBlobShadow;
+    /// <summary>
+    /// Beyond this distance from the camera the object is left out; 0 leaves that to the fog.
+    /// Scenery sets it by size, so a far town costs little more than its outline.
+    /// </summary>
+    public float DrawDistance;
 
     void IRegistered.Register(Scene scene) => scene.Rendering.MeshRenderers.Add(this);
     void IRegistered.Unregister(Scene scene) => scene.Rendering.MeshRenderers.Remove(this);

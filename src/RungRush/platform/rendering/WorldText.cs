@@ -26,6 +26,8 @@ public sealed class WorldText : Component, IRegistered
     /// <summary>Height of one line in world units before the object's scale.</summary>
     public float Size = 1f;
     public bool Billboard;
+    /// <summary>Beyond this distance from the camera the text is left out; 0 leaves that to the fog.</summary>
+    public float DrawDistance;
     /// <summary>A rounded plate behind the text, so it reads over sky and scenery alike; clear for none.</summary>
     public Rgba Backing = Rgba.Clear;
 
