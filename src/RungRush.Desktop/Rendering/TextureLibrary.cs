@@ -42,20 +42,20 @@ internal sealed unsafe class TextureLibrary : IDisposable
     private static Texture2D Upload(byte[] pixels, int width, int height)
     {
         Texture2D texture;
-        fixed (byte* data = pixels)
+        // Far walls show a tile in a few pixels: without mipmaps the bricks shimmer.
+        var chain = MipChain.Build(pixels, width, height);
+        fixed (byte* data = chain)
         {
             var image = new Raylib_cs.Image
             {
                 Data = data,
                 Width = width,
                 Height = height,
-                Mipmaps = 1,
+                Mipmaps = MipChain.Levels(width, height),
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             texture = Raylib.LoadTextureFromImage(image);
         }
-        // Far walls show a tile in a few pixels: without mipmaps the bricks shimmer.
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
         return texture;
