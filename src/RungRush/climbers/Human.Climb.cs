@@ -142,4 +142,25 @@ public partial class Human
         isWalkForward = true;
         theAnim.SetTrigger("Run");
     }
+
+    /// <summary>A perfect ladder adds to the streak and speeds the climber up; any other ends the streak.</summary>
+    protected void CountRating(bool perfect)
+    {
+        if (!perfect)
+        {
+            OutOfPerfect();
+            return;
+        }
+        InPerfect();
+        SetMyPerfectTime(1);
+    }
+
+    /// <summary>A passed ladder that lay down or leaned away without touching its wall earned nothing: its power goes back and the streak ends.</summary>
+    protected void GiveBackMissedPass(Ladder ladder, float powerBefore)
+    {
+        thisTimeRating = ladder.NowRating;
+        SetMyJetpackPower(powerBefore - myJetpackPower);
+        OutOfPerfect();
+        theAnim.SetTrigger("No");
+    }
 }

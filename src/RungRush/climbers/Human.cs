@@ -113,20 +113,22 @@ public partial class Human : Component
         }
     }
 
+    /// <summary>The streak reset: after a wall hit, a failure and any rating short of perfect.</summary>
     public void OutOfPerfect()
     {
         ResetSpeeds();
-        continuousPerfectTimes = 0;
+        SetMyPerfectTime(-continuousPerfectTimes);
     }
 
-    protected void ResetSpeeds()
+    private void ResetSpeeds()
     {
         walkSpeed = 9f;
         climbSpeed = 9f;
         ladderUpSpeed = 5f;
     }
 
-    public void SetMyPerfectTime(int temp) => continuousPerfectTimes += temp;
+    /// <summary>Changes the streak; the player's override also shows it.</summary>
+    public virtual void SetMyPerfectTime(int temp) => continuousPerfectTimes += temp;
 
     /// <summary>A curve from where the climber stands to the target, its control point midway and above the target's height, not the midpoint's.</summary>
     public void GetJumpPoint(Vector3 toPoint, bool isSuperJump)
@@ -216,7 +218,7 @@ public partial class Human : Component
     public void HideText() => textJetPackPower.Owner.SetActive(false);
 
     /// <summary>Back to the pre-race state: start position, empty power, default speeds, no ladder.</summary>
-    public void ReInit()
+    public virtual void ReInit()
     {
         StopAllRoutines();
         myJetpackPowerUIAmin.Stop(SuperJetPackPower);

@@ -67,16 +67,8 @@ public sealed partial class Player
                     player.GetMyJetpackPower(player.thisTimeRating, isDouble);
                     player.TakeAnchors(ladder);
                     perfect = player.thisTimeRating == GameManager.Rating.Perfect;
-                    if (!perfect)
-                    {
-                        player.OutOfPerfect();
-                    }
-                    else
-                    {
-                        player.perfectTime += 1f;
-                        player.InPerfect();
-                        player.SetMyPerfectTime(1);
-                    }
+                    if (perfect) player.perfectTime += 1f;
+                    player.CountRating(perfect);
                     ui.SetRating(player.thisTimeRating);
                     step = AwaitRest;
                     goto case AwaitRest;
@@ -85,13 +77,9 @@ public sealed partial class Player
                     if (!ladder.isStopMove) return Wait.PhysicsStep;
                     if (!ladder.IsPass)
                     {
-                        // It lay down or leaned away without touching the wall: nothing earned, try again.
-                        player.thisTimeRating = ladder.NowRating;
-                        player.SetMyJetpackPower(powerBefore - player.myJetpackPower);
                         if (perfect) player.perfectTime -= 1f;
                         ui.RatingEnd();
-                        player.OutOfPerfect();
-                        player.theAnim.SetTrigger("No");
+                        player.GiveBackMissedPass(ladder, powerBefore);
                         step = Failed;
                         return Wait.Seconds(2f);
                     }

@@ -187,21 +187,14 @@ public sealed partial class Player : Human
     }
 
     /// <summary>Changes the streak and shows one mark per perfect ladder in a row.</summary>
-    public new void SetMyPerfectTime(int temp)
+    public override void SetMyPerfectTime(int temp)
     {
-        continuousPerfectTimes += temp;
+        base.SetMyPerfectTime(temp);
         for (int i = 1; i < myPerfectTimeUI.ChildCount; i++)
             myPerfectTimeUI.GetChild(i).SetActive(i - 1 < continuousPerfectTimes);
     }
 
-    /// <summary>The streak reset: after a wall hit, a failure and any rating short of perfect.</summary>
-    public new void OutOfPerfect()
-    {
-        ResetSpeeds();
-        SetMyPerfectTime(-continuousPerfectTimes);
-    }
-
-    public new void ReInit()
+    public override void ReInit()
     {
         base.ReInit();
         // Every finished race has at least one release; an unfinished one counts as no perfects.

@@ -118,25 +118,13 @@ public sealed partial class AI
                     if (!ladder.isStopMove) return Wait.PhysicsStep;
                     if (!ladder.IsPass)
                     {
-                        // It lay down or leaned away without touching the wall: nothing earned, try again.
-                        ai.thisTimeRating = ladder.NowRating;
-                        ai.SetMyJetpackPower(powerBefore - ai.myJetpackPower);
-                        ai.OutOfPerfect();
-                        ai.theAnim.SetTrigger("No");
+                        ai.GiveBackMissedPass(ladder, powerBefore);
                         step = Failed;
                         return Wait.Seconds(2f);
                     }
                     ai.TakeAnchors(ladder);
                     perfect = ai.thisTimeRating == GameManager.Rating.Perfect;
-                    if (!perfect)
-                    {
-                        ai.OutOfPerfect();
-                    }
-                    else
-                    {
-                        ai.InPerfect();
-                        ai.SetMyPerfectTime(1);
-                    }
+                    ai.CountRating(perfect);
                     endPoint = ladder.TopPoint.Position;
                     if (perfect) ai.FirePlay();
                     else ai.SmokePlay();

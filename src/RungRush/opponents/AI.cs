@@ -132,7 +132,7 @@ public sealed partial class AI : Human
         IsLadderHeightOK();
     }
 
-    public new void ReInit()
+    public override void ReInit()
     {
         base.ReInit();
         aiWalls.Clear();
