@@ -76,11 +76,12 @@ internal sealed class GameWindow : IDisposable
     public int Height => Raylib.GetScreenHeight();
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
-    public bool FullscreenKeyPressed()
+    /// <param name="pressed">Whether a key was pressed this frame, quick taps included.</param>
+    public bool FullscreenKeyPressed(Func<KeyboardKey, bool> pressed)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) return true;
+        if (pressed(KeyboardKey.F11)) return true;
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        return alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter));
+        return alt && (pressed(KeyboardKey.Enter) || pressed(KeyboardKey.KpEnter));
     }
 
     public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();

@@ -27,7 +27,8 @@ internal static class PlayLoop
         var scene = host.Scene;
         using var shutdown = new ShutdownSignal();
         var player = host.Settings;
-        var input = new PlayerInput(player);
+        using var input = new PlayerInput();
+        Func<KeyboardKey, bool> pressed = input.Pressed;
         // What only the window can do follows the settings panel at once.
         void Apply(string key)
         {
@@ -68,12 +69,12 @@ internal static class PlayLoop
             }
             else
             {
-                if (window.FullscreenKeyPressed()) window.ToggleFullscreen();
+                input.Pump(scene.Ui);
+                if (window.FullscreenKeyPressed(pressed)) window.ToggleFullscreen();
                 window.SyncScreenSize(scene.Ui);
                 keeper.Observe(window.Width, window.Height, window.IsFullscreen);
                 if (focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()) is bool paused) host.SetPaused(paused);
-                input.Pump(scene.Ui);
-                AudioKeys.Pump(scene.Audio.Settings);
+                AudioKeys.Pump(scene.Audio.Settings, pressed);
 
                 t0 = Stopwatch.GetTimestamp();
                 frameSeconds = Raylib.GetFrameTime();

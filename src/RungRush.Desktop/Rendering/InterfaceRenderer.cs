@@ -28,6 +28,10 @@ internal sealed unsafe class InterfaceRenderer
     private bool fadeSmallText;
     // The player's text size; panels in the world keep their own.
     private float textScale = 1f;
+    // The control the keys act on: a ring is drawn round it, over its own pieces.
+    private SceneObject? highlighted;
+    private static readonly Rgba RingInner = new(1f, 0.84f, 0.25f, 1f);
+    private static readonly Rgba RingOuter = new(0.08f, 0.1f, 0.16f, 0.9f);
 
     public InterfaceRenderer(FontLibrary fonts, TextureLibrary textures, ReadableText readable)
     {
@@ -46,6 +50,7 @@ internal sealed unsafe class InterfaceRenderer
         fadeSmallText = false;
         textScale = ui.TextScale;
         minTextPixels = ReadableText.MinPixels(ui.Scale);
+        highlighted = ui.Focus.Highlighted;
         var canvases = scene.Rendering.Canvases;
         Raylib.BeginMode2D(new Camera2D { Zoom = scale });
         for (int i = 0; i < canvases.Count; i++)
@@ -67,6 +72,7 @@ internal sealed unsafe class InterfaceRenderer
         if (panels.Count == 0) return;
         fadeSmallText = true;
         textScale = 1f;
+        highlighted = null;
         minTextPixels = ReadableText.MinPixels(ui.Scale);
         Raylib.BeginMode2D(new Camera2D { Zoom = 1f });
         for (int i = 0; i < panels.Count; i++)
@@ -99,6 +105,20 @@ internal sealed unsafe class InterfaceRenderer
         if (obj.GetComponent<TextLabel>() is { Enabled: true } label) DrawLabel(label, rect, alpha);
 
         for (int i = 0; i < obj.ChildCount; i++) DrawTree(obj.GetChild(i), rect, alpha, isRoot: false);
+        if (obj == highlighted) DrawFocusRing(rect, alpha);
+    }
+
+    /// <summary>A gold ring with a dark edge round the focused control: it reads on white cards and on the sky alike.</summary>
+    private void DrawFocusRing(UiRectF rect, float alpha)
+    {
+        const float gap = 5f, ring = 4f, edge = 2f;
+        float outer = gap + ring + edge;
+        var outerRec = new Rectangle(rect.X - outer, rect.Y - outer, rect.Width + 2f * outer, rect.Height + 2f * outer);
+        var innerRec = new Rectangle(rect.X - gap - ring, rect.Y - gap - ring, rect.Width + 2f * (gap + ring), rect.Height + 2f * (gap + ring));
+        float share = MathF.Min(1f, 24f / MathF.Max(1f, MathF.Min(outerRec.Width, outerRec.Height) * 0.5f));
+        int segments = Segments(24f * scale);
+        Raylib.DrawRectangleRoundedLinesEx(outerRec, share, segments, edge, Colors.ToColor(RingOuter, alpha));
+        Raylib.DrawRectangleRoundedLinesEx(innerRec, share, segments, ring, Colors.ToColor(RingInner, alpha));
     }
 
     private void DrawImage(UiImage image, UiRectF rect, float alpha)

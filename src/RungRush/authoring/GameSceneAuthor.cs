@@ -43,6 +43,7 @@ public static class GameSceneAuthor
             var settings = scene.CreateObject("SettingsManager").AddComponent<Presentation.SettingsManager>();
             settings.settings = new Presentation.PlayerSettings(scene, new Presentation.FeedbackSettings(scene.Prefs));
             MenuPanels.Build(scene, hud.mainUI);
+            FocusPieces.Build(scene, hud, playButton);
 
             var climbers = new ClimberBuilder(scene);
             var player = world.BuildPlayer(climbers, world.BuildPlayerLane(), streak);

@@ -50,6 +50,32 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
         else if (command == UiCommand.Menu) OpenFromGame();
     }
 
+    /// <summary>"pause/Resume", "settings/MasterVolume": the row the keys act on, for scripts.</summary>
+    public string? FocusPath
+    {
+        get
+        {
+            var row = ChosenRow;
+            if (row is null) return null;
+            return row.focusPath ??= (SettingsShown ? "settings/" : "pause/") + row.id;
+        }
+    }
+
+    /// <summary>The pointer over a row, or over one of its buttons, chooses that row.</summary>
+    public void OnHover(Component control)
+    {
+        if (waitingForKey) return;
+        var rows = SettingsShown ? settingRows : pauseRows;
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var owner = rows[i].Owner;
+            if (control.Owner != owner && control.Owner.Parent != owner) continue;
+            if (SettingsShown) settingChoice = i; else pauseChoice = i;
+            Refresh();
+            return;
+        }
+    }
+
     public void OnKeyChosen(int keyCode)
     {
         if (!waitingForKey) return;

@@ -157,6 +157,7 @@ public sealed class PlayerSettings
     {
         Apply(TextSizeKey);
         Apply(ReducedMotionKey);
+        Apply(OneButtonKeyKey);
     }
 
     /// <summary>What the game itself does with a setting; the lane colours follow through their manager.</summary>
@@ -167,6 +168,7 @@ public sealed class PlayerSettings
             case TextSizeKey: scene.Ui.TextScale = TextSize / 100f; break;
             case ReducedMotionKey: scene.Particles.ReducedMotion = ReducedMotion; break;
             case LanePaletteKey: Course.ColorManager.instance?.InitColor(); break;
+            case OneButtonKeyKey: scene.Ui.OneButtonKey = OneButtonKey; break;
         }
     }
 }
