@@ -42,7 +42,8 @@ internal sealed unsafe partial class MouseTaps : IDisposable
         var d = XOpenDisplay(IntPtr.Zero);
         if (d == IntPtr.Zero) return;
         int op, ev, err;
-        int major = 2, minor = 0;
+        // From 2.1 the raw events come during the implicit grab of a press too, so a release is heard.
+        int major = 2, minor = 2;
         if (XQueryExtension(d, "XInputExtension", &op, &ev, &err) == 0 || XIQueryVersion(d, &major, &minor) != 0)
         {
             XCloseDisplay(d);
