@@ -1,3 +1,4 @@
+using RungRush.Bots;
 using RungRush.Desktop;
 
 namespace RungRush.Tests.Desktop;

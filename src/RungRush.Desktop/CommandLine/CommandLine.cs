@@ -1,4 +1,5 @@
 using System.Globalization;
+using RungRush.Bots;
 
 namespace RungRush.Desktop;
 
