@@ -78,7 +78,7 @@ internal static class CommandLine
         sound, - and + turn it down and up.
         """;
 
-    // Command words; a new command is one more entry here and in the option check below.
+    // Command words; a new command is one more entry here and one in the options' lists of commands.
     private static DesktopCommand? CommandNamed(string word) => word switch
     {
         "screenshot" => DesktopCommand.Screenshot,
@@ -89,39 +89,87 @@ internal static class CommandLine
         _ => null,
     };
 
+    private const DesktopCommand Play = DesktopCommand.Play, Screenshot = DesktopCommand.Screenshot, Simulate = DesktopCommand.Simulate,
+        Sounds = DesktopCommand.Sounds, Replay = DesktopCommand.Replay, Bench = DesktopCommand.BenchWindow;
+    private static readonly DesktopCommand[] AllButReplay = [Play, Screenshot, Simulate, Sounds, Bench];
+    private static readonly DesktopCommand[] Any = [Play, Screenshot, Simulate, Sounds, Replay, Bench];
+
+    /// <summary>
+    /// Every option: its name, the commands it belongs to (listed in the order its refusal names
+    /// them), and what its value sets. A new option is one line here and one in the help text
+    /// (a test holds the help to naming every one).
+    /// </summary>
+    internal static readonly OptionSpec[] Options =
+    [
+        OptionSpec.Value("--data-dir", AllButReplay, OptionValues.DataDir((o, v) => o with { DataDir = v }), "a replay saves into a folder of its own, never into a data folder"),
+        OptionSpec.Value("--seed", AllButReplay, OptionValues.Whole(int.MinValue, int.MaxValue, (o, n) => o with { Seed = n }), "a replay takes its seed from the recording"),
+        OptionSpec.Switch("--stats", Any, o => o with { Stats = true }),
+        OptionSpec.Switch("--debug", Any, o => o with { Debug = true }),
+        OptionSpec.Switch("--report", [Play], o => o with { Report = true }),
+        OptionSpec.Value("--record", [Play], OptionValues.RecordingPath((o, v) => o with { RecordingPath = v })),
+        OptionSpec.Value("--render-scale", [Play, Screenshot, Bench], OptionValues.Whole(Rendering.WorldResolution.LeastPercent, 100, (o, n) => o with { RenderScale = n })),
+        // What --out must name depends on the command, which may come after it: the command checks it.
+        OptionSpec.Value("--out", [Screenshot, Sounds], OptionValues.Text((o, v) => o with { OutputPath = v })),
+        OptionSpec.Value("--frames", [Screenshot], OptionValues.Whole(1, MaxFrames, (o, n) => o with { Frames = n })),
+        OptionSpec.Value("--at", [Screenshot], OptionValues.Moment((o, m) => o with { Moment = m })),
+        OptionSpec.Value("--world", [Screenshot], OptionValues.Whole(0, MaxWorld, (o, n) => o with { World = n })),
+        OptionSpec.Switch("--scenery-cost", [Screenshot], o => o with { SceneryCost = true }),
+        OptionSpec.Value("--width", [Screenshot, Bench], OptionValues.Whole(MinWindowSide, MaxWindowSide, (o, n) => o with { Width = n })),
+        OptionSpec.Value("--height", [Screenshot, Bench], OptionValues.Whole(MinWindowSide, MaxWindowSide, (o, n) => o with { Height = n })),
+        OptionSpec.Value("--races", [Simulate], OptionValues.Whole(1, MaxRaces, (o, n) => o with { Races = n })),
+        OptionSpec.Value("--buy", [Simulate], OptionValues.Buy((o, b) => o with { Buy = b })),
+        OptionSpec.Value("--bot", [Simulate, Screenshot], OptionValues.Bot((o, b) => o with { Bot = b })),
+        OptionSpec.Value("--seconds", [Bench], OptionValues.Whole(1, MaxBenchSeconds, (o, n) => o with { Seconds = n })),
+        OptionSpec.Switch("--window", [Replay], o => o with { Window = true }),
+    ];
+
     public static CommandLineResult Parse(IReadOnlyList<string> args)
     {
         for (int i = 0; i < args.Count; i++)
             if (args[i] is "--help" or "-h") return CommandLineResult.Ok(new DesktopOptions { Command = DesktopCommand.Help });
+        var given = new HashSet<string>(StringComparer.Ordinal);
+        var (read, replayFile, readError) = Read(args, given);
+        if (readError is not null) return CommandLineResult.Fail(readError);
+        var (options, ownError) = CommandsOwnCheck(read!, replayFile);
+        if (ownError is not null) return CommandLineResult.Fail(ownError);
+        var command = options!.Command;
+        foreach (var option in Options)
+            if (given.Contains(option.Name) && Array.IndexOf(option.Commands, command) < 0) return CommandLineResult.Fail(option.RefusalFor(command));
+        if (command == Screenshot && options.Moment.Kind != MomentKind.Start)
+        {
+            if (given.Contains("--frames")) return CommandLineResult.Fail("'--frames' and '--at' do not go together: a moment is one frame");
+            if (options.SceneryCost) return CommandLineResult.Fail("'--scenery-cost' times many frames, and '--at' draws one");
+        }
+        if (command == Simulate && !given.Contains("--races")) return CommandLineResult.Fail("simulate needs --races N");
+        // The simulate command's bot is the perfect one unless asked; a screenshot has none unless asked.
+        if (command == Simulate && options.Bot is null) options = options with { Bot = BotKind.Perfect };
+        return CommandLineResult.Ok(options);
+    }
 
-        DesktopCommand? command = null;
-        string? dataDir = null, output = null;
-        int? seed = null, frames = null, width = null, height = null, races = null, seconds = null, renderScale = null, world = null;
-        RungRush.Bots.BotKind? bot = null;
-        RungRush.Bots.BuyPolicy? buy = null;
-        bool stats = false, debug = false, report = false, windowed = false, sceneryCost = false;
-        string? record = null, replayFile = null;
-        ScreenshotMoment? moment = null;
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-
+    /// <summary>The words in order: the command, the replay's file, every option and its value; the first mistake ends it.</summary>
+    private static (DesktopOptions? Options, string? ReplayFile, string? Error) Read(IReadOnlyList<string> args, HashSet<string> given)
+    {
+        var options = new DesktopOptions();
+        bool commandGiven = false;
+        string? replayFile = null;
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
             if (!arg.StartsWith('-'))
             {
                 // The replay's file follows its command word.
-                if (command == DesktopCommand.Replay && replayFile is null)
+                if (options.Command == Replay && replayFile is null)
                 {
                     replayFile = arg;
                     continue;
                 }
                 var named = CommandNamed(arg);
-                if (named is null) return CommandLineResult.Fail($"unknown command '{arg}'");
-                if (command is not null) return CommandLineResult.Fail($"only one command at a time, but got '{arg}' as well");
-                command = named;
+                if (named is null) return (null, null, $"unknown command '{arg}'");
+                if (commandGiven) return (null, null, $"only one command at a time, but got '{arg}' as well");
+                options = options with { Command = named.Value };
+                commandGiven = true;
                 continue;
             }
-
             string name = arg;
             string? inlineValue = null;
             int eq = arg.IndexOf('=');
@@ -130,231 +178,50 @@ internal static class CommandLine
                 name = arg[..eq];
                 inlineValue = arg[(eq + 1)..];
             }
-            if (!seen.Add(name)) return CommandLineResult.Fail($"'{name}' is given twice");
-
-            if (name is "--stats" or "--debug" or "--report" or "--window" or "--scenery-cost")
+            if (!given.Add(name)) return (null, null, $"'{name}' is given twice");
+            var option = Array.Find(Options, o => o.Name == name);
+            if (option is null) return (null, null, $"unknown option '{name}'");
+            string? value = inlineValue;
+            if (option.Set is null)
             {
-                if (inlineValue is not null) return CommandLineResult.Fail($"'{name}' takes no value");
-                if (name == "--stats") stats = true;
-                else if (name == "--debug") debug = true;
-                else if (name == "--window") windowed = true;
-                else if (name == "--scenery-cost") sceneryCost = true;
-                else report = true;
+                if (inlineValue is not null) return (null, null, $"'{name}' takes no value");
+                options = option.Switched!(options);
                 continue;
             }
-            if (name is not ("--data-dir" or "--seed" or "--out" or "--frames" or "--at" or "--width" or "--height" or "--world" or "--races" or "--bot" or "--buy" or "--record" or "--seconds" or "--render-scale"))
-                return CommandLineResult.Fail($"unknown option '{name}'");
-
-            string? value = inlineValue;
             if (value is null)
             {
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                    return CommandLineResult.Fail($"'{name}' needs a value");
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return (null, null, $"'{name}' needs a value");
                 value = args[++i];
             }
-            if (value.Length == 0) return CommandLineResult.Fail($"'{name}' needs a value");
-
-            string? error = name switch
-            {
-                "--data-dir" => ParseDataDir(value, out dataDir),
-                "--seed" => ParseInt(name, value, int.MinValue, int.MaxValue, out seed),
-                "--out" => Assign(value, out output),
-                "--frames" => ParseInt(name, value, 1, MaxFrames, out frames),
-                "--width" => ParseInt(name, value, MinWindowSide, MaxWindowSide, out width),
-                "--world" => ParseInt(name, value, 0, MaxWorld, out world),
-                "--races" => ParseInt(name, value, 1, MaxRaces, out races),
-                "--seconds" => ParseInt(name, value, 1, MaxBenchSeconds, out seconds),
-                "--render-scale" => ParseInt(name, value, Rendering.WorldResolution.LeastPercent, 100, out renderScale),
-                "--bot" => ParseBot(value, out bot),
-                "--buy" => ParseBuy(value, out buy),
-                "--record" => ParseRecordingPath(value, out record),
-                "--at" => ParseMoment(value, out moment),
-                _ => ParseInt(name, value, MinWindowSide, MaxWindowSide, out height),
-            };
-            if (error is not null) return CommandLineResult.Fail(error);
+            if (value.Length == 0) return (null, null, $"'{name}' needs a value");
+            var (set, error) = option.Set(name, value, options);
+            if (error is not null) return (null, null, error);
+            options = set!;
         }
+        return (options, replayFile, null);
+    }
 
-        var resolved = command ?? DesktopCommand.Play;
-        if (report && resolved != DesktopCommand.Play) return CommandLineResult.Fail("'--report' belongs to play");
-        if (record is not null && resolved != DesktopCommand.Play) return CommandLineResult.Fail("'--record' belongs to play");
-        if (windowed && resolved != DesktopCommand.Replay) return CommandLineResult.Fail("'--window' belongs to the replay command");
-        if (resolved == DesktopCommand.Replay)
+    /// <summary>
+    /// What a command needs beyond its options' own values: the replay a recording that is there,
+    /// a screenshot a picture to write, the sounds a folder. Nothing else writes anything.
+    /// </summary>
+    private static (DesktopOptions? Options, string? Error) CommandsOwnCheck(DesktopOptions options, string? replayFile)
+    {
+        switch (options.Command)
         {
-            if (replayFile is null) return CommandLineResult.Fail("replay needs the FILE of a recording");
-            if (!File.Exists(replayFile)) return CommandLineResult.Fail($"no recording at '{replayFile}'");
-            if (seen.Contains("--seed")) return CommandLineResult.Fail("a replay takes its seed from the recording");
-            if (seen.Contains("--data-dir")) return CommandLineResult.Fail("a replay saves into a folder of its own, never into a data folder");
-            if (FullPath(replayFile, out replayFile) is string bad) return CommandLineResult.Fail(bad);
+            case Replay:
+                if (replayFile is null) return (null, "replay needs the FILE of a recording");
+                if (!File.Exists(replayFile)) return (null, $"no recording at '{replayFile}'");
+                if (OptionValues.FullPath(replayFile, out string? recording) is { } bad) return (null, bad);
+                return (options with { RecordingPath = recording }, null);
+            case Screenshot:
+            case Sounds:
+                if (options.OutputPath is not { } output)
+                    return (null, options.Command == Screenshot ? "screenshot needs --out FILE.png" : "sounds needs --out DIR");
+                string? error = options.Command == Screenshot ? OptionValues.Picture(output, out string? full) : OptionValues.Folder(output, out full);
+                return error is null ? (options with { OutputPath = full }, null) : (null, error);
+            default:
+                return (options, null);
         }
-        // A screenshot writes a picture, the sounds a folder of clips; nothing else writes anything.
-        string? outputError = resolved switch
-        {
-            DesktopCommand.Screenshot => output is null ? "screenshot needs --out FILE.png" : ParsePicture(output, out output),
-            DesktopCommand.Sounds => output is null ? "sounds needs --out DIR" : ParseFolder(output, out output),
-            _ => output is null ? null : "'--out' belongs to the screenshot and sounds commands",
-        };
-        if (outputError is not null) return CommandLineResult.Fail(outputError);
-        if (resolved != DesktopCommand.Screenshot)
-        {
-            foreach (var only in ScreenshotOnly)
-                if (seen.Contains(only)) return CommandLineResult.Fail($"'{only}' belongs to the screenshot command");
-            if (resolved != DesktopCommand.BenchWindow)
-            {
-                foreach (var only in WindowSizeOnly)
-                    if (seen.Contains(only)) return CommandLineResult.Fail($"'{only}' belongs to the screenshot and bench-window commands");
-            }
-        }
-        else if (frames is not null && moment is { Kind: not MomentKind.Start })
-        {
-            return CommandLineResult.Fail("'--frames' and '--at' do not go together: a moment is one frame");
-        }
-        else if (sceneryCost && moment is { Kind: not MomentKind.Start })
-        {
-            return CommandLineResult.Fail("'--scenery-cost' times many frames, and '--at' draws one");
-        }
-        if (resolved != DesktopCommand.Simulate)
-        {
-            foreach (var only in SimulateOnly)
-                if (seen.Contains(only)) return CommandLineResult.Fail($"'{only}' belongs to the simulate command");
-            if (resolved != DesktopCommand.Screenshot && bot is not null)
-                return CommandLineResult.Fail("'--bot' belongs to the simulate and screenshot commands");
-        }
-        else if (races is null)
-        {
-            return CommandLineResult.Fail("simulate needs --races N");
-        }
-
-        if (resolved != DesktopCommand.BenchWindow && seconds is not null)
-            return CommandLineResult.Fail("'--seconds' belongs to the bench-window command");
-        if (renderScale is not null && resolved is not (DesktopCommand.Play or DesktopCommand.Screenshot or DesktopCommand.BenchWindow))
-            return CommandLineResult.Fail("'--render-scale' belongs to play, screenshot and bench-window");
-
-        return CommandLineResult.Ok(new DesktopOptions
-        {
-            Command = resolved,
-            DataDir = dataDir,
-            Seed = seed,
-            OutputPath = output,
-            Frames = frames ?? DesktopOptions.DefaultScreenshotFrames,
-            Width = width,
-            Height = height,
-            World = world,
-            Stats = stats,
-            SceneryCost = sceneryCost,
-            Debug = debug,
-            Report = report,
-            Moment = moment ?? new ScreenshotMoment(MomentKind.Start),
-            Races = races ?? 0,
-            Seconds = seconds ?? DesktopOptions.DefaultBenchSeconds,
-            Bot = bot ?? (resolved == DesktopCommand.Simulate ? RungRush.Bots.BotKind.Perfect : null),
-            Buy = buy ?? RungRush.Bots.BuyPolicy.None,
-            RecordingPath = record ?? replayFile,
-            Window = windowed,
-            RenderScale = renderScale,
-        });
-    }
-
-    private static readonly string[] ScreenshotOnly = { "--frames", "--at", "--world", "--scenery-cost" };
-    private static readonly string[] WindowSizeOnly = { "--width", "--height" };
-    private static readonly string[] SimulateOnly = { "--races", "--buy" };
-
-    private static string? ParseBot(string value, out RungRush.Bots.BotKind? target)
-    {
-        target = value switch
-        {
-            "perfect" => RungRush.Bots.BotKind.Perfect,
-            "skilled" => RungRush.Bots.BotKind.Skilled,
-            "random" => RungRush.Bots.BotKind.Random,
-            _ => null,
-        };
-        return target is null ? $"'--bot' must be perfect, skilled or random, not '{value}'" : null;
-    }
-
-    private static string? ParseRecordingPath(string value, out string? target)
-    {
-        target = null;
-        if (Directory.Exists(value)) return $"'--record' must name a file, but '{value}' is a folder";
-        if (RungRush.Platform.DataFolder.UnusableFile(value) is { } why) return $"'--record' cannot be used: '{value}': {why}";
-        return FullPath(value, out target);
-    }
-
-    private static string? ParseBuy(string value, out RungRush.Bots.BuyPolicy? target)
-    {
-        target = value switch
-        {
-            "cheapest" => RungRush.Bots.BuyPolicy.Cheapest,
-            "wall" => RungRush.Bots.BuyPolicy.Wall,
-            "jetpack" => RungRush.Bots.BuyPolicy.Jetpack,
-            "idle" => RungRush.Bots.BuyPolicy.Idle,
-            "none" => RungRush.Bots.BuyPolicy.None,
-            _ => null,
-        };
-        return target is null ? $"'--buy' must be cheapest, wall, jetpack, idle or none, not '{value}'" : null;
-    }
-
-    private static string? ParseMoment(string value, out ScreenshotMoment? target)
-    {
-        target = ScreenshotMoment.TryParse(value, out var parsed) ? parsed : null;
-        return target is null ? $"'--at' must be {ScreenshotMoment.Choices}, not '{value}'" : null;
-    }
-
-    private static string? Assign(string value, out string? target)
-    {
-        target = value;
-        return null;
-    }
-
-    /// <summary>A folder that can never hold files is the caller's mistake; one that is only not writable plays from memory.</summary>
-    private static string? ParseDataDir(string value, out string? target)
-    {
-        target = null;
-        if (RungRush.Platform.DataFolder.Unusable(value) is { } why) return $"'--data-dir' cannot be used: '{value}': {why}";
-        target = value;
-        return null;
-    }
-
-    private static string? ParseInt(string name, string value, int min, int max, out int? target)
-    {
-        target = null;
-        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int parsed))
-            return $"'{name}' must be a whole number, not '{value}'";
-        if (parsed < min || parsed > max)
-            return $"'{name}' must be from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}, not {value}";
-        target = parsed;
-        return null;
-    }
-
-    private static string? ParsePicture(string value, out string? target)
-    {
-        target = null;
-        // The picture's format follows the file's extension, and only PNG keeps every pixel.
-        if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
-            return $"'--out' must name a .png file, not '{value}'";
-        if (RungRush.Platform.DataFolder.UnusableFile(value) is { } why) return $"'--out' cannot be used: '{value}': {why}";
-        target = Path.GetFullPath(value);
-        return null;
-    }
-
-    private static string? ParseFolder(string value, out string? target)
-    {
-        target = null;
-        if (File.Exists(value)) return $"'--out' must name a folder, but '{value}' is a file";
-        if (RungRush.Platform.DataFolder.Unusable(value) is { } why) return $"'--out' cannot be used: '{value}': {why}";
-        target = Path.GetFullPath(value);
-        return null;
-    }
-
-    private static string? FullPath(string value, out string? target)
-    {
-        target = null;
-        try
-        {
-            target = Path.GetFullPath(value);
-        }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            return $"'{value}' is not a usable path";
-        }
-        return null;
     }
 }
