@@ -42,6 +42,7 @@ internal sealed class ScreenshotRun : WindowCommand
         // A moment is played up to headless and then drawn as it stands, without another step.
         bool atMoment = Options.Moment.Kind != MomentKind.Start;
         window.SyncScreenSize(host.Scene.Ui);
+        host.Scene.Ui.Devices.Use(Options.Prompts);
         if (atMoment && !Options.Moment.Reach(host, Options.Bot ?? BotKind.Perfect))
         {
             errors.WriteLine($"Rung Rush never came to the moment '{Options.Moment}' for the screenshot");

@@ -281,6 +281,27 @@ internal sealed unsafe class InterfaceRenderer
         new(0.7f, 0.7f), new(-0.7f, 0.7f), new(0.7f, -0.7f), new(-0.7f, -0.7f),
     };
 
+    /// <summary>A run with a gamepad's buttons in it: the text between them in the font, each button drawn.</summary>
+    private static void DrawWithGlyphs(FontFace face, ReadOnlySpan<int> codepoints, Vector2 at, float size, float spacing, Color color, bool edge, float alpha)
+    {
+        int from = 0;
+        float x = at.X;
+        for (int i = 0; i <= codepoints.Length; i++)
+        {
+            if (i < codepoints.Length && !PadGlyphs.IsGlyph(codepoints[i])) continue;
+            if (i > from)
+            {
+                fixed (int* cps = codepoints[from..i])
+                    Raylib.DrawTextCodepoints(face.Font, cps, i - from, new Vector2(x, at.Y), size, spacing, color);
+                for (int k = from; k < i; k++) x += (face.Layouts.Advance(codepoints[k]) + face.SpacingPerSize) * size;
+            }
+            if (i == codepoints.Length) break;
+            PadGlyphPainter.Draw(face.Font, codepoints[i], new Vector2(x, at.Y), size, edge ? color : null, alpha);
+            x += (PadGlyphPainter.Advance + face.SpacingPerSize) * size;
+            from = i + 1;
+        }
+    }
+
     /// <summary>The layout's lines, each in its runs' colours or all in <paramref name="only"/>, shifted by <paramref name="shift"/>.</summary>
     private static void DrawLines(FontFace face, TextLayout layout, TextAlign align, UiRectF rect, float top, float size, float spacing, float alpha, Rgba labelColor, Color? only, Vector2 shift)
     {
@@ -299,8 +320,11 @@ internal sealed unsafe class InterfaceRenderer
             {
                 ref readonly var run = ref layout.Run(r);
                 var color = only ?? Colors.ToColor(run.Color is { } c ? c with { A = c.A * labelColor.A } : labelColor, alpha);
-                fixed (int* cps = layout.Codepoints(run))
-                    Raylib.DrawTextCodepoints(face.Font, cps, run.CodepointCount, new Vector2(x, y), size, spacing, color);
+                var codepoints = layout.Codepoints(run);
+                if (PadGlyphPainter.Holds(codepoints)) DrawWithGlyphs(face, codepoints, new Vector2(x, y), size, spacing, color, only is not null, alpha);
+                else
+                    fixed (int* cps = codepoints)
+                        Raylib.DrawTextCodepoints(face.Font, cps, run.CodepointCount, new Vector2(x, y), size, spacing, color);
                 x += run.Width * size;
             }
             y += size * TextLayout.LineAdvance;

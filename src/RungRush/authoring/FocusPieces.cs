@@ -22,10 +22,16 @@ internal static class FocusPieces
     private const int DialogLayer = 20;
     private const int LessonLayer = 30;
 
+    /// <summary>Round the start prompt's words, clear of the line under it.</summary>
+    public static readonly System.Numerics.Vector2 PlaySize = new(600f, 64f);
+
     public static void Build(Scene scene, UIManager hud, Game.PlayButton playButton)
     {
         var start = Scope(hud.mainUI, StartScope, StartLayer, modal: false);
-        start.first = Focusable.On(hud.mainUI.FindChild("TapToStart")!, "play", playButton);
+        // The start prompt is the way to play: its ring hugs the words, the whole screen stays the button.
+        var prompt = hud.mainUI.FindChild("TapToStart")!;
+        var play = scene.PlaceElement(prompt, "PlayFocus", new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero, PlaySize);
+        start.first = Focusable.On(play, "play", playButton);
         Focusable.On(hud.mainUI.FindChild("SettingsButton")!, "settings");
         for (int i = 0; i < 3; i++) Focusable.On(hud.mainUI.FindDescendant("Tab" + i)!, "tab" + i);
         // Esc on the start screen opens the menu, as it does in a race.

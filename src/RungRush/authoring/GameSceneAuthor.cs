@@ -44,6 +44,7 @@ public static class GameSceneAuthor
             settings.settings = new Presentation.PlayerSettings(scene, new Presentation.FeedbackSettings(scene.Prefs));
             MenuPanels.Build(scene, hud.mainUI);
             FocusPieces.Build(scene, hud, playButton);
+            PromptPieces.Build(scene, hud);
 
             var climbers = new ClimberBuilder(scene);
             var player = world.BuildPlayer(climbers, world.BuildPlayerLane(), streak);

@@ -15,8 +15,9 @@ internal static class TeachPieces
 {
     public const int PanelSortOrder = 50;
     public const string TapToGoName = "TapToGo";
-    public const string TapToContinue = "Tap to continue";
-    public const string TapKeys = "Space, a click or gamepad A";
+    // The prompts follow the device in hand (PromptPieces); these are the keyboard's, at first.
+    public const string TapToContinue = "Press Space to continue";
+    public const string TapKeys = "Space, Enter or a click";
     public static readonly string[] Subtitles = { "Hold to grow the ladder", "Let go when it reaches the top", "Hold to fire the jetpack" };
     public static readonly Vector2 CardSize = new(680f, 600f);
     public static readonly Vector2 ScreenSize = new(608f, 342f);

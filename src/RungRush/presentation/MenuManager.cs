@@ -16,6 +16,7 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
     public const string PausedTitle = "Paused";
     public const string SettingsTitle = "Settings";
     public const string WaitingForKey = "Press a key...";
+    public const string NoRumble = " (no rumble on this controller)";
 
     public SceneObject pauseMenu = null!;
     public SceneObject settingsPanel = null!;
@@ -37,6 +38,13 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
 
     /// <summary>The row the keys would act on now, or null with no menu open.</summary>
     public MenuRow? ChosenRow => SettingsShown ? settingRows[settingChoice] : PauseShown ? pauseRows[pauseChoice] : null;
+
+    protected internal override void OnCreated()
+    {
+        base.OnCreated();
+        // The rows speak of the device in hand, as the prompts do.
+        Scene.Ui.PromptsChanged += () => { if (CapturesNavigation) Refresh(); };
+    }
 
     public void OnCommand(UiCommand command)
     {
@@ -268,7 +276,7 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
             "MasterVolume" => Percent(s.Audio.MasterVolume),
             "EffectsVolume" => Percent(s.Audio.EffectsVolume),
             "Sound" => OnOff(!s.Audio.Muted),
-            "Haptics" => OnOff(s.Haptics),
+            "Haptics" => Scene.Ui.Devices.LastDevice == InputDevice.Gamepad && !s.PadsRumble ? OnOff(s.Haptics) + NoRumble : OnOff(s.Haptics),
             "ScreenShake" => OnOff(s.ScreenShake),
             "Fullscreen" => OnOff(s.Fullscreen),
             "AntiAliasing" => s.AntiAliasing && s.AntiAliasingWaitsForRestart ? "On at next start" : OnOff(s.AntiAliasing),

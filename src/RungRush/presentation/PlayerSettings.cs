@@ -72,6 +72,9 @@ public sealed class PlayerSettings
     /// <summary>Set by the window: its picture is drawn by a software renderer (Mesa's llvmpipe and the like).</summary>
     public bool SoftwareRenderer { get; set; }
 
+    /// <summary>A gamepad's motors can be driven here; where they cannot, the Vibration row says so to a pad's player.</summary>
+    public bool PadsRumble { get; set; } = true;
+
     /// <summary>The window was made without a multisampled picture: anti-aliasing turned on waits for the next start.</summary>
     public bool AntiAliasingWaitsForRestart { get; set; }
 

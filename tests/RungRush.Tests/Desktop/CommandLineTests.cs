@@ -66,7 +66,7 @@ public sealed class CommandLineTests
     {
         ["--data-dir"] = "saves", ["--seed"] = "3", ["--record"] = "game.jsonl", ["--render-scale"] = "75", ["--out"] = "a.png",
         ["--frames"] = "5", ["--at"] = "start", ["--world"] = "1", ["--width"] = "800", ["--height"] = "600", ["--races"] = "2",
-        ["--buy"] = "wall", ["--bot"] = "random", ["--seconds"] = "5",
+        ["--buy"] = "wall", ["--bot"] = "random", ["--seconds"] = "5", ["--prompts"] = "gamepad",
     };
 
     [Fact]
@@ -103,10 +103,10 @@ public sealed class CommandLineTests
                     refusals++;
                 }
             }
-            // From the README's command line: 19 options by 6 commands, less the 43 pairs that go together
-            // (--stats and --debug with all six, --data-dir and --seed with all but replay, --render-scale
-            // with three, --out, --width, --height and --bot with two, the other ten with one each).
-            Assert.Equal(19 * 6 - 43, refusals);
+            // From the README's command line: 21 options by 6 commands, less the 47 pairs that go together
+            // (--stats and --debug with all six, --data-dir and --seed with all but replay, --render-scale,
+            // --width and --height with three, --out and --bot with two, the other twelve with one each).
+            Assert.Equal(21 * 6 - 47, refusals);
         }
         finally
         {
@@ -191,6 +191,18 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void Play_takes_a_window_size_and_full_screen_and_a_screenshot_the_device_its_prompts_speak_of()
+    {
+        var options = Parsed("--width", "1280", "--height=800", "--fullscreen");
+        Assert.Equal(DesktopCommand.Play, options.Command);
+        Assert.Equal((1280, 800), (options.Width, options.Height));
+        Assert.True(options.Fullscreen);
+        Assert.False(Parsed().Fullscreen);
+        Assert.Equal(RungRush.Platform.InputDevice.Gamepad, Parsed("screenshot", "--out", "a.png", "--prompts", "gamepad").Prompts);
+        Assert.Equal(RungRush.Platform.InputDevice.KeyboardMouse, Parsed("screenshot", "--out", "a.png").Prompts);
+    }
+
+    [Fact]
     public void The_window_benchmark_takes_a_size_and_a_length()
     {
         var options = Parsed("bench-window", "--width", "1920", "--height=1080", "--seconds", "12", "--stats");
@@ -255,8 +267,11 @@ public sealed class CommandLineTests
         { new[] { "screenshot", "--out", "a.png", "--height", "20000" }, "'--height' must be from 64 to 16384" },
         { new[] { "--out", "a.png" }, "'--out' belongs to the screenshot and sounds commands" },
         { new[] { "--frames", "5" }, "'--frames' belongs to the screenshot command" },
-        { new[] { "--width", "800" }, "'--width' belongs to the screenshot and bench-window commands" },
-        { new[] { "simulate", "--races", "2", "--height", "600" }, "'--height' belongs to the screenshot and bench-window commands" },
+        { new[] { "sounds", "--out", "d", "--width", "800" }, "'--width' belongs to play, screenshot and bench-window" },
+        { new[] { "simulate", "--races", "2", "--height", "600" }, "'--height' belongs to play, screenshot and bench-window" },
+        { new[] { "screenshot", "--out", "a.png", "--fullscreen" }, "'--fullscreen' belongs to play" },
+        { new[] { "--prompts", "gamepad" }, "'--prompts' belongs to the screenshot command" },
+        { new[] { "screenshot", "--out", "a.png", "--prompts", "phone" }, "'--prompts' must be keyboard or gamepad, not 'phone'" },
         { new[] { "bench-window", "--frames", "5" }, "'--frames' belongs to the screenshot command" },
         { new[] { "bench-window", "--bot", "random" }, "'--bot' belongs to the simulate and screenshot commands" },
         { new[] { "--seconds", "5" }, "'--seconds' belongs to the bench-window command" },

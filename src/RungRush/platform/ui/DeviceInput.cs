@@ -164,7 +164,8 @@ public sealed class DeviceInput
         nextRepeat = RepeatDelay;
     }
 
-    private void Use(InputDevice device)
+    /// <summary>The prompts speak of this device from now on, as if it had just been used.</summary>
+    public void Use(InputDevice device)
     {
         if (LastDevice == device) return;
         LastDevice = device;

@@ -37,7 +37,39 @@ public sealed class UiSystem
     public DeviceInput Devices { get; }
 
     /// <summary>The key that works the one button (Space unless the player bound another).</summary>
-    public int OneButtonKey { get; set; } = WindowKeys.Space;
+    public int OneButtonKey
+    {
+        get => oneButtonKey;
+        set
+        {
+            oneButtonKey = value;
+            RefreshPrompts();
+        }
+    }
+
+    private int oneButtonKey = WindowKeys.Space;
+
+    /// <summary>A key's name as the player reads it, for the prompts.</summary>
+    public Func<int, string> KeyName { get; set; } = static code => code == WindowKeys.Space ? "Space" : ((char)code).ToString();
+
+    private readonly List<DevicePrompt> prompts = new(16);
+    private int promptsDevice = -1;
+    private int promptsKey = -1;
+
+    /// <summary>Heard when the prompts changed: the device in hand or the bound key did.</summary>
+    public event Action? PromptsChanged;
+
+    internal void AddPrompt(DevicePrompt prompt) => prompts.Add(prompt);
+
+    /// <summary>Every prompt follows the device used last and the bound key, at once; nothing is made while neither changed.</summary>
+    private void RefreshPrompts()
+    {
+        if (promptsDevice == Devices.DeviceVersion && promptsKey == oneButtonKey) return;
+        promptsDevice = Devices.DeviceVersion;
+        promptsKey = oneButtonKey;
+        for (int i = 0; i < prompts.Count; i++) prompts[i].Refresh(this);
+        PromptsChanged?.Invoke();
+    }
 
     /// <summary>
     /// Where keyboard and gamepad presses go, wherever the pointer is: the hold-to-play button, or
@@ -159,6 +191,7 @@ public sealed class UiSystem
             }
         }
         queue.Clear();
+        RefreshPrompts();
     }
 
     /// <summary>
