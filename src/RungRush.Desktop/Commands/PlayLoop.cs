@@ -95,7 +95,7 @@ internal sealed class PlayLoop : IFrameDriver
     // A window manager's close, Ctrl+C and a window destroyed under the game all end here,
     // and the progress is saved on the way out by the caller.
     public bool KeepsRunning(int frame) =>
-        !Raylib.WindowShouldClose() && !shutdown.Requested && !X11Errors.WindowLost && replayer is not { Done: true };
+        !Raylib.WindowShouldClose() && !shutdown.Requested && !scene.Ui.QuitRequested && !X11Errors.WindowLost && replayer is not { Done: true };
 
     public void BeforeStep(int frame)
     {

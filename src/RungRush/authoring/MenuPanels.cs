@@ -44,7 +44,7 @@ internal static class MenuPanels
 
     public static readonly (string Id, string Label)[] PauseRows =
     {
-        ("Resume", "Resume"), ("Settings", "Settings"), ("Quit", "Quit to title"),
+        ("Resume", "Resume"), ("Settings", "Settings"), ("Quit", "Quit to title"), ("QuitGame", MenuManager.QuitGameText),
     };
 
     public static MenuManager Build(Scene scene, SceneObject startScreen)

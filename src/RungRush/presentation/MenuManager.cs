@@ -17,6 +17,10 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
     public const string SettingsTitle = "Settings";
     public const string WaitingForKey = "Press a key...";
     public const string NoRumble = " (no rumble on this controller)";
+    public const string QuitGameText = "Quit game";
+    public const string ConfirmQuitText = "Quit game? Press again";
+    public const string ResumeText = "Resume";
+    public const string BackText = "Back";
 
     public SceneObject pauseMenu = null!;
     public SceneObject settingsPanel = null!;
@@ -28,6 +32,12 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
     private bool settingsFromPause;
     private bool waitingForKey;
     private string? refusal;
+    // Opened on the start screen: Back, Settings and Quit game, with no race to quit to the title from.
+    private bool titleMenu;
+    // Quitting mid-race asks once more: the race would be lost.
+    private bool confirmingQuit;
+    private float[]? pauseTops;
+    private float pauseCardHeight;
 
     private PlayerSettings Settings => SettingsManager.instance.settings!;
 
@@ -78,7 +88,12 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
         {
             var owner = rows[i].Owner;
             if (control.Owner != owner && control.Owner.Parent != owner) continue;
-            if (SettingsShown) settingChoice = i; else pauseChoice = i;
+            if (SettingsShown) settingChoice = i;
+            else
+            {
+                if (pauseChoice != i) confirmingQuit = false;
+                pauseChoice = i;
+            }
             Refresh();
             return;
         }
@@ -102,19 +117,57 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
         var game = GameManager.instance;
         if (game.IsReloading || game.isGameOver) return;
         if (game.isGameStart) OpenPause();
-        else if (UIManager.instance.mainUI.ActiveSelf) OpenSettings(fromPause: false);
+        else if (UIManager.instance.mainUI.ActiveSelf) OpenTitleMenu();
     }
 
-    public void OpenPause()
+    public void OpenPause() => ShowPause(title: false);
+
+    /// <summary>The start screen's menu: back to it, the settings, or quit the game.</summary>
+    public void OpenTitleMenu() => ShowPause(title: true);
+
+    public bool TitleMenuShown => PauseShown && titleMenu;
+
+    private void ShowPause(bool title)
     {
         Scene.SetGamePaused(true);
+        titleMenu = title;
+        confirmingQuit = false;
         pauseChoice = 0;
+        LayOutPauseRows();
         pauseMenu.SetActive(true);
         Refresh();
     }
 
+    private bool Shown(MenuRow row) => !(titleMenu && row.id == "Quit");
+
+    /// <summary>The rows shown stand one under the other, and the card fits them.</summary>
+    private void LayOutPauseRows()
+    {
+        if (pauseTops is null)
+        {
+            pauseTops = new float[pauseRows.Length];
+            for (int i = 0; i < pauseRows.Length; i++) pauseTops[i] = pauseRows[i].Owner.GetComponent<UiRect>()!.Offset.Y;
+            pauseCardHeight = pauseRows[0].Owner.Parent!.GetComponent<UiRect>()!.Size.Y;
+        }
+        int slot = 0;
+        for (int i = 0; i < pauseRows.Length; i++)
+        {
+            var row = pauseRows[i];
+            bool shown = Shown(row);
+            row.Owner.SetActive(shown);
+            if (!shown) continue;
+            var rect = row.Owner.GetComponent<UiRect>()!;
+            rect.Offset = rect.Offset with { Y = pauseTops[slot++] };
+        }
+        float step = pauseTops.Length > 1 ? pauseTops[1] - pauseTops[0] : 0f;
+        var card = pauseRows[0].Owner.Parent!.GetComponent<UiRect>()!;
+        card.Size = card.Size with { Y = pauseCardHeight - (pauseRows.Length - slot) * step };
+        pauseRows[0].label.Text = titleMenu ? BackText : ResumeText;
+    }
+
     public void Resume()
     {
+        confirmingQuit = false;
         pauseMenu.SetActive(false);
         settingsPanel.SetActive(false);
         waitingForKey = false;
@@ -161,7 +214,12 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
     {
         int index = Array.IndexOf(SettingsShown ? settingRows : pauseRows, row);
         if (index < 0) return;
-        if (SettingsShown) settingChoice = index; else pauseChoice = index;
+        if (SettingsShown) settingChoice = index;
+        else
+        {
+            if (pauseChoice != index) confirmingQuit = false;
+            pauseChoice = index;
+        }
         if (waitingForKey) StopWaiting();
         Activate(row);
         Refresh();
@@ -178,12 +236,35 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
         Refresh();
     }
 
+    /// <summary>"Quit game": at once from the start screen, after a second press mid-race.</summary>
+    public void QuitGame()
+    {
+        if (GameManager.instance.isGameStart && !confirmingQuit)
+        {
+            confirmingQuit = true;
+            return;
+        }
+        Scene.Ui.RequestQuit();
+    }
+
+    private int NextShown(int from, int step)
+    {
+        int i = from;
+        for (int n = 0; n < pauseRows.Length; n++)
+        {
+            i = Wrap(i + step, pauseRows.Length);
+            if (Shown(pauseRows[i])) return i;
+        }
+        return from;
+    }
+
     private void PauseCommand(UiCommand command)
     {
+        if (command is UiCommand.Up or UiCommand.Down) confirmingQuit = false;
         switch (command)
         {
-            case UiCommand.Up: pauseChoice = Wrap(pauseChoice - 1, pauseRows.Length); break;
-            case UiCommand.Down: pauseChoice = Wrap(pauseChoice + 1, pauseRows.Length); break;
+            case UiCommand.Up: pauseChoice = NextShown(pauseChoice, -1); break;
+            case UiCommand.Down: pauseChoice = NextShown(pauseChoice, 1); break;
             case UiCommand.Accept: ClickSound(); Activate(pauseRows[pauseChoice]); break;
             case UiCommand.Back or UiCommand.Menu: Resume(); return;
         }
@@ -216,6 +297,7 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
             case "Resume": Resume(); return;
             case "Settings": OpenSettings(fromPause: true); return;
             case "Quit": QuitToTitle(); return;
+            case "QuitGame": QuitGame(); return;
             case "Back": CloseSettings(); return;
             case "OneButtonKey":
                 waitingForKey = true;
@@ -258,7 +340,12 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
     /// <summary>Shows the chosen row and every value as the settings hold them now.</summary>
     public void Refresh()
     {
-        for (int i = 0; i < pauseRows.Length; i++) pauseRows[i].SetChosen(PauseShown && i == pauseChoice);
+        for (int i = 0; i < pauseRows.Length; i++)
+        {
+            var row = pauseRows[i];
+            row.SetChosen(PauseShown && i == pauseChoice);
+            if (row.id == "QuitGame") row.label.Text = confirmingQuit ? ConfirmQuitText : QuitGameText;
+        }
         for (int i = 0; i < settingRows.Length; i++)
         {
             var row = settingRows[i];

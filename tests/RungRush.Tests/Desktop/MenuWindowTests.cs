@@ -66,8 +66,10 @@ public sealed class MenuWindowTests : IDisposable
             Assert.Fail($"the row {row} was never reached");
         }
 
-        // Esc on the start screen opens the settings; the arrows change them.
-        Press("Escape", "the settings", r => r.Text("menu") == "MasterVolume");
+        // Esc on the start screen opens its menu, the settings its second row; the arrows change them.
+        Press("Escape", "the start screen's menu", r => r.Text("menu") == "Resume");
+        Press("Down", "the settings row", r => r.Text("menu") == "Settings");
+        Press("Return", "the settings", r => r.Text("menu") == "MasterVolume");
         Tap("Left");
         Choose("TextSize");
         Tap("Right");
@@ -79,6 +81,7 @@ public sealed class MenuWindowTests : IDisposable
         Tap("k");
         Thread.Sleep(300);
         session.Capture("menu-settings.png");
+        Press("Escape", "the start screen's menu again", r => r.Text("menu") == "Settings");
         Press("Escape", "the start screen again", r => r.Text("menu") == "0");
 
         // K is the one button now: it starts the race and grows the ladder.
@@ -97,7 +100,8 @@ public sealed class MenuWindowTests : IDisposable
         Press("Escape", "the race again", r => r.Text("menu") == "0" && !r.Flag("raising"));
 
         Press("Escape", "the pause menu", r => r.Text("menu") == "Resume");
-        Press("Up", "quit chosen", r => r.Text("menu") == "Quit");
+        Press("Down", "the settings row", r => r.Text("menu") == "Settings");
+        Press("Down", "quit chosen", r => r.Text("menu") == "Quit");
         var title = Press("Return", "the start screen after the quit", r => !r.Flag("racing") && r.Text("menu") == "0");
         // The black cover lifts half a second later.
         session.WaitFor("the cover lifted", r => r.Frame >= title.Frame + 60, limitSeconds: 30);

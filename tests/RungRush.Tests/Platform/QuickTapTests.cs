@@ -154,9 +154,7 @@ public sealed class QuickTapTests : IDisposable
 
     private void OneRowDown(Action tap)
     {
-        devices.TapKey(WindowKeys.Escape);
-        Assert.True(MenuManager.instance.SettingsShown);
-        Assert.Equal("settings/MasterVolume", devices.Focus);
+        devices.OpenSettingsFromStart();
         tap();
         Assert.Equal("settings/EffectsVolume", devices.Focus);
         Host.Run(1);
@@ -177,8 +175,7 @@ public sealed class QuickTapTests : IDisposable
     [Fact]
     public void AKeyHeldDownIsReadOnceAndItsRepeatsMoveOnlyAfterTheDelay()
     {
-        devices.TapKey(WindowKeys.Escape);
-        Assert.Equal("settings/MasterVolume", devices.Focus);
+        devices.OpenSettingsFromStart();
         double held = 0;
         devices.KeyDown(WindowKeys.Down);
         held += GameHost.FrameSeconds;

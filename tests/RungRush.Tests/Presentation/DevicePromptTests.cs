@@ -61,8 +61,7 @@ public sealed class DevicePromptTests : IDisposable
     [Fact]
     public void RebindingTheOneButtonChangesEveryKeyCapAndTheNewKeyPlays()
     {
-        devices.TapKey(WindowKeys.Escape);
-        Assert.True(MenuManager.instance.SettingsShown);
+        devices.OpenSettingsFromStart();
         while (MenuManager.instance.ChosenRow!.id != "OneButtonKey") devices.TapKey(WindowKeys.Up);
         devices.TapKey(WindowKeys.Enter);
         Assert.True(MenuManager.instance.WaitsForKey);
@@ -70,6 +69,8 @@ public sealed class DevicePromptTests : IDisposable
         Assert.Equal('J', Host.Settings.OneButtonKey);
         devices.TapKey(WindowKeys.Escape);
         Assert.False(MenuManager.instance.SettingsShown);
+        devices.TapKey(WindowKeys.Escape);
+        Assert.False(MenuManager.instance.CapturesNavigation);
 
         Assert.Equal("PRESS J TO START", Label("TapToStart"));
         Assert.Equal("HOLD J to grow the ladder — RELEASE when it reaches the wall", Label("LadderTeach/Label"));
@@ -93,7 +94,7 @@ public sealed class DevicePromptTests : IDisposable
     public void TheVibrationRowSaysWhenTheControllerInHandCannotRumble()
     {
         Host.Settings.PadsRumble = false;
-        devices.TapKey(WindowKeys.Escape);
+        devices.OpenSettingsFromStart();
         var menu = MenuManager.instance;
         var row = Array.Find(menu.settingRows, r => r.id == "Haptics")!;
         Assert.Equal("On", row.value!.Text);

@@ -166,8 +166,7 @@ public sealed class FocusTests : IDisposable
     [Fact]
     public void TheMouseOverAMenuRowChoosesIt()
     {
-        devices.TapKey(WindowKeys.Escape);
-        Assert.Equal("settings/MasterVolume", devices.Focus);
+        devices.OpenSettingsFromStart();
         var ui = Host.Scene.Ui;
         var row = MenuManager.instance.settingRows[3];
         devices.Input.PointerAt(Vector2.Zero);

@@ -66,6 +66,17 @@ public sealed class Devices
         Click(rect.Center * ui.Scale);
     }
 
+    /// <summary>Esc on the start screen opens its menu; the settings are its second row.</summary>
+    public void OpenSettingsFromStart()
+    {
+        TapKey(WindowKeys.Escape);
+        Assert.Equal("pause/Resume", Focus);
+        TapKey(WindowKeys.Down);
+        Assert.Equal("pause/Settings", Focus);
+        TapKey(WindowKeys.Enter);
+        Assert.Equal("settings/MasterVolume", Focus);
+    }
+
     /// <summary>What the keys act on now ("end/continue"), as the report line has it.</summary>
     public string Focus => host.Scene.Ui.Focus.Path;
 }

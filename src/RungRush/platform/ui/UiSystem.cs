@@ -30,6 +30,11 @@ public sealed class UiSystem
         SetScreenSize((int)ReferenceWidth, (int)ReferenceHeight);
     }
 
+    /// <summary>The player asked to quit the game (the menus' "Quit game"); the program ends its loop and saves.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>Which control the keys and the gamepad act on.</summary>
     public FocusSystem Focus { get; }
 
