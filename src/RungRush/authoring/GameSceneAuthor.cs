@@ -41,7 +41,7 @@ public static class GameSceneAuthor
             TeachPieces.Build(scene);
             PausePanel.Build(scene);
             var settings = scene.CreateObject("SettingsManager").AddComponent<Presentation.SettingsManager>();
-            settings.settings = new Presentation.PlayerSettings(scene, new Presentation.FeedbackSettings(scene.Prefs));
+            settings.settings = new Presentation.PlayerSettings(scene, new Presentation.FeedbackSettings(scene.Prefs, scene.Log));
             MenuPanels.Build(scene, hud.mainUI);
 
             var climbers = new ClimberBuilder(scene);
