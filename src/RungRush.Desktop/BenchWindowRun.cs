@@ -28,7 +28,7 @@ internal static class BenchWindowRun
         return folder;
     }
 
-    public static int Run(GameHost host, GameWindow window, SceneRenderer renderer, DesktopOptions options, StartupTimer startup, TextWriter output, TextWriter errors)
+    public static int Run(GameHost host, GameWindow window, SceneRenderer renderer, DesktopOptions options, StartupTimer startup, ShutdownSignal stop, TextWriter output, TextWriter errors)
     {
         var scene = host.Scene;
         // Pacing would hide the cost of a frame behind the wait for the next one.
@@ -50,6 +50,11 @@ internal static class BenchWindowRun
 
         for (int frame = 0; frame < frames; frame++)
         {
+            if (stop.Requested)
+            {
+                errors.WriteLine($"Rung Rush: bench-window stopped by a signal after {frame} of {frames} frames; nothing was measured.");
+                return ExitCodes.Failed;
+            }
             long t0 = Stopwatch.GetTimestamp();
             window.SyncScreenSize(scene.Ui);
             bot.ActThisFrame();

@@ -52,6 +52,8 @@ internal static class DesktopApp
         bool bench = options.Command == DesktopCommand.BenchWindow;
         // A benchmark must not touch a player's own save unless asked to.
         string? benchFolder = bench && options.DataDir is null ? BenchWindowRun.ReturningPlayerFolder() : null;
+        // Heard from here on, so a benchmark stopped while it starts still removes its folder on the way out.
+        using var benchStop = bench ? new ShutdownSignal() : null;
         // Pulses reach it once the window is open and the pad's motors have been asked about.
         var haptics = new DesktopHaptics();
         try
@@ -132,9 +134,9 @@ internal static class DesktopApp
             player.AntiAliasingWaitsForRestart = player.AntiAliasing && Multisampling.WindowSamples() <= 1;
             // The server going away must not take the last progress with it.
             var saving = host;
-            X11Errors.TryInstall(() => saving.Dispose(), errors);
+            X11Errors.TryInstall(() => Close(saving, errors), errors);
 
-            if (bench) return BenchWindowRun.Run(host, window, renderer, options, startup, output, errors);
+            if (bench) return BenchWindowRun.Run(host, window, renderer, options, startup, benchStop!, output, errors);
             if (screenshot) return ScreenshotRun.Run(host, window, renderer, options, startup, errors);
             if (options.RecordingPath is not null && !replay)
             {
@@ -198,17 +200,24 @@ internal static class DesktopApp
     public static string InUseMessage(DataFolderInUseException e) =>
         $"Rung Rush: {e.Message}; close that one, or give this one its own --data-dir.";
 
-    /// <summary>Saves on the way out; a disk that refuses is said in one line, never a crash.</summary>
-    public static void Close(GameHost? host, TextWriter errors)
+    /// <summary>Saves on the way out; a disk that refuses is said in one line, never a crash. False when the progress did not reach the disk.</summary>
+    public static bool Close(GameHost? host, TextWriter errors)
     {
+        if (host is null) return true;
         try
         {
-            host?.Dispose();
+            host.Dispose();
         }
         catch (Exception e)
         {
             errors.WriteLine($"Rung Rush could not save progress on the way out: {CrashReport.FirstLine(e.Message)}");
+            return false;
         }
+        if (!host.ProgressUnsaved) return true;
+        errors.WriteLine(host.SavesProgress
+            ? "Rung Rush: the final save failed; the progress since the last save that worked is lost."
+            : $"Rung Rush: nothing of this run was saved: {host.DataDir ?? "there is no data folder"} cannot be written.");
+        return false;
     }
 
     /// <summary>Makes the picture's folder before any window opens; null when it is there, else why it cannot be.</summary>

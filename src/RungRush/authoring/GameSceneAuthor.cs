@@ -77,6 +77,7 @@ public static class GameSceneAuthor
             game.bestLine = bestLine;
             game.allParticle = scene.CreateObject("AllParticle");
             SoundPieces.BuildToast(scene, ui.Canvas);
+            SaveNoticePanel.Build(scene, ui.Canvas);
             // Every effect the pool ever made stays parented here, idle or not.
             game.allParticle.EnsureChildCapacity(64);
         }
