@@ -51,9 +51,9 @@ internal static class DesktopApp
         StreamWriter? recordFile = null;
         bool bench = options.Command == DesktopCommand.BenchWindow;
         // A benchmark must not touch a player's own save unless asked to.
-        string? benchFolder = bench && options.DataDir is null ? BenchWindowRun.ReturningPlayerFolder() : null;
-        // Heard from here on, so a benchmark stopped while it starts still removes its folder on the way out.
+        // Heard before its folder is made, so a benchmark stopped while it starts still removes the folder on the way out.
         using var benchStop = bench ? new ShutdownSignal() : null;
+        string? benchFolder = bench && options.DataDir is null ? BenchWindowRun.ReturningPlayerFolder() : null;
         // Pulses reach it once the window is open and the pad's motors have been asked about.
         var haptics = new DesktopHaptics();
         try
