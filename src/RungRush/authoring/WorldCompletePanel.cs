@@ -27,6 +27,7 @@ internal static class WorldCompletePanel
             var panel = scene.CreateObject("Panel", holder);
             panel.AddComponent<UiRect>().Stretch = true;
             var dim = panel.AddComponent<Image>();
+            dim.Shape = ImageShape.Rectangle;
             dim.Color = Dim;
 
             var card = scene.PlaceElement(panel, "Card", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620f, 440f));
