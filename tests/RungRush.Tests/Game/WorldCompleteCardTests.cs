@@ -32,7 +32,8 @@ public sealed class WorldCompleteCardTests
         Assert.Equal($"Your ${report.Coins:N0} from this race come with you.", card.coinsText.Text);
         Assert.Equal("Upgrades start again in Desert Canyon.", card.upgradesText.Text);
         // The win tune plays for it, and the confetti falls.
-        Assert.Contains(host.AudioLog, e => e.Clip == "winSound" && e.Time >= host.Scene.Time.Time - 1.5);
+        Assert.Contains(host.AudioLog, e => e.Clip == WorldCompleteCard.TuneName);
+        Assert.Single(host.AudioLog, e => e.Clip == "winSound");
         Assert.True(card.confetti.ActiveInHierarchy);
 
         // The card holds the start screen: the race waits behind it however long it shows.

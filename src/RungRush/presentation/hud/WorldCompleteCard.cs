@@ -16,6 +16,7 @@ namespace RungRush.Presentation;
 public sealed class WorldCompleteCard : Component
 {
     public const string TitleText = "WORLD COMPLETE";
+    public const string TuneName = "worldComplete";
 
     public SceneObject panel = null!;
     public TextLabel worldText = null!;
@@ -23,6 +24,8 @@ public sealed class WorldCompleteCard : Component
     public TextLabel coinsText = null!;
     public TextLabel upgradesText = null!;
     public AudioSource tune = null!;
+    /// <summary>The end-of-race tune, under a name of its own so that it is never counted as the race's.</summary>
+    private AudioClip? tuneClip;
     public SceneObject confetti = null!;
 
     private int wonWorld = -1;
@@ -31,7 +34,13 @@ public sealed class WorldCompleteCard : Component
 
     public bool IsShown => panel.ActiveSelf;
 
-    protected internal override void OnFirstFrame() => panel.SetActive(false);
+    protected internal override void OnFirstFrame()
+    {
+        panel.SetActive(false);
+        // Made before it is needed, so a world change allocates no sound.
+        var winSound = SoundManager.instance.winSound;
+        tuneClip = new AudioClip(TuneName, winSound.Samples, winSound.SampleRate) { IsSolo = true };
+    }
 
     protected internal override void OnFrame()
     {
@@ -62,7 +71,7 @@ public sealed class WorldCompleteCard : Component
         panel.SetActive(true);
         confetti.SetActive(false);
         confetti.SetActive(true);
-        tune.PlayOneShot(SoundManager.instance.winSound);
+        if (tuneClip is not null) tune.PlayOneShot(tuneClip);
     }
 
     /// <summary>CONTINUE, or the one button: on to the new world's start screen.</summary>
