@@ -27,14 +27,11 @@ public static class PerfectShareHistory
         return (Read(prefs, log, keys[0], Unknown) + Read(prefs, log, keys[1], Unknown) + Read(prefs, log, keys[2], Unknown)) / 3f;
     }
 
-    /// <summary>A fresh install starts each race of the history at one half; a share out of range is mended here, before any race.</summary>
-    public static void FillMissing(IPreferences prefs, DebugLog log)
+    /// <summary>A fresh install starts each race of the history at one half.</summary>
+    public static void FillMissing(IPreferences prefs)
     {
         foreach (var key in PrefsConst.PlayerPerfectRange)
-        {
             if (!prefs.HasKey(key)) prefs.SetFloat(key, Unknown);
-            else Read(prefs, log, key, Unknown);
-        }
     }
 
     private static float Read(IPreferences prefs, DebugLog log, string key, float fallback) =>

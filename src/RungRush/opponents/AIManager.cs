@@ -36,7 +36,7 @@ public sealed partial class AIManager : SceneSingleton<AIManager>
         CheckPlayerPerfectRange();
     }
 
-    public void CheckPlayerPerfectRange() => PerfectShareHistory.FillMissing(Scene.Prefs, Scene.Log);
+    public void CheckPlayerPerfectRange() => PerfectShareHistory.FillMissing(Scene.Prefs);
 
     /// <summary>The player's share of perfect ladders over the last three races.</summary>
     public float PlayerPerfectRange() => PerfectShareHistory.Average(Scene.Prefs, Scene.Log);

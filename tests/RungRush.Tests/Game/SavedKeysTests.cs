@@ -24,7 +24,7 @@ public sealed class SavedKeysTests : IDisposable
     public void ThreeRacesShiftThePerfectShareHistoryNewestFirst()
     {
         var prefs = test.Scene.Prefs;
-        PerfectShareHistory.FillMissing(prefs, test.Scene.Log);
+        PerfectShareHistory.FillMissing(prefs);
         Assert.Equal(0.5f, PerfectShareHistory.Average(prefs, test.Scene.Log));
 
         PerfectShareHistory.Shift(prefs, test.Scene.Log, 0.2f);

@@ -125,10 +125,14 @@ public sealed class AIManagerTests : IDisposable
         SetHistory(saved, saved, saved);
         Roster.ChooseAILevel();
         Assert.Equal(pool, Roster.choosePool);
-        Assert.All(Keys, key => Assert.Equal(reads, Prefs.GetFloat(key, -5f)));
-        Assert.All(Keys, key => Assert.Single(race.Game.Host.Log.Lines, line => line.Contains($"\"{key}\"", StringComparison.Ordinal)));
+        Assert.Equal(reads, Roster.PlayerPerfectRange());
+        Assert.All(Keys, key => Assert.Contains($"it reads as {reads}.", Assert.Single(race.Game.Host.Log.Lines, line => line.Contains($"\"{key}\"", StringComparison.Ordinal))));
+        // Read before every race, said once.
         Roster.ChooseAILevel();
+        Roster.SetPlayerPerfectRange(0.5f);
         Assert.Equal(3, race.Game.Host.Log.Lines.Count(line => line.Contains("PlayerPerfectRange", StringComparison.Ordinal)));
+        // The shift carries the sane reading on, so the history mends itself race by race.
+        Assert.Equal(reads, Prefs.GetFloat(Keys[1], -5f));
     }
 
     [Theory]

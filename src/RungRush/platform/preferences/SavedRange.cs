@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 
 namespace RungRush.Platform;
 
@@ -6,21 +7,23 @@ namespace RungRush.Platform;
 /// Saved numbers as the game can hold them. A save edited by hand, or by something hostile, can
 /// say anything: a skill history of 1.5 leaves no opponent level within reach, a tab level of two
 /// billion would build that many walls. A value outside its range reads as the nearest sane one
-/// (or the fallback, where the nearest bound is no sane value either), the log names the key in
-/// one line, and the store is mended to what was read, so the line comes once and not every race.
+/// (or the fallback, where the nearest bound is no sane value either), and the log names the key
+/// in one line, once a run however often it is read. The save itself keeps what it says until the
+/// game writes the key anew, so a newer game's value survives a run of an older one.
 /// </summary>
 public static class SavedRange
 {
-    /// <param name="outsideReadsAsFallback">True where the nearest bound is no sane value, as for a price of 0: the key is then dropped.</param>
+    // The keys already named, per log: one log a run.
+    private static readonly ConditionalWeakTable<DebugLog, HashSet<string>> Named = new();
+
+    /// <param name="outsideReadsAsFallback">True where the nearest bound is no sane value, as for a price of 0.</param>
     public static int Int(IPreferences prefs, DebugLog log, string key, int fallback, int min, int max, bool outsideReadsAsFallback = false)
     {
         if (!prefs.HasKey(key)) return fallback;
         int value = prefs.GetInt(key, fallback);
         if (value >= min && value <= max) return value;
         int sane = outsideReadsAsFallback ? fallback : Math.Clamp(value, min, max);
-        if (outsideReadsAsFallback) prefs.DeleteKey(key);
-        else prefs.SetInt(key, sane);
-        log.Write($"Saved \"{key}\" is {value.ToString(CultureInfo.InvariantCulture)}, outside {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}; it reads as {sane.ToString(CultureInfo.InvariantCulture)}.");
+        Say(log, key, Text(value), $"outside {Text(min)} to {Text(max)}", Text(sane));
         return sane;
     }
 
@@ -28,14 +31,13 @@ public static class SavedRange
     public static bool Flag(IPreferences prefs, DebugLog log, string key, bool fallback) =>
         Int(prefs, log, key, fallback ? 1 : 0, 0, 1, outsideReadsAsFallback: true) != 0;
 
-    /// <summary>A choice saved as one of a few values (a text size, a key); any other reads as the fallback and the key is dropped.</summary>
+    /// <summary>A choice saved as one of a few values (a text size, a key); any other reads as the fallback.</summary>
     public static int Choice(IPreferences prefs, DebugLog log, string key, int fallback, Predicate<int> allowed)
     {
         if (!prefs.HasKey(key)) return fallback;
         int value = prefs.GetInt(key, fallback);
         if (allowed(value)) return value;
-        prefs.DeleteKey(key);
-        log.Write($"Saved \"{key}\" is {value.ToString(CultureInfo.InvariantCulture)}, not one of the values it can take; it reads as {fallback.ToString(CultureInfo.InvariantCulture)}.");
+        Say(log, key, Text(value), "not one of the values it can take", Text(fallback));
         return fallback;
     }
 
@@ -45,11 +47,22 @@ public static class SavedRange
         if (!prefs.HasKey(key)) return fallback;
         float value = prefs.GetFloat(key, fallback);
         if (value >= min && value <= max) return value;
-        bool number = float.IsFinite(value) && !outsideReadsAsFallback;
-        float sane = number ? Math.Clamp(value, min, max) : fallback;
-        if (number) prefs.SetFloat(key, sane);
-        else prefs.DeleteKey(key);
-        log.Write($"Saved \"{key}\" is {value.ToString(CultureInfo.InvariantCulture)}, outside {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}; it reads as {sane.ToString(CultureInfo.InvariantCulture)}.");
+        float sane = float.IsFinite(value) && !outsideReadsAsFallback ? Math.Clamp(value, min, max) : fallback;
+        Say(log, key, Text(value), $"outside {Text(min)} to {Text(max)}", Text(sane));
         return sane;
     }
+
+    private static void Say(DebugLog log, string key, string value, string why, string sane)
+    {
+        var named = Named.GetValue(log, static _ => new HashSet<string>(StringComparer.Ordinal));
+        lock (named)
+        {
+            if (!named.Add(key)) return;
+        }
+        log.Write($"Saved \"{key}\" is {value}, {why}; it reads as {sane}.");
+    }
+
+    private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static string Text(float value) => value.ToString(CultureInfo.InvariantCulture);
 }
