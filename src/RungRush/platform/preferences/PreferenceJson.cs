@@ -118,7 +118,7 @@ internal static class PreferenceJson
             {
                 if (!seen.Add(entry.Name))
                 {
-                    dropped.Add($"'{entry.Name}' is given twice under {section}; the first is kept");
+                    dropped.Add($"'{Shortened(entry.Name)}' is given twice under {section}; the first is kept");
                     continue;
                 }
                 if (entry.Name.Length > FilePreferenceStore.MaxKeyLength)
