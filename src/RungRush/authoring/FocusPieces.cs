@@ -6,7 +6,7 @@ namespace RungRush.Authoring;
 /// <summary>
 /// The focus on every screen, for the keys and a gamepad: which controls each screen's focus
 /// moves between, which one it starts on, and what Esc or gamepad B does there. A dialog over the
-/// game (the welcome-back offer, a lesson of the tutorial) is modal: the one button answers it.
+/// game (the welcome-back offer, the card of a won world, a lesson of the tutorial) is modal: the one button answers it.
 /// A control added to a screen later joins its focus with <see cref="Focusable.On"/>.
 /// </summary>
 internal static class FocusPieces
@@ -15,6 +15,7 @@ internal static class FocusPieces
     public const string EndScope = "end";
     public const string WelcomeBackScope = "welcome-back";
     public const string LessonScope = "lesson";
+    public const string WorldCompleteScope = "world-complete";
 
     // Higher layers take the focus from lower ones shown at the same time.
     private const int StartLayer = 0;
@@ -47,6 +48,12 @@ internal static class FocusPieces
         welcome.first = Focusable.On(collect.Owner, "collect");
         Focusable.On(idle.FindDescendant("DoubleCollectButton")!, "double");
         welcome.onBack = () => Answer(scene, collect);
+
+        var won = scene.Find("WorldComplete")!.FindChild("Panel")!;
+        var card = Scope(won, WorldCompleteScope, DialogLayer, modal: true);
+        var onward = won.FindDescendant("ContinueButton")!.GetComponent<Button>()!;
+        card.first = Focusable.On(onward.Owner, "continue");
+        card.onBack = () => Answer(scene, onward);
 
         var teach = scene.Find("TeachUI")!;
         var lesson = Scope(teach, LessonScope, LessonLayer, modal: true);
