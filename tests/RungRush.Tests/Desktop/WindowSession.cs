@@ -26,6 +26,7 @@ internal sealed class WindowSession : IDisposable
     private readonly Dictionary<string, string> environment;
     private readonly ConcurrentQueue<string> errors = new();
     private string? window;
+    private string? last;
 
     private WindowSession(ITestOutputHelper output, XvfbServer server, string xdotool, IReadOnlyDictionary<string, string>? extra, IEnumerable<string> args)
     {
@@ -88,12 +89,13 @@ internal sealed class WindowSession : IDisposable
         while (true)
         {
             var left = limit - watch.Elapsed;
-            if (left <= TimeSpan.Zero) throw new TimeoutException($"no report of {what} within {limitSeconds:0} s");
+            if (left <= TimeSpan.Zero) throw new TimeoutException($"no report of {what} within {limitSeconds:0} s; the last: {last}");
             if (!reports.TryTake(out var line, left))
             {
                 if (reports.IsCompleted) Assert.Fail($"the game ended before {what}");
                 continue;
             }
+            last = line;
             var report = new Report(line);
             if (condition(report)) return report;
         }
@@ -116,6 +118,9 @@ internal sealed class WindowSession : IDisposable
     }
 
     public void MouseUp() => Tool("mouseup", "1");
+
+    /// <summary>A key pressed and let go in one go, quicker than a frame, as <c>xdotool key</c> does it.</summary>
+    public void Tap(string key) => Tool("key", key);
 
     /// <summary>Keys as xdotool names them ("space"); like the button, a key is read once a frame.</summary>
     public void KeyDown(string key) => Tool("keydown", key);

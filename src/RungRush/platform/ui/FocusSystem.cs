@@ -54,7 +54,7 @@ public sealed class FocusSystem
     /// <summary>Where the highlight goes: the focused control's object.</summary>
     public SceneObject? Highlighted => Focused?.Owner;
 
-    /// <summary>"scope/control" of what the keys act on now, the open menu's row included; "0" for nothing.</summary>
+    /// <summary>"scope/control" of what the keys act on now, the open menu's row included; the scope's name alone while none of its controls takes input; "0" for nothing.</summary>
     public string Path
     {
         get
@@ -162,6 +162,7 @@ public sealed class FocusSystem
         return f;
     }
 
-    private static bool Usable(Focusable f, FocusScope scope) =>
-        f.IsLive && f.Target is { IsLive: true } target && target is not Button { Interactable: false } && f.Scope == scope;
+    // A control under a cover that takes no input (the black of a scene change) cannot have the focus.
+    private bool Usable(Focusable f, FocusScope scope) =>
+        f.IsLive && f.Target is { } target && ui.IsReachable(target) && f.Scope == scope;
 }
