@@ -49,9 +49,14 @@ internal static unsafe class PadGlyphPainter
 
     private static void Face(Font font, Vector2 centre, float r, Rgba fill, char letter, Color? only, float alpha)
     {
-        Raylib.DrawCircleV(centre, r, only ?? Colors.ToColor(fill, alpha));
-        if (only is not null) return;
-        Raylib.DrawCircleLinesV(centre, r, Colors.ToColor(new Rgba(0f, 0f, 0f, 0.35f), alpha));
+        if (only is not null)
+        {
+            Raylib.DrawCircleV(centre, r, only.Value);
+            return;
+        }
+        // A light rim keeps the button apart from a panel of its own colour.
+        Raylib.DrawCircleV(centre, r, Colors.ToColor(Rgba.White, alpha));
+        Raylib.DrawCircleV(centre, r * 0.86f, Colors.ToColor(fill, alpha));
         float s = r * 1.3f;
         int index = Raylib.GetGlyphIndex(font, letter);
         float width = (font.Glyphs[index].AdvanceX is var advance and > 0 ? advance : font.Recs[index].Width) * s / font.BaseSize;

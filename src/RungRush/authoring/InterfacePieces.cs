@@ -41,7 +41,7 @@ internal sealed class InterfacePieces
         // The first press starts the race: a tap, not a hold, and the inputs that make one.
         var start = Label(canvasObject, "TapToStart", StartText, 44f, new Vector2(0.5f, 0f), new Vector2(0f, 318f));
         start.Bold = true;
-        var keys = Label(start.Owner, "Keys", StartKeys, 20f, new Vector2(0.5f, 1f), new Vector2(0f, 30f));
+        var keys = Label(start.Owner, "Keys", StartKeys, 20f, new Vector2(0.5f, 1f), new Vector2(0f, 36f));
         keys.Color = Rgba.White.WithAlpha(0.92f);
         return button;
     }

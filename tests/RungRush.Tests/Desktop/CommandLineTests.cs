@@ -140,6 +140,10 @@ public sealed class CommandLineTests
     [InlineData("flight", MomentKind.Flight, 0)]
     [InlineData("end", MomentKind.End, 0)]
     [InlineData("shop", MomentKind.Shop, 0)]
+    [InlineData("welcome-back", MomentKind.WelcomeBack, 0)]
+    [InlineData("lesson", MomentKind.Lesson, 0)]
+    [InlineData("pause", MomentKind.Pause, 0)]
+    [InlineData("settings", MomentKind.Settings, 0)]
     public void A_screenshot_can_wait_for_a_moment_of_a_race(string at, object kind, int raise)
     {
         var options = Parsed("screenshot", "--out", "a.png", "--at", at);
