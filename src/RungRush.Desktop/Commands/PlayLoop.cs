@@ -17,6 +17,7 @@ internal sealed class PlayLoop : IFrameDriver
     private const int ReportHeartbeat = 60;
     // A paused game only redraws its "Paused" cover; it need not do so often.
     private const int PausedFps = 15;
+    private const int PlaceEvery = 30;
 
     private readonly GameHost host;
     private readonly Scene scene;
@@ -88,7 +89,11 @@ internal sealed class PlayLoop : IFrameDriver
         }
         player.Changed -= Apply;
         if (X11Errors.WindowLost) return ExitCodes.DisplayLost;
-        if (replayer is null) loop.keeper.Observe(window.Width, window.Height, window.IsFullscreen);
+        if (replayer is null)
+        {
+            loop.keeper.Observe(window.Width, window.Height, window.IsFullscreen);
+            loop.ObservePlace();
+        }
         return ExitCodes.Ok;
     }
 
@@ -96,6 +101,9 @@ internal sealed class PlayLoop : IFrameDriver
     // and the progress is saved on the way out by the caller.
     public bool KeepsRunning(int frame) =>
         !Raylib.WindowShouldClose() && !shutdown.Requested && !scene.Ui.QuitRequested && !X11Errors.WindowLost && replayer is not { Done: true };
+
+    private void ObservePlace() =>
+        keeper.ObservePlace(window.X, window.Y, window.Monitor, window.IsFullscreen, Raylib.IsWindowMinimized());
 
     public void BeforeStep(int frame)
     {
@@ -111,6 +119,8 @@ internal sealed class PlayLoop : IFrameDriver
         if (window.FullscreenKeyPressed(pressed)) window.ToggleFullscreen();
         window.SyncScreenSize(scene.Ui);
         keeper.Observe(window.Width, window.Height, window.IsFullscreen);
+        // Asking the display where the window is takes a round trip: twice a second is enough.
+        if (frame % PlaceEvery == 0) ObservePlace();
         if (focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()) is bool paused) host.SetPaused(paused);
         AudioKeys.Pump(scene.Audio.Settings, pressed);
     }

@@ -66,11 +66,30 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowSettings.MinSide, WindowSettings.MinSide);
         var window = new GameWindow { Renderer = GlDriver.RendererName(), Multisampled = multisampled };
+        // Back where the player left it, on the same monitor, if that monitor is still there.
+        if (settings.Place is { } place && place.IsOn(Monitors())) Raylib.SetWindowPosition(place.X, place.Y);
         // Borderless rather than exclusive full screen: no mode switch, and it is the only kind
         // that takes the whole screen under a bare X server.
         if (settings.Fullscreen) window.ToggleFullscreen();
         return window;
     }
+
+    /// <summary>Every monitor's rectangle on the desktop.</summary>
+    public static (int X, int Y, int Width, int Height)[] Monitors()
+    {
+        int count = Raylib.GetMonitorCount();
+        var monitors = new (int, int, int, int)[count];
+        for (int i = 0; i < count; i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            monitors[i] = ((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+        }
+        return monitors;
+    }
+
+    public int X => (int)Raylib.GetWindowPosition().X;
+    public int Y => (int)Raylib.GetWindowPosition().Y;
+    public int Monitor => Raylib.GetCurrentMonitor();
 
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
