@@ -19,7 +19,7 @@ internal static class MenuPanels
     public const float PauseRowHeight = 64f;
     public const string KeysHint = "Arrows choose and change - Enter selects - Esc goes back";
 
-    private static readonly Rgba Ink = new(0.16f, 0.18f, 0.25f);
+    private static readonly Rgba Ink = InterfacePalette.Ink;
     private static readonly Rgba Card = new(1f, 1f, 1f, 0.97f);
     private static readonly Rgba Dim = new(0.03f, 0.04f, 0.08f, 0.6f);
 

@@ -17,7 +17,7 @@ public sealed class MenuRow : Component
 
     public static readonly Rgba Idle = new(0.93f, 0.95f, 0.98f, 1f);
     public static readonly Rgba Chosen = new(1f, 0.8f, 0.3f, 1f);
-    public static readonly Rgba ChosenEdge = new(0.16f, 0.18f, 0.25f, 1f);
+    public static readonly Rgba ChosenEdge = InterfacePalette.Ink;
 
     public bool IsChosen { get; private set; }
 
