@@ -8,7 +8,7 @@ public enum MenuRowKind { Action, Switch, Choice, Slider, KeyBinding }
 /// <summary>One row of the pause menu or the settings panel: its label, the value it shows, and its highlight while chosen.</summary>
 public sealed class MenuRow : Component
 {
-    public string id = "";
+    public MenuRowId id;
     public MenuRowKind kind;
     public TextLabel label = null!;
     /// <summary>The value on the right; null for a row that only acts.</summary>
