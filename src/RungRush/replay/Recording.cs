@@ -6,7 +6,7 @@ using RungRush.Platform;
 namespace RungRush.Replay;
 
 /// <summary>One input of a recording, at the frame that handled it.</summary>
-public sealed record RecordedInput(long Frame, string Kind, InputSource Source, string? Control = null, bool Primary = false,
+public sealed record RecordedInput(long Frame, InputKind Kind, InputSource Source, string? Control = null, bool Primary = false,
     bool Over = false, UiCommand Command = UiCommand.Accept, int Code = 0, int Width = 0, int Height = 0, bool Paused = false, bool Between = false);
 
 /// <summary>A recording that cannot be replayed: the line and what is wrong with it.</summary>
@@ -93,24 +93,24 @@ public sealed class Recording
                         expectedBlock = first + micros.Count;
                         break;
                     case "press":
-                        inputs.Add(new RecordedInput(Long(line, "frame", where), kind, Source(line, where), Control: Text(line, "control", where),
+                        inputs.Add(new RecordedInput(Long(line, "frame", where), InputKind.Press, Source(line, where), Control: Text(line, "control", where),
                             Primary: line.TryGetProperty("primary", out var p) && p.GetBoolean(), Between: between));
                         break;
                     case "release":
-                        inputs.Add(new RecordedInput(Long(line, "frame", where), kind, Source(line, where), Over: line.GetProperty("over").GetBoolean(), Between: between));
+                        inputs.Add(new RecordedInput(Long(line, "frame", where), InputKind.Release, Source(line, where), Over: line.GetProperty("over").GetBoolean(), Between: between));
                         break;
                     case "command":
                         if (!Enum.TryParse<UiCommand>(Text(line, "command", where), out var command)) throw new RecordingException($"{where}: no such command");
-                        inputs.Add(new RecordedInput(Long(line, "frame", where), kind, Source(line, where), Command: command, Between: between));
+                        inputs.Add(new RecordedInput(Long(line, "frame", where), InputKind.Command, Source(line, where), Command: command, Between: between));
                         break;
                     case "key":
-                        inputs.Add(new RecordedInput(Long(line, "frame", where), kind, InputSource.Keyboard, Code: Int(line, "code", where), Between: between));
+                        inputs.Add(new RecordedInput(Long(line, "frame", where), InputKind.Key, InputSource.Keyboard, Code: Int(line, "code", where), Between: between));
                         break;
                     case "screen":
-                        inputs.Add(new RecordedInput(Long(line, "frame", where), kind, InputSource.Script, Width: Int(line, "width", where), Height: Int(line, "height", where)));
+                        inputs.Add(new RecordedInput(Long(line, "frame", where), InputKind.Screen, InputSource.Script, Width: Int(line, "width", where), Height: Int(line, "height", where)));
                         break;
                     case "pause":
-                        inputs.Add(new RecordedInput(Long(line, "frame", where), kind, InputSource.Script, Paused: line.GetProperty("paused").GetBoolean()));
+                        inputs.Add(new RecordedInput(Long(line, "frame", where), InputKind.Pause, InputSource.Script, Paused: line.GetProperty("paused").GetBoolean()));
                         break;
                     case "end":
                         endHash = Text(line, "hash", where);

@@ -28,12 +28,16 @@ public abstract class Component
 
     public SceneObject Owner { get; internal set; } = null!;
     public Scene Scene => Owner.Scene;
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed => Stage == ComponentStage.Destroyed;
 
-    internal bool Created;
-    internal bool Started;
+    /// <summary>Where the component is in its life; it only moves forward.</summary>
+    internal ComponentStage Stage;
     internal HookMask Hooks;
+    /// <summary>Whether it was live when its activity last changed: an activation hook fires only on a change.</summary>
     internal bool WasLive;
+
+    /// <summary>Made, and not destroyed: its hooks may run.</summary>
+    internal bool IsCreated => Stage is ComponentStage.Created or ComponentStage.Started;
 
     public bool Enabled
     {
