@@ -128,6 +128,12 @@ public partial class Human : Component
     }
 
     /// <summary>Changes the streak; the player's override also shows it.</summary>
+    /// <remarks>
+    /// Virtual, though the game's rules have the player's version hide this one: the rating and
+    /// the missed pass are counted here in the base (<see cref="CountRating"/>, <see cref="OutOfPerfect"/>),
+    /// and a hidden method called from here skipped the player's streak marks. The same holds for
+    /// <see cref="ReInit"/>. PlayerClimbTests shows the marks following a streak changed here.
+    /// </remarks>
     public virtual void SetMyPerfectTime(int temp) => continuousPerfectTimes += temp;
 
     /// <summary>A curve from where the climber stands to the target, its control point midway and above the target's height, not the midpoint's.</summary>

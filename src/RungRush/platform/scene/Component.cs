@@ -5,7 +5,8 @@ namespace RungRush.Platform;
 /// <summary>
 /// Base of every script component. The scene calls the hooks a subclass overrides, on the main
 /// thread, in this order within a frame: first-frame (once, before the first per-frame hook),
-/// physics-step and contact-start (inside each fixed step), per-frame, after-movement, IK pass.
+/// physics-step and contact-start (inside each fixed step), per-frame, after-movement, IK pass
+/// (the frame's whole order: docs/architecture.md).
 /// Creation runs when the component is made: for the authored scene and for copies of a template
 /// after all their fields are set, otherwise at once in AddComponent.
 /// Hooks run only while the component is enabled and its object is active in the hierarchy.
