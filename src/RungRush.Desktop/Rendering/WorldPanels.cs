@@ -23,11 +23,15 @@ internal sealed class WorldPanels
     /// <summary>A panel lifted this many times and still overlapping is faded to <see cref="CrowdedAlpha"/>.</summary>
     public const int MaxLifts = 3;
     public const float CrowdedAlpha = 0.3f;
+    /// <summary>A panel's largest words are never drawn more than this many times the least size of a label.</summary>
+    public const float MaxTextShare = 2.5f;
     // Space kept between two panels, in window pixels.
     private const float Gap = 2f;
 
+    /// <param name="ui">With the interface, the panels are kept apart and on the screen, and none grows past <see cref="MaxTextShare"/> times the least size.</param>
     public void Collect(RenderRegistry registry, in ScreenProjection view, float minTextPixels = 0f, UiSystem? ui = null)
     {
+        float maxTextPixels = ui is null ? 0f : minTextPixels * MaxTextShare;
         Count = 0;
         var canvases = registry.Canvases;
         float fog = MathF.Max(0f, registry.FogDensity);
@@ -41,6 +45,12 @@ internal sealed class WorldPanels
             if (largest <= 0f) largest = canvas.WorldSize.Y;
             float minZoom = float.IsFinite(smallest) ? minTextPixels / smallest : 0f;
             if (!PanelPlacement.TryPlace(view, canvas.Owner.Position, canvas.WorldUnitsPerPixel, largest, fog, out var placement, minZoom)) continue;
+            // The climber under a panel whose point is off the screen is not in the picture either:
+            // its panel would be a label for nothing.
+            if (placement.Center.X < 0f || placement.Center.X > view.Width || placement.Center.Y < 0f || placement.Center.Y > view.Height) continue;
+            // A climber right by the camera would get a panel as large as the window.
+            float maxZoom = maxTextPixels / largest;
+            if (maxTextPixels > 0f && placement.Zoom > maxZoom) placement = placement with { Zoom = MathF.Max(maxZoom, minZoom) };
             Insert(new Entry(canvas, placement));
         }
         if (ui is not null) KeepApart(ui, view.Width, view.Height);

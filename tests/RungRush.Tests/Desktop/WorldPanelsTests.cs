@@ -173,9 +173,20 @@ public sealed class WorldPanelsCrowdTests : IDisposable
                 Assert.False(Overlap(full[a].Value, full[b].Value), $"{full[a].Key} and {full[b].Key} overlap");
     }
 
+    [Fact]
+    public void APanelWhosePointIsOffTheScreenIsNotDrawnAndOneByTheCameraIsNotHuge()
+    {
+        Panel("Off", new Vector3(9f, 0f, 6f));
+        Panel("Close", new Vector3(0f, 0f, 0.8f));
+        var placed = Placed();
+        Assert.False(placed.ContainsKey("Off"));
+        // Its largest words (24) no larger than two and a half times the least size (17).
+        Assert.InRange(placed["Close"].Size.Y / 74f * 24f, 0f, 17f * WorldPanels.MaxTextShare + 0.01f);
+    }
+
     [Theory]
-    [InlineData(9f, 0f)]
-    [InlineData(-9f, 0f)]
+    [InlineData(5.2f, 0f)]
+    [InlineData(-5.2f, 0f)]
     [InlineData(0f, 5.4f)]
     [InlineData(0f, -5.4f)]
     public void APanelNearTheEdgeIsKeptWhollyOnTheScreen(float x, float y)
