@@ -59,19 +59,20 @@ internal sealed class SceneRenderer : IDisposable
         if (hasCamera)
         {
             var view = ScreenProjection.Of(camera!, width, height, EyeOffset);
+            // Placed first: the markers in the world give way to the climbers' panels.
+            panels.Collect(registry, view, minText, scene.Ui);
             if (WorldScale < 1f)
             {
                 scaled.Begin(width, height, WorldScale);
                 Raylib.ClearBackground(sky);
-                world.Draw(registry, scene.Particles, camera!, view, minText);
+                world.Draw(registry, scene.Particles, camera!, view, minText, panels);
                 scaled.EndAndShow(width, height);
             }
             else
             {
                 Raylib.ClearBackground(sky);
-                world.Draw(registry, scene.Particles, camera!, view, minText);
+                world.Draw(registry, scene.Particles, camera!, view, minText, panels);
             }
-            panels.Collect(registry, view, minText, scene.Ui);
             ui.DrawPanels(panels, scene.Ui);
         }
         else
