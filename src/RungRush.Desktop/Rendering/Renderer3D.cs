@@ -45,8 +45,7 @@ internal sealed unsafe class Renderer3D : IDisposable
     public int ParticleCount => particles.DrawnCount;
 
     /// <param name="minTextPixels">The least height of a line of text on the screen, for the labels standing in the world.</param>
-    /// <param name="panels">The panels over the climbers this frame, which the markers in the world give way to.</param>
-    public void Draw(RenderRegistry registry, ParticleRegistry particleSystems, GameCamera camera, in ScreenProjection view, float minTextPixels, WorldPanels? panels = null)
+    public void Draw(RenderRegistry registry, ParticleRegistry particleSystems, GameCamera camera, in ScreenProjection view, float minTextPixels)
     {
         var eye = view.Eye;
         var forward = view.Forward;
@@ -70,7 +69,7 @@ internal sealed unsafe class Renderer3D : IDisposable
         Rlgl.DisableDepthMask();
         DrawSingles(list.Transparent, mirrored: false);
         Rlgl.EnableDepthMask();
-        texts.Draw(registry, shaders.Batch, view, right, minTextPixels, panels);
+        texts.Draw(registry, shaders.Batch, view, right, minTextPixels);
         particles.Draw(particleSystems, shaders.Particle, eye, forward, right, up);
 
         Raylib.EndMode3D();

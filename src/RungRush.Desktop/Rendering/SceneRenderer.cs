@@ -59,20 +59,19 @@ internal sealed class SceneRenderer : IDisposable
         if (hasCamera)
         {
             var view = ScreenProjection.Of(camera!, width, height, EyeOffset);
-            // Placed first: the markers in the world give way to the climbers' panels.
-            panels.Collect(registry, view, minText, scene.Ui);
             if (WorldScale < 1f)
             {
                 scaled.Begin(width, height, WorldScale);
                 Raylib.ClearBackground(sky);
-                world.Draw(registry, scene.Particles, camera!, view, minText, panels);
+                world.Draw(registry, scene.Particles, camera!, view, minText);
                 scaled.EndAndShow(width, height);
             }
             else
             {
                 Raylib.ClearBackground(sky);
-                world.Draw(registry, scene.Particles, camera!, view, minText, panels);
+                world.Draw(registry, scene.Particles, camera!, view, minText);
             }
+            panels.Collect(registry, view, minText, scene.Ui);
             ui.DrawPanels(panels, scene.Ui);
         }
         else

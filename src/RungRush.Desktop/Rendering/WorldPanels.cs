@@ -81,19 +81,6 @@ internal sealed class WorldPanels
         }
     }
 
-    /// <summary>Whether any panel drawn in full this frame overlaps a box of that size centred there (window pixels).</summary>
-    public bool Covers(Vector2 center, Vector2 size)
-    {
-        for (int i = 0; i < Count; i++)
-        {
-            ref readonly var entry = ref entries[i];
-            if (entry.Placement.Alpha < 0.5f) continue;
-            var at = entry.Placement.Center;
-            if (MathF.Abs(center.X - at.X) * 2f < size.X + entry.Size.X && MathF.Abs(center.Y - at.Y) * 2f < size.Y + entry.Size.Y) return true;
-        }
-        return false;
-    }
-
     /// <summary>Whether a nearer panel (placed already) overlaps this one, and how far up this one must go to clear it.</summary>
     private bool OverlapBelow(int index, Vector2 center, Vector2 size, out float lift)
     {

@@ -32,14 +32,8 @@ internal sealed unsafe class WorldTextRenderer
         this.readable = readable;
     }
 
-    /// <summary>A marker under a climber's panel is drawn this faint, so the two never read as one jumble.</summary>
-    public const float UnderPanelAlpha = 0.25f;
-
-    private WorldPanels? panels;
-
-    public void Draw(RenderRegistry registry, Shader fogShader, in ScreenProjection view, Vector3 cameraRight, float minTextPixels, WorldPanels? panels = null)
+    public void Draw(RenderRegistry registry, Shader fogShader, in ScreenProjection view, Vector3 cameraRight, float minTextPixels)
     {
-        this.panels = panels;
         var cameraUp = view.Up;
         float fogLimit = DrawList.FogHidesBeyond(registry.FogDensity);
         var texts = registry.WorldTexts;
@@ -86,15 +80,7 @@ internal sealed unsafe class WorldTextRenderer
                 placement = text.Owner.WorldMatrix;
             }
             readable.Drawn(pixels);
-            var color = text.Color;
-            var backing = text.Backing;
-            if (text.Billboard && panels is not null && view.TryProject(text.Owner.Position, out var at, out _)
-                && panels.Covers(at, new Vector2(layout.Width * pixels, layout.Height(pixels))))
-            {
-                color = color.WithAlpha(color.A * UnderPanelAlpha);
-                backing = backing.WithAlpha(backing.A * UnderPanelAlpha);
-            }
-            DrawLayout(face, layout, text.Size, color, backing, placement, PlateSetBack(text.Owner.Position, view.Eye));
+            DrawLayout(face, layout, text.Size, text.Color, text.Backing, placement, PlateSetBack(text.Owner.Position, view.Eye));
         }
     }
 
