@@ -274,6 +274,7 @@ internal static class CommandLine
         target = null;
         if (Directory.Exists(value)) return $"'--record' must name a file, but '{value}' is a folder";
         if (RungRush.Platform.DataFolder.UnusableFile(value) is { } why) return $"'--record' cannot be used: '{value}': {why}";
+        if (RungRush.Platform.PlainFile.NotPlain(value) is { } notPlain) return $"'--record' cannot be used: '{value}': {notPlain}";
         return FullPath(value, out target);
     }
 

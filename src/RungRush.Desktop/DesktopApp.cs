@@ -48,7 +48,7 @@ internal static class DesktopApp
         string? replayFolder = null;
         SteppedClock? recordClock = null;
         InputRecorder? recorder = null;
-        StreamWriter? recordFile = null;
+        RecordingFile? recordFile = null;
         bool bench = options.Command == DesktopCommand.BenchWindow;
         // A benchmark must not touch a player's own save unless asked to.
         string? benchFolder = bench && options.DataDir is null ? BenchWindowRun.ReturningPlayerFolder() : null;
@@ -63,6 +63,16 @@ internal static class DesktopApp
             var sound = audio ?? (IAudioOutput)new SilentAudioOutput();
             Recording? recorded = null;
             string? dataDir;
+            // Opened before the window: a file that cannot take the recording ends the start at once.
+            if (options.RecordingPath is not null && !replay)
+            {
+                recordFile = RecordingFile.Open(options.RecordingPath, errors.WriteLine, out string? refusal);
+                if (recordFile is null)
+                {
+                    errors.WriteLine($"Rung Rush: cannot record to {options.RecordingPath}: {refusal}");
+                    return ExitCodes.BadArguments;
+                }
+            }
             if (replay)
             {
                 recorded = Recording.Read(options.RecordingPath!);
@@ -107,14 +117,15 @@ internal static class DesktopApp
                 ? new WindowSettings(options.Width ?? DesktopOptions.DefaultWidth, options.Height ?? DesktopOptions.DefaultHeight, false)
                 : replay ? ReplayWindow(recorded!) : WindowSettings.Load(saved!);
             bool? antiAliasing = saved is null ? null : AntiAliasing.Setting(saved);
-            using var window = GameWindow.TryOpen(settings, resizable: !fixedSize, antiAliasing, AntiAliasing.RememberedRenderer(dataDir));
+            string? remembered = AntiAliasing.RememberedRenderer(dataDir, line => errors.WriteLine("Rung Rush: " + line));
+            using var window = GameWindow.TryOpen(settings, resizable: !fixedSize, antiAliasing, remembered);
             if (window is null)
             {
                 errors.WriteLine(DisplayCheck.MissingMessage);
                 return ExitCodes.NoDisplay;
             }
             startup.Mark("window opened");
-            AntiAliasing.Remember(dataDir, window.Renderer);
+            AntiAliasing.Remember(dataDir, window.Renderer, remembered);
 
             var fonts = FontLibrary.Upload(fontFaces, errors.WriteLine);
             startup.Mark("fonts uploaded");
@@ -136,11 +147,7 @@ internal static class DesktopApp
 
             if (bench) return BenchWindowRun.Run(host, window, renderer, options, startup, output, errors);
             if (screenshot) return ScreenshotRun.Run(host, window, renderer, options, startup, errors);
-            if (options.RecordingPath is not null && !replay)
-            {
-                recordFile = new StreamWriter(options.RecordingPath, append: false, new System.Text.UTF8Encoding(false));
-                recorder = new InputRecorder(host, recordFile, recordClock!, options.Debug);
-            }
+            if (recordFile is not null) recorder = new InputRecorder(host, recordFile, recordClock!, options.Debug);
             int code = PlayLoop.Run(host, window, renderer, settings, haptics.Shake, options.Stats ? startup : null, options.Report ? Console.Out : null, errors, recorder, replayer);
             if (replayer is not null && code == ExitCodes.Ok && replayer.Done) return ReplayRun.Finish(host, recorded!, Console.Out, errors);
             return code;

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace RungRush.Platform;
 
 /// <summary>
@@ -97,33 +95,13 @@ internal static class PreferenceLoader
     /// <summary>Moves an unreadable copy out of the way and logs it in one line; true when it was moved.</summary>
     private static bool SetAside(string path, string problem, string source, DebugLog log, IClock clock)
     {
-        string stamp = clock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string basePath = $"{path}.corrupt-{stamp}";
-        string target = basePath;
-        for (int counter = 2; ; counter++)
+        if (PlainFile.SetAside(path, clock.UtcNow, out string? target) is { } failure)
         {
-            if (!File.Exists(target) && !Directory.Exists(target))
-            {
-                try
-                {
-                    // A folder, or a link to one, is moved as it stands; a link is never followed.
-                    if (Directory.Exists(path)) Directory.Move(path, target);
-                    else File.Move(path, target, overwrite: false);
-                    log.Write($"prefs: {path} could not be read ({problem}); moved it to {target}; playing on from {source}");
-                    return true;
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    // Lost a race for the name: try the next one. Anything else is not about the name.
-                    if (!File.Exists(target))
-                    {
-                        log.Write($"prefs: {path} could not be read ({problem}) nor moved aside ({e.Message}); playing on from {source}");
-                        return false;
-                    }
-                }
-            }
-            target = $"{basePath}-{counter}";
+            log.Write($"prefs: {path} could not be read ({problem}) nor moved aside ({failure}); playing on from {source}");
+            return false;
         }
+        log.Write($"prefs: {path} could not be read ({problem}); moved it to {target}; playing on from {source}");
+        return true;
     }
 
     private static void LogDropped(DebugLog log, string path, PreferenceDecoding copy)

@@ -106,10 +106,9 @@ internal sealed class BackgroundAppender : IDisposable
             if (file is null)
             {
                 // A pipe or a link put under the name would hold the writer up or write elsewhere.
-                if (SaveFileReader.NotPlain(path) is { } why) throw new IOException(why);
-                file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 1);
+                if (PlainFile.OpenToWrite(path, append: true, out file) is { } why) throw new IOException(why);
             }
-            file.Write(bytes);
+            file!.Write(bytes);
             return file;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
