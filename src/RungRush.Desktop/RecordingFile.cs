@@ -14,7 +14,8 @@ internal sealed class RecordingFile : TextWriter
     private readonly Action<string> note;
     private readonly StreamWriter writer;
 
-    private RecordingFile(string path, FileStream stream, Action<string> note)
+    /// <summary>The recording written to a stream already open (a test gives one that fills up).</summary>
+    internal RecordingFile(string path, Stream stream, Action<string> note)
     {
         this.path = path;
         this.note = note;
