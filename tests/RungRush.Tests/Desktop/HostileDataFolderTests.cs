@@ -44,6 +44,8 @@ public sealed class HostileDataFolderTests : IDisposable
         { "analytics.log", "named pipe" },
         { "analytics.log", "link to a file elsewhere" },
         { "analytics.log", "link to /dev/full" },
+        { "rung-rush.log", "named pipe" },
+        { "rung-rush.log", "link to a file elsewhere" },
         { "cache/gl-renderer.txt", "link to /dev/zero" },
         { "cache/gl-renderer.txt", "link to /dev/urandom" },
         { "cache/gl-renderer.txt", "named pipe" },
@@ -85,6 +87,9 @@ public sealed class HostileDataFolderTests : IDisposable
         Assert.Matches("^[^\n]+\n$", File.ReadAllText(renderer));
         foreach (string own in new[] { "rung-rush.lock", "analytics.log" })
             Assert.True(File.Exists(Path.Combine(data, own)) && new FileInfo(Path.Combine(data, own)).LinkTarget is null, $"{own} is not a plain file of the game's");
+        // The log is only begun once there is something to log: the line about what was moved aside.
+        string log = Path.Combine(data, "rung-rush.log");
+        Assert.True(!Path.Exists(log) || (File.Exists(log) && new FileInfo(log).LinkTarget is null), "rung-rush.log is not a plain file of the game's");
         Assert.Contains("app-events init", File.ReadAllText(Path.Combine(data, "analytics.log")));
     }
 
@@ -149,7 +154,7 @@ public sealed class HostileDataFolderTests : IDisposable
     public void TheReplayCommandRefusesABadRecordingInOneLine(string kind, string says)
     {
         string path = kind.StartsWith('a')
-            ? Write(GoodRecording.Lines.Select(l => l.Replace("\"source\":\"keyboard\"", "\"source\":\"999\"")))
+            ? Write(ShortRecording(press: "{\"kind\":\"press\",\"frame\":3,\"source\":\"999\",\"control\":\"Canvas/PlayButton\",\"primary\":true}"))
             : HostileRecordingTests.PlantHostile(root, kind);
         var result = DesktopProcess.Run(["replay", path]);
         Assert.True(result.ExitCode == 2, result.ToString());
@@ -161,7 +166,7 @@ public sealed class HostileDataFolderTests : IDisposable
     public void TheReplayCommandWritesAnInjectedEndHashBackAsOneEscapedValue()
     {
         string injected = "a\",\"injected\":\"1";
-        string path = Write(GoodRecording.Lines.Select(l => l.Contains("\"kind\":\"end\"") ? "{\"kind\":\"end\",\"hash\":" + JsonSerializer.Serialize(injected) + "}" : l));
+        string path = Write(ShortRecording(end: "{\"kind\":\"end\",\"frames\":4,\"hash\":" + JsonSerializer.Serialize(injected) + "}"));
         var result = DesktopProcess.Run(["replay", path]);
         Assert.True(result.ExitCode == 1, result.ToString());
         var last = JsonDocument.Parse(result.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1]).RootElement;
@@ -187,6 +192,19 @@ public sealed class HostileDataFolderTests : IDisposable
         Assert.True(result.ExitCode == 2, result.ToString());
         Assert.Contains(says, Assert.Single(result.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
         if (kind == "link to a file elsewhere") Assert.Equal(Planted, File.ReadAllText(target));
+    }
+
+    /// <summary>
+    /// Three frames of a returning player's start screen, written out by hand: a recording made by a game
+    /// in this process would clash with the tests that run a game here beside these.
+    /// </summary>
+    private static IEnumerable<string> ShortRecording(string? press = null, string? end = null)
+    {
+        yield return "{\"kind\":\"start\",\"version\":1,\"seed\":5,\"clock\":\"2026-05-01T09:30:00.0000000Z\",\"platform\":\"Desktop\",\"debug\":false,\"viewer\":false,\"firstFrame\":2,\"prefs\":{\"version\":1,\"ints\":{\"IsTeach\":0},\"floats\":{},\"strings\":{}}}";
+        yield return "{\"kind\":\"screen\",\"frame\":2,\"width\":1280,\"height\":720}";
+        if (press is not null) yield return press;
+        yield return "{\"kind\":\"frames\",\"first\":2,\"micros\":[16667,16667,16667]}";
+        if (end is not null) yield return end;
     }
 
     private string Write(IEnumerable<string> lines)

@@ -152,7 +152,7 @@ public sealed class HostileRecordingTests : IDisposable
         Assert.Empty(stdout);
     }
 
-    /// <summary>Plants a hostile file in the folder; the path to hand to the replay.</summary>
+    /// <summary>Plants a hostile file in the folder; the path to hand to the replay. Runs no game, so other collections may call it.</summary>
     internal static string PlantHostile(string folder, string kind)
     {
         string path = Path.Combine(folder, "hostile.jsonl");
@@ -165,7 +165,7 @@ public sealed class HostileRecordingTests : IDisposable
             case "file of 40 MiB": HostileFiles.MakeSparse(path, 40L * 1024 * 1024); break;
             case "folder": Directory.CreateDirectory(path); break;
             case "bytes that are no UTF-8":
-                File.WriteAllBytes(path, [.. Encoding.UTF8.GetBytes(GoodRecording.Lines[0] + "\n"), 0xC3, 0x28, 0xFF, (byte)'\n']);
+                File.WriteAllBytes(path, [.. Encoding.UTF8.GetBytes("{\"kind\":\"start\",\"version\":1}\n"), 0xC3, 0x28, 0xFF, (byte)'\n']);
                 break;
             default: throw new ArgumentException(kind);
         }

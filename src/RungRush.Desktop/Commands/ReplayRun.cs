@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
 using RungRush.Bots;
+using RungRush.Desktop.Feedback;
+using RungRush.Platform;
 using RungRush.Replay;
 
 namespace RungRush.Desktop;
@@ -14,6 +16,7 @@ internal static class ReplayRun
 {
     public static int Run(DesktopOptions options, TextWriter output, TextWriter errors)
     {
+        if (options.Window) return ReplayWindowRun.Run(options, output, errors);
         string dataDir = ReplayFolder();
         try
         {
@@ -26,8 +29,7 @@ internal static class ReplayRun
         }
         catch (RecordingException e)
         {
-            errors.WriteLine($"Rung Rush: cannot replay {options.RecordingPath}: {e.Message}");
-            return ExitCodes.BadArguments;
+            return Refused(options, e, errors);
         }
         catch (Exception e)
         {
@@ -38,6 +40,12 @@ internal static class ReplayRun
         {
             TryDelete(dataDir);
         }
+    }
+
+    public static int Refused(DesktopOptions options, RecordingException e, TextWriter errors)
+    {
+        errors.WriteLine($"Rung Rush: cannot replay {options.RecordingPath}: {e.Message}");
+        return ExitCodes.BadArguments;
     }
 
     /// <summary>The closing line: the final hash, and whether it is the one the recording closed with.</summary>
@@ -67,4 +75,60 @@ internal static class ReplayRun
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
     }
+}
+
+/// <summary>
+/// A recording played in the window, at the size it began at and through the sound device: its
+/// frames and inputs drive the game, the window only shows it.
+/// </summary>
+internal sealed class ReplayWindowRun : WindowCommand
+{
+    private readonly Recording recording;
+    private readonly string folder = ReplayRun.ReplayFolder();
+    private Replayer? replayer;
+
+    private ReplayWindowRun(DesktopOptions options, Recording recording) : base(options) => this.recording = recording;
+
+    public static int Run(DesktopOptions options, TextWriter output, TextWriter errors)
+    {
+        Recording recording;
+        try
+        {
+            recording = Recording.Read(options.RecordingPath!);
+        }
+        catch (RecordingException e)
+        {
+            return ReplayRun.Refused(options, e, errors);
+        }
+        return DesktopApp.Run(new ReplayWindowRun(options, recording), output, errors);
+    }
+
+    public override bool ReadsSave => false;
+
+    public override string? CrashFolder => folder;
+
+    public override string? DataDir() => folder;
+
+    public override GameHost Build(string? dataDir, IAudioOutput sound, DesktopHaptics haptics, TextWriter errors)
+    {
+        replayer = new Replayer(recording, folder, sound);
+        return replayer.Host;
+    }
+
+    /// <summary>The size the recording began at, so the interface is laid out as it was.</summary>
+    public override WindowSettings Window(PreferenceSnapshot? saved)
+    {
+        foreach (var input in recording.Inputs)
+            if (input.Kind == "screen" && WindowSettings.IsUsableSize(input.Width, input.Height)) return new WindowSettings(input.Width, input.Height, false);
+        return WindowSettings.Default;
+    }
+
+    public override int Run(WindowedGame game)
+    {
+        int code = PlayLoop.Run(game, Options.Report ? Console.Out : null, replayer: replayer);
+        if (code == ExitCodes.Ok && replayer!.Done) return ReplayRun.Finish(game.Host, recording, Console.Out, game.Errors);
+        return code;
+    }
+
+    public override void Closed() => ReplayRun.TryDelete(folder);
 }
