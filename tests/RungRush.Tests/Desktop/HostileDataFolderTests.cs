@@ -93,6 +93,39 @@ public sealed class HostileDataFolderTests : IDisposable
         Assert.Contains("app-events init", File.ReadAllText(Path.Combine(data, "analytics.log")));
     }
 
+    [SkippableTheory]
+    [InlineData("named pipe")]
+    [InlineData("link to a file elsewhere")]
+    public void AScreenshotReplacesWhatIsPlantedUnderThePicturesNameAndNeverWritesThroughIt(string kind)
+    {
+        string picture = Path.Combine(root, "start.png");
+        string target = Plant(picture, kind);
+        using var server = XvfbServer.TryStartPrivate("1280x720x24", out var reason);
+        if (server is null) Needs.Missing(reason);
+        var result = DesktopProcess.Run(
+            ["screenshot", "--out", picture, "--frames", "2", "--data-dir", data],
+            new Dictionary<string, string> { ["DISPLAY"] = server!.Display, ["WAYLAND_DISPLAY"] = "" });
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Null(new FileInfo(picture).LinkTarget);
+        Assert.Equal(1280, PngImage.Read(picture).Width);
+        if (kind == "link to a file elsewhere") Assert.Equal(Planted, File.ReadAllText(target));
+        Assert.Equal(["start.png"], Directory.GetFiles(root).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void TheSoundsCommandStopsInOneLineAtAPipeUnderAClipsName()
+    {
+        string sounds = Path.Combine(root, "sounds");
+        Directory.CreateDirectory(sounds);
+        // The first clip's name, whatever it is: the command prints each path as it writes it.
+        var clean = DesktopProcess.Run(["sounds", "--out", Path.Combine(root, "clean")]);
+        string first = Path.GetFileName(clean.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0]);
+        HostileFiles.MakeFifo(Path.Combine(sounds, first));
+        var result = DesktopProcess.Run(["sounds", "--out", sounds]);
+        Assert.True(result.ExitCode == 1, result.ToString());
+        Assert.Contains("it is a named pipe, not a file", Assert.Single(result.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
+
     /// <summary>Plants the kind under the path; the link's target, for those that point somewhere.</summary>
     private string Plant(string path, string kind)
     {
