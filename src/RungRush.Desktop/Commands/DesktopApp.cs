@@ -118,6 +118,11 @@ internal static class DesktopApp
             errors.WriteLine(InUseMessage(e));
             return ExitCodes.FolderInUse;
         }
+        catch (RecordingException e)
+        {
+            // A recording the replay cannot go on with (no such control, another first frame): refused, not a crash.
+            return ReplayRun.Refused(command.Options, e, errors);
+        }
         catch (Exception e)
         {
             CrashReport.Write(errors, host?.DataDir ?? command.CrashFolder, e);

@@ -195,6 +195,24 @@ public sealed class HostileDataFolderTests : IDisposable
         Assert.Empty(result.Stdout);
     }
 
+    /// <summary>What only playing the recording finds: the window's replay refuses it as the headless one does.</summary>
+    [SkippableTheory]
+    [InlineData("a control the game does not have", "the game has no control 'Canvas/NoSuchButton'")]
+    [InlineData("a first frame this game never starts at", "the recording starts at frame 7")]
+    public void TheReplayInTheWindowRefusesWhatItCannotPlayInOneLine(string kind, string says)
+    {
+        var lines = kind.StartsWith("a control", StringComparison.Ordinal)
+            ? ShortRecording(press: "{\"kind\":\"press\",\"frame\":3,\"source\":\"mouse\",\"control\":\"Canvas/NoSuchButton\"}")
+            : ShortRecording().Select(l => l.Replace("\"firstFrame\":2", "\"firstFrame\":7").Replace("\"frame\":2", "\"frame\":7").Replace("\"first\":2", "\"first\":7"));
+        string path = Write(lines);
+        using var server = XvfbServer.TryStartPrivate("1280x720x24", out var reason);
+        if (server is null) Needs.Missing(reason);
+        var result = DesktopProcess.Run(["replay", path, "--window"], new Dictionary<string, string> { ["DISPLAY"] = server!.Display, ["WAYLAND_DISPLAY"] = "" });
+        Assert.True(result.ExitCode == 2, result.ToString());
+        Assert.Contains(says, Assert.Single(result.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("Rung Rush: cannot replay", StringComparison.Ordinal)));
+        Assert.DoesNotContain("Rung Rush stopped", result.Stderr);
+    }
+
     [Fact]
     public void TheReplayCommandWritesAnInjectedEndHashBackAsOneEscapedValue()
     {
