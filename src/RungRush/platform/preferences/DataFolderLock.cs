@@ -77,10 +77,11 @@ internal sealed class DataFolderLock : IDisposable
                 failure = PlainFile.NotPlain(path) ?? "it is not a plain file";
                 return null;
             }
-            // Windows locks for real through the sharing mode; that is also the way where libc is missing.
+            // Windows locks for real through the sharing mode, and the runtime takes an exclusive lock for
+            // it elsewhere; that is the way wherever the calls above are Linux's own.
             handle ??= File.OpenHandle(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
-        catch (IOException) when (OperatingSystem.IsWindows() && File.Exists(path))
+        catch (IOException) when (!OperatingSystem.IsLinux() && File.Exists(path))
         {
             throw new DataFolderInUseException(folder, null);
         }
