@@ -42,7 +42,7 @@ public readonly record struct RaceState(
             player.IsJeting,
             UIManager.instance.gameOverUI.ActiveInHierarchy,
             TeachManager.instance.teachUI.ActiveInHierarchy,
-            MenuManager.instance.ChosenRow?.id ?? "0",
+            MenuManager.instance.ChosenRow?.id.Name() ?? "0",
             game.Scene.Ui.Focus.Path,
             game.Scene.Ui.Focus.PanelName);
     }

@@ -75,7 +75,7 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
         {
             var row = ChosenRow;
             if (row is null) return null;
-            return row.focusPath ??= (SettingsShown ? "settings/" : "pause/") + row.id;
+            return row.focusPath ??= (SettingsShown ? "settings/" : "pause/") + row.id.Name();
         }
     }
 
@@ -138,7 +138,7 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
         Refresh();
     }
 
-    private bool Shown(MenuRow row) => !(titleMenu && row.id == "Quit");
+    private bool Shown(MenuRow row) => !(titleMenu && row.id == MenuRowId.Quit);
 
     /// <summary>The rows shown stand one under the other, and the card fits them.</summary>
     private void LayOutPauseRows()
@@ -294,12 +294,12 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
     {
         switch (row.id)
         {
-            case "Resume": Resume(); return;
-            case "Settings": OpenSettings(fromPause: true); return;
-            case "Quit": QuitToTitle(); return;
-            case "QuitGame": QuitGame(); return;
-            case "Back": CloseSettings(); return;
-            case "OneButtonKey":
+            case MenuRowId.Resume: Resume(); return;
+            case MenuRowId.Settings: OpenSettings(fromPause: true); return;
+            case MenuRowId.Quit: QuitToTitle(); return;
+            case MenuRowId.QuitGame: QuitGame(); return;
+            case MenuRowId.Back: CloseSettings(); return;
+            case MenuRowId.OneButtonKey:
                 waitingForKey = true;
                 refusal = null;
                 return;
@@ -313,20 +313,20 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
         var s = Settings;
         switch (row.id)
         {
-            case "MasterVolume": s.Audio.StepVolume(direction); break;
-            case "EffectsVolume": s.Audio.StepEffectsVolume(direction); break;
-            case "Sound": s.Audio.Muted = !s.Audio.Muted; break;
-            case "Haptics": s.Haptics = !s.Haptics; break;
-            case "ScreenShake": s.ScreenShake = !s.ScreenShake; break;
-            case "Fullscreen": s.Fullscreen = !s.Fullscreen; break;
-            case "AntiAliasing": s.AntiAliasing = !s.AntiAliasing; break;
-            case "ReducedMotion": s.ReducedMotion = !s.ReducedMotion; break;
-            case "TextSize":
+            case MenuRowId.MasterVolume: s.Audio.StepVolume(direction); break;
+            case MenuRowId.EffectsVolume: s.Audio.StepEffectsVolume(direction); break;
+            case MenuRowId.Sound: s.Audio.Muted = !s.Audio.Muted; break;
+            case MenuRowId.Haptics: s.Haptics = !s.Haptics; break;
+            case MenuRowId.ScreenShake: s.ScreenShake = !s.ScreenShake; break;
+            case MenuRowId.Fullscreen: s.Fullscreen = !s.Fullscreen; break;
+            case MenuRowId.AntiAliasing: s.AntiAliasing = !s.AntiAliasing; break;
+            case MenuRowId.ReducedMotion: s.ReducedMotion = !s.ReducedMotion; break;
+            case MenuRowId.TextSize:
                 int at = Array.IndexOf(PlayerSettings.TextSizes, s.TextSize);
                 s.TextSize = PlayerSettings.TextSizes[Wrap(at + direction, PlayerSettings.TextSizes.Length)];
                 break;
-            case "LanePalette": s.Palette = s.Palette == LanePalette.Standard ? LanePalette.ColourBlindSafe : LanePalette.Standard; break;
-            case "OneButtonMode": s.ButtonMode = s.ButtonMode == OneButtonMode.Hold ? OneButtonMode.Toggle : OneButtonMode.Hold; break;
+            case MenuRowId.LanePalette: s.Palette = s.Palette == LanePalette.Standard ? LanePalette.ColourBlindSafe : LanePalette.Standard; break;
+            case MenuRowId.OneButtonMode: s.ButtonMode = s.ButtonMode == OneButtonMode.Hold ? OneButtonMode.Toggle : OneButtonMode.Hold; break;
         }
     }
 
@@ -344,7 +344,7 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
         {
             var row = pauseRows[i];
             row.SetChosen(PauseShown && i == pauseChoice);
-            if (row.id == "QuitGame") row.label.Text = confirmingQuit ? ConfirmQuitText : QuitGameText;
+            if (row.id == MenuRowId.QuitGame) row.label.Text = confirmingQuit ? ConfirmQuitText : QuitGameText;
         }
         for (int i = 0; i < settingRows.Length; i++)
         {
@@ -355,23 +355,23 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
     }
 
     /// <summary>The text a row's value shows now.</summary>
-    public string ValueOf(string id)
+    public string ValueOf(MenuRowId id)
     {
         var s = Settings;
         return id switch
         {
-            "MasterVolume" => Percent(s.Audio.MasterVolume),
-            "EffectsVolume" => Percent(s.Audio.EffectsVolume),
-            "Sound" => OnOff(!s.Audio.Muted),
-            "Haptics" => Scene.Ui.Devices.LastDevice == InputDevice.Gamepad && !s.PadsRumble ? OnOff(s.Haptics) + NoRumble : OnOff(s.Haptics),
-            "ScreenShake" => OnOff(s.ScreenShake),
-            "Fullscreen" => OnOff(s.Fullscreen),
-            "AntiAliasing" => s.AntiAliasing && s.AntiAliasingWaitsForRestart ? "On at next start" : OnOff(s.AntiAliasing),
-            "ReducedMotion" => OnOff(s.ReducedMotion),
-            "TextSize" => s.TextSize.ToString(CultureInfo.InvariantCulture) + "%",
-            "LanePalette" => s.Palette == LanePalette.Standard ? "Standard" : "Colour-blind safe",
-            "OneButtonMode" => s.ButtonMode == OneButtonMode.Hold ? "Hold" : "Toggle",
-            "OneButtonKey" => waitingForKey ? refusal ?? WaitingForKey : KeyNames.Of(s.OneButtonKey),
+            MenuRowId.MasterVolume => Percent(s.Audio.MasterVolume),
+            MenuRowId.EffectsVolume => Percent(s.Audio.EffectsVolume),
+            MenuRowId.Sound => OnOff(!s.Audio.Muted),
+            MenuRowId.Haptics => Scene.Ui.Devices.LastDevice == InputDevice.Gamepad && !s.PadsRumble ? OnOff(s.Haptics) + NoRumble : OnOff(s.Haptics),
+            MenuRowId.ScreenShake => OnOff(s.ScreenShake),
+            MenuRowId.Fullscreen => OnOff(s.Fullscreen),
+            MenuRowId.AntiAliasing => s.AntiAliasing && s.AntiAliasingWaitsForRestart ? "On at next start" : OnOff(s.AntiAliasing),
+            MenuRowId.ReducedMotion => OnOff(s.ReducedMotion),
+            MenuRowId.TextSize => s.TextSize.ToString(CultureInfo.InvariantCulture) + "%",
+            MenuRowId.LanePalette => s.Palette == LanePalette.Standard ? "Standard" : "Colour-blind safe",
+            MenuRowId.OneButtonMode => s.ButtonMode == OneButtonMode.Hold ? "Hold" : "Toggle",
+            MenuRowId.OneButtonKey => waitingForKey ? refusal ?? WaitingForKey : KeyNames.Of(s.OneButtonKey),
             _ => "",
         };
     }

@@ -62,7 +62,7 @@ public sealed class DevicePromptTests : IDisposable
     public void RebindingTheOneButtonChangesEveryKeyCapAndTheNewKeyPlays()
     {
         devices.OpenSettingsFromStart();
-        while (MenuManager.instance.ChosenRow!.id != "OneButtonKey") devices.TapKey(WindowKeys.Up);
+        while (MenuManager.instance.ChosenRow!.id != MenuRowId.OneButtonKey) devices.TapKey(WindowKeys.Up);
         devices.TapKey(WindowKeys.Enter);
         Assert.True(MenuManager.instance.WaitsForKey);
         devices.TapKey('J');
@@ -96,7 +96,7 @@ public sealed class DevicePromptTests : IDisposable
         Host.Settings.PadsRumble = false;
         devices.OpenSettingsFromStart();
         var menu = MenuManager.instance;
-        var row = Array.Find(menu.settingRows, r => r.id == "Haptics")!;
+        var row = Array.Find(menu.settingRows, r => r.id == MenuRowId.Haptics)!;
         Assert.Equal("On", row.value!.Text);
         devices.TapPad(PadButton.Down);
         Assert.Equal("On" + MenuManager.NoRumble, row.value!.Text);

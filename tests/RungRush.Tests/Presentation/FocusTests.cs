@@ -172,7 +172,7 @@ public sealed class FocusTests : IDisposable
         devices.Input.PointerAt(Vector2.Zero);
         devices.Input.PointerAt(ui.ResolveRect(row.Owner).Center * ui.Scale);
         Host.Step();
-        Assert.Equal("settings/" + row.id, devices.Focus);
+        Assert.Equal("settings/" + row.id.Name(), devices.Focus);
         Assert.True(row.IsChosen);
     }
 

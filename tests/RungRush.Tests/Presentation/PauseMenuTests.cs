@@ -57,12 +57,12 @@ public sealed class PauseMenuTests : IDisposable
         Command(UiCommand.Accept);
         Assert.True(Menu.SettingsShown);
         Assert.True(Host.Scene.IsGamePaused);
-        Assert.Equal("MasterVolume", Menu.ChosenRow!.id);
+        Assert.Equal(MenuRowId.MasterVolume, Menu.ChosenRow!.id);
         Command(UiCommand.Left);
         Assert.Equal(0.9f, Host.Settings.Audio.MasterVolume);
         Command(UiCommand.Up);
-        Assert.Equal("Back", Menu.ChosenRow!.id);
-        while (Menu.ChosenRow!.id != "TextSize") Command(UiCommand.Down);
+        Assert.Equal(MenuRowId.Back, Menu.ChosenRow!.id);
+        while (Menu.ChosenRow!.id != MenuRowId.TextSize) Command(UiCommand.Down);
         Command(UiCommand.Right);
         Assert.Equal(1.25f, Host.Scene.Ui.TextScale);
         Command(UiCommand.Accept);
@@ -74,7 +74,7 @@ public sealed class PauseMenuTests : IDisposable
         Command(UiCommand.Down);
         Command(UiCommand.Down);
         Command(UiCommand.Down);
-        Assert.Equal("OneButtonMode", Menu.ChosenRow!.id);
+        Assert.Equal(MenuRowId.OneButtonMode, Menu.ChosenRow!.id);
         Command(UiCommand.Accept);
         Assert.Equal(OneButtonMode.Toggle, Host.Settings.ButtonMode);
         Command(UiCommand.Down);
@@ -106,7 +106,7 @@ public sealed class PauseMenuTests : IDisposable
         var shown = Menu.pauseRows.Where(r => r.Owner.ActiveSelf).Select(r => r.label.Text).ToArray();
         Assert.Equal(new[] { "Back", "Settings", "Quit game" }, shown);
         Command(UiCommand.Up);
-        Assert.Equal("QuitGame", Menu.ChosenRow!.id);
+        Assert.Equal(MenuRowId.QuitGame, Menu.ChosenRow!.id);
         Assert.False(Host.Scene.Ui.QuitRequested);
         Command(UiCommand.Accept);
         Assert.True(Host.Scene.Ui.QuitRequested);
@@ -120,7 +120,7 @@ public sealed class PauseMenuTests : IDisposable
         Assert.False(Menu.TitleMenuShown);
         var shown = Menu.pauseRows.Where(r => r.Owner.ActiveSelf).Select(r => r.label.Text).ToArray();
         Assert.Equal(new[] { "Resume", "Settings", "Quit to title", "Quit game" }, shown);
-        var quit = Menu.pauseRows.Single(r => r.id == "QuitGame");
+        var quit = Menu.pauseRows.Single(r => r.id == MenuRowId.QuitGame);
         Command(UiCommand.Up);
         Command(UiCommand.Accept);
         Assert.False(Host.Scene.Ui.QuitRequested);
@@ -143,7 +143,7 @@ public sealed class PauseMenuTests : IDisposable
         var minus = Menu.settingRows[1].Owner.FindChild("Minus")!.GetComponent<Button>()!;
         Assert.True(ui.Click(minus));
         Assert.Equal(0.9f, Host.Settings.Audio.EffectsVolume);
-        var palette = Menu.settingRows.Single(r => r.id == "LanePalette");
+        var palette = Menu.settingRows.Single(r => r.id == MenuRowId.LanePalette);
         Assert.True(ui.Click(palette.Owner.GetComponent<Button>()!));
         Assert.Equal(LanePalette.ColourBlindSafe, Host.Settings.Palette);
         // Under the panel nothing takes a click: the race does not start.

@@ -118,7 +118,7 @@ public sealed class ScreenFitTests : IDisposable
         if (menu.CapturesNavigation)
         {
             foreach (var row in menu.SettingsShown ? menu.settingRows : menu.pauseRows)
-                if (row.Owner.ActiveInHierarchy) list.Add((row.id, ui.ResolveRect(row.Owner)));
+                if (row.Owner.ActiveInHierarchy) list.Add((row.id.Name(), ui.ResolveRect(row.Owner)));
             return list;
         }
         var scope = ui.Focus.ActiveScope!;

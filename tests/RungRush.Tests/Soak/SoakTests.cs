@@ -88,7 +88,7 @@ public sealed class SoakTests : IDisposable
             // Resume, Settings, Quit to title, Quit game: two down.
             host.Scene.Ui.SendCommand(InputSource.Keyboard, UiCommand.Down);
             host.Scene.Ui.SendCommand(InputSource.Keyboard, UiCommand.Down);
-            Assert.Equal("Quit", MenuManager.instance.ChosenRow!.id);
+            Assert.Equal(MenuRowId.Quit, MenuManager.instance.ChosenRow!.id);
             host.Scene.Ui.SendCommand(InputSource.Keyboard, UiCommand.Accept);
             host.Release();
             Assert.True(host.RunUntil(() => !GameManager.instance.IsReloading, 3));

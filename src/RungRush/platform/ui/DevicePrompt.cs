@@ -36,7 +36,7 @@ public sealed class DevicePrompt : Component
         var prompt = label.Owner.AddComponent<DevicePrompt>();
         prompt.keyboard = keyboard;
         prompt.gamepad = gamepad;
-        if (prompt.Created) prompt.Refresh(label.Scene.Ui);
+        if (prompt.IsCreated) prompt.Refresh(label.Scene.Ui);
         return prompt;
     }
 }
