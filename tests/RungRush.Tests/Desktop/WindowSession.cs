@@ -119,6 +119,15 @@ internal sealed class WindowSession : IDisposable
 
     public void MouseUp() => Tool("mouseup", "1");
 
+    /// <summary>A left click over a point of the window, down and up in one go (<c>xdotool click</c>), quicker than a frame.</summary>
+    public void Click(int x, int y)
+    {
+        window ??= Tool("search", "--sync", "--name", "^Rung Rush$").Trim().Split('\n')[0];
+        Assert.False(string.IsNullOrEmpty(window), "the window never appeared");
+        Tool("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        Tool("click", "1");
+    }
+
     /// <summary>A key pressed and let go in one go, quicker than a frame, as <c>xdotool key</c> does it.</summary>
     public void Tap(string key) => Tool("key", key);
 
