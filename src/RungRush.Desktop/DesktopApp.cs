@@ -33,9 +33,9 @@ internal static class DesktopApp
         var startup = new StartupTimer();
         // The clips take a quarter of a second to make alone: begin at once, beside everything else.
         SoundLibrary.BeginMaking();
-        // fontconfig answers in a few tens of milliseconds, the glyphs take a little longer: both beside the window.
+        // The glyphs take a tenth of a second to render: beside the window.
         long fontsStarted = StartupTimer.Now;
-        var fontSearch = FontLocator.BeginSearch();
+        var fontSearch = BundledFonts.BeginLoading();
         var fontFaces = fontSearch.ContinueWith(search => FontLibrary.Prepare(search.Result, errors.WriteLine), TaskScheduler.Default).Unwrap()
             .ContinueWith(prepared =>
             {
@@ -123,7 +123,7 @@ internal static class DesktopApp
             host = building.GetAwaiter().GetResult();
             startup.Mark("game ready");
             if (options.Stats)
-                errors.WriteLine($"fonts: {renderer.Fonts.Regular.Source}, {renderer.Fonts.Bold.Source}; Chinese from {fontSearch.Result.Cjk ?? "nowhere"}; renderer {window.Renderer}, {(window.Multisampled ? "4x multisampling" : "no multisampling")}");
+                errors.WriteLine($"fonts: {renderer.Fonts.Regular.Source}, {renderer.Fonts.Bold.Source}; Chinese from {fontSearch.Result.Cjk?.Source ?? "nowhere"}; renderer {window.Renderer}, {(window.Multisampled ? "4x multisampling" : "no multisampling")}");
 
             var player = host.Settings;
             haptics.Attach(player.Feedback, GamepadRumble.Probe(), () => player.ReducedMotion);
