@@ -1,6 +1,6 @@
 namespace RungRush.Desktop;
 
-internal enum DesktopCommand { Play, Screenshot, Simulate, Sounds, Replay, BenchWindow, Help }
+internal enum DesktopCommand { Play, Screenshot, Simulate, Sounds, Replay, BenchWindow, Help, Version }
 
 /// <summary>What the player asked the program to do.</summary>
 internal sealed record DesktopOptions

@@ -11,6 +11,11 @@ if (options.Command == DesktopCommand.Help)
     Console.WriteLine(CommandLine.HelpText);
     return ExitCodes.Ok;
 }
+if (options.Command == DesktopCommand.Version)
+{
+    Console.WriteLine(RungRush.Branding.GameVersion.Text);
+    return ExitCodes.Ok;
+}
 if (options.Command == DesktopCommand.Simulate)
     return SimulateRun.Run(options, Console.Out, Console.Error);
 if (options.Command == DesktopCommand.Replay && !options.Window)
