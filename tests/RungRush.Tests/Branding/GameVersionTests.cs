@@ -1,9 +1,11 @@
 using System.Reflection;
 using RungRush.Branding;
 using RungRush.Tests.Desktop;
+using RungRush.Tests.Support;
 
 namespace RungRush.Tests.Branding;
 
+[Collection(OwnProcessCollections.Commands)]
 public sealed class GameVersionTests
 {
     [Theory]

@@ -29,7 +29,7 @@ public sealed class WindowIdentityTests(ITestOutputHelper output) : IDisposable
         string window = session.WindowId();
 
         string wmClass = session.OnDisplay(xprop, "-id", window, "WM_CLASS");
-        string entryClass = File.ReadAllLines(Path.Combine(RepositoryRoot(), "packaging", "linux", "rung-rush.desktop"))
+        string entryClass = File.ReadAllLines(Path.Combine(Repository.Root, "packaging", "linux", "rung-rush.desktop"))
             .Single(l => l.StartsWith("StartupWMClass=", StringComparison.Ordinal))["StartupWMClass=".Length..];
         // WM_CLASS(STRING) = "instance", "class": a dock matches the entry against the class.
         Assert.EndsWith($", \"{entryClass}\"", wmClass.Trim());
@@ -65,12 +65,5 @@ public sealed class WindowIdentityTests(ITestOutputHelper output) : IDisposable
             at += 2 + width * height;
         }
         return icons;
-    }
-
-    private static string RepositoryRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "RungRush.slnx"))) dir = dir.Parent;
-        return dir?.FullName ?? throw new DirectoryNotFoundException("the repository is not above the tests");
     }
 }

@@ -20,7 +20,12 @@ public static class OwnProcessCollections
     public const string MenusInWindow = "Own process: the menus in a window";
     /// <summary>The window's sound through a private PulseAudio server, and without any.</summary>
     public const string SoundDevice = "Own process: the sound device";
+    /// <summary>The published packages, unpacked and started, and the publish script itself.</summary>
+    public const string Packages = "Own process: the packages";
 }
+
+[CollectionDefinition(OwnProcessCollections.Packages)]
+public sealed class PackagesCollection;
 
 [CollectionDefinition(OwnProcessCollections.RaceInWindow)]
 public sealed class RaceInWindowCollection;
