@@ -150,7 +150,7 @@ internal static class DesktopApp
         renderer.Resolution = new WorldResolution(options.RenderScale ?? WorldResolution.Setting(host.Prefs));
         player.AntiAliasingWaitsForRestart = player.AntiAliasing && Multisampling.WindowSamples() <= 1;
         // The server going away must not take the last progress with it.
-        X11Errors.TryInstall(() => host.Dispose(), errors);
+        X11Errors.TryInstall(() => Close(host, errors), errors);
     }
 
     /// <summary>The game built on another thread, its time reported beside the window's.</summary>
@@ -165,16 +165,23 @@ internal static class DesktopApp
     public static string InUseMessage(DataFolderInUseException e) =>
         $"Rung Rush: {e.Message}; close that one first.";
 
-    /// <summary>Saves on the way out; a disk that refuses is said in one line, never a crash.</summary>
-    public static void Close(GameHost? host, TextWriter errors)
+    /// <summary>Saves on the way out; a disk that refuses is said in one line, never a crash. False when the progress did not reach the disk.</summary>
+    public static bool Close(GameHost? host, TextWriter errors)
     {
+        if (host is null) return true;
         try
         {
-            host?.Dispose();
+            host.Dispose();
         }
         catch (Exception e)
         {
             errors.WriteLine($"Rung Rush could not save progress on the way out: {CrashReport.FirstLine(e.Message)}");
+            return false;
         }
+        if (!host.ProgressUnsaved) return true;
+        errors.WriteLine(host.SavesProgress
+            ? "Rung Rush: the final save failed; the progress since the last save that worked is lost."
+            : $"Rung Rush: nothing of this run was saved: {host.DataDir ?? "there is no data folder"} cannot be written.");
+        return false;
     }
 }
