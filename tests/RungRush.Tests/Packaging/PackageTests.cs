@@ -115,6 +115,35 @@ public sealed class PackageTests(PublishedPackages packages, ITestOutputHelper o
     }
 
     [SkippableFact]
+    public void The_tarballs_menu_entry_goes_into_the_players_own_menu_and_out_again()
+    {
+        string top = packages.LinuxTop;
+        string home = Path.Combine(Path.GetTempPath(), "rungrush-home-" + Guid.NewGuid().ToString("N"));
+        string data = Path.Combine(home, ".local", "share");
+        var env = new Dictionary<string, string> { ["HOME"] = home, ["XDG_DATA_HOME"] = "" };
+        try
+        {
+            var added = DesktopProcess.RunTool(Path.Combine(top, "install-menu-entry"), [], env, TimeSpan.FromMinutes(1));
+            Assert.True(added.ExitCode == 0, added.ToString());
+            string entry = Path.Combine(data, "applications", "rung-rush.desktop");
+            // The entry starts this folder's launcher, wherever the player unpacked it.
+            Assert.Contains($"\nExec=\"{Path.Combine(top, "rung-rush")}\"\n", File.ReadAllText(entry));
+            var valid = DesktopProcess.RunTool(Needs.Program("desktop-file-validate", "desktop-file-utils"), [entry], null, TimeSpan.FromMinutes(1));
+            Assert.True(valid.ExitCode == 0 && valid.Stdout.Trim() == "", valid.ToString());
+            foreach (int side in HicolorSizes)
+                Assert.True(File.Exists(Path.Combine(data, "icons", "hicolor", $"{side}x{side}", "apps", "rung-rush.png")), $"no {side}x{side} icon in the player's theme");
+
+            var removed = DesktopProcess.RunTool(Path.Combine(top, "install-menu-entry"), ["--remove"], env, TimeSpan.FromMinutes(1));
+            Assert.True(removed.ExitCode == 0, removed.ToString());
+            Assert.Empty(Directory.EnumerateFiles(data, "rung-rush*", SearchOption.AllDirectories));
+        }
+        finally
+        {
+            if (Directory.Exists(home)) Directory.Delete(home, recursive: true);
+        }
+    }
+
+    [SkippableFact]
     public void The_deb_installs_the_game_under_opt_with_its_command_menu_entry_icons_and_metainfo_in_the_systems_places()
     {
         var info = DesktopProcess.RunTool(Needs.Program("dpkg-deb", "dpkg"), ["--field", packages.DebFile, "Package", "Version", "Architecture"], null, TimeSpan.FromMinutes(1));
