@@ -30,7 +30,7 @@ public sealed class CreditsPanelTests : IDisposable
         Command(UiCommand.Up);
         Command(UiCommand.Up);
         var row = Menu.ChosenRow!;
-        Assert.Equal("Credits", row.id);
+        Assert.Equal(MenuRowId.Credits, row.id);
         Assert.Equal(GameVersion.Text, row.value!.Text);
         Assert.StartsWith("Rung Rush ", row.value.Text);
 
@@ -38,7 +38,7 @@ public sealed class CreditsPanelTests : IDisposable
         Assert.True(Menu.CreditsShown);
         Assert.False(Menu.SettingsShown);
         Assert.True(Host.Scene.Ui.CapturesNavigation);
-        Assert.Equal("CreditsBack", Menu.ChosenRow!.id);
+        Assert.Equal(MenuRowId.CreditsBack, Menu.ChosenRow!.id);
         var card = Menu.creditsPanel.FindChild("Card")!;
         for (int i = 0; i < Credits.Entries.Length; i++)
         {
@@ -55,7 +55,7 @@ public sealed class CreditsPanelTests : IDisposable
         Command(UiCommand.Back);
         Assert.False(Menu.CreditsShown);
         Assert.True(Menu.SettingsShown);
-        Assert.Equal("Credits", Menu.ChosenRow!.id);
+        Assert.Equal(MenuRowId.Credits, Menu.ChosenRow!.id);
         Command(UiCommand.Back);
         Assert.False(Menu.SettingsShown);
         Assert.False(Host.Scene.IsGamePaused);
@@ -65,7 +65,7 @@ public sealed class CreditsPanelTests : IDisposable
     public void A_click_on_the_credits_row_and_on_its_back_row_work_as_the_keys_do()
     {
         Menu.OpenSettingsFromStart();
-        Menu.Click(Menu.settingRows.Single(r => r.id == "Credits"));
+        Menu.Click(Menu.settingRows.Single(r => r.id == MenuRowId.Credits));
         Assert.True(Menu.CreditsShown);
         Menu.Click(Menu.creditsBack);
         Assert.True(Menu.SettingsShown);

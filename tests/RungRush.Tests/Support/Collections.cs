@@ -22,6 +22,8 @@ public static class OwnProcessCollections
     public const string SoundDevice = "Own process: the sound device";
     /// <summary>The published packages, unpacked and started, and the publish script itself.</summary>
     public const string Packages = "Own process: the packages";
+    /// <summary>The program started on hostile files: a planted data folder, bad recordings.</summary>
+    public const string HostileFiles = "Own process: hostile files";
 }
 
 [CollectionDefinition(OwnProcessCollections.Packages)]
@@ -67,3 +69,6 @@ public sealed class SteadyAllocationCollection
 {
     public const string Name = "Steady allocation";
 }
+
+[CollectionDefinition(OwnProcessCollections.HostileFiles)]
+public sealed class HostileFilesCollection;
