@@ -212,7 +212,29 @@ public sealed class PackageTests(PublishedPackages packages, ITestOutputHelper o
         byte[] raylib = Read(zip.GetEntry(Contents + "MacOS/libraylib.dylib")!);
         Assert.Equal(0xfeedfacfu, BinaryPrimitives.ReadUInt32LittleEndian(raylib));
         Assert.Equal(cpu, BinaryPrimitives.ReadInt32LittleEndian(raylib.AsSpan(4)));
+        // The app must not say it starts on a macOS older than the one its raylib was built for.
+        var minimum = Version.Parse(values["LSMinimumSystemVersion"]);
+        Assert.True(minimum >= MinimumMacOS(raylib), $"Info.plist asks for macOS {minimum}, raylib for {MinimumMacOS(raylib)}");
         NoDeveloperFiles(zip.Entries.Select(e => e.FullName));
+    }
+
+    /// <summary>The macOS a Mach-O file was built for: its LC_BUILD_VERSION's minos, or LC_VERSION_MIN_MACOSX's.</summary>
+    private static Version MinimumMacOS(byte[] macho)
+    {
+        int commands = BinaryPrimitives.ReadInt32LittleEndian(macho.AsSpan(16));
+        for (int i = 0, at = 32; i < commands; i++)
+        {
+            uint command = BinaryPrimitives.ReadUInt32LittleEndian(macho.AsSpan(at));
+            uint packed = command switch
+            {
+                0x32 => BinaryPrimitives.ReadUInt32LittleEndian(macho.AsSpan(at + 12)),
+                0x24 => BinaryPrimitives.ReadUInt32LittleEndian(macho.AsSpan(at + 8)),
+                _ => 0,
+            };
+            if (packed != 0) return new Version((int)(packed >> 16), (int)((packed >> 8) & 0xff));
+            at += BinaryPrimitives.ReadInt32LittleEndian(macho.AsSpan(at + 4));
+        }
+        throw new InvalidDataException("the library names no macOS version");
     }
 
     private static bool IsExecutable(string path) => !OperatingSystem.IsWindows() && File.GetUnixFileMode(path).HasFlag(UnixFileMode.UserExecute);
