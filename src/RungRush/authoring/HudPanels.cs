@@ -143,7 +143,8 @@ internal sealed class HudPanels
     private SceneObject Hint(string name, string text, float size, bool bold, Vector2 box, Vector2 edge, float fromEdge)
     {
         var hint = Box(canvas, name, edge, edge, new Vector2(0f, fromEdge), box, Dark, 0.45f);
-        Text(hint, "Label", text, size, Middle, Vector2.Zero, box, Rgba.White, bold);
+        // A grown text stops short of the plate's round ends.
+        Text(hint, "Label", text, size, Middle, Vector2.Zero, box - new Vector2(32f, 0f), Rgba.White, bold);
         return hint;
     }
 
