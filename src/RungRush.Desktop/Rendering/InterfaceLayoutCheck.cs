@@ -28,6 +28,9 @@ internal sealed class InterfaceLayoutCheck
     /// <summary>Pairs of pieces in one place, in the last check.</summary>
     public int Overlaps { get; private set; }
 
+    /// <summary>Texts shown, in the last check.</summary>
+    public int Texts { get; private set; }
+
     /// <summary>Texts cut by the window or by their panel, in the last check.</summary>
     public int Cut { get; private set; }
 
@@ -84,6 +87,8 @@ internal sealed class InterfaceLayoutCheck
             }
         }
         Overlaps = overlapCount;
+        Texts = 0;
+        for (int i = 0; i < pieces.Count; i++) if (pieces[i].IsText) Texts++;
         Cut = cutCount;
         overlapCount = cutCount = 0;
     }

@@ -7,15 +7,18 @@ namespace RungRush.Desktop.Text;
 internal sealed unsafe class FontFace : IDisposable
 {
     private readonly bool owned;
+    private readonly bool measuresOnly;
     private bool disposed;
 
-    public FontFace(Font font, bool owned, string source)
+    /// <param name="measuresOnly">A face with no texture, from glyphs made without a window: it measures texts and never draws.</param>
+    public FontFace(Font font, bool owned, string source, bool measuresOnly = false)
     {
         Font = font;
         this.owned = owned;
+        this.measuresOnly = measuresOnly;
         Source = source;
         // The built-in font is a tiny bitmap whose glyphs touch; TrueType advances need nothing added.
-        SpacingPerSize = owned ? 0f : 0.1f;
+        SpacingPerSize = owned || measuresOnly ? 0f : 0.1f;
         Layouts = new TextLayoutCache(AdvancePerSize, SpacingPerSize);
     }
 
@@ -64,6 +67,12 @@ internal sealed unsafe class FontFace : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        if (owned) Raylib.UnloadFont(Font);
+        if (measuresOnly)
+        {
+            // No texture to give back, only the glyphs and their boxes.
+            Raylib.UnloadFontData(Font.Glyphs, Font.GlyphCount);
+            Raylib.MemFree(Font.Recs);
+        }
+        else if (owned) Raylib.UnloadFont(Font);
     }
 }
