@@ -100,10 +100,11 @@ internal static class DesktopApp
             var saved = command.ReadsSave ? PreferenceSnapshot.Read(dataDir) : null;
             var settings = command.Window(saved);
             bool? antiAliasing = saved is null ? null : AntiAliasing.Setting(saved);
-            using var window = GameWindow.TryOpen(settings, command.Resizable, antiAliasing, AntiAliasing.RememberedRenderer(dataDir));
+            string? remembered = AntiAliasing.RememberedRenderer(dataDir, line => errors.WriteLine("Rung Rush: " + line));
+            using var window = GameWindow.TryOpen(settings, command.Resizable, antiAliasing, remembered);
             if (window is null) return NoDisplay(errors);
             startup.Mark("window opened");
-            AntiAliasing.Remember(dataDir, window.Renderer);
+            AntiAliasing.Remember(dataDir, window.Renderer, remembered);
             using var renderer = new SceneRenderer(fonts.Upload(startup, errors));
             startup.Mark("shaders compiled");
             host = building.GetAwaiter().GetResult();
@@ -116,6 +117,11 @@ internal static class DesktopApp
         {
             errors.WriteLine(InUseMessage(e));
             return ExitCodes.FolderInUse;
+        }
+        catch (RecordingException e)
+        {
+            // A recording the replay cannot go on with (no such control, another first frame): refused, not a crash.
+            return ReplayRun.Refused(command.Options, e, errors);
         }
         catch (Exception e)
         {

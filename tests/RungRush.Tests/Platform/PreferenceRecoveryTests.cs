@@ -417,23 +417,47 @@ public sealed class PreferenceRecoveryTests : IDisposable
     [Theory]
     [InlineData("named pipe")]
     [InlineData("link to a good save elsewhere")]
-    public async Task APipeOrLinkUnderTheAnalyticsLogsNameHoldsNothingUp(string kind)
+    [InlineData("folder")]
+    public async Task APipeLinkOrFolderUnderTheAnalyticsLogsNameIsSetAsideAndTheEventsGoToAFileOfTheirOwn(string kind)
     {
         string target = PlantHostile(kind);
         string path = Path.Combine(folder.Root, "analytics.log");
-        File.Move(folder.Primary, path);
+        if (kind == "folder") Directory.Move(folder.Primary, path); else File.Move(folder.Primary, path);
+        var log = new DebugLog();
+
+        var sending = Task.Run(() =>
+        {
+            using var analytics = new AnalyticsLog(path, log);
+            analytics.Initialise("app-events");
+            analytics.LogEvent("app-events", "start_level_1");
+        });
+        Assert.True(await Task.WhenAny(sending, Task.Delay(TimeSpan.FromSeconds(10))) == sending, $"an event with a {kind} under the log's name never came back");
+        await sending;
+        Assert.Contains("moved it to", Assert.Single(log.Lines));
+        Assert.Single(Directory.GetFileSystemEntries(folder.Root, "analytics.log.corrupt-*"));
+        Assert.Null(new FileInfo(path).LinkTarget);
+        Assert.Equal(["app-events init", "app-events event start_level_1"], File.ReadAllLines(path));
+        if (kind.Contains("good", StringComparison.Ordinal)) Assert.Equal(GoodSave, File.ReadAllText(target));
+    }
+
+    [Fact]
+    public async Task APipeThatTakesTheAnalyticsLogsNameDuringPlayIsSkippedWithOneLine()
+    {
+        string path = Path.Combine(folder.Root, "analytics.log");
         var log = new DebugLog();
         var analytics = new AnalyticsLog(path, log);
-
+        MakeFifo(path);
         var sending = Task.Run(() =>
         {
             analytics.Initialise("app-events");
             analytics.LogEvent("app-events", "start_level_1");
+            // Waits for the writer, which has tried the pipe by then.
+            analytics.Dispose();
         });
-        Assert.True(await Task.WhenAny(sending, Task.Delay(TimeSpan.FromSeconds(10))) == sending, $"an event to a {kind} never came back");
+        Assert.True(await Task.WhenAny(sending, Task.Delay(TimeSpan.FromSeconds(10))) == sending, "an event to a named pipe never came back");
+        await sending;
         Assert.Equal(2, analytics.Lines.Count);
         Assert.Contains("kept in memory only", Assert.Single(log.Lines));
-        if (kind.Contains("good", StringComparison.Ordinal)) Assert.Equal(GoodSave, File.ReadAllText(target));
     }
 
     [Fact]

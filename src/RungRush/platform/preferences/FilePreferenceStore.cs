@@ -70,7 +70,7 @@ public sealed class FilePreferenceStore : IPreferences, IDisposable
         string? unusable = unsavedBecause ?? CreateFolder();
         if (unusable is null)
         {
-            folderLock = DataFolderLock.Acquire(file.Folder, out string? lockFailure);
+            folderLock = DataFolderLock.Acquire(file.Folder, line => log.Write("prefs: " + line), out string? lockFailure);
             // No lock file can be made where no save can be written either.
             if (folderLock is null && !CanWriteIn(file.Folder)) unusable = lockFailure;
             else if (folderLock is null) log.Write($"prefs: cannot lock the data folder {file.Folder} ({lockFailure}); a second game on it could save over this one");

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace RungRush.Platform;
 
 /// <summary>
@@ -112,33 +110,13 @@ internal static class PreferenceLoader
     private static bool SetAside(string path, string problem, string source, DebugLog log, IClock clock, bool outcome = false)
     {
         string then = outcome ? source : $"playing on from {source}";
-        string stamp = clock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string basePath = $"{path}.corrupt-{stamp}";
-        string target = basePath;
-        for (int counter = 2; ; counter++)
+        if (PlainFile.SetAside(path, clock.UtcNow, out string? target) is { } failure)
         {
-            if (!File.Exists(target) && !Directory.Exists(target))
-            {
-                try
-                {
-                    // A folder, or a link to one, is moved as it stands; a link is never followed.
-                    if (Directory.Exists(path)) Directory.Move(path, target);
-                    else File.Move(path, target, overwrite: false);
-                    log.Write($"prefs: {path} could not be read ({problem}); moved it to {target}; {then}");
-                    return true;
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    // Lost a race for the name: try the next one. Anything else is not about the name.
-                    if (!File.Exists(target))
-                    {
-                        log.Write($"prefs: {path} could not be read ({problem}) nor moved aside ({e.Message}); {then}");
-                        return false;
-                    }
-                }
-            }
-            target = $"{basePath}-{counter}";
+            log.Write($"prefs: {path} could not be read ({problem}) nor moved aside ({failure}); {then}");
+            return false;
         }
+        log.Write($"prefs: {path} could not be read ({problem}); moved it to {target}; {then}");
+        return true;
     }
 
     private static void LogDropped(DebugLog log, string path, PreferenceDecoding copy)
