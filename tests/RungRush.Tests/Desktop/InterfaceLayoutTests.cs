@@ -8,10 +8,10 @@ using RungRush.Tests.Support;
 
 namespace RungRush.Tests.Desktop;
 
-/// <summary>The machine's fonts, made once without a window, measuring as the window's faces do.</summary>
+/// <summary>The game's fonts, made once without a window, measuring as the window's faces do.</summary>
 public sealed class MeasuringFonts : IDisposable
 {
-    internal FontLibrary? Fonts { get; } = FontLibrary.ForMeasuring(FontLibrary.Prepare(FontLocator.Search(), _ => { }).Result);
+    internal FontLibrary? Fonts { get; } = FontLibrary.ForMeasuring(FontLibrary.Prepare(BundledFonts.Load(), _ => { }).Result);
 
     public void Dispose() => Fonts?.Dispose();
 }
@@ -32,7 +32,7 @@ public sealed class InterfaceLayoutTests : IClassFixture<MeasuringFonts>
 
     private InterfaceLayoutCheck NewCheck()
     {
-        if (fonts.Fonts is null) Needs.Missing("No TrueType font was found (fontconfig or /usr/share/fonts/truetype/dejavu); install it with `apt-get install fonts-dejavu-core`.");
+        if (fonts.Fonts is null) Needs.Missing("The game's bundled fonts could not be read next to the program, so the layout cannot be measured here.");
         return new InterfaceLayoutCheck(fonts.Fonts!);
     }
 
