@@ -228,7 +228,8 @@ internal sealed class HudPanels
         var button = Box(parent, name, Middle, Middle, offset, new Vector2(260f, 76f), color, 0.4f);
         button.GetComponent<Image>()!.RaycastTarget = true;
         button.AddComponent<Button>().Bind(onClick);
-        Text(button, "Label", text, 30f, Middle, Vector2.Zero, new Vector2(250f, 70f), ink, bold: true);
+        // A grown label stops short of the button's round ends.
+        Text(button, "Label", text, 30f, Middle, Vector2.Zero, new Vector2(228f, 70f), ink, bold: true);
     }
 
     /// <summary>
