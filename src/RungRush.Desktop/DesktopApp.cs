@@ -90,6 +90,7 @@ internal static class DesktopApp
                     LogSink = errors.WriteLine,
                     AudioOutput = sound,
                     Haptics = haptics,
+                    Music = audio is { IsOpen: true },
                 };
                 int? shownWorld = options.World;
                 building = Started(startup, () =>

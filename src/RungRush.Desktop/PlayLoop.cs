@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using RungRush.Authoring;
 using RungRush.Desktop.Audio;
 using RungRush.Bots;
 using RungRush.Desktop.Feedback;
@@ -103,6 +104,8 @@ internal static class PlayLoop
                 stats.Mark("first frame");
                 errors.WriteLine(stats.Summary());
             }
+            // The tunes are written behind the first frame, so the window comes up as fast as it did without them.
+            if (firstFrame && MusicManager.instance is { playsMusic: true }) MusicLibrary.BeginMaking();
             firstFrame = false;
             if (frames is not null)
             {

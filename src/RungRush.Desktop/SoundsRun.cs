@@ -3,7 +3,7 @@ using RungRush.Desktop.Audio;
 
 namespace RungRush.Desktop;
 
-/// <summary>Writes every clip of the game as a WAV file named after it, for a person to listen to; no window, no device.</summary>
+/// <summary>Writes every clip and tune of the game as a WAV file named after it (music-title.wav, music-world-0.wav, ...), for a person to listen to; no window, no device.</summary>
 internal static class SoundsRun
 {
     public static int Run(DesktopOptions options, TextWriter output, TextWriter errors)
@@ -12,7 +12,7 @@ internal static class SoundsRun
         try
         {
             Directory.CreateDirectory(folder);
-            foreach (var clip in SoundLibrary.Shared.All)
+            foreach (var clip in SoundLibrary.Shared.All.Concat(MusicLibrary.All()))
             {
                 string path = Path.Combine(folder, clip.Name + ".wav");
                 File.WriteAllBytes(path, WavFile.Encode(clip));

@@ -24,6 +24,8 @@ public sealed class GameHostOptions
     public IHapticDevice? Haptics { get; init; }
     /// <summary>The device the game believes it runs on; the pulse train's pace follows it.</summary>
     public RuntimePlatform Platform { get; init; } = RuntimePlatform.Desktop;
+    /// <summary>The music plays as its tunes become ready (<see cref="Authoring.MusicLibrary.BeginMaking"/>): for a host that someone listens to.</summary>
+    public bool Music { get; init; }
 }
 
 /// <summary>
@@ -52,6 +54,8 @@ public sealed class GameHost : IDisposable
         if (options.AudioOutput is null) recording = new RecordingAudioOutput();
         Scene.Audio.Output = options.AudioOutput ?? recording!;
         GameSceneAuthor.Build(Scene, options.DebugTools);
+        // The tunes join in as MusicLibrary makes them; who listens asks for them once the first frame is up.
+        if (options.Music) Get<Presentation.MusicManager>().playsMusic = true;
         Step();
     }
 

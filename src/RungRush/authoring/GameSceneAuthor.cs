@@ -56,6 +56,7 @@ public static class GameSceneAuthor
             scene.CreateObject("MultiHaptic").AddComponent<Presentation.MultiHaptic>();
             scene.CreateObject("ParticleManager").AddComponent<Presentation.ParticleManager>();
             SoundPieces.Build(scene);
+            SoundPieces.BuildMusic(scene);
             BuildLaneColours(scene);
             var rewards = scene.CreateObject("RewardManager").AddComponent<Economy.RewardManager>();
             rewards.allReward = scene.CreateObject("AllReward");

@@ -28,6 +28,7 @@ internal static class MenuPanels
     {
         ("MasterVolume", "Master volume", MenuRowKind.Slider),
         ("EffectsVolume", "Effects volume", MenuRowKind.Slider),
+        ("MusicVolume", "Music volume", MenuRowKind.Slider),
         ("Sound", "Sound", MenuRowKind.Switch),
         ("Haptics", "Vibration", MenuRowKind.Switch),
         ("ScreenShake", "Screen shake", MenuRowKind.Switch),

@@ -199,6 +199,7 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
         {
             case "MasterVolume": s.Audio.StepVolume(direction); break;
             case "EffectsVolume": s.Audio.StepEffectsVolume(direction); break;
+            case "MusicVolume": s.Audio.StepMusicVolume(direction); break;
             case "Sound": s.Audio.Muted = !s.Audio.Muted; break;
             case "Haptics": s.Haptics = !s.Haptics; break;
             case "ScreenShake": s.ScreenShake = !s.ScreenShake; break;
@@ -241,6 +242,7 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
         {
             "MasterVolume" => Percent(s.Audio.MasterVolume),
             "EffectsVolume" => Percent(s.Audio.EffectsVolume),
+            "MusicVolume" => Percent(s.Audio.MusicVolume),
             "Sound" => OnOff(!s.Audio.Muted),
             "Haptics" => OnOff(s.Haptics),
             "ScreenShake" => OnOff(s.ScreenShake),

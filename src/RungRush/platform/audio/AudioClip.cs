@@ -22,6 +22,8 @@ public sealed class AudioClip
     public int SampleRate { get; }
     /// <summary>A sound of the interface (a button's click): the effects volume leaves it alone.</summary>
     public bool IsInterface { get; init; }
+    /// <summary>A tune: it plays on the music bus, under the music volume and ducked under loud effects.</summary>
+    public bool IsMusic { get; init; }
     public int SampleCount => samples.Length;
     /// <summary>Seconds at pitch 1.</summary>
     public float Length => (float)samples.Length / SampleRate;
