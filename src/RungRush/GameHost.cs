@@ -48,6 +48,7 @@ public sealed class GameHost : IDisposable
         // Where progress cannot be saved, neither can events: they stay in memory.
         Analytics = new AnalyticsLog(prefs.SavesProgress ? Path.Combine(DataDir!, "analytics.log") : null, Log);
         HapticLog = new HapticLog(options.Haptics);
+        History = new History.RaceHistory(prefs.SavesProgress ? DataDir : null, Clock, Log);
         Scene = new Scene(new SceneServices(Log, new RandomSource(options.Seed), Clock, prefs, Analytics, HapticLog, options.Platform));
         // Nobody watches a headless game; the desktop turns this back on when it draws.
         Scene.Rendering.HasViewer = options.HasViewer;
@@ -67,6 +68,8 @@ public sealed class GameHost : IDisposable
     /// <summary>False when the data folder cannot be written: the game plays on from memory and saves nothing.</summary>
     public bool SavesProgress => prefs.SavesProgress;
     public AnalyticsLog Analytics { get; }
+    /// <summary>Every finished race (the latest <see cref="History.RaceHistory.MaxRaces"/>), appended to history.jsonl as each ends.</summary>
+    public History.RaceHistory History { get; }
     /// <summary>Every haptic pulse the game gave, with its game time and kind.</summary>
     public HapticLog HapticLog { get; }
     public IPreferences Prefs => prefs;
@@ -95,6 +98,7 @@ public sealed class GameHost : IDisposable
         {
             InStep = false;
         }
+        History.AfterFrame(Scene);
     }
 
     /// <summary>Frames stepped so far, the first one (run by the constructor) included.</summary>
@@ -187,6 +191,7 @@ public sealed class GameHost : IDisposable
         }
         finally
         {
+            History.Dispose();
             Analytics.Dispose();
         }
     }
