@@ -57,6 +57,7 @@ public sealed class GameHost : IDisposable
         GameSceneAuthor.Build(Scene, options.DebugTools);
         // The tunes join in as MusicLibrary makes them; who listens asks for them once the first frame is up.
         if (options.Music) Get<Presentation.MusicManager>().playsMusic = true;
+        Presentation.StatsScreen.instance.history = History;
         Step();
     }
 

@@ -42,7 +42,8 @@ public static class GameSceneAuthor
             PausePanel.Build(scene);
             var settings = scene.CreateObject("SettingsManager").AddComponent<Presentation.SettingsManager>();
             settings.settings = new Presentation.PlayerSettings(scene, new Presentation.FeedbackSettings(scene.Prefs));
-            MenuPanels.Build(scene, hud.mainUI);
+            var menus = MenuPanels.Build(scene, hud.mainUI);
+            menus.stats = StatsPanel.Build(scene, menus.Owner, hud.mainUI);
 
             var climbers = new ClimberBuilder(scene);
             var player = world.BuildPlayer(climbers, world.BuildPlayerLane(), streak);

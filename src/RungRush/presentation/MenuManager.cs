@@ -21,6 +21,8 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
     public SceneObject settingsPanel = null!;
     public MenuRow[] pauseRows = Array.Empty<MenuRow>();
     public MenuRow[] settingRows = Array.Empty<MenuRow>();
+    /// <summary>The stats screen, which takes the keys while it is up.</summary>
+    public StatsScreen? stats;
 
     private int pauseChoice;
     private int settingChoice;
@@ -32,7 +34,8 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
 
     public bool PauseShown => pauseMenu.ActiveSelf;
     public bool SettingsShown => settingsPanel.ActiveSelf;
-    public bool CapturesNavigation => PauseShown || SettingsShown;
+    public bool CapturesNavigation => PauseShown || SettingsShown || StatsShown;
+    public bool StatsShown => stats is { Shown: true };
     public bool WaitsForKey => waitingForKey;
 
     /// <summary>The row the keys would act on now, or null with no menu open.</summary>
@@ -45,7 +48,8 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
             if (command is UiCommand.Back or UiCommand.Menu) StopWaiting();
             return;
         }
-        if (SettingsShown) SettingsCommand(command);
+        if (StatsShown) stats!.OnCommand(command);
+        else if (SettingsShown) SettingsCommand(command);
         else if (PauseShown) PauseCommand(command);
         else if (command == UiCommand.Menu) OpenFromGame();
     }
