@@ -43,6 +43,7 @@ public sealed class GameHost : IDisposable
     {
         Log = new DebugLog(options.LogSink);
         DataDir = DataFolder.Locate(options.DataDir);
+        if (DataDir is not null) Log.KeepInFile(Path.Combine(DataDir, LogFileName));
         Clock = options.Clock ?? new SystemClock();
         prefs = DataDir is null ? FilePreferenceStore.Unsaved(Log, Clock, "there is no home folder") : new FilePreferenceStore(DataDir, Log, Clock);
         // Where progress cannot be saved, neither can events: they stay in memory.
@@ -63,6 +64,9 @@ public sealed class GameHost : IDisposable
 
     public Scene Scene { get; }
     public DebugLog Log { get; }
+
+    /// <summary>The debug log's file in the data folder: every line, warnings and the game's own notes.</summary>
+    public const string LogFileName = "rung-rush.log";
     public IClock Clock { get; }
     /// <summary>The data folder; null when there is no home folder to put one in.</summary>
     public string? DataDir { get; }
@@ -194,6 +198,7 @@ public sealed class GameHost : IDisposable
         {
             History.Dispose();
             Analytics.Dispose();
+            Log.Dispose();
         }
     }
 }

@@ -36,6 +36,7 @@ public static class GameSceneAuthor
             new TabPanels(scene, ui.Canvas, hud.mainUI).Build();
             StandingsPanel.Build(scene, hud.gameOverUI);
             IdlePanel.Build(scene, ui.Canvas);
+            WorldCompletePanel.Build(scene, ui.Canvas, cameraObject);
             var (nextPicture, nextName) = AreaLabels.EndScreen(scene, hud);
             scenery.BuildManager(nextPicture, nextName, AreaLabels.StartScreen(scene, hud));
             TeachPieces.Build(scene);

@@ -251,14 +251,7 @@ public sealed class BotDriver
     }
 
     /// <summary>The rails' length that reaches the wall's top edge from where the ladder stands, as the eye sees it.</summary>
-    public static float NeededLength(Ladder ladder)
-    {
-        var foot = ladder.Owner.Position;
-        var wall = ladder.crossingStep!;
-        float dx = wall.Position.X - foot.X;
-        float dy = 2f * wall.LocalScale.Y - foot.Y;
-        return MathF.Sqrt(dx * dx + dy * dy) / 2f;
-    }
+    public static float NeededLength(Ladder ladder) => ladder.LengthToWallTop();
 
     private void Jet()
     {

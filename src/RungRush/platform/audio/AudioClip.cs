@@ -24,6 +24,11 @@ public sealed class AudioClip
     public bool IsInterface { get; init; }
     /// <summary>A tune: it plays on the music bus, under the music volume and ducked under loud effects.</summary>
     public bool IsMusic { get; init; }
+    /// <summary>
+    /// A tune that must not pile up on itself: a new start fades out the one still playing, so a
+    /// jingle asked for again and again is heard once, from its start, never as a wall of copies.
+    /// </summary>
+    public bool IsSolo { get; init; }
     public int SampleCount => samples.Length;
     /// <summary>Seconds at pitch 1.</summary>
     public float Length => (float)samples.Length / SampleRate;
