@@ -23,7 +23,7 @@ internal static class SimulateRun
         GameHost? host = null;
         try
         {
-            host = new GameHost(new GameHostOptions { DataDir = dataDir, Seed = seed, LogSink = errors.WriteLine, Clock = new SteppedClock(ClockStart) });
+            host = new GameHost(new GameHostOptions { DataDir = dataDir, Seed = seed, LogSink = errors.WriteLine, Clock = new SteppedClock(ClockStart), Ghosts = true });
             var bot = new BotDriver(host, options.Bot ?? BotKind.Perfect, seed) { StopRequested = () => shutdown.Requested };
             var shopper = new TabShopper(host, options.Buy);
             for (int race = 1; race <= options.Races; race++)

@@ -48,6 +48,7 @@ public static class GameSceneAuthor
 
             var climbers = new ClimberBuilder(scene);
             var player = world.BuildPlayer(climbers, world.BuildPlayerLane(), streak);
+            GhostPieces.Build(scene, player);
             CameraValues.Apply(scene, cameraObject, player.Owner.Position);
             var roster = OpponentPieces.Build(scene, climbers);
             RaceMonitorPieces.Build(scene, player, roster, bestLine, ui.Canvas);

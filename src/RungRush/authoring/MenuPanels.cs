@@ -32,6 +32,7 @@ internal static class MenuPanels
         ("Sound", "Sound", MenuRowKind.Switch),
         ("Haptics", "Vibration", MenuRowKind.Switch),
         ("ScreenShake", "Screen shake", MenuRowKind.Switch),
+        ("Ghost", "Best-race ghost", MenuRowKind.Switch),
         ("Fullscreen", "Full screen", MenuRowKind.Switch),
         ("AntiAliasing", "Anti-aliasing", MenuRowKind.Switch),
         ("TextSize", "Text size", MenuRowKind.Choice),

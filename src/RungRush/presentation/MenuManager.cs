@@ -210,6 +210,7 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
             case "Fullscreen": s.Fullscreen = !s.Fullscreen; break;
             case "AntiAliasing": s.AntiAliasing = !s.AntiAliasing; break;
             case "ReducedMotion": s.ReducedMotion = !s.ReducedMotion; break;
+            case "Ghost": s.Ghost = !s.Ghost; break;
             case "TextSize":
                 int at = Array.IndexOf(PlayerSettings.TextSizes, s.TextSize);
                 s.TextSize = PlayerSettings.TextSizes[Wrap(at + direction, PlayerSettings.TextSizes.Length)];
@@ -253,6 +254,7 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
             "Fullscreen" => OnOff(s.Fullscreen),
             "AntiAliasing" => s.AntiAliasing && s.AntiAliasingWaitsForRestart ? "On at next start" : OnOff(s.AntiAliasing),
             "ReducedMotion" => OnOff(s.ReducedMotion),
+            "Ghost" => OnOff(s.Ghost),
             "TextSize" => s.TextSize.ToString(CultureInfo.InvariantCulture) + "%",
             "LanePalette" => s.Palette == LanePalette.Standard ? "Standard" : "Colour-blind safe",
             "OneButtonMode" => s.ButtonMode == OneButtonMode.Hold ? "Hold" : "Toggle",

@@ -26,6 +26,8 @@ public sealed class Recording
     /// <summary>Frame lengths in microseconds, from <see cref="FirstFrame"/> on.</summary>
     public IReadOnlyList<long> FrameMicros { get; private init; } = Array.Empty<long>();
     public IReadOnlyList<RecordedInput> Inputs { get; private init; } = Array.Empty<RecordedInput>();
+    /// <summary>Every reading of the wall clock the recorded game made, in order (UTC ticks); empty when its clock moved with its frames.</summary>
+    public IReadOnlyList<long> ClockReadings { get; private init; } = Array.Empty<long>();
     /// <summary>The hash the recording closed with, or null for one cut short (a crash, a kill).</summary>
     public string? EndHash { get; private init; }
 
@@ -49,6 +51,7 @@ public sealed class Recording
     {
         var micros = new List<long>();
         var inputs = new List<RecordedInput>();
+        var clock = new List<long>();
         JsonElement? start = null;
         byte[] prefs = Array.Empty<byte>();
         long first = 0, expectedBlock = 0;
@@ -115,6 +118,17 @@ public sealed class Recording
                     case "end":
                         endHash = Text(line, "hash", where);
                         break;
+                    case "clock":
+                        foreach (var t in line.GetProperty("ticks").EnumerateArray())
+                        {
+                            long ticks = t.GetInt64();
+                            if (ticks < DateTime.MinValue.Ticks || ticks > DateTime.MaxValue.Ticks) throw new RecordingException($"{where}: a clock reading out of range");
+                            clock.Add(ticks);
+                        }
+                        break;
+                    case "ghost" or "track":
+                        // A ghost's own lines, kept with the recording of its race: the replay plays the race, not them.
+                        break;
                     default:
                         throw new RecordingException($"{where}: unknown kind '{kind}'");
                 }
@@ -126,7 +140,7 @@ public sealed class Recording
         }
         if (start is not JsonElement s) throw new RecordingException("the recording is empty");
         string where0 = "the start line";
-        if (!DateTime.TryParse(Text(s, "clock", where0), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var clock))
+        if (!DateTime.TryParse(Text(s, "clock", where0), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var clockStart))
             throw new RecordingException($"{where0}: the clock's start is not a date");
         if (!Enum.TryParse<RuntimePlatform>(Text(s, "platform", where0), out var platform)) throw new RecordingException($"{where0}: unknown platform");
         // Stable: inputs of one frame keep the order they were heard in.
@@ -134,7 +148,8 @@ public sealed class Recording
         return new Recording
         {
             Seed = Int(s, "seed", where0),
-            ClockStart = clock.ToUniversalTime(),
+            ClockStart = clockStart.ToUniversalTime(),
+            ClockReadings = clock,
             Platform = platform,
             DebugTools = s.GetProperty("debug").GetBoolean(),
             HasViewer = s.GetProperty("viewer").GetBoolean(),

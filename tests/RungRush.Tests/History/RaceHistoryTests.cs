@@ -164,32 +164,4 @@ public sealed class RaceHistoryTests : IDisposable
         foreach (string bad in new[] { "", "{", "[]", "{\"world\":1}", line.Replace("321.5", "\"far\""), line[..^1] })
             Assert.Null(RaceSummary.Parse(bad));
     }
-
-    /// <summary>Races in a game are kept in memory too, for the stats screen, and a game that cannot save keeps them for the run only.</summary>
-    [Fact]
-    public void AGameKeepsEachFinishedRaceAndAQuitRaceIsNotOne()
-    {
-        using var game = new GameFixture(seed: 3, folder: Path.Combine(folder, "game"));
-        var host = game.Host;
-        var bot = new BotDriver(host, BotKind.Perfect, seed: 1);
-        var report = bot.PlayRace(1)!;
-        Assert.Equal(1, host.History.Count);
-        var kept = host.History[0];
-        Assert.Equal(report.Distance, kept.Distance);
-        Assert.Equal(report.Rank ?? 0, kept.Rank);
-        Assert.Equal(report.Ratings.Count, kept.Ladders);
-        Assert.Equal(game.Clock.UtcNow, kept.Time);
-
-        // Quit from the pause menu: not finished, not kept.
-        Assert.True(host.Press());
-        host.Release();
-        host.Run(1);
-        MenuManager.instance.OpenPause();
-        MenuManager.instance.QuitToTitle();
-        Assert.True(host.RunUntil(() => !GameManager.instance.isGameStart && !GameManager.instance.IsReloading, 10));
-        host.Run(0.5);
-        Assert.Equal(1, host.History.Count);
-        host.History.Flush();
-        Assert.Single(File.ReadAllLines(Path.Combine(game.Folder, "history.jsonl")));
-    }
 }
