@@ -15,6 +15,8 @@ internal sealed class BenchWindowRun : WindowCommand
 {
     public const double FrameSeconds = 1.0 / 60.0;
 
+    // Heard before the folder is made, so a benchmark stopped while it starts still removes the folder on the way out.
+    private readonly ShutdownSignal stop = new();
     // A benchmark must not touch a player's own save unless asked to.
     private readonly string? benchFolder;
 
@@ -49,6 +51,7 @@ internal sealed class BenchWindowRun : WindowCommand
 
     public override void Closed()
     {
+        stop.Dispose();
         if (benchFolder is null) return;
         try { Directory.Delete(benchFolder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
@@ -59,8 +62,13 @@ internal sealed class BenchWindowRun : WindowCommand
         Raylib.SetTargetFPS(0);
         bool counting = GlDrawCounter.Install();
         if (!counting) game.Errors.WriteLine("Rung Rush: this raylib does not let draws be counted; draw_calls and vertices read 0.");
-        var frames = new Frames(game, Math.Max(2, (int)Math.Round(Options.Seconds / FrameSeconds)));
+        var frames = new Frames(game, Math.Max(2, (int)Math.Round(Options.Seconds / FrameSeconds)), stop);
         FrameLoop.Run(game.Host.Scene, game.Renderer, frames);
+        if (stop.Requested)
+        {
+            game.Errors.WriteLine($"Rung Rush: bench-window stopped by a signal after {frames.Done} of {frames.Count} frames; nothing was measured.");
+            return ExitCodes.Failed;
+        }
         game.Output.WriteLine(frames.Result().ToJson());
         if (Options.Stats) game.Errors.WriteLine(game.Startup.Summary());
         return ExitCodes.Ok;
@@ -84,15 +92,27 @@ internal sealed class BenchWindowRun : WindowCommand
         private int steadyFrom;
         private int gen0, gen1, gen2;
 
-        public Frames(WindowedGame game, int count)
+        private readonly ShutdownSignal stop;
+
+        public Frames(WindowedGame game, int count, ShutdownSignal stop)
         {
             this.game = game;
             this.count = count;
+            this.stop = stop;
             times = new double[count - 1];
             bot = new BotDriver(game.Host, BotKind.Perfect, game.Options.Seed ?? 1);
         }
 
-        public bool KeepsRunning(int frame) => frame < count;
+        public int Count => count;
+
+        /// <summary>Frames run before a signal stopped them.</summary>
+        public int Done { get; private set; }
+
+        public bool KeepsRunning(int frame)
+        {
+            Done = frame;
+            return frame < count && !stop.Requested;
+        }
 
         public void BeforeStep(int frame) => game.Window.SyncScreenSize(game.Host.Scene.Ui);
 

@@ -165,13 +165,19 @@ internal sealed class ScreenshotRun : WindowCommand
     private static bool Save(string path)
     {
         var image = Raylib.LoadImageFromScreen();
+        // Written under a new name of its own and renamed into place: a link or a pipe planted under the
+        // picture's name is replaced, never written through or waited on. The name ends as the format is chosen.
+        string fresh = Path.Combine(Path.GetDirectoryName(path) ?? ".", $".{Path.GetFileNameWithoutExtension(path)}-{Guid.NewGuid():N}{Path.GetExtension(path)}");
         try
         {
-            return Raylib.ExportImage(image, path) && File.Exists(path);
+            if (!Raylib.ExportImage(image, fresh) || !File.Exists(fresh)) return false;
+            File.Move(fresh, path, overwrite: true);
+            return true;
         }
         finally
         {
             Raylib.UnloadImage(image);
+            if (File.Exists(fresh)) File.Delete(fresh);
         }
     }
 }

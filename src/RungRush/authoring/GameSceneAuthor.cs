@@ -42,7 +42,7 @@ public static class GameSceneAuthor
             TeachPieces.Build(scene);
             PausePanel.Build(scene);
             var settings = scene.CreateObject("SettingsManager").AddComponent<Presentation.SettingsManager>();
-            settings.settings = new Presentation.PlayerSettings(scene, new Presentation.FeedbackSettings(scene.Prefs));
+            settings.settings = new Presentation.PlayerSettings(scene, new Presentation.FeedbackSettings(scene.Prefs, scene.Log));
             var menus = MenuPanels.Build(scene, hud.mainUI);
             menus.stats = StatsPanel.Build(scene, menus.Owner, hud.mainUI);
 
@@ -81,6 +81,7 @@ public static class GameSceneAuthor
             game.bestLine = bestLine;
             game.allParticle = scene.CreateObject("AllParticle");
             SoundPieces.BuildToast(scene, ui.Canvas);
+            SaveNoticePanel.Build(scene, ui.Canvas);
             // Every effect the pool ever made stays parented here, idle or not.
             game.allParticle.EnsureChildCapacity(64);
         }

@@ -19,14 +19,14 @@ internal sealed class HudPanels
     public const float CoinFontSize = 84f;
     public const int CoverSortOrder = 100;
 
-    private static readonly Rgba Ink = new(0.16f, 0.18f, 0.25f);
+    private static readonly Rgba Ink = InterfacePalette.Ink;
     private static readonly Rgba Card = new(1f, 1f, 1f, 0.95f);
     private static readonly Rgba Dark = new(0.08f, 0.1f, 0.16f, 0.72f);
     private static readonly Rgba TrackOnCard = new(0.86f, 0.87f, 0.91f);
     private static readonly Rgba TrackOnDark = new(1f, 1f, 1f, 0.2f);
-    private static readonly Rgba Orange = new(1f, 0.56f, 0.2f);
-    private static readonly Rgba Gold = new(1f, 0.8f, 0.15f);
-    private static readonly Rgba Green = new(0.22f, 0.7f, 0.34f);
+    private static readonly Rgba Orange = InterfacePalette.Orange;
+    private static readonly Rgba Gold = InterfacePalette.Gold;
+    private static readonly Rgba Green = InterfacePalette.Green;
     private static readonly Rgba Blue = new(0.2f, 0.5f, 0.95f);
     private static readonly Rgba Miss = new(0.8f, 0.18f, 0.16f, 0.92f);
     private static readonly Rgba Cover = new(0.04f, 0.06f, 0.12f, 0.6f);

@@ -45,10 +45,11 @@ public sealed class LadderFraming : Component
         var player = GameManager.instance.player;
         var ladder = player.nowGraspLadder;
         if (ladder is null || player.NowState != Player.StateOfControl.LADDERUP && !player.IsRaising) return 0f;
+        // From the camera's own place: the pull-back is what this works out.
         var ui = Scene.Ui;
         float aspect = ui.ScreenHeight > 0 ? (float)ui.ScreenWidth / ui.ScreenHeight : 16f / 9f;
         var eye = view.Owner;
-        var frame = new Frame(eye.Position, eye.Forward, eye.Up, eye.Right, view.FieldOfView, aspect);
+        var frame = new CameraFrame(eye.Position, eye.Forward, eye.Up, eye.Right, view.FieldOfView, aspect, Margin);
 
         float needed = 0f;
         // The ladder grows straight up from its foot: its top at the length it needs, and over.
@@ -65,33 +66,7 @@ public sealed class LadderFraming : Component
             needed = MathF.Max(needed, frame.PullBackFor(new Vector3(wall.Position.X, 2f * wall.LocalScale.Y, wall.Position.Z)));
         var teach = TeachManager.instance;
         if (teach.IsTeachLadderShown && teach.teachLadder is { } hint)
-            needed = MathF.Max(needed, frame.PullBackFor(hint.Position + hint.Up * (2f * hint.GetChild(0).LocalScale.Y)));
+            needed = MathF.Max(needed, frame.PullBackFor(hint.Position + hint.Up * (2f * hint.GetChild(SceneLayout.First).LocalScale.Y)));
         return needed;
-    }
-
-    /// <summary>The camera's view as seen from its place: how far back a point needs the picture taken from.</summary>
-    public readonly struct Frame(Vector3 eye, Vector3 forward, Vector3 up, Vector3 right, float fieldOfView, float aspect)
-    {
-        private readonly float tanUp = MathF.Tan(fieldOfView * MathF.PI / 360f) * Margin;
-        private readonly float tanSide = MathF.Tan(fieldOfView * MathF.PI / 360f) * aspect * Margin;
-
-        public float PullBackFor(Vector3 point)
-        {
-            var d = point - eye;
-            float depth = Vector3.Dot(d, forward);
-            float needUp = MathF.Abs(Vector3.Dot(d, up)) / tanUp;
-            float needSide = MathF.Abs(Vector3.Dot(d, right)) / tanSide;
-            return MathF.Max(0f, MathF.Max(needUp, needSide) - depth);
-        }
-
-        /// <summary>Whether the point stands inside the frame when the picture is taken that far back (with no margin).</summary>
-        public bool Shows(Vector3 point, float pullBack)
-        {
-            var d = point - (eye - forward * pullBack);
-            float depth = Vector3.Dot(d, forward);
-            return depth > 0f
-                && MathF.Abs(Vector3.Dot(d, up)) <= depth * tanUp / Margin
-                && MathF.Abs(Vector3.Dot(d, right)) <= depth * tanSide / Margin;
-        }
     }
 }

@@ -197,12 +197,12 @@ public sealed class GhostTests : IDisposable
     {
         using var game = new GameFixture(seed: 4, folder: folder, ghosts: true);
         var menu = RungRush.Presentation.MenuManager.instance;
-        var row = menu.settingRows.Single(r => r.id == "Ghost");
+        var row = menu.settingRows.Single(r => r.id == RungRush.Presentation.MenuRowId.Ghost);
         Assert.Equal("Best-race ghost", row.label.Text);
-        Assert.Equal("On", menu.ValueOf("Ghost"));
+        Assert.Equal("On", menu.ValueOf(RungRush.Presentation.MenuRowId.Ghost));
         menu.OpenSettingsFromStart();
         menu.Click(row);
-        Assert.Equal("Off", menu.ValueOf("Ghost"));
+        Assert.Equal("Off", menu.ValueOf(RungRush.Presentation.MenuRowId.Ghost));
         Assert.Equal(0, game.Host.Prefs.GetInt(RungRush.Presentation.PlayerSettings.GhostKey, -1));
         Assert.False(game.Host.Settings.Ghost);
     }

@@ -51,13 +51,30 @@ public sealed class LogFileTests : IDisposable
     }
 
     [Fact]
-    public void ALogFileThatCannotBeWrittenIsSaidOnceAndThePlayGoesOn()
+    public void AFolderUnderTheLogsNameIsMovedAsideInOneLineAndTheLogIsFiledAgain()
     {
         Directory.CreateDirectory(LogPath);
         var terminal = new List<string>();
         using (var log = new DebugLog(terminal.Add))
         {
             log.KeepInFile(LogPath);
+            for (int i = 0; i < 5; i++) log.Debug($"note {i}");
+        }
+        string line = Assert.Single(terminal);
+        Assert.Contains("it is a folder, not a file", line);
+        Assert.Contains("moved it to " + LogPath + ".corrupt-", line);
+        Assert.Equal([line, "note 0", "note 1", "note 2", "note 3", "note 4"], File.ReadAllLines(LogPath));
+    }
+
+    [Fact]
+    public void ALogFileThatCannotBeWrittenIsSaidOnceAndThePlayGoesOn()
+    {
+        var terminal = new List<string>();
+        using (var log = new DebugLog(terminal.Add))
+        {
+            log.KeepInFile(LogPath);
+            // Taken by a folder after the start, before the first line is written.
+            Directory.CreateDirectory(LogPath);
             for (int i = 0; i < 5; i++) log.Debug($"note {i}");
         }
         Assert.Single(terminal, l => l.Contains("rung-rush.log") && l.Contains("memory only"));

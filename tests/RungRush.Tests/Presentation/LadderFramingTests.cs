@@ -59,7 +59,7 @@ public sealed class LadderFramingTests
             Assert.Equal(cameraAt, camera.Owner.Position - PlayerRace.Player.Owner.Position);
 
             var eye = camera.Owner;
-            var frame = new LadderFraming.Frame(eye.Position, eye.Forward, eye.Up, eye.Right, camera.FieldOfView, (float)width / height);
+            var frame = new CameraFrame(eye.Position, eye.Forward, eye.Up, eye.Right, camera.FieldOfView, (float)width / height);
             var wallTop = new Vector3(ladder.crossingStep!.Position.X, 2f * ladder.crossingStep.LocalScale.Y, ladder.crossingStep.Position.Z);
             Assert.True(frame.Shows(ladder.TopPoint.Position, camera.FramingPullBack), $"wall {wall}: the ladder's top leaves the picture");
             Assert.True(frame.Shows(wallTop, camera.FramingPullBack), $"wall {wall}: the wall's top leaves the picture");

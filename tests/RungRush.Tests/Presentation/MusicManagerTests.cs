@@ -103,14 +103,14 @@ public sealed class MusicManagerTests : IDisposable
     {
         var menu = MenuManager.instance;
         var ids = menu.settingRows.Select(r => r.id).ToList();
-        Assert.Equal(ids.IndexOf("EffectsVolume") + 1, ids.IndexOf("MusicVolume"));
-        var row = menu.settingRows.Single(r => r.id == "MusicVolume");
+        Assert.Equal(ids.IndexOf(MenuRowId.EffectsVolume) + 1, ids.IndexOf(MenuRowId.MusicVolume));
+        var row = menu.settingRows.Single(r => r.id == MenuRowId.MusicVolume);
         Assert.Equal("Music volume", row.label.Text);
         Assert.Equal(MenuRowKind.Slider, row.kind);
-        Assert.Equal("60%", menu.ValueOf("MusicVolume"));
+        Assert.Equal("60%", menu.ValueOf(MenuRowId.MusicVolume));
         menu.OpenSettingsFromStart();
         menu.Nudge(row, 1);
-        Assert.Equal("70%", menu.ValueOf("MusicVolume"));
+        Assert.Equal("70%", menu.ValueOf(MenuRowId.MusicVolume));
         Assert.Equal(0.7f, game.Host.Prefs.GetFloat(AudioSettings.MusicVolumeKey, -1f));
         Assert.Equal(0.7f, game.Host.Scene.Audio.Mixer.MusicVolume);
     }

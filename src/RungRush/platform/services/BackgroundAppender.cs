@@ -110,8 +110,8 @@ internal sealed class BackgroundAppender : IDisposable
     private FileStream Open()
     {
         // A pipe or a link put under the name would hold the writer up or write elsewhere.
-        if (SaveFileReader.NotPlain(path) is { } why) throw new IOException(why);
-        return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 1);
+        if (PlainFile.OpenToWrite(path, append: true, out var file) is { } why) throw new IOException(why);
+        return file!;
     }
 
     /// <summary>Moves each kept file one name up, the oldest falling off the end.</summary>
@@ -127,7 +127,7 @@ internal sealed class BackgroundAppender : IDisposable
         for (int age = keep - 2; age >= 0; age--)
         {
             // Only plain files move up: whatever else stands under an old name stays where it is.
-            if (File.Exists(Name(age)) && SaveFileReader.NotPlain(Name(age)) is null) File.Move(Name(age), Name(age + 1), overwrite: true);
+            if (File.Exists(Name(age)) && PlainFile.NotPlain(Name(age)) is null) File.Move(Name(age), Name(age + 1), overwrite: true);
         }
     }
 

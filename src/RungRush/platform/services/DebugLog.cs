@@ -47,6 +47,14 @@ public sealed class DebugLog : IDisposable
     /// <summary>From now on every line is appended to the file (rotated at <see cref="FileRotateBytes"/>); a file that cannot be written is said once.</summary>
     public void KeepInFile(string path)
     {
+        // A pipe, a link or a folder left under the name goes aside, so the log is filed again; said once it is.
+        string? cleared = null;
+        bool clear = PlainFile.ClearWay(path, line => cleared = "Log file: " + line);
+        if (!clear)
+        {
+            if (cleared is not null) Write(cleared);
+            return;
+        }
         var appender = new BackgroundAppender(path, e =>
             sink?.Invoke($"The log file '{path}' cannot be written ({e.Message}); the log is kept in memory only."),
             FileRotateBytes, FilesKept);
@@ -55,6 +63,7 @@ public sealed class DebugLog : IDisposable
             file?.Dispose();
             file = appender;
         }
+        if (cleared is not null) Write(cleared);
     }
 
     /// <summary>Writes what is still queued for the file.</summary>
