@@ -7,8 +7,9 @@ namespace RungRush.Ghost;
 
 /// <summary>
 /// ghosts/world-N.jsonl: the best race of world N. First the recording of the session up to
-/// that race's end (the lines <c>replay</c> reads; it ignores the rest), then a "ghost" line
-/// with the world, the distance and the track's size, then the track in lines of 60 frames. The
+/// that race's end (the lines <c>replay</c> reads), then a "ghost" line with the world, the
+/// distance and the track's size and the track in lines of 60 frames (which replay passes
+/// over), then the recording's closing line with its state hash. The
 /// file is written whole to a temporary name, synced and renamed over the old one, so a kill
 /// leaves the old best or the new, never half of one.
 /// </summary>
@@ -23,7 +24,7 @@ public static class GhostFile
     /// <summary>The best race kept for a world: its distance and its track.</summary>
     public sealed record Best(int World, float Distance, GhostTrack Track);
 
-    public static void Write(string path, string recording, int world, float distance, GhostTrack track)
+    public static void Write(string path, string recording, string endLine, int world, float distance, GhostTrack track)
     {
         var text = new StringBuilder(recording.Length + track.Frames * GhostTrack.Stride * 8);
         text.Append(recording);
@@ -50,6 +51,7 @@ public static class GhostFile
             }
             text.Append("]}\n");
         }
+        text.Append(endLine).Append('\n');
         string folder = Path.GetDirectoryName(path)!;
         Directory.CreateDirectory(folder);
         string temp = path + ".tmp";

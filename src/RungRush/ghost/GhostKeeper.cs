@@ -28,7 +28,7 @@ public sealed class GhostKeeper : IDisposable
 
     private readonly object sync = new();
     private Thread? writer;
-    private (string Path, string Recording, int World, float Distance, GhostTrack Track)? job;
+    private (string Path, string Recording, string End, int World, float Distance, GhostTrack Track)? job;
     private GhostTrack? writing;
     private bool stopping, reportedTape;
 
@@ -141,17 +141,17 @@ public sealed class GhostKeeper : IDisposable
             return;
         }
         var text = new StringWriter();
-        tape.Write(text);
-        Queue(GhostFile.PathOf(dataDir, raceWorld), text.ToString(), raceWorld, raceDistance, track);
+        tape.WriteBody(text);
+        Queue(GhostFile.PathOf(dataDir, raceWorld), text.ToString(), tape.EndLine(), raceWorld, raceDistance, track);
     }
 
-    private void Queue(string path, string recording, int raceWorld, float raceDistance, GhostTrack track)
+    private void Queue(string path, string recording, string end, int raceWorld, float raceDistance, GhostTrack track)
     {
         lock (sync)
         {
             // A newer best of the same world replaces one not yet written; another world's waits its turn.
             while (job is { } waiting && waiting.World != raceWorld) Monitor.Wait(sync);
-            job = (path, recording, raceWorld, raceDistance, track);
+            job = (path, recording, end, raceWorld, raceDistance, track);
             if (writer is null)
             {
                 writer = new Thread(Write) { IsBackground = true, Name = "Rung Rush ghost writer" };
@@ -174,7 +174,7 @@ public sealed class GhostKeeper : IDisposable
     {
         while (true)
         {
-            (string Path, string Recording, int World, float Distance, GhostTrack Track) next;
+            (string Path, string Recording, string End, int World, float Distance, GhostTrack Track) next;
             lock (sync)
             {
                 while (job is null && !stopping) Monitor.Wait(sync);
@@ -186,7 +186,7 @@ public sealed class GhostKeeper : IDisposable
             }
             try
             {
-                GhostFile.Write(next.Path, next.Recording, next.World, next.Distance, next.Track);
+                GhostFile.Write(next.Path, next.Recording, next.End, next.World, next.Distance, next.Track);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -94,6 +94,17 @@ public sealed class SessionTape : IInputObserver
     /// </summary>
     public void Write(TextWriter writer)
     {
+        WriteBody(writer);
+        writer.WriteLine(EndLine());
+    }
+
+    /// <summary>The closing line: the frames run and the state hash the game stands at now.</summary>
+    public string EndLine() =>
+        $"{{\"kind\":\"end\",\"frames\":{host.StepCount.ToString(CultureInfo.InvariantCulture)},\"hash\":\"{StateHash.Of(host)}\"}}";
+
+    /// <summary>Every line but the closing one, so that more (a ghost's) can follow before it.</summary>
+    public void WriteBody(TextWriter writer)
+    {
         if (Overflowed || clock.Overflowed) throw new InvalidOperationException("The session outgrew its tape.");
         writer.WriteLine(startLine);
         writer.WriteLine($"{{\"kind\":\"screen\",\"frame\":{firstFrame.ToString(CultureInfo.InvariantCulture)},\"width\":{startWidth.ToString(CultureInfo.InvariantCulture)},\"height\":{startHeight.ToString(CultureInfo.InvariantCulture)}}}");
@@ -117,7 +128,6 @@ public sealed class SessionTape : IInputObserver
             }
             writer.WriteLine(b.Append("]}").ToString());
         }
-        writer.WriteLine($"{{\"kind\":\"end\",\"frames\":{host.StepCount.ToString(CultureInfo.InvariantCulture)},\"hash\":\"{StateHash.Of(host)}\"}}");
     }
 
     private static string Line(in Input input)

@@ -178,7 +178,11 @@ public sealed class GhostTests : IDisposable
         game.Host.Ghosts!.Flush();
         var lines = File.ReadAllLines(GhostPath);
         Assert.NotNull(GhostFile.Read(GhostPath));
-        File.WriteAllLines(GhostPath, lines[..^1]);
+        // Its last track line gone, or cut halfway: the track no longer adds up to its own count.
+        Assert.Contains("\"kind\":\"track\"", lines[^2]);
+        File.WriteAllLines(GhostPath, lines.Where((_, i) => i != lines.Length - 2));
+        Assert.Null(GhostFile.Read(GhostPath));
+        File.WriteAllText(GhostPath, string.Join("\n", lines[..^2]) + "\n" + lines[^2][..(lines[^2].Length / 2)]);
         Assert.Null(GhostFile.Read(GhostPath));
         File.WriteAllText(GhostPath, "not json\n{\"kind\":\"ghost\"");
         Assert.Null(GhostFile.Read(GhostPath));
