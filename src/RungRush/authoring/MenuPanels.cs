@@ -14,8 +14,9 @@ internal static class MenuPanels
     public const int SortOrder = 90;
     public const float CardWidth = 700f;
     public const float RowWidth = 660f;
-    public const float SettingRowHeight = 40f;
-    public const float SettingRowGap = 4f;
+    // Fifteen rows, the title and the hint in the 720 units of a landscape window's height.
+    public const float SettingRowHeight = 36f;
+    public const float SettingRowGap = 3f;
     public const float PauseRowHeight = 64f;
     public const string KeysHint = "Arrows choose and change - Enter selects - Esc goes back";
 
