@@ -75,6 +75,7 @@ public sealed class GameHost : IDisposable
         Scene.Audio.Output = options.AudioOutput ?? recording!;
         GameSceneAuthor.Build(Scene, options.DebugTools);
         // The tunes join in as MusicLibrary makes them; who listens asks for them once the first frame is up.
+        PlaysMusic = options.Music;
         if (options.Music) Get<Presentation.MusicManager>().playsMusic = true;
         Presentation.StatsScreen.instance.history = History;
         Step();
@@ -87,6 +88,8 @@ public sealed class GameHost : IDisposable
     }
 
     public Scene Scene { get; }
+    /// <summary>The music plays once its tunes are written (<see cref="MusicLibrary.BeginMaking"/>, which the window calls after its first frame).</summary>
+    public bool PlaysMusic { get; }
     public DebugLog Log { get; }
 
     /// <summary>The debug log's file in the data folder: every line, warnings and the game's own notes.</summary>

@@ -146,7 +146,7 @@ internal sealed class PlayLoop : IFrameDriver
             errors.WriteLine(stats.Summary());
         }
         // The tunes are written behind the first frame, so the window comes up as fast as it did without them.
-        if (frame == 0 && MusicManager.instance is { playsMusic: true }) MusicLibrary.BeginMaking();
+        if (frame == 0 && host.PlaysMusic) MusicLibrary.BeginMaking();
         if (frames is null) return;
         frames.Record(timing.StepMilliseconds, timing.SubmitMilliseconds, timing.StepSeconds * 1000.0);
         if (frames.TotalFrames % StatsEvery == 0)
