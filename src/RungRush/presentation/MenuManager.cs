@@ -1,4 +1,5 @@
 using System.Globalization;
+using RungRush.Branding;
 using RungRush.Game;
 using RungRush.Platform;
 
@@ -19,6 +20,9 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
 
     public SceneObject pauseMenu = null!;
     public SceneObject settingsPanel = null!;
+    /// <summary>What the game is built with, opened from the settings' Credits row; its one row goes back.</summary>
+    public SceneObject creditsPanel = null!;
+    public MenuRow creditsBack = null!;
     public MenuRow[] pauseRows = Array.Empty<MenuRow>();
     public MenuRow[] settingRows = Array.Empty<MenuRow>();
     /// <summary>The stats screen, which takes the keys while it is up.</summary>
@@ -34,12 +38,13 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
 
     public bool PauseShown => pauseMenu.ActiveSelf;
     public bool SettingsShown => settingsPanel.ActiveSelf;
-    public bool CapturesNavigation => PauseShown || SettingsShown || StatsShown;
+    public bool CreditsShown => creditsPanel.ActiveSelf;
     public bool StatsShown => stats is { Shown: true };
+    public bool CapturesNavigation => PauseShown || SettingsShown || CreditsShown || StatsShown;
     public bool WaitsForKey => waitingForKey;
 
     /// <summary>The row the keys would act on now, or null with no menu open.</summary>
-    public MenuRow? ChosenRow => SettingsShown ? settingRows[settingChoice] : PauseShown ? pauseRows[pauseChoice] : null;
+    public MenuRow? ChosenRow => CreditsShown ? creditsBack : SettingsShown ? settingRows[settingChoice] : PauseShown ? pauseRows[pauseChoice] : null;
 
     public void OnCommand(UiCommand command)
     {
@@ -48,8 +53,17 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
             if (command is UiCommand.Back or UiCommand.Menu) StopWaiting();
             return;
         }
-        if (StatsShown) stats!.OnCommand(command);
-        else if (SettingsShown) SettingsCommand(command);
+        if (StatsShown)
+        {
+            stats!.OnCommand(command);
+            return;
+        }
+        if (CreditsShown)
+        {
+            if (command is UiCommand.Back or UiCommand.Menu or UiCommand.Accept) CloseCredits();
+            return;
+        }
+        if (SettingsShown) SettingsCommand(command);
         else if (PauseShown) PauseCommand(command);
         else if (command == UiCommand.Menu) OpenFromGame();
     }
@@ -87,6 +101,7 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
     {
         pauseMenu.SetActive(false);
         settingsPanel.SetActive(false);
+        creditsPanel.SetActive(false);
         waitingForKey = false;
         Scene.SetGamePaused(false);
     }
@@ -126,9 +141,29 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
         }
     }
 
+    /// <summary>The credits over the settings, which come back as they were when it closes.</summary>
+    public void OpenCredits()
+    {
+        settingsPanel.SetActive(false);
+        creditsPanel.SetActive(true);
+        creditsBack.SetChosen(true);
+    }
+
+    public void CloseCredits()
+    {
+        creditsPanel.SetActive(false);
+        settingsPanel.SetActive(true);
+        Refresh();
+    }
+
     /// <summary>A click on a row: it becomes the chosen one and acts.</summary>
     public void Click(MenuRow row)
     {
+        if (row == creditsBack)
+        {
+            if (CreditsShown) CloseCredits();
+            return;
+        }
         int index = Array.IndexOf(SettingsShown ? settingRows : pauseRows, row);
         if (index < 0) return;
         if (SettingsShown) settingChoice = index; else pauseChoice = index;
@@ -187,6 +222,7 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
             case MenuRowId.Settings: OpenSettings(fromPause: true); return;
             case MenuRowId.Quit: QuitToTitle(); return;
             case MenuRowId.Back: CloseSettings(); return;
+            case MenuRowId.Credits: OpenCredits(); return;
             case MenuRowId.OneButtonKey:
                 waitingForKey = true;
                 refusal = null;
@@ -259,6 +295,7 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
             MenuRowId.LanePalette => s.Palette == LanePalette.Standard ? "Standard" : "Colour-blind safe",
             MenuRowId.OneButtonMode => s.ButtonMode == OneButtonMode.Hold ? "Hold" : "Toggle",
             MenuRowId.OneButtonKey => waitingForKey ? refusal ?? WaitingForKey : KeyNames.Of(s.OneButtonKey),
+            MenuRowId.Credits => GameVersion.Text,
             _ => "",
         };
     }

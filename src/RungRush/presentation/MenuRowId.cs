@@ -18,7 +18,10 @@ public enum MenuRowId
     LanePalette,
     OneButtonMode,
     OneButtonKey,
+    Credits,
     Back,
+    /// <summary>The credits panel's one row, back to the settings.</summary>
+    CreditsBack,
     MusicVolume,
     Ghost,
 }
@@ -31,7 +34,7 @@ public static class MenuRowIds
     private static readonly string[] Names =
     [
         "Resume", "Settings", "Quit", "MasterVolume", "EffectsVolume", "Sound", "Haptics", "ScreenShake", "Fullscreen",
-        "AntiAliasing", "TextSize", "ReducedMotion", "LanePalette", "OneButtonMode", "OneButtonKey", "Back",
+        "AntiAliasing", "TextSize", "ReducedMotion", "LanePalette", "OneButtonMode", "OneButtonKey", "Credits", "Back", "CreditsBack",
         "MusicVolume", "Ghost",
     ];
 
