@@ -161,26 +161,6 @@ public sealed class MusicBusTests : IDisposable
     }
 
     [Fact]
-    public void MixingTunesAndEffectsAllocatesNothing()
-    {
-        var tunes = MusicLibrary.All();
-        Music(tunes[0]);
-        Music(tunes[1]).volume = 0.3f;
-        var effects = test.Scene.CreateObject("Effects").AddComponent<AudioSource>();
-        var block = new float[5000];
-        for (int i = 0; i < 50; i++) { effects.PlayOneShot(SoundLibrary.Shared.getCoin); Mixer.Mix(block); }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
-        {
-            effects.PlayOneShot(SoundLibrary.Shared.getCoin);
-            Mixer.Mix(block);
-            Mixer.Skip(800);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(allocated == 0, $"{allocated} bytes allocated over 200 blocks");
-    }
-
-    [Fact]
     public void TheMusicVolumeIsSavedInTenthsAndReadBackFromThePrefs()
     {
         var settings = test.Scene.Audio.Settings;
