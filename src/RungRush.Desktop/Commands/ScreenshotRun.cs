@@ -44,7 +44,7 @@ internal sealed class ScreenshotRun : WindowCommand
 
     // A screenshot is a picture of the same race every time.
     public override GameHost Build(string? dataDir, IAudioOutput sound, DesktopHaptics haptics, TextWriter errors) =>
-        BuildFromOptions(dataDir, defaultSeed: 1, clock: null, sound, haptics, errors);
+        BuildFromOptions(dataDir, defaultSeed: 1, clock: null, sound, haptics, errors, ghosts: true);
 
     public override WindowSettings Window(PreferenceSnapshot? saved) => FixedWindow();
 

@@ -50,6 +50,19 @@ public static class SoundPieces
         return manager;
     }
 
+    /// <summary>The music's object: two looping sources, one fading in while the other fades out.</summary>
+    public static MusicManager BuildMusic(Scene scene)
+    {
+        var obj = scene.CreateObject("Music");
+        for (int i = 0; i < 2; i++)
+        {
+            var source = obj.AddComponent<AudioSource>();
+            source.loop = true;
+            source.volume = 0f;
+        }
+        return obj.AddComponent<MusicManager>();
+    }
+
     /// <summary>
     /// The word that answers a mute or a volume step: near the bottom left corner, clear of the
     /// start screen's texts and cards, the race's bars and marks, the end screen's panels and
