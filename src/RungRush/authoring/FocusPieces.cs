@@ -34,6 +34,7 @@ internal static class FocusPieces
         var play = scene.PlaceElement(prompt, "PlayFocus", new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero, PlaySize);
         start.first = Focusable.On(play, "play", playButton);
         Focusable.On(hud.mainUI.FindChild("SettingsButton")!, "settings");
+        Focusable.On(hud.mainUI.FindChild("StatsButton")!, "stats");
         for (int i = 0; i < 3; i++) Focusable.On(hud.mainUI.FindDescendant("Tab" + i)!, "tab" + i);
         // Esc on the start screen opens the menu, as it does in a race.
         start.onBack = () => MenuManager.instance.OpenFromGame();

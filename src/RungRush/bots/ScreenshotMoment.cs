@@ -5,21 +5,23 @@ using RungRush.Presentation;
 
 namespace RungRush.Bots;
 
-public enum MomentKind { Start, Raise, Flight, End, Shop, WorldComplete, WelcomeBack, Lesson, Pause, Settings }
+public enum MomentKind { Start, Raise, Flight, End, Shop, WorldComplete, Stats, WelcomeBack, Lesson, Pause, Settings }
 
 /// <summary>
 /// The moment of a race a screenshot shows: the start screen after some frames, the player
 /// raising its Nth ladder (at nine tenths of the length its wall needs), the flight a second
 /// after take-off, the end screen once it has settled, or the start screen after a race with
-/// a tab bought and one refused, or the card of a won world (on a course cut short, so the
-/// first race reaches its end), or a panel over the game: the welcome-back offer, the first
-/// lesson, the pause menu during the first raise, the settings over the start screen.
+/// a tab bought and one refused, the card of a won world (on a course cut short, so the
+/// first race reaches its end), the STATS screen over the start screen with the data
+/// folder's own history (empty for a new player; simulate on the same folder first fills it),
+/// or a panel over the game: the welcome-back offer, the first lesson, the pause menu during
+/// the first raise, the settings over the start screen.
 /// A bot that plays as a person would gets there.
 /// (A bot that fails ladders may never raise the Nth, or never reach the end within the limit.)
 /// </summary>
 public readonly record struct ScreenshotMoment(MomentKind Kind, int Raise = 0)
 {
-    public const string Choices = "start, raise:N, flight, end, shop, world-complete, welcome-back, lesson, pause or settings";
+    public const string Choices = "start, raise:N, flight, end, shop, world-complete, stats, welcome-back, lesson, pause or settings";
     /// <summary>Where the course ends for the world-complete moment: short enough for any first race to reach.</summary>
     public const float ShortCourse = 60f;
     private const double Limit = 600;
@@ -34,6 +36,7 @@ public readonly record struct ScreenshotMoment(MomentKind Kind, int Raise = 0)
             case "end": moment = new(MomentKind.End); return true;
             case "shop": moment = new(MomentKind.Shop); return true;
             case "world-complete": moment = new(MomentKind.WorldComplete); return true;
+            case "stats": moment = new(MomentKind.Stats); return true;
             case "welcome-back": moment = new(MomentKind.WelcomeBack); return true;
             case "lesson": moment = new(MomentKind.Lesson); return true;
             case "pause": moment = new(MomentKind.Pause); return true;
@@ -58,6 +61,12 @@ public readonly record struct ScreenshotMoment(MomentKind Kind, int Raise = 0)
     public bool Reach(GameHost host, BotKind botKind)
     {
         if (Kind == MomentKind.Start) return true;
+        if (Kind == MomentKind.Stats)
+        {
+            Presentation.StatsScreen.instance.Open();
+            host.Step();
+            return true;
+        }
         if (Kind is MomentKind.WelcomeBack or MomentKind.Lesson or MomentKind.Settings) return ShowPanel(host, Kind);
         if (Kind == MomentKind.Pause)
         {

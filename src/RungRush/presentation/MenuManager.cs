@@ -1,4 +1,5 @@
 using System.Globalization;
+using RungRush.Branding;
 using RungRush.Game;
 using RungRush.Platform;
 
@@ -24,8 +25,13 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
 
     public SceneObject pauseMenu = null!;
     public SceneObject settingsPanel = null!;
+    /// <summary>What the game is built with, opened from the settings' Credits row; its one row goes back.</summary>
+    public SceneObject creditsPanel = null!;
+    public MenuRow creditsBack = null!;
     public MenuRow[] pauseRows = Array.Empty<MenuRow>();
     public MenuRow[] settingRows = Array.Empty<MenuRow>();
+    /// <summary>The stats screen, which takes the keys while it is up.</summary>
+    public StatsScreen? stats;
 
     private int pauseChoice;
     private int settingChoice;
@@ -43,11 +49,13 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
 
     public bool PauseShown => pauseMenu.ActiveSelf;
     public bool SettingsShown => settingsPanel.ActiveSelf;
-    public bool CapturesNavigation => PauseShown || SettingsShown;
+    public bool CreditsShown => creditsPanel.ActiveSelf;
+    public bool StatsShown => stats is { Shown: true };
+    public bool CapturesNavigation => PauseShown || SettingsShown || CreditsShown || StatsShown;
     public bool WaitsForKey => waitingForKey;
 
     /// <summary>The row the keys would act on now, or null with no menu open.</summary>
-    public MenuRow? ChosenRow => SettingsShown ? settingRows[settingChoice] : PauseShown ? pauseRows[pauseChoice] : null;
+    public MenuRow? ChosenRow => CreditsShown ? creditsBack : SettingsShown ? settingRows[settingChoice] : PauseShown ? pauseRows[pauseChoice] : null;
 
     protected internal override void OnCreated()
     {
@@ -63,19 +71,32 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
             if (command is UiCommand.Back or UiCommand.Menu) StopWaiting();
             return;
         }
+        if (StatsShown)
+        {
+            stats!.OnCommand(command);
+            return;
+        }
+        if (CreditsShown)
+        {
+            if (command is UiCommand.Back or UiCommand.Menu or UiCommand.Accept) CloseCredits();
+            return;
+        }
         if (SettingsShown) SettingsCommand(command);
         else if (PauseShown) PauseCommand(command);
         else if (command == UiCommand.Menu) OpenFromGame();
     }
 
     /// <summary>"pause/Resume", "settings/MasterVolume": the row the keys act on, for scripts.</summary>
+    public const string StatsBackPath = "stats/back";
+
     public string? FocusPath
     {
         get
         {
+            if (StatsShown) return StatsBackPath;
             var row = ChosenRow;
             if (row is null) return null;
-            return row.focusPath ??= (SettingsShown ? "settings/" : "pause/") + row.id.Name();
+            return row.focusPath ??= (CreditsShown ? "credits/" : SettingsShown ? "settings/" : "pause/") + row.id.Name();
         }
     }
 
@@ -170,6 +191,7 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
         confirmingQuit = false;
         pauseMenu.SetActive(false);
         settingsPanel.SetActive(false);
+        creditsPanel.SetActive(false);
         waitingForKey = false;
         Scene.SetGamePaused(false);
     }
@@ -209,9 +231,29 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
         }
     }
 
+    /// <summary>The credits over the settings, which come back as they were when it closes.</summary>
+    public void OpenCredits()
+    {
+        settingsPanel.SetActive(false);
+        creditsPanel.SetActive(true);
+        creditsBack.SetChosen(true);
+    }
+
+    public void CloseCredits()
+    {
+        creditsPanel.SetActive(false);
+        settingsPanel.SetActive(true);
+        Refresh();
+    }
+
     /// <summary>A click on a row: it becomes the chosen one and acts.</summary>
     public void Click(MenuRow row)
     {
+        if (row == creditsBack)
+        {
+            if (CreditsShown) CloseCredits();
+            return;
+        }
         int index = Array.IndexOf(SettingsShown ? settingRows : pauseRows, row);
         if (index < 0) return;
         if (SettingsShown) settingChoice = index;
@@ -299,6 +341,7 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
             case MenuRowId.Quit: QuitToTitle(); return;
             case MenuRowId.QuitGame: QuitGame(); return;
             case MenuRowId.Back: CloseSettings(); return;
+            case MenuRowId.Credits: OpenCredits(); return;
             case MenuRowId.OneButtonKey:
                 waitingForKey = true;
                 refusal = null;
@@ -315,12 +358,14 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
         {
             case MenuRowId.MasterVolume: s.Audio.StepVolume(direction); break;
             case MenuRowId.EffectsVolume: s.Audio.StepEffectsVolume(direction); break;
+            case MenuRowId.MusicVolume: s.Audio.StepMusicVolume(direction); break;
             case MenuRowId.Sound: s.Audio.Muted = !s.Audio.Muted; break;
             case MenuRowId.Haptics: s.Haptics = !s.Haptics; break;
             case MenuRowId.ScreenShake: s.ScreenShake = !s.ScreenShake; break;
             case MenuRowId.Fullscreen: s.Fullscreen = !s.Fullscreen; break;
             case MenuRowId.AntiAliasing: s.AntiAliasing = !s.AntiAliasing; break;
             case MenuRowId.ReducedMotion: s.ReducedMotion = !s.ReducedMotion; break;
+            case MenuRowId.Ghost: s.Ghost = !s.Ghost; break;
             case MenuRowId.TextSize:
                 int at = Array.IndexOf(PlayerSettings.TextSizes, s.TextSize);
                 s.TextSize = PlayerSettings.TextSizes[Wrap(at + direction, PlayerSettings.TextSizes.Length)];
@@ -362,16 +407,19 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
         {
             MenuRowId.MasterVolume => Percent(s.Audio.MasterVolume),
             MenuRowId.EffectsVolume => Percent(s.Audio.EffectsVolume),
+            MenuRowId.MusicVolume => Percent(s.Audio.MusicVolume),
             MenuRowId.Sound => OnOff(!s.Audio.Muted),
             MenuRowId.Haptics => Scene.Ui.Devices.LastDevice == InputDevice.Gamepad && !s.PadsRumble ? OnOff(s.Haptics) + NoRumble : OnOff(s.Haptics),
             MenuRowId.ScreenShake => OnOff(s.ScreenShake),
             MenuRowId.Fullscreen => OnOff(s.Fullscreen),
             MenuRowId.AntiAliasing => s.AntiAliasing && s.AntiAliasingWaitsForRestart ? "On at next start" : OnOff(s.AntiAliasing),
             MenuRowId.ReducedMotion => OnOff(s.ReducedMotion),
+            MenuRowId.Ghost => OnOff(s.Ghost),
             MenuRowId.TextSize => s.TextSize.ToString(CultureInfo.InvariantCulture) + "%",
             MenuRowId.LanePalette => s.Palette == LanePalette.Standard ? "Standard" : "Colour-blind safe",
             MenuRowId.OneButtonMode => s.ButtonMode == OneButtonMode.Hold ? "Hold" : "Toggle",
             MenuRowId.OneButtonKey => waitingForKey ? refusal ?? WaitingForKey : KeyNames.Of(s.OneButtonKey),
+            MenuRowId.Credits => GameVersion.Text,
             _ => "",
         };
     }

@@ -18,7 +18,12 @@ public enum MenuRowId
     LanePalette,
     OneButtonMode,
     OneButtonKey,
+    Credits,
     Back,
+    /// <summary>The credits panel's one row, back to the settings.</summary>
+    CreditsBack,
+    MusicVolume,
+    Ghost,
     QuitGame,
 }
 
@@ -30,7 +35,8 @@ public static class MenuRowIds
     private static readonly string[] Names =
     [
         "Resume", "Settings", "Quit", "MasterVolume", "EffectsVolume", "Sound", "Haptics", "ScreenShake", "Fullscreen",
-        "AntiAliasing", "TextSize", "ReducedMotion", "LanePalette", "OneButtonMode", "OneButtonKey", "Back", "QuitGame",
+        "AntiAliasing", "TextSize", "ReducedMotion", "LanePalette", "OneButtonMode", "OneButtonKey", "Credits", "Back", "CreditsBack",
+        "MusicVolume", "Ghost", "QuitGame",
     ];
 
     /// <summary>The row's name: its scene object's, and the one the race's state line gives.</summary>

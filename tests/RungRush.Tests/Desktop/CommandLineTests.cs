@@ -140,6 +140,7 @@ public sealed class CommandLineTests
     [InlineData("flight", MomentKind.Flight, 0)]
     [InlineData("end", MomentKind.End, 0)]
     [InlineData("shop", MomentKind.Shop, 0)]
+    [InlineData("stats", MomentKind.Stats, 0)]
     [InlineData("welcome-back", MomentKind.WelcomeBack, 0)]
     [InlineData("lesson", MomentKind.Lesson, 0)]
     [InlineData("pause", MomentKind.Pause, 0)]
@@ -285,7 +286,7 @@ public sealed class CommandLineTests
         { new[] { "simulate", "--races", "1", "--render-scale", "75" }, "'--render-scale' belongs to play, screenshot and bench-window" },
         { new[] { "--debug=1" }, "'--debug' takes no value" },
         { new[] { "--at", "end" }, "'--at' belongs to the screenshot command" },
-        { new[] { "screenshot", "--out", "a.png", "--at", "raise" }, "'--at' must be start, raise:N, flight, end, shop, world-complete, welcome-back, lesson, pause or settings, not 'raise'" },
+        { new[] { "screenshot", "--out", "a.png", "--at", "raise" }, "'--at' must be start, raise:N, flight, end, shop, world-complete, stats, welcome-back, lesson, pause or settings, not 'raise'" },
         { new[] { "screenshot", "--out", "a.png", "--at", "raise:0" }, "'--at' must be" },
         { new[] { "screenshot", "--out", "a.png", "--at", "raise:+3" }, "'--at' must be" },
         { new[] { "screenshot", "--out", "a.png", "--at", "midway" }, "'--at' must be" },

@@ -53,7 +53,7 @@ public sealed class OffscreenWindow : IDisposable
         Raylib.InitWindow(64, 64, "Rung Rush rendering tests");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The hidden window did not open.");
         windowOpen = true;
-        renderer = new SceneRenderer(FontLibrary.Load(FontLocator.Search(), _ => { }));
+        renderer = new SceneRenderer(FontLibrary.Load(BundledFonts.Load(), _ => { }));
         target = Raylib.LoadRenderTexture(Width, Height);
     }
 

@@ -156,9 +156,9 @@ public sealed class QuickTapTests : IDisposable
     {
         devices.OpenSettingsFromStart();
         tap();
-        Assert.Equal("settings/EffectsVolume", devices.Focus);
+        Assert.Equal("settings/" + MenuManager.instance.settingRows[1].id.Name(), devices.Focus);
         Host.Run(1);
-        Assert.Equal("settings/EffectsVolume", devices.Focus);
+        Assert.Equal("settings/" + MenuManager.instance.settingRows[1].id.Name(), devices.Focus);
     }
 
     private void GoOnFromLesson(Action tap)
@@ -185,7 +185,7 @@ public sealed class QuickTapTests : IDisposable
             devices.KeyDown(WindowKeys.Down);
             held += GameHost.FrameSeconds;
         }
-        Assert.Equal("settings/EffectsVolume", devices.Focus);
+        Assert.Equal("settings/" + MenuManager.instance.settingRows[1].id.Name(), devices.Focus);
         // Held past the delay, the move repeats at its own pace.
         var moves = new List<double>();
         string at = devices.Focus;
@@ -199,10 +199,12 @@ public sealed class QuickTapTests : IDisposable
         }
         Assert.InRange(moves[0], DeviceInput.RepeatDelay - 1e-3, DeviceInput.RepeatDelay + GameHost.FrameSeconds);
         Assert.InRange(moves[1] - moves[0], DeviceInput.RepeatEvery - GameHost.FrameSeconds, DeviceInput.RepeatEvery + GameHost.FrameSeconds);
-        Assert.Equal("settings/ScreenShake", devices.Focus);
+        // The first press and three repeats: four rows down from the first.
+        string fourth = "settings/" + MenuManager.instance.settingRows[4].id.Name();
+        Assert.Equal(fourth, devices.Focus);
         devices.KeyUp(WindowKeys.Down);
         Host.Run(1);
-        Assert.Equal("settings/ScreenShake", devices.Focus);
+        Assert.Equal(fourth, devices.Focus);
     }
 
     [Fact]

@@ -121,7 +121,7 @@ public sealed class FocusTests : IDisposable
     {
         Assert.Equal("start/play", devices.Focus);
         var seen = new HashSet<string> { devices.Focus };
-        // The cards stand in a row at the bottom right, the settings at the top left.
+        // The cards stand in a row at the bottom right, the settings and the stats at the top left.
         devices.TapKey(WindowKeys.Down);
         seen.Add(devices.Focus);
         for (int i = 0; i < 3; i++)
@@ -139,9 +139,12 @@ public sealed class FocusTests : IDisposable
             devices.TapPad(PadButton.Up);
             seen.Add(devices.Focus);
         }
-        Assert.Equal("start/settings", devices.Focus);
-        Assert.Superset(new HashSet<string> { "start/play", "start/settings", "start/tab0", "start/tab1", "start/tab2" }, seen);
-        Assert.Equal(5, seen.Count);
+        devices.TapKey(WindowKeys.Left);
+        seen.Add(devices.Focus);
+        devices.TapKey(WindowKeys.Right);
+        seen.Add(devices.Focus);
+        Assert.Superset(new HashSet<string> { "start/play", "start/settings", "start/stats", "start/tab0", "start/tab1", "start/tab2" }, seen);
+        Assert.Equal(6, seen.Count);
 
         var ui = Host.Scene.Ui;
         var tab = ui.ResolveRect(Host.Scene.Find("Tab1")!).Center * ui.Scale;
@@ -153,6 +156,8 @@ public sealed class FocusTests : IDisposable
         // Enter presses what is focused, and the settings open on Enter there as on a click.
         devices.TapKey(WindowKeys.Up);
         devices.TapKey(WindowKeys.Up);
+        Assert.Equal("start/stats", devices.Focus);
+        devices.TapKey(WindowKeys.Left);
         Assert.Equal("start/settings", devices.Focus);
         devices.TapKey(WindowKeys.Enter);
         Assert.True(MenuManager.instance.SettingsShown);

@@ -34,9 +34,11 @@ public sealed class SettingsRowTests : IDisposable
     {
         { MenuRowId.MasterVolume, "Master volume", "100%", "90%", "Settings.MasterVolume", 0.9f },
         { MenuRowId.EffectsVolume, "Effects volume", "100%", "90%", "Settings.EffectsVolume", 0.9f },
+        { MenuRowId.MusicVolume, "Music volume", "60%", "50%", "Settings.MusicVolume", 0.5f },
         { MenuRowId.Sound, "Sound", "On", "Off", "Settings.Muted", 1 },
         { MenuRowId.Haptics, "Vibration", "On", "Off", "Settings.Haptics", 0 },
         { MenuRowId.ScreenShake, "Screen shake", "On", "Off", "Settings.ScreenShake", 0 },
+        { MenuRowId.Ghost, "Best-race ghost", "On", "Off", "Settings.Ghost", 0 },
         { MenuRowId.Fullscreen, "Full screen", "Off", "On", "Desktop.Fullscreen", 1 },
         // Switched off first: left unset it follows the graphics.
         { MenuRowId.AntiAliasing, "Anti-aliasing", "Off", "On", "Settings.AntiAliasing", 1 },
@@ -72,7 +74,8 @@ public sealed class SettingsRowTests : IDisposable
     [Fact]
     public void ThePanelHoldsTheseRowsAndBackInOrder()
     {
-        var expected = Rows.Select(r => (MenuRowId)r[0]).Append(MenuRowId.Back);
+        // Credits saves nothing: it shows the version and opens the credits (CreditsPanelTests).
+        var expected = Rows.Select(r => (MenuRowId)r[0]).Append(MenuRowId.Credits).Append(MenuRowId.Back);
         Assert.Equal(expected, Menu.settingRows.Select(r => r.id));
         // A row's object is named as recordings and the report name it.
         Assert.All(Menu.settingRows, r => Assert.Equal(r.id.ToString(), r.Owner.Name));
