@@ -1,10 +1,10 @@
 using System.Globalization;
-using RungRush.Bots;
+using RungRush.Economy;
 using RungRush.Game;
 
-namespace RungRush.Desktop;
+namespace RungRush.Bots;
 
-internal enum MomentKind { Start, Raise, Flight, End, Shop }
+public enum MomentKind { Start, Raise, Flight, End, Shop }
 
 /// <summary>
 /// The moment of a race a screenshot shows: the start screen after some frames, the player
@@ -13,7 +13,7 @@ internal enum MomentKind { Start, Raise, Flight, End, Shop }
 /// a tab bought and one refused. A bot that plays as a person would gets there.
 /// (A bot that fails ladders may never raise the Nth, or never reach the end within the limit.)
 /// </summary>
-internal readonly record struct ScreenshotMoment(MomentKind Kind, int Raise = 0)
+public readonly record struct ScreenshotMoment(MomentKind Kind, int Raise = 0)
 {
     public const string Choices = "start, raise:N, flight, end or shop";
     private const double Limit = 600;
@@ -82,22 +82,25 @@ internal readonly record struct ScreenshotMoment(MomentKind Kind, int Raise = 0)
         if (!bot.PlayUntil(Came, Limit)) return false;
         // Nobody taps on: the end screen's bar fills and the standings slide into order.
         if (Kind == MomentKind.End) host.Run(3.0);
-        if (Kind == MomentKind.Shop)
-        {
-            // One tab bought, then another bought until the money runs short and it is refused:
-            // both answers show at once.
-            host.Run(0.5);
-            host.Click("Tab0");
-            host.Run(0.1);
-            var tabs = Economy.TABManager.instance;
-            for (int i = 0; i < 40 && tabs.MoneyNumber >= tabs.GetNeedMoney(Economy.TABManager.TABType.JetpackPower); i++)
-            {
-                host.Click("Tab1");
-                host.Run(0.05);
-            }
-            host.Click("Tab1");
-            host.Run(0.2);
-        }
+        if (Kind == MomentKind.Shop) BuyUntilRefused(host);
         return true;
+    }
+
+    /// <summary>The shop's moment, after the start screen is back.</summary>
+    private static void BuyUntilRefused(GameHost host)
+    {
+        // One tab bought, then another bought until the money runs short and it is refused:
+        // both answers show at once.
+        host.Run(0.5);
+        host.Click("Tab0");
+        host.Run(0.1);
+        var tabs = TABManager.instance;
+        for (int i = 0; i < 40 && tabs.MoneyNumber >= tabs.GetNeedMoney(TABManager.TABType.JetpackPower); i++)
+        {
+            host.Click("Tab1");
+            host.Run(0.05);
+        }
+        host.Click("Tab1");
+        host.Run(0.2);
     }
 }

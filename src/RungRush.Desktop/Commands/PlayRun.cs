@@ -1,0 +1,58 @@
+using RungRush.Desktop.Feedback;
+using RungRush.Platform;
+using RungRush.Presentation;
+using RungRush.Replay;
+
+namespace RungRush.Desktop;
+
+/// <summary>
+/// Play: the game in a resizable window at the saved size, through the sound device, a new race
+/// each run; with --record every input is written down as it is played.
+/// </summary>
+internal sealed class PlayRun : WindowCommand
+{
+    private SteppedClock? recordClock;
+    private InputRecorder? recorder;
+    private StreamWriter? recordFile;
+
+    private PlayRun(DesktopOptions options) : base(options) { }
+
+    public static int Run(DesktopOptions options, TextWriter output, TextWriter errors) => DesktopApp.Run(new PlayRun(options), output, errors);
+
+    public override bool Resizable => true;
+
+    public override string? DataDir() => DataFolder.Locate(Options.DataDir);
+
+    public override GameHost Build(string? dataDir, IAudioOutput sound, DesktopHaptics haptics, TextWriter errors)
+    {
+        // A recorded game reads its dates from the frames it steps, so that its replay reads the same.
+        recordClock = Options.RecordingPath is null ? null : new SteppedClock(DateTime.UtcNow);
+        return BuildFromOptions(dataDir, Environment.TickCount & int.MaxValue, recordClock, sound, haptics, errors);
+    }
+
+    public override WindowSettings Window(PreferenceSnapshot? saved) => WindowSettings.Load(saved!);
+
+    public override int Run(WindowedGame game)
+    {
+        if (Options.RecordingPath is not null)
+        {
+            recordFile = new StreamWriter(Options.RecordingPath, append: false, new System.Text.UTF8Encoding(false));
+            recorder = new InputRecorder(game.Host, recordFile, recordClock!, Options.Debug);
+        }
+        return PlayLoop.Run(game, Options.Report ? Console.Out : null, recorder);
+    }
+
+    public override void Closing(TextWriter errors)
+    {
+        try
+        {
+            // The recording closes first, with the hash of the state the game ends in.
+            recorder?.Dispose();
+            recordFile?.Dispose();
+        }
+        catch (IOException e)
+        {
+            errors.WriteLine($"Rung Rush could not finish the recording: {CrashReport.FirstLine(e.Message)}");
+        }
+    }
+}
