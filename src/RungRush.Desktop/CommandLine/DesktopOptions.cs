@@ -10,7 +10,7 @@ internal sealed record DesktopOptions
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
     // About one whole race of the perfect bot: start screen, run, three climbs, flight, end screen.
-    public const int DefaultBenchSeconds = 40;
+    public const int DefaultBenchSeconds = 120;
 
     public DesktopCommand Command { get; init; } = DesktopCommand.Play;
     public string? DataDir { get; init; }

@@ -23,6 +23,13 @@ internal sealed class BenchWindowResult
     public string Renderer { get; init; } = "";
     /// <summary>The share of the window's width and height the world was drawn at in the last frame.</summary>
     public double WorldScale { get; init; } = 1;
+    /// <summary>How many times the run moved on to another world.</summary>
+    public int WorldChanges { get; init; }
+    /// <summary>The longest frame from the one that changed the world through the next half second; NaN without a change.</summary>
+    public double WorldChangeMilliseconds { get; init; } = double.NaN;
+
+    /// <summary>A frame longer than this misses a 60 Hz display's refresh.</summary>
+    public const double BudgetMilliseconds = 1000.0 / 60.0;
 
     public string ToJson()
     {
@@ -35,6 +42,9 @@ internal sealed class BenchWindowResult
         Number(b, "p95_ms", FrameStats.Percentile(sorted, 0.95), "0.00").Append(',');
         Number(b, "p99_ms", FrameStats.Percentile(sorted, 0.99), "0.00").Append(',');
         Number(b, "max_ms", sorted.Length == 0 ? 0 : sorted[^1], "0.00").Append(',');
+        Number(b, "over_budget", OverBudget(sorted), "0.####").Append(',');
+        Number(b, "world_changes", WorldChanges, "0").Append(',');
+        Number(b, "world_change_max_ms", WorldChangeMilliseconds, "0.00").Append(',');
         Number(b, "draw_calls", DrawCalls, "0.#").Append(',');
         Number(b, "vertices", Vertices, "0").Append(',');
         Number(b, "bytes_per_frame", BytesPerFrame, "0.##").Append(',');
@@ -49,6 +59,15 @@ internal sealed class BenchWindowResult
         Number(b, "width", Width, "0").Append(',');
         Number(b, "height", Height, "0");
         return b.Append('}').ToString();
+    }
+
+    /// <summary>The share of frames longer than the budget.</summary>
+    private static double OverBudget(double[] sorted)
+    {
+        if (sorted.Length == 0) return 0;
+        int over = 0;
+        foreach (double ms in sorted) if (ms > BudgetMilliseconds) over++;
+        return (double)over / sorted.Length;
     }
 
     private static StringBuilder Number(StringBuilder b, string key, double value, string format) =>

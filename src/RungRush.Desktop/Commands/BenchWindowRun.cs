@@ -1,5 +1,6 @@
 using Raylib_cs;
 using RungRush.Bots;
+using RungRush.Game;
 using RungRush.Desktop.Feedback;
 using RungRush.Desktop.Rendering;
 using RungRush.Platform;
@@ -9,7 +10,10 @@ namespace RungRush.Desktop;
 /// <summary>
 /// The perfect bot races in the real window at a fixed 1/60 s step, as fast as the frames draw,
 /// and one JSON line says how long whole frames took (step, draw and buffer swap), what they
-/// drew and what they allocated. The first frame is start-up and is reported on its own.
+/// drew and what they allocated. The first frame is start-up and is reported on its own. On its
+/// own data folder the run is a first launch that crosses a world: the tutorial's race, whose
+/// flight wins the world (or world N, with --world N), the change of world behind the cover, and
+/// ordinary races in the next one, every one of them among the measured frames.
 /// </summary>
 internal sealed class BenchWindowRun : WindowCommand
 {
@@ -20,19 +24,16 @@ internal sealed class BenchWindowRun : WindowCommand
 
     private BenchWindowRun(DesktopOptions options) : base(options)
     {
-        benchFolder = options.DataDir is null ? ReturningPlayerFolder() : null;
+        benchFolder = options.DataDir is null ? WorldCrossingFolder() : null;
     }
 
     public static int Run(DesktopOptions options, TextWriter output, TextWriter errors) => DesktopApp.Run(new BenchWindowRun(options), output, errors);
 
-    /// <summary>
-    /// A new temporary data folder of a player who has seen the tutorial, so the race is an
-    /// ordinary one with all five opponents and no lessons.
-    /// </summary>
-    public static string ReturningPlayerFolder()
+    /// <summary>A new temporary data folder of a first launch whose first flight wins the world.</summary>
+    public static string WorldCrossingFolder()
     {
         string folder = Path.Combine(Path.GetTempPath(), "rung-rush-bench-" + Guid.NewGuid().ToString("N"));
-        ReturningPlayer.Prepare(folder);
+        WorldCrossingPlayer.Prepare(folder);
         return folder;
     }
 
@@ -78,6 +79,11 @@ internal sealed class BenchWindowRun : WindowCommand
         private readonly double[] times;
         private readonly BotDriver bot;
         private readonly SecondStartWatch steady = new();
+        private readonly GameManager controller = GameManager.instance;
+        private int world = -1;
+        private int worldChanges;
+        // The frame that dressed the scene as the next world; the ones after it show it.
+        private int changedAt = -1;
         private double firstFrameMs;
         private long bytesBefore, drawsBefore, verticesBefore;
         private long steadyBytesBefore = -1;
@@ -109,6 +115,7 @@ internal sealed class BenchWindowRun : WindowCommand
             {
                 game.Startup.Mark("first frame");
                 firstFrameMs = game.Startup.SinceProcessStartNow();
+                world = controller.nowLevel;
                 // Everything after this is steady play: the first frame uploads and lays out.
                 bytesBefore = GC.GetAllocatedBytesForCurrentThread();
                 drawsBefore = GlDrawCounter.DrawCalls;
@@ -119,11 +126,27 @@ internal sealed class BenchWindowRun : WindowCommand
                 return;
             }
             times[frame - 1] = timing.FrameMilliseconds;
+            if (world >= 0 && controller.nowLevel != world)
+            {
+                worldChanges++;
+                changedAt = frame - 1;
+            }
+            world = controller.nowLevel;
             if (steady.AfterFrame())
             {
                 steadyBytesBefore = GC.GetAllocatedBytesForCurrentThread();
                 steadyFrom = frame + 1;
             }
+        }
+
+        // The change and the frames after it, while the cover lifts over the next world.
+        private const int WorldChangeFrames = 30;
+
+        private double Longest(int from, int frames)
+        {
+            double longest = 0;
+            for (int i = from; i < Math.Min(times.Length, from + frames); i++) longest = Math.Max(longest, times[i]);
+            return longest;
         }
 
         public BenchWindowResult Result()
@@ -148,6 +171,8 @@ internal sealed class BenchWindowRun : WindowCommand
                 FirstFrameMilliseconds = firstFrameMs,
                 Renderer = GlDriver.RendererName(),
                 WorldScale = game.Renderer.WorldScale,
+                WorldChanges = worldChanges,
+                WorldChangeMilliseconds = changedAt < 0 ? double.NaN : Longest(changedAt, WorldChangeFrames),
             };
         }
     }

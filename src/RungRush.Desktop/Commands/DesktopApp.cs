@@ -96,6 +96,7 @@ internal static class DesktopApp
             var sound = audio ?? (IAudioOutput)new SilentAudioOutput();
             string? dataDir = command.DataDir();
             building = Started(startup, () => command.Build(dataDir, sound, haptics, errors));
+            var scenery = MadeAhead(startup, building);
             // What the window needs from the save, read before the game built beside it has loaded it.
             var saved = command.ReadsSave ? PreferenceSnapshot.Read(dataDir) : null;
             var settings = command.Window(saved);
@@ -108,6 +109,8 @@ internal static class DesktopApp
             startup.Mark("shaders compiled");
             host = building.GetAwaiter().GetResult();
             startup.Mark("game ready");
+            renderer.Prepare(scenery.GetAwaiter().GetResult());
+            startup.Mark("scenery uploaded");
             if (command.Options.Stats) errors.WriteLine(fonts.Summary(renderer, window));
             Attach(host, window, renderer, haptics, command.Options, errors);
             return command.Run(new WindowedGame(command.Options, host, window, renderer, settings, startup, haptics, output, errors));
@@ -161,6 +164,15 @@ internal static class DesktopApp
         startup.Beside("game built", started);
         return built;
     });
+
+    /// <summary>Every texture's pixels and every mesh the game can draw, found once the game is built, still beside the window.</summary>
+    private static Task<SceneryAhead> MadeAhead(StartupTimer startup, Task<GameHost> building) => building.ContinueWith(built =>
+    {
+        long started = StartupTimer.Now;
+        var ahead = SceneryAhead.Find(built.Result.Scene);
+        startup.Beside("scenery made", started);
+        return ahead;
+    }, TaskContinuationOptions.OnlyOnRanToCompletion);
 
     public static string InUseMessage(DataFolderInUseException e) =>
         $"Rung Rush: {e.Message}; close that one, or give this one its own --data-dir.";

@@ -43,6 +43,9 @@ internal sealed unsafe class Renderer3D : IDisposable
     public int CulledCount => list.CulledCount;
 
     public int ParticleCount => particles.DrawnCount;
+    public int MeshCount => meshes.Count;
+
+    public void PrepareMeshes(IReadOnlyList<RungRush.Platform.Mesh> made) => meshes.Prepare(made);
 
     /// <param name="minTextPixels">The least height of a line of text on the screen, for the labels standing in the world.</param>
     public void Draw(RenderRegistry registry, ParticleRegistry particleSystems, GameCamera camera, in ScreenProjection view, float minTextPixels)

@@ -31,6 +31,15 @@ internal sealed class SceneRenderer : IDisposable
     public int CulledCount => world.CulledCount;
     public int ParticleCount => world.ParticleCount;
     public int PanelCount => panels.Count;
+    /// <summary>Textures and meshes on the GPU: once everything is made ahead, play adds none.</summary>
+    public int MadeCount => textures.Count + world.MeshCount;
+
+    /// <summary>Uploads everything found ahead, before the first frame, so no frame of play makes a texture or a mesh.</summary>
+    public void Prepare(SceneryAhead ahead)
+    {
+        textures.Prepare(ahead.Textures);
+        world.PrepareMeshes(ahead.Meshes);
+    }
 
     /// <summary>Moves the eye for this picture only (the view's shake); the game's camera stays where it is.</summary>
     public System.Numerics.Vector3 EyeOffset { get; set; }
