@@ -44,6 +44,8 @@ internal sealed unsafe class MeshLibrary : IDisposable
         }
     }
 
+    public GpuMesh GetRound(MeshShape shape, int sides) => Round(shape, sides);
+
     private GpuMesh Round(MeshShape shape, int sides)
     {
         if (rounds.TryGetValue((shape, sides), out var gpu)) return gpu;

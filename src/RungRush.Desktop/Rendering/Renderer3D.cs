@@ -45,7 +45,12 @@ internal sealed unsafe class Renderer3D : IDisposable
     public int ParticleCount => particles.DrawnCount;
     public int MeshCount => meshes.Count;
 
-    public void PrepareMeshes(IReadOnlyList<RungRush.Platform.Mesh> made) => meshes.Prepare(made);
+    public void Prepare(SceneryAhead ahead)
+    {
+        meshes.Prepare(ahead.Meshes);
+        list.Prepare(ahead, meshes);
+        particles.Reserve(ahead.Particles);
+    }
 
     /// <param name="minTextPixels">The least height of a line of text on the screen, for the labels standing in the world.</param>
     public void Draw(RenderRegistry registry, ParticleRegistry particleSystems, GameCamera camera, in ScreenProjection view, float minTextPixels)

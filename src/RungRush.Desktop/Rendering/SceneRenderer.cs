@@ -38,7 +38,8 @@ internal sealed class SceneRenderer : IDisposable
     public void Prepare(SceneryAhead ahead)
     {
         textures.Prepare(ahead.Textures);
-        world.PrepareMeshes(ahead.Meshes);
+        world.Prepare(ahead);
+        foreach (var (content, bold) in ahead.Texts) Fonts.For(bold).PrepareLayout(content);
     }
 
     /// <summary>Moves the eye for this picture only (the view's shake); the game's camera stays where it is.</summary>

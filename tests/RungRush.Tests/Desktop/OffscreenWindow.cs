@@ -109,10 +109,10 @@ public sealed class OffscreenWindow : IDisposable
     /// <summary>
     /// Plays frames as <see cref="PlayDrawn"/> does, drawn by a renderer of its own that has made
     /// everything found ahead, as the game's window does before its first frame (so nothing another
-    /// test drew counts). After each frame: its number, what it allocated, and the textures and
-    /// meshes the renderer holds. The frames played.
+    /// test drew counts). After each frame: its number, what its act and step allocated, what its
+    /// drawing allocated, and the textures and meshes the renderer holds. The frames played.
     /// </summary>
-    internal int PlayPrepared(Scene scene, Action act, Func<bool> done, int maxFrames, Action<int, long, int> afterFrame) => Gl.Invoke(() =>
+    internal int PlayPrepared(Scene scene, Action act, Func<bool> done, int maxFrames, Action<int, long, long, int> afterFrame) => Gl.Invoke(() =>
     {
         using var own = new SceneRenderer(FontLibrary.Load(FontLocator.Search(), _ => { }));
         own.Prepare(SceneryAhead.Find(scene));
@@ -121,8 +121,9 @@ public sealed class OffscreenWindow : IDisposable
             long before = GC.GetAllocatedBytesForCurrentThread();
             act();
             scene.Frame(1.0 / 60.0);
+            long stepped = GC.GetAllocatedBytesForCurrentThread();
             DrawFrame(scene, own);
-            afterFrame(frame, GC.GetAllocatedBytesForCurrentThread() - before, own.MadeCount);
+            afterFrame(frame, stepped - before, GC.GetAllocatedBytesForCurrentThread() - stepped, own.MadeCount);
             if (done()) return frame + 1;
         }
         return maxFrames;
