@@ -26,6 +26,8 @@ internal static class OptionValues
     {
         if (Directory.Exists(value)) return (null, $"'{name}' must name a file, but '{value}' is a folder");
         if (DataFolder.UnusableFile(value) is { } why) return (null, $"'{name}' cannot be used: '{value}': {why}");
+        // A pipe would hold the start up, a device or a link would be written instead of a file of the game's.
+        if (PlainFile.NotPlain(value) is { } notPlain) return (null, $"'{name}' cannot be used: '{value}': {notPlain}");
         return FullPath(value, out string? full) is { } bad ? (null, bad) : (set(options, full!), null);
     };
 

@@ -1,6 +1,5 @@
 using Raylib_cs;
 using RungRush.Bots;
-using RungRush.Game;
 using RungRush.Desktop.Feedback;
 using RungRush.Desktop.Rendering;
 using RungRush.Platform;
@@ -19,6 +18,8 @@ internal sealed class BenchWindowRun : WindowCommand
 {
     public const double FrameSeconds = 1.0 / 60.0;
 
+    // Heard before the folder is made, so a benchmark stopped while it starts still removes the folder on the way out.
+    private readonly ShutdownSignal stop = new();
     // A benchmark must not touch a player's own save unless asked to.
     private readonly string? benchFolder;
 
@@ -28,6 +29,17 @@ internal sealed class BenchWindowRun : WindowCommand
     }
 
     public static int Run(DesktopOptions options, TextWriter output, TextWriter errors) => DesktopApp.Run(new BenchWindowRun(options), output, errors);
+
+    /// <summary>
+    /// A new temporary data folder of a player who has seen the tutorial, so a race is an
+    /// ordinary one with all five opponents and no lessons.
+    /// </summary>
+    public static string ReturningPlayerFolder()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "rung-rush-bench-" + Guid.NewGuid().ToString("N"));
+        ReturningPlayer.Prepare(folder);
+        return folder;
+    }
 
     /// <summary>A new temporary data folder of a first launch whose first flight wins the world.</summary>
     public static string WorldCrossingFolder()
@@ -50,6 +62,7 @@ internal sealed class BenchWindowRun : WindowCommand
 
     public override void Closed()
     {
+        stop.Dispose();
         if (benchFolder is null) return;
         try { Directory.Delete(benchFolder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
@@ -60,8 +73,13 @@ internal sealed class BenchWindowRun : WindowCommand
         Raylib.SetTargetFPS(0);
         bool counting = GlDrawCounter.Install();
         if (!counting) game.Errors.WriteLine("Rung Rush: this raylib does not let draws be counted; draw_calls and vertices read 0.");
-        var frames = new Frames(game, Math.Max(2, (int)Math.Round(Options.Seconds / FrameSeconds)));
+        var frames = new Frames(game, Math.Max(2, (int)Math.Round(Options.Seconds / FrameSeconds)), stop);
         FrameLoop.Run(game.Host.Scene, game.Renderer, frames);
+        if (stop.Requested)
+        {
+            game.Errors.WriteLine($"Rung Rush: bench-window stopped by a signal after {frames.Done} of {frames.Count} frames; nothing was measured.");
+            return ExitCodes.Failed;
+        }
         game.Output.WriteLine(frames.Result().ToJson());
         if (Options.Stats) game.Errors.WriteLine(game.Startup.Summary());
         return ExitCodes.Ok;
@@ -79,8 +97,7 @@ internal sealed class BenchWindowRun : WindowCommand
         private readonly double[] times;
         private readonly BotDriver bot;
         private readonly SecondStartWatch steady = new();
-        private readonly GameManager controller = GameManager.instance;
-        private int world = -1;
+        private WorldWatch? world;
         private int worldChanges;
         // The frame that dressed the scene as the next world; the ones after it show it.
         private int changedAt = -1;
@@ -90,15 +107,27 @@ internal sealed class BenchWindowRun : WindowCommand
         private int steadyFrom;
         private int gen0, gen1, gen2;
 
-        public Frames(WindowedGame game, int count)
+        private readonly ShutdownSignal stop;
+
+        public Frames(WindowedGame game, int count, ShutdownSignal stop)
         {
             this.game = game;
             this.count = count;
+            this.stop = stop;
             times = new double[count - 1];
             bot = new BotDriver(game.Host, BotKind.Perfect, game.Options.Seed ?? 1);
         }
 
-        public bool KeepsRunning(int frame) => frame < count;
+        public int Count => count;
+
+        /// <summary>Frames run before a signal stopped them.</summary>
+        public int Done { get; private set; }
+
+        public bool KeepsRunning(int frame)
+        {
+            Done = frame;
+            return frame < count && !stop.Requested;
+        }
 
         public void BeforeStep(int frame) => game.Window.SyncScreenSize(game.Host.Scene.Ui);
 
@@ -115,7 +144,7 @@ internal sealed class BenchWindowRun : WindowCommand
             {
                 game.Startup.Mark("first frame");
                 firstFrameMs = game.Startup.SinceProcessStartNow();
-                world = controller.nowLevel;
+                world = new WorldWatch();
                 // Everything after this is steady play: the first frame uploads and lays out.
                 bytesBefore = GC.GetAllocatedBytesForCurrentThread();
                 drawsBefore = GlDrawCounter.DrawCalls;
@@ -126,12 +155,11 @@ internal sealed class BenchWindowRun : WindowCommand
                 return;
             }
             times[frame - 1] = timing.FrameMilliseconds;
-            if (world >= 0 && controller.nowLevel != world)
+            if (world!.ChangedThisFrame())
             {
                 worldChanges++;
                 changedAt = frame - 1;
             }
-            world = controller.nowLevel;
             if (steady.AfterFrame())
             {
                 steadyBytesBefore = GC.GetAllocatedBytesForCurrentThread();

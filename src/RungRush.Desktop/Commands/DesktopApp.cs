@@ -101,10 +101,11 @@ internal static class DesktopApp
             var saved = command.ReadsSave ? PreferenceSnapshot.Read(dataDir) : null;
             var settings = command.Window(saved);
             bool? antiAliasing = saved is null ? null : AntiAliasing.Setting(saved);
-            using var window = GameWindow.TryOpen(settings, command.Resizable, antiAliasing, AntiAliasing.RememberedRenderer(dataDir));
+            string? remembered = AntiAliasing.RememberedRenderer(dataDir, line => errors.WriteLine("Rung Rush: " + line));
+            using var window = GameWindow.TryOpen(settings, command.Resizable, antiAliasing, remembered);
             if (window is null) return NoDisplay(errors);
             startup.Mark("window opened");
-            AntiAliasing.Remember(dataDir, window.Renderer);
+            AntiAliasing.Remember(dataDir, window.Renderer, remembered);
             using var renderer = new SceneRenderer(fonts.Upload(startup, errors));
             startup.Mark("shaders compiled");
             host = building.GetAwaiter().GetResult();
@@ -119,6 +120,11 @@ internal static class DesktopApp
         {
             errors.WriteLine(InUseMessage(e));
             return ExitCodes.FolderInUse;
+        }
+        catch (RecordingException e)
+        {
+            // A recording the replay cannot go on with (no such control, another first frame): refused, not a crash.
+            return ReplayRun.Refused(command.Options, e, errors);
         }
         catch (Exception e)
         {
@@ -153,7 +159,7 @@ internal static class DesktopApp
         renderer.Resolution = new WorldResolution(options.RenderScale ?? WorldResolution.Setting(host.Prefs));
         player.AntiAliasingWaitsForRestart = player.AntiAliasing && Multisampling.WindowSamples() <= 1;
         // The server going away must not take the last progress with it.
-        X11Errors.TryInstall(() => host.Dispose(), errors);
+        X11Errors.TryInstall(() => Close(host, errors), errors);
     }
 
     /// <summary>The game built on another thread, its time reported beside the window's.</summary>
@@ -169,7 +175,7 @@ internal static class DesktopApp
     private static Task<SceneryAhead> MadeAhead(StartupTimer startup, Task<GameHost> building) => building.ContinueWith(built =>
     {
         long started = StartupTimer.Now;
-        var ahead = SceneryAhead.Find(built.Result.Scene);
+        var ahead = SceneryAhead.Find(built.Result);
         startup.Beside("scenery made", started);
         return ahead;
     }, TaskContinuationOptions.OnlyOnRanToCompletion);
@@ -177,16 +183,23 @@ internal static class DesktopApp
     public static string InUseMessage(DataFolderInUseException e) =>
         $"Rung Rush: {e.Message}; close that one, or give this one its own --data-dir.";
 
-    /// <summary>Saves on the way out; a disk that refuses is said in one line, never a crash.</summary>
-    public static void Close(GameHost? host, TextWriter errors)
+    /// <summary>Saves on the way out; a disk that refuses is said in one line, never a crash. False when the progress did not reach the disk.</summary>
+    public static bool Close(GameHost? host, TextWriter errors)
     {
+        if (host is null) return true;
         try
         {
-            host?.Dispose();
+            host.Dispose();
         }
         catch (Exception e)
         {
             errors.WriteLine($"Rung Rush could not save progress on the way out: {CrashReport.FirstLine(e.Message)}");
+            return false;
         }
+        if (!host.ProgressUnsaved) return true;
+        errors.WriteLine(host.SavesProgress
+            ? "Rung Rush: the final save failed; the progress since the last save that worked is lost."
+            : $"Rung Rush: nothing of this run was saved: {host.DataDir ?? "there is no data folder"} cannot be written.");
+        return false;
     }
 }

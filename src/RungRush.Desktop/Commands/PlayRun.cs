@@ -13,11 +13,25 @@ internal sealed class PlayRun : WindowCommand
 {
     private SteppedClock? recordClock;
     private InputRecorder? recorder;
-    private StreamWriter? recordFile;
+    private RecordingFile? recordFile;
 
     private PlayRun(DesktopOptions options) : base(options) { }
 
-    public static int Run(DesktopOptions options, TextWriter output, TextWriter errors) => DesktopApp.Run(new PlayRun(options), output, errors);
+    public static int Run(DesktopOptions options, TextWriter output, TextWriter errors)
+    {
+        var play = new PlayRun(options);
+        // Opened before the window: a file that cannot take the recording ends the start at once.
+        if (options.RecordingPath is not null)
+        {
+            play.recordFile = RecordingFile.Open(options.RecordingPath, errors.WriteLine, out string? refusal);
+            if (play.recordFile is null)
+            {
+                errors.WriteLine($"Rung Rush: cannot record to {options.RecordingPath}: {refusal}");
+                return ExitCodes.BadArguments;
+            }
+        }
+        return DesktopApp.Run(play, output, errors);
+    }
 
     public override bool Resizable => true;
 
@@ -34,11 +48,7 @@ internal sealed class PlayRun : WindowCommand
 
     public override int Run(WindowedGame game)
     {
-        if (Options.RecordingPath is not null)
-        {
-            recordFile = new StreamWriter(Options.RecordingPath, append: false, new System.Text.UTF8Encoding(false));
-            recorder = new InputRecorder(game.Host, recordFile, recordClock!, Options.Debug);
-        }
+        if (recordFile is not null) recorder = new InputRecorder(game.Host, recordFile, recordClock!, Options.Debug);
         return PlayLoop.Run(game, Options.Report ? Console.Out : null, recorder);
     }
 

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text.Json;
 using RungRush.Bots;
 using RungRush.Desktop.Feedback;
 using RungRush.Platform;
@@ -51,14 +53,18 @@ internal static class ReplayRun
     {
         string hash = StateHash.Of(host);
         bool? same = recording.EndHash is null ? null : recording.EndHash == hash;
-        output.WriteLine($"{{\"frames\":{host.StepCount},\"hash\":\"{hash}\",\"recorded\":{(recording.EndHash is null ? "null" : "\"" + recording.EndHash + "\"")}}}");
+        // The recorded hash comes from a file anyone can edit: written as a JSON string, escaped, it stays one value.
+        string recorded = recording.EndHash is null ? "null" : JsonString(recording.EndHash);
+        output.WriteLine($"{{\"frames\":{host.StepCount.ToString(CultureInfo.InvariantCulture)},\"hash\":{JsonString(hash)},\"recorded\":{recorded}}}");
         if (same == false)
         {
-            errors.WriteLine($"Rung Rush: the replay ended at hash {hash}, but the recording closed at {recording.EndHash}.");
+            errors.WriteLine($"Rung Rush: the replay ended at hash {hash}, but the recording closed at {recorded}.");
             return ExitCodes.Failed;
         }
         return ExitCodes.Ok;
     }
+
+    private static string JsonString(string value) => "\"" + JsonEncodedText.Encode(value).ToString() + "\"";
 
     /// <summary>A replay saves into a folder of its own, never into the player's.</summary>
     public static string ReplayFolder() => Path.Combine(Path.GetTempPath(), "rung-rush-replay-" + Guid.NewGuid().ToString("N"));
@@ -113,7 +119,7 @@ internal sealed class ReplayWindowRun : WindowCommand
     public override WindowSettings Window(PreferenceSnapshot? saved)
     {
         foreach (var input in recording.Inputs)
-            if (input.Kind == "screen" && WindowSettings.IsUsableSize(input.Width, input.Height)) return new WindowSettings(input.Width, input.Height, false);
+            if (input.Kind == InputKind.Screen && WindowSettings.IsUsableSize(input.Width, input.Height)) return new WindowSettings(input.Width, input.Height, false);
         return WindowSettings.Default;
     }
 

@@ -11,7 +11,14 @@ internal sealed class ScreenshotRun : WindowCommand
 {
     public const double FrameSeconds = 1.0 / 60.0;
 
-    private ScreenshotRun(DesktopOptions options) : base(options) { }
+    // A won world moves a save on to the next world for good: that picture is taken in a
+    // returning player's folder of its own unless a folder is named.
+    private readonly string? ownFolder;
+
+    private ScreenshotRun(DesktopOptions options) : base(options)
+    {
+        ownFolder = options.DataDir is null && options.Moment.Kind == MomentKind.WorldComplete ? BenchWindowRun.ReturningPlayerFolder() : null;
+    }
 
     public static int Run(DesktopOptions options, TextWriter output, TextWriter errors)
     {
@@ -25,7 +32,15 @@ internal sealed class ScreenshotRun : WindowCommand
 
     public override bool Silent => true;
 
-    public override string? DataDir() => DataFolder.Locate(Options.DataDir);
+    public override string? CrashFolder => ownFolder ?? Options.DataDir;
+
+    public override string? DataDir() => DataFolder.Locate(ownFolder ?? Options.DataDir);
+
+    public override void Closed()
+    {
+        if (ownFolder is null) return;
+        try { Directory.Delete(ownFolder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
 
     // A screenshot is a picture of the same race every time.
     public override GameHost Build(string? dataDir, IAudioOutput sound, DesktopHaptics haptics, TextWriter errors) =>
@@ -150,13 +165,19 @@ internal sealed class ScreenshotRun : WindowCommand
     private static bool Save(string path)
     {
         var image = Raylib.LoadImageFromScreen();
+        // Written under a new name of its own and renamed into place: a link or a pipe planted under the
+        // picture's name is replaced, never written through or waited on. The name ends as the format is chosen.
+        string fresh = Path.Combine(Path.GetDirectoryName(path) ?? ".", $".{Path.GetFileNameWithoutExtension(path)}-{Guid.NewGuid():N}{Path.GetExtension(path)}");
         try
         {
-            return Raylib.ExportImage(image, path) && File.Exists(path);
+            if (!Raylib.ExportImage(image, fresh) || !File.Exists(fresh)) return false;
+            File.Move(fresh, path, overwrite: true);
+            return true;
         }
         finally
         {
             Raylib.UnloadImage(image);
+            if (File.Exists(fresh)) File.Delete(fresh);
         }
     }
 }

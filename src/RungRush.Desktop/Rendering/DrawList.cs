@@ -94,11 +94,11 @@ internal sealed class DrawList
             var color = material.Color;
 
             if (renderer.CastsBlobShadow) Casters.Add(box);
-            else if (color.A >= 0.999f && box.Max.X - box.Min.X >= MinSupportWidth && box.Max.Z - box.Min.Z >= MinSupportWidth) Supports.Add(box);
+            else if (color.IsOpaque && box.Max.X - box.Min.X >= MinSupportWidth && box.Max.Z - box.Min.Z >= MinSupportWidth) Supports.Add(box);
 
             var transform = Matrix4x4.Transpose(world);
             bool mirrored = world.GetDeterminant() < 0f;
-            if (color.A < 0.999f || mirrored)
+            if (!color.IsOpaque || mirrored)
             {
                 var draw = new SingleDraw
                 {
@@ -109,7 +109,7 @@ internal sealed class DrawList
                     Color = Colors.ToColor(color),
                     DistanceSquared = Vector3.DistanceSquared(eye, (box.Min + box.Max) * 0.5f),
                 };
-                if (color.A < 0.999f) Transparent.Add(draw); else Mirrored.Add(draw);
+                if (!color.IsOpaque) Transparent.Add(draw); else Mirrored.Add(draw);
                 continue;
             }
 

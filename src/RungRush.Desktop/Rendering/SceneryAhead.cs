@@ -1,4 +1,3 @@
-using RungRush.Course;
 using RungRush.Platform;
 using GameMesh = RungRush.Platform.Mesh;
 
@@ -36,8 +35,9 @@ internal sealed class SceneryAhead
     public int Particles { get; private set; }
 
     /// <summary>Looks through the scene before anything else touches it (the game is built, not yet stepped by the window).</summary>
-    public static SceneryAhead Find(Scene scene)
+    public static SceneryAhead Find(GameHost host)
     {
+        var scene = host.Scene;
         var textures = new HashSet<ProceduralTexture>();
         var meshes = new HashSet<GameMesh>(ReferenceEqualityComparer.Instance);
         var uses = new Dictionary<GameMesh, int>(ReferenceEqualityComparer.Instance);
@@ -47,8 +47,7 @@ internal sealed class SceneryAhead
         for (int i = 0; i < scene.RootCount; i++) Collect(scene.GetRoot(i), textures, meshes, uses, pairs, texts, ref particles);
         int renderers = 0;
         foreach (int n in uses.Values) renderers += n;
-        if (scene.FindComponent<AreaManager>() is { } areas)
-            foreach (var area in areas.allAreas) area.CollectLook(textures, meshes);
+        host.CollectWorldLooks(textures, meshes);
 
         var pixels = new Dictionary<ProceduralTexture, TexturePixels>(textures.Count);
         foreach (var texture in textures) pixels[texture] = TexturePixels.Make(texture);

@@ -19,31 +19,31 @@ internal static class MenuPanels
     public const float PauseRowHeight = 64f;
     public const string KeysHint = "Arrows choose and change - Enter selects - Esc goes back";
 
-    private static readonly Rgba Ink = new(0.16f, 0.18f, 0.25f);
+    private static readonly Rgba Ink = InterfacePalette.Ink;
     private static readonly Rgba Card = new(1f, 1f, 1f, 0.97f);
     private static readonly Rgba Dim = new(0.03f, 0.04f, 0.08f, 0.6f);
 
     /// <summary>Ids, labels and kinds of the settings rows, top to bottom.</summary>
-    public static readonly (string Id, string Label, MenuRowKind Kind)[] SettingRows =
+    public static readonly (MenuRowId Id, string Label, MenuRowKind Kind)[] SettingRows =
     {
-        ("MasterVolume", "Master volume", MenuRowKind.Slider),
-        ("EffectsVolume", "Effects volume", MenuRowKind.Slider),
-        ("Sound", "Sound", MenuRowKind.Switch),
-        ("Haptics", "Vibration", MenuRowKind.Switch),
-        ("ScreenShake", "Screen shake", MenuRowKind.Switch),
-        ("Fullscreen", "Full screen", MenuRowKind.Switch),
-        ("AntiAliasing", "Anti-aliasing", MenuRowKind.Switch),
-        ("TextSize", "Text size", MenuRowKind.Choice),
-        ("ReducedMotion", "Reduced motion", MenuRowKind.Switch),
-        ("LanePalette", "Lane colours", MenuRowKind.Choice),
-        ("OneButtonMode", "One button", MenuRowKind.Choice),
-        ("OneButtonKey", "One-button key", MenuRowKind.KeyBinding),
-        ("Back", "Back", MenuRowKind.Action),
+        (MenuRowId.MasterVolume, "Master volume", MenuRowKind.Slider),
+        (MenuRowId.EffectsVolume, "Effects volume", MenuRowKind.Slider),
+        (MenuRowId.Sound, "Sound", MenuRowKind.Switch),
+        (MenuRowId.Haptics, "Vibration", MenuRowKind.Switch),
+        (MenuRowId.ScreenShake, "Screen shake", MenuRowKind.Switch),
+        (MenuRowId.Fullscreen, "Full screen", MenuRowKind.Switch),
+        (MenuRowId.AntiAliasing, "Anti-aliasing", MenuRowKind.Switch),
+        (MenuRowId.TextSize, "Text size", MenuRowKind.Choice),
+        (MenuRowId.ReducedMotion, "Reduced motion", MenuRowKind.Switch),
+        (MenuRowId.LanePalette, "Lane colours", MenuRowKind.Choice),
+        (MenuRowId.OneButtonMode, "One button", MenuRowKind.Choice),
+        (MenuRowId.OneButtonKey, "One-button key", MenuRowKind.KeyBinding),
+        (MenuRowId.Back, "Back", MenuRowKind.Action),
     };
 
-    public static readonly (string Id, string Label)[] PauseRows =
+    public static readonly (MenuRowId Id, string Label)[] PauseRows =
     {
-        ("Resume", "Resume"), ("Settings", "Settings"), ("Quit", "Quit to title"),
+        (MenuRowId.Resume, "Resume"), (MenuRowId.Settings, "Settings"), (MenuRowId.Quit, "Quit to title"),
     };
 
     public static MenuManager Build(Scene scene, SceneObject startScreen)
@@ -121,9 +121,9 @@ internal static class MenuPanels
         return card;
     }
 
-    private static MenuRow Row(Scene scene, SceneObject card, MenuManager manager, string id, string text, MenuRowKind kind, Vector2 size, float top, float fontSize, bool centred)
+    private static MenuRow Row(Scene scene, SceneObject card, MenuManager manager, MenuRowId id, string text, MenuRowKind kind, Vector2 size, float top, float fontSize, bool centred)
     {
-        var obj = scene.PlaceElement(card, id, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, top), size);
+        var obj = scene.PlaceElement(card, id.Name(), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, top), size);
         var background = obj.AddComponent<Image>();
         background.Color = MenuRow.Idle;
         background.Roundness = 0.35f;

@@ -19,7 +19,7 @@ internal sealed class TabPanels
     public const string LifetimeCaption = "ALL-TIME COINS";
 
     private static readonly Rgba Panel = new(1f, 1f, 1f, 0.96f);
-    private static readonly Rgba Ink = new(0.16f, 0.18f, 0.25f);
+    private static readonly Rgba Ink = InterfacePalette.Ink;
     private static readonly Rgba Price = new(0.1f, 0.55f, 0.2f);
     private static readonly Rgba PillBase = new(0.12f, 0.52f, 0.22f);
     private static readonly Rgba PillTop = new(0.24f, 0.74f, 0.36f);

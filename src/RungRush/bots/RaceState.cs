@@ -40,7 +40,7 @@ public readonly record struct RaceState(
             player.IsJeting,
             UIManager.instance.gameOverUI.ActiveInHierarchy,
             TeachManager.instance.teachUI.ActiveInHierarchy,
-            MenuManager.instance.ChosenRow?.id ?? "0");
+            MenuManager.instance.ChosenRow?.id.Name() ?? "0");
     }
 
     /// <summary>One line of <c>name=value</c> pairs, frame first; lengths in the ladder's half units.</summary>

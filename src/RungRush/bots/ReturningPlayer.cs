@@ -57,3 +57,18 @@ public static class WorldCrossingPlayer
         prefs.SetInt(PrefsConst.TABLevel[(int)Economy.TABManager.TABType.JetpackPower], JetpackLevel);
     }
 }
+
+/// <summary>Watches the world the game is in, for a benchmark that times the frames around a change of world.</summary>
+public sealed class WorldWatch
+{
+    private int world = GameManager.instance.nowLevel;
+
+    /// <summary>Call after every frame; true on the frame that moved the game to another world.</summary>
+    public bool ChangedThisFrame()
+    {
+        int now = GameManager.instance.nowLevel;
+        if (now == world) return false;
+        world = now;
+        return true;
+    }
+}

@@ -60,18 +60,18 @@ public sealed partial class Ladder : Component
     protected internal override void OnCreated()
     {
         Owner.EnsureChildCapacity(Owner.ChildCount + RoomForRungs);
-        verticalStick = Owner.GetChild(0);
-        TopPoint = verticalStick.GetChild(0);
+        verticalStick = Owner.GetChild(SceneLayout.Ladder.Rails);
+        TopPoint = verticalStick.GetChild(SceneLayout.Rails.TopPoint);
         thisColl = Owner.GetComponent<BoxCollider>()!;
         thisRig = Owner.GetComponent<RigidBody>()!;
         colliderInitCenter = thisColl.Center;
         colliderInitSize = thisColl.Size;
-        var anchors = Owner.GetChild(4);
-        leftHandIK = anchors.GetChild(0);
-        rightHandIK = anchors.GetChild(1);
-        leftFootIK = anchors.GetChild(2);
-        rightFootIK = anchors.GetChild(3);
-        headIK = anchors.GetChild(4);
+        var anchors = Owner.GetChild(SceneLayout.Ladder.Anchors);
+        leftHandIK = anchors.GetChild(SceneLayout.Anchors.LeftHand);
+        rightHandIK = anchors.GetChild(SceneLayout.Anchors.RightHand);
+        leftFootIK = anchors.GetChild(SceneLayout.Anchors.LeftFoot);
+        rightFootIK = anchors.GetChild(SceneLayout.Anchors.RightFoot);
+        headIK = anchors.GetChild(SceneLayout.Anchors.Head);
         for (int i = 0; i < 5; i++)
         {
             anchorPositions[i] = Anchor(i).LocalPosition;
@@ -196,12 +196,29 @@ public sealed partial class Ladder : Component
         PutAnchorsBack();
     }
 
+    /// <summary>
+    /// The rails' length that reaches its wall's top edge from where the ladder stands, as the eye
+    /// sees it (rails are drawn twice their length tall); read only, unlike the rating's measure.
+    /// </summary>
+    public float LengthToWallTop()
+    {
+        var foot = Owner.Position;
+        var wall = crossingStep!;
+        float dx = wall.Position.X - foot.X;
+        float dy = 2f * wall.LocalScale.Y - foot.Y;
+        return MathF.Sqrt(dx * dx + dy * dy) / 2f;
+    }
+
+    /// <summary>How far the last rated length was from the one its wall needs, in percent: below 0 short, above 0 long.</summary>
+    public float LengthError { get; private set; }
+
     public GameManager.Rating WhatRating()
     {
         float length = MeasureNeededLength();
         // In double, rounded to a ten-thousandth of a percent: a ladder exactly 4 % long must not
         // rate as 3.9999 % because of single-precision noise.
         double d = Math.Round(((double)Length / length - 1.0) * 100.0, 4);
+        LengthError = (float)d;
         isPass = true;
         if (d > -4f && d < 4f) nowRating = GameManager.Rating.Perfect;
         else if (d > -8f && d < 8f) nowRating = GameManager.Rating.VeryGood;
@@ -262,8 +279,8 @@ public sealed partial class Ladder : Component
     /// <summary>The five anchors back under child 4 where the template had them.</summary>
     private void PutAnchorsBack()
     {
-        var group = Owner.GetChild(4);
-        for (int i = 0; i < 5; i++) Anchor(i).SetParent(group, keepWorldTransform: false);
+        var group = Owner.GetChild(SceneLayout.Ladder.Anchors);
+        for (int i = 0; i < SceneLayout.Anchors.Count; i++) Anchor(i).SetParent(group, keepWorldTransform: false);
         for (int i = 0; i < 5; i++)
         {
             Anchor(i).LocalPosition = anchorPositions[i];

@@ -179,11 +179,11 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
     {
         switch (row.id)
         {
-            case "Resume": Resume(); return;
-            case "Settings": OpenSettings(fromPause: true); return;
-            case "Quit": QuitToTitle(); return;
-            case "Back": CloseSettings(); return;
-            case "OneButtonKey":
+            case MenuRowId.Resume: Resume(); return;
+            case MenuRowId.Settings: OpenSettings(fromPause: true); return;
+            case MenuRowId.Quit: QuitToTitle(); return;
+            case MenuRowId.Back: CloseSettings(); return;
+            case MenuRowId.OneButtonKey:
                 waitingForKey = true;
                 refusal = null;
                 return;
@@ -197,20 +197,20 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
         var s = Settings;
         switch (row.id)
         {
-            case "MasterVolume": s.Audio.StepVolume(direction); break;
-            case "EffectsVolume": s.Audio.StepEffectsVolume(direction); break;
-            case "Sound": s.Audio.Muted = !s.Audio.Muted; break;
-            case "Haptics": s.Haptics = !s.Haptics; break;
-            case "ScreenShake": s.ScreenShake = !s.ScreenShake; break;
-            case "Fullscreen": s.Fullscreen = !s.Fullscreen; break;
-            case "AntiAliasing": s.AntiAliasing = !s.AntiAliasing; break;
-            case "ReducedMotion": s.ReducedMotion = !s.ReducedMotion; break;
-            case "TextSize":
+            case MenuRowId.MasterVolume: s.Audio.StepVolume(direction); break;
+            case MenuRowId.EffectsVolume: s.Audio.StepEffectsVolume(direction); break;
+            case MenuRowId.Sound: s.Audio.Muted = !s.Audio.Muted; break;
+            case MenuRowId.Haptics: s.Haptics = !s.Haptics; break;
+            case MenuRowId.ScreenShake: s.ScreenShake = !s.ScreenShake; break;
+            case MenuRowId.Fullscreen: s.Fullscreen = !s.Fullscreen; break;
+            case MenuRowId.AntiAliasing: s.AntiAliasing = !s.AntiAliasing; break;
+            case MenuRowId.ReducedMotion: s.ReducedMotion = !s.ReducedMotion; break;
+            case MenuRowId.TextSize:
                 int at = Array.IndexOf(PlayerSettings.TextSizes, s.TextSize);
                 s.TextSize = PlayerSettings.TextSizes[Wrap(at + direction, PlayerSettings.TextSizes.Length)];
                 break;
-            case "LanePalette": s.Palette = s.Palette == LanePalette.Standard ? LanePalette.ColourBlindSafe : LanePalette.Standard; break;
-            case "OneButtonMode": s.ButtonMode = s.ButtonMode == OneButtonMode.Hold ? OneButtonMode.Toggle : OneButtonMode.Hold; break;
+            case MenuRowId.LanePalette: s.Palette = s.Palette == LanePalette.Standard ? LanePalette.ColourBlindSafe : LanePalette.Standard; break;
+            case MenuRowId.OneButtonMode: s.ButtonMode = s.ButtonMode == OneButtonMode.Hold ? OneButtonMode.Toggle : OneButtonMode.Hold; break;
         }
     }
 
@@ -234,23 +234,23 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
     }
 
     /// <summary>The text a row's value shows now.</summary>
-    public string ValueOf(string id)
+    public string ValueOf(MenuRowId id)
     {
         var s = Settings;
         return id switch
         {
-            "MasterVolume" => Percent(s.Audio.MasterVolume),
-            "EffectsVolume" => Percent(s.Audio.EffectsVolume),
-            "Sound" => OnOff(!s.Audio.Muted),
-            "Haptics" => OnOff(s.Haptics),
-            "ScreenShake" => OnOff(s.ScreenShake),
-            "Fullscreen" => OnOff(s.Fullscreen),
-            "AntiAliasing" => s.AntiAliasing && s.AntiAliasingWaitsForRestart ? "On at next start" : OnOff(s.AntiAliasing),
-            "ReducedMotion" => OnOff(s.ReducedMotion),
-            "TextSize" => s.TextSize.ToString(CultureInfo.InvariantCulture) + "%",
-            "LanePalette" => s.Palette == LanePalette.Standard ? "Standard" : "Colour-blind safe",
-            "OneButtonMode" => s.ButtonMode == OneButtonMode.Hold ? "Hold" : "Toggle",
-            "OneButtonKey" => waitingForKey ? refusal ?? WaitingForKey : KeyNames.Of(s.OneButtonKey),
+            MenuRowId.MasterVolume => Percent(s.Audio.MasterVolume),
+            MenuRowId.EffectsVolume => Percent(s.Audio.EffectsVolume),
+            MenuRowId.Sound => OnOff(!s.Audio.Muted),
+            MenuRowId.Haptics => OnOff(s.Haptics),
+            MenuRowId.ScreenShake => OnOff(s.ScreenShake),
+            MenuRowId.Fullscreen => OnOff(s.Fullscreen),
+            MenuRowId.AntiAliasing => s.AntiAliasing && s.AntiAliasingWaitsForRestart ? "On at next start" : OnOff(s.AntiAliasing),
+            MenuRowId.ReducedMotion => OnOff(s.ReducedMotion),
+            MenuRowId.TextSize => s.TextSize.ToString(CultureInfo.InvariantCulture) + "%",
+            MenuRowId.LanePalette => s.Palette == LanePalette.Standard ? "Standard" : "Colour-blind safe",
+            MenuRowId.OneButtonMode => s.ButtonMode == OneButtonMode.Hold ? "Hold" : "Toggle",
+            MenuRowId.OneButtonKey => waitingForKey ? refusal ?? WaitingForKey : KeyNames.Of(s.OneButtonKey),
             _ => "",
         };
     }

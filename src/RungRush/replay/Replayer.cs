@@ -18,7 +18,9 @@ public sealed class Replayer : IDisposable
     {
         this.recording = recording;
         Directory.CreateDirectory(dataDir);
-        File.WriteAllBytes(Path.Combine(dataDir, "prefs.json"), recording.Preferences);
+        string prefs = Path.Combine(dataDir, "prefs.json");
+        if (PlainFile.OpenToWrite(prefs, append: false, out var file) is { } refusal) throw new IOException($"{prefs}: {refusal}");
+        using (file!) file!.Write(recording.Preferences);
         Host = new GameHost(new GameHostOptions
         {
             DataDir = dataDir,
@@ -52,7 +54,7 @@ public sealed class Replayer : IDisposable
             bool now = input.Between;
             switch (input.Kind)
             {
-                case "press":
+                case InputKind.Press:
                     Component? target = null;
                     if (!input.Primary)
                     {
@@ -63,17 +65,17 @@ public sealed class Replayer : IDisposable
                     else if (target is null) ui.PressPrimary(input.Source);
                     else ui.Press(input.Source, target);
                     break;
-                case "release":
+                case InputKind.Release:
                     if (now) ui.Release(input.Source, input.Over); else ui.QueueControlUp(input.Source, input.Over);
                     break;
-                case "command":
+                case InputKind.Command:
                     if (now) ui.SendCommand(input.Source, input.Command); else ui.QueueCommand(input.Source, input.Command);
                     break;
-                case "key":
+                case InputKind.Key:
                     if (now) ui.ChooseKey(input.Code); else ui.QueueKeyChosen(input.Code);
                     break;
-                case "screen": ui.SetScreenSize(input.Width, input.Height); break;
-                case "pause": Host.SetPaused(input.Paused); break;
+                case InputKind.Screen: ui.SetScreenSize(input.Width, input.Height); break;
+                case InputKind.Pause: Host.SetPaused(input.Paused); break;
             }
         }
         Host.Step(recording.FrameMicros[(int)(frame - recording.FirstFrame)] / 1e6);

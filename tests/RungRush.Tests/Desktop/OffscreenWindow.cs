@@ -112,10 +112,11 @@ public sealed class OffscreenWindow : IDisposable
     /// test drew counts). After each frame: its number, what its act and step allocated, what its
     /// drawing allocated, and the textures and meshes the renderer holds. The frames played.
     /// </summary>
-    internal int PlayPrepared(Scene scene, Action act, Func<bool> done, int maxFrames, Action<int, long, long, int> afterFrame) => Gl.Invoke(() =>
+    internal int PlayPrepared(GameHost host, Action act, Func<bool> done, int maxFrames, Action<int, long, long, int> afterFrame) => Gl.Invoke(() =>
     {
         using var own = new SceneRenderer(FontLibrary.Load(FontLocator.Search(), _ => { }));
-        own.Prepare(SceneryAhead.Find(scene));
+        var scene = host.Scene;
+        own.Prepare(SceneryAhead.Find(host));
         for (int frame = 0; frame < maxFrames; frame++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();

@@ -41,7 +41,7 @@ public sealed class WorldCrossingRunTests : OffscreenTest, IDisposable
         var drawingMuch = new List<string>();
         var stepping = new List<string>();
 
-        int frames = Window.PlayPrepared(game.Host.Scene, bot.ActThisFrame, () =>
+        int frames = Window.PlayPrepared(game.Host, bot.ActThisFrame, () =>
         {
             if (controller.isGameOver && !over) races++;
             over = controller.isGameOver;

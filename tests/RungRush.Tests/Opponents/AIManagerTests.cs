@@ -67,6 +67,28 @@ public sealed class AIManagerTests : IDisposable
         Assert.Equal(expected, Roster.choosePool);
     }
 
+    /// <summary>
+    /// Averages that a player's three last races give, where a level stands exactly at the reach:
+    /// its distance, worked out in single precision, is the float nearest 0.15 (0.1500000060),
+    /// which lies past 0.15 and is left out; the level a hair inside on the other side is taken.
+    /// </summary>
+    [Theory]
+    // 0, 0 and 3/5: an average of 0.2; 0.2 - 0.05 is the float past 0.15, 0.35 - 0.2 a hair inside.
+    [InlineData(0f, 0f, 0.6f, new[] { 1, 2, 3 })]
+    // 0, 1/5 and 1: an average of 0.4; 0.4 - 0.25 and 0.55 - 0.4 both come out past 0.15.
+    [InlineData(0f, 0.2f, 1f, new[] { 3, 4 })]
+    // 1/6, 2/5 and 1/3: an average of 0.3 (a hair over); 0.3 - 0.15 is past, 0.45 - 0.3 inside.
+    [InlineData(0.16666667f, 0.4f, 0.33333334f, new[] { 2, 3, 4 })]
+    public void ALevelExactlyAtTheReachOfThePlayersAverageIsLeftOut(float oldest, float middle, float newest, int[] expected)
+    {
+        SetHistory(0.5f, 0.5f, 0.5f);
+        Roster.SetPlayerPerfectRange(oldest);
+        Roster.SetPlayerPerfectRange(middle);
+        Roster.SetPlayerPerfectRange(newest);
+        Roster.ChooseAILevel();
+        Assert.Equal(expected, Roster.choosePool);
+    }
+
     [Fact]
     public void TheSkillTableLeavesNoAverageWithoutALevel()
     {
@@ -91,6 +113,48 @@ public sealed class AIManagerTests : IDisposable
             Roster.ChooseAILevel();
             Assert.NotEmpty(Roster.choosePool);
         }
+    }
+
+    /// <summary>A skill table with a gap wider than the reach: the nearest level stands in, never an empty pool.</summary>
+    [Theory]
+    [InlineData(0.5f, new[] { 0.05f, 0.95f }, 0)]
+    [InlineData(0.9f, new[] { 0.05f, 0.6f }, 1)]
+    [InlineData(0f, new[] { 0.4f, 0.7f, 0.9f }, 0)]
+    [InlineData(1f, new[] { 0.1f, 0.3f, 0.6f }, 2)]
+    public void WithNoLevelWithinReachTheNearestOneIsDrawn(float average, float[] perfectRates, int nearest)
+    {
+        Roster.allAILevel = perfectRates.Select((rate, i) => new AIManager.AILevelStructure
+        {
+            type = (AIManager.AILevelType)i,
+            ladderHeightPerfectRange = rate,
+            failureRange = 0.1f,
+        }).ToArray();
+        SetHistory(average, average, average);
+        Roster.ChooseAILevel();
+        Assert.Equal(new[] { nearest }, Roster.choosePool);
+
+        Roster.Init();
+        Assert.All(Roster.allAI, record => Assert.Equal((AIManager.AILevelType)nearest, record.ai.aiLevel));
+    }
+
+    /// <summary>A saved share outside 0 to 1 (a hand-edited save) reads as the nearest bound, said once, and the pool is the one of that bound.</summary>
+    [Theory]
+    [InlineData(1.5f, 1f, new[] { 8, 9 })]
+    [InlineData(1e30f, 1f, new[] { 8, 9 })]
+    [InlineData(-1f, 0f, new[] { 0 })]
+    public void ASavedShareOutOfRangeReadsAsTheNearestBound(float saved, float reads, int[] pool)
+    {
+        SetHistory(saved, saved, saved);
+        Roster.ChooseAILevel();
+        Assert.Equal(pool, Roster.choosePool);
+        Assert.Equal(reads, Roster.PlayerPerfectRange());
+        Assert.All(Keys, key => Assert.Contains($"it reads as {reads}.", Assert.Single(race.Game.Host.Log.Lines, line => line.Contains($"\"{key}\"", StringComparison.Ordinal))));
+        // Read before every race, said once.
+        Roster.ChooseAILevel();
+        Roster.SetPlayerPerfectRange(0.5f);
+        Assert.Equal(3, race.Game.Host.Log.Lines.Count(line => line.Contains("PlayerPerfectRange", StringComparison.Ordinal)));
+        // The shift carries the sane reading on, so the history mends itself race by race.
+        Assert.Equal(reads, Prefs.GetFloat(Keys[1], -5f));
     }
 
     [Theory]
