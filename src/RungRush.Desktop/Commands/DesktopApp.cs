@@ -108,6 +108,8 @@ internal static class DesktopApp
             AntiAliasing.Remember(dataDir, window.Renderer, remembered);
             using var renderer = new SceneRenderer(fonts.Upload(startup, errors));
             startup.Mark("shaders compiled");
+            renderer.WarmUp();
+            startup.Mark("programs drawn");
             host = building.GetAwaiter().GetResult();
             startup.Mark("game ready");
             renderer.Prepare(scenery.GetAwaiter().GetResult());

@@ -34,6 +34,19 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Textures and meshes on the GPU: once everything is made ahead, play adds none.</summary>
     public int MadeCount => textures.Count + world.MeshCount;
 
+    /// <summary>
+    /// Before the first frame, while the game may still be being built: the world's programs drawn
+    /// once so a software GL compiles them now, then the picture cleared (nothing is shown).
+    /// </summary>
+    public void WarmUp()
+    {
+        Raylib.BeginDrawing();
+        world.WarmUp();
+        Rlgl.DrawRenderBatchActive();
+        Raylib.ClearBackground(Color.Black);
+        Rlgl.DrawRenderBatchActive();
+    }
+
     /// <summary>Uploads everything found ahead, before the first frame, so no frame of play makes a texture or a mesh.</summary>
     public void Prepare(SceneryAhead ahead)
     {

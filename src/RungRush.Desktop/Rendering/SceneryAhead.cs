@@ -49,8 +49,12 @@ internal sealed class SceneryAhead
         foreach (int n in uses.Values) renderers += n;
         host.CollectWorldLooks(textures, meshes);
 
-        var pixels = new Dictionary<ProceduralTexture, TexturePixels>(textures.Count);
-        foreach (var texture in textures) pixels[texture] = TexturePixels.Make(texture);
+        // Each texture's pixels are its own work: made side by side, they cost the slowest one's time.
+        var described = textures.ToArray();
+        var made = new TexturePixels[described.Length];
+        Parallel.For(0, described.Length, i => made[i] = TexturePixels.Make(described[i]));
+        var pixels = new Dictionary<ProceduralTexture, TexturePixels>(described.Length);
+        for (int i = 0; i < described.Length; i++) pixels[described[i]] = made[i];
         var list = new List<GameMesh>(meshes.Count);
         foreach (var mesh in meshes) list.Add(mesh);
         // A world's mesh stands where another world's stood: as many uses as the most of any.
