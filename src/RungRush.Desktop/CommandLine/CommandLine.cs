@@ -20,7 +20,7 @@ internal static class CommandLine
     public const int MaxWorld = RungRush.Authoring.SceneValues.WorldCount - 1;
 
     public const string UsageLine =
-        "usage: " + ProgramName + " [screenshot --out FILE.png [--frames N | --at MOMENT] [--width W] [--height H] [--bot KIND] [--world N] [--scenery-cost] | simulate --races N [--bot perfect|skilled|random] [--buy cheapest|wall|jetpack|idle|none] | sounds --out DIR | replay FILE [--window] | bench-window [--width W] [--height H] [--seconds S] [--world N]] [--render-scale P] [--record FILE] [--data-dir DIR] [--seed N] [--stats] [--debug] [--report] | --help";
+        "usage: " + ProgramName + " [screenshot --out FILE.png [--frames N | --at MOMENT] [--width W] [--height H] [--bot KIND] [--world N] [--scenery-cost] | simulate --races N [--bot perfect|skilled|random] [--buy cheapest|wall|jetpack|idle|none] | sounds --out DIR | replay FILE [--window] | bench-window [--width W] [--height H] [--seconds S] [--world N] [--floor]] [--render-scale P] [--record FILE] [--data-dir DIR] [--seed N] [--stats] [--debug] [--report] | --help";
 
     public static string HelpText =>
         $"""
@@ -60,6 +60,7 @@ internal static class CommandLine
           --width W, --height H  window size in pixels (default {DesktopOptions.DefaultWidth}x{DesktopOptions.DefaultHeight})
           --seconds S            game time to play, at 60 frames a second (default {DesktopOptions.DefaultBenchSeconds})
           --world N              start in world N (0 to {MaxWorld}); without --data-dir the first race wins it
+          --floor                then draw a bare program of the same draws and vertices, and compare
           (without --data-dir it plays a first launch in a fresh temporary folder, removed at the end:
           the tutorial's race, whose flight wins the world, then races in the next world)
 
@@ -122,6 +123,7 @@ internal static class CommandLine
         OptionSpec.Value("--buy", [Simulate], OptionValues.Buy((o, b) => o with { Buy = b })),
         OptionSpec.Value("--bot", [Simulate, Screenshot], OptionValues.Bot((o, b) => o with { Bot = b })),
         OptionSpec.Value("--seconds", [Bench], OptionValues.Whole(1, MaxBenchSeconds, (o, n) => o with { Seconds = n })),
+        OptionSpec.Switch("--floor", [Bench], o => o with { Floor = true }),
         OptionSpec.Switch("--window", [Replay], o => o with { Window = true }),
     ];
 

@@ -4,7 +4,7 @@ using System.Text;
 namespace RungRush.Desktop;
 
 /// <summary>One window benchmark's figures, printed as one JSON line.</summary>
-internal sealed class BenchWindowResult
+internal sealed record BenchWindowResult
 {
     public int Frames { get; init; }
     public int Width { get; init; }
@@ -27,6 +27,9 @@ internal sealed class BenchWindowResult
     public int WorldChanges { get; init; }
     /// <summary>The longest frame from the one that changed the world through the next half second; NaN without a change.</summary>
     public double WorldChangeMilliseconds { get; init; } = double.NaN;
+
+    /// <summary>The floor program's median frame (the same draws and vertices, nothing else); NaN when it was not drawn.</summary>
+    public double FloorP50Milliseconds { get; init; } = double.NaN;
 
     /// <summary>A frame longer than this misses a 60 Hz display's refresh.</summary>
     public const double BudgetMilliseconds = 1000.0 / 60.0;
@@ -56,6 +59,9 @@ internal sealed class BenchWindowResult
         JsonString(b, Renderer).Append(',');
         Number(b, "steady_bytes_per_frame", SteadyBytesPerFrame, "0.##").Append(',');
         Number(b, "world_scale", WorldScale, "0.###").Append(',');
+        double p50 = FrameStats.Percentile(sorted, 0.50);
+        Number(b, "floor_p50_ms", FloorP50Milliseconds, "0.00").Append(',');
+        Number(b, "floor_ratio", p50 / FloorP50Milliseconds, "0.00").Append(',');
         Number(b, "width", Width, "0").Append(',');
         Number(b, "height", Height, "0");
         return b.Append('}').ToString();

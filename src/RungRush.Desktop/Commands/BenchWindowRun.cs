@@ -1,4 +1,5 @@
 using Raylib_cs;
+using RungRush.Bench;
 using RungRush.Bots;
 using RungRush.Desktop.Feedback;
 using RungRush.Desktop.Rendering;
@@ -17,6 +18,8 @@ namespace RungRush.Desktop;
 internal sealed class BenchWindowRun : WindowCommand
 {
     public const double FrameSeconds = 1.0 / 60.0;
+    /// <summary>Frames of the floor program: five seconds' worth, enough for a steady median.</summary>
+    public const int FloorFrames = 300;
 
     // Heard before the folder is made, so a benchmark stopped while it starts still removes the folder on the way out.
     private readonly ShutdownSignal stop = new();
@@ -80,7 +83,15 @@ internal sealed class BenchWindowRun : WindowCommand
             game.Errors.WriteLine($"Rung Rush: bench-window stopped by a signal after {frames.Done} of {frames.Count} frames; nothing was measured.");
             return ExitCodes.Failed;
         }
-        game.Output.WriteLine(frames.Result().ToJson());
+        var result = frames.Result();
+        if (Options.Floor)
+        {
+            // The same draws and vertices a frame as the race made, right after it in the same window.
+            var floor = FloorProgram.Run((int)Math.Round(result.DrawCalls), (int)Math.Round(result.Vertices), FloorFrames);
+            Array.Sort(floor);
+            result = result with { FloorP50Milliseconds = FrameStats.Percentile(floor, 0.50) };
+        }
+        game.Output.WriteLine(result.ToJson());
         if (Options.Stats) game.Errors.WriteLine(game.Startup.Summary());
         return ExitCodes.Ok;
     }

@@ -35,7 +35,7 @@ public sealed class BenchWindowTests : IDisposable
         Directory.CreateDirectory(folder);
         var env = new Dictionary<string, string> { ["TMPDIR"] = folder };
 
-        var result = DesktopProcess.Run(new[] { "bench-window", "--seconds", "3", "--width", "480", "--height", "270", "--render-scale", "75" }, env, xvfb);
+        var result = DesktopProcess.Run(new[] { "bench-window", "--seconds", "3", "--width", "480", "--height", "270", "--render-scale", "75", "--floor" }, env, xvfb);
         output.WriteLine(result.ToString());
 
         Assert.True(result.ExitCode == 0, result.ToString());
@@ -49,6 +49,9 @@ public sealed class BenchWindowTests : IDisposable
         Assert.True(Get("p50_ms") > 0);
         Assert.True(Get("p50_ms") <= Get("p95_ms") && Get("p95_ms") <= Get("p99_ms") && Get("p99_ms") <= Get("max_ms"));
         Assert.InRange(Get("over_budget"), 0, 1);
+        // The floor program was drawn after the race, and the ratio is the race's median over its.
+        Assert.True(Get("floor_p50_ms") > 0, $"floor_p50_ms {Get("floor_p50_ms")}");
+        Assert.Equal(Get("p50_ms") / Get("floor_p50_ms"), Get("floor_ratio"), 1);
         // Three seconds are the tutorial's first lesson: no world is won yet.
         Assert.Equal(0, Get("world_changes"));
         Assert.Equal(JsonValueKind.Null, root.GetProperty("world_change_max_ms").ValueKind);

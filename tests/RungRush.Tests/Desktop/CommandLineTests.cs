@@ -103,10 +103,10 @@ public sealed class CommandLineTests
                     refusals++;
                 }
             }
-            // From the README's command line: 19 options by 6 commands, less the 44 pairs that go together
+            // From the README's command line: 20 options by 6 commands, less the 45 pairs that go together
             // (--stats and --debug with all six, --data-dir and --seed with all but replay, --render-scale
-            // with three, --out, --width, --height, --bot and --world with two, the other nine with one each).
-            Assert.Equal(19 * 6 - 44, refusals);
+            // with three, --out, --width, --height, --bot and --world with two, the other ten with one each).
+            Assert.Equal(20 * 6 - 45, refusals);
         }
         finally
         {
