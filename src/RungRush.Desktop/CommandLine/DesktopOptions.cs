@@ -1,7 +1,7 @@
 using RungRush.Bots;
 namespace RungRush.Desktop;
 
-internal enum DesktopCommand { Play, Screenshot, Simulate, Sounds, Replay, BenchWindow, Help }
+internal enum DesktopCommand { Play, Screenshot, Simulate, Sounds, Replay, BenchWindow, Help, Version }
 
 /// <summary>What the player asked the program to do.</summary>
 internal sealed record DesktopOptions

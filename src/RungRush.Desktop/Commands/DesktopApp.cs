@@ -183,7 +183,7 @@ internal static class DesktopApp
     }, TaskContinuationOptions.OnlyOnRanToCompletion);
 
     public static string InUseMessage(DataFolderInUseException e) =>
-        $"Rung Rush: {e.Message}; close that one, or give this one its own --data-dir.";
+        $"Rung Rush: {e.Message}; close that one first.";
 
     /// <summary>Saves on the way out; a disk that refuses is said in one line, never a crash. False when the progress did not reach the disk.</summary>
     public static bool Close(GameHost? host, TextWriter errors)

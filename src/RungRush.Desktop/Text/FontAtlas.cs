@@ -78,6 +78,25 @@ internal static unsafe class FontAtlas
         };
     }
 
+    /// <summary>The codepoints neither the main file nor the fallback has a glyph for. Any thread.</summary>
+    public static int[] Uncovered(byte[] main, byte[]? fallback, int[] codepoints)
+    {
+        var uncovered = new List<int>();
+        GlyphInfo* glyphs = Load(main, codepoints);
+        if (glyphs == null) return codepoints;
+        for (int i = 0; i < codepoints.Length; i++)
+            if (IsMissing(glyphs[i])) uncovered.Add(codepoints[i]);
+        Raylib.UnloadFontData(glyphs, codepoints.Length);
+        if (uncovered.Count == 0 || fallback is null) return uncovered.ToArray();
+        int[] rest = uncovered.ToArray();
+        uncovered.Clear();
+        GlyphInfo* extra = Load(fallback, rest);
+        for (int i = 0; i < rest.Length; i++)
+            if (extra == null || IsMissing(extra[i])) uncovered.Add(rest[i]);
+        if (extra != null) Raylib.UnloadFontData(extra, rest.Length);
+        return uncovered.ToArray();
+    }
+
     // A glyph the file does not have comes back with no advance and no picture; a space has an advance.
     private static bool IsMissing(GlyphInfo glyph) => glyph.AdvanceX == 0 && glyph.Image.Data == null;
 

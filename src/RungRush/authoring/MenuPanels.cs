@@ -1,4 +1,5 @@
 using System.Numerics;
+using RungRush.Branding;
 using RungRush.Platform;
 using RungRush.Presentation;
 
@@ -14,8 +15,11 @@ internal static class MenuPanels
     public const int SortOrder = 90;
     public const float CardWidth = 700f;
     public const float RowWidth = 660f;
-    public const float SettingRowHeight = 40f;
     public const float SettingRowGap = 4f;
+    // The settings card's title above its rows and the keys' hint below them.
+    private const float SettingsCardFrame = 84f + 40f;
+    /// <summary>The tallest a card may be: the reference screen's height less a margin.</summary>
+    public const float MaxCardHeight = UiSystem.ReferenceHeight - 20f;
     public const float PauseRowHeight = 64f;
     public const string KeysHint = "Arrows choose and change - Enter selects - Esc goes back";
 
@@ -38,8 +42,12 @@ internal static class MenuPanels
         (MenuRowId.LanePalette, "Lane colours", MenuRowKind.Choice),
         (MenuRowId.OneButtonMode, "One button", MenuRowKind.Choice),
         (MenuRowId.OneButtonKey, "One-button key", MenuRowKind.KeyBinding),
+        (MenuRowId.Credits, "Credits", MenuRowKind.Opens),
         (MenuRowId.Back, "Back", MenuRowKind.Action),
     };
+
+    /// <summary>Rows are 40 high while the card has room; more rows share its height, never below what their text needs.</summary>
+    public static readonly float SettingRowHeight = Math.Clamp((MaxCardHeight - SettingsCardFrame) / SettingRows.Length - SettingRowGap, 30f, 40f);
 
     public static readonly (MenuRowId Id, string Label)[] PauseRows =
     {
@@ -66,7 +74,7 @@ internal static class MenuPanels
 
         manager.settingsPanel = Cover(scene, root, "SettingsPanel");
         float listHeight = SettingRows.Length * (SettingRowHeight + SettingRowGap);
-        var settingsCard = CardOn(scene, manager.settingsPanel, new Vector2(CardWidth, 84f + listHeight + 40f), MenuManager.SettingsTitle);
+        var settingsCard = CardOn(scene, manager.settingsPanel, new Vector2(CardWidth, SettingsCardFrame + listHeight), MenuManager.SettingsTitle);
         var rows = new MenuRow[SettingRows.Length];
         for (int i = 0; i < SettingRows.Length; i++)
         {
@@ -77,10 +85,37 @@ internal static class MenuPanels
         var hint = Label(scene, settingsCard, "Hint", KeysHint, 17f, new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(RowWidth, 26f), TextAlign.Center);
         hint.Color = Ink.WithAlpha(0.75f);
 
+        CreditsPanel(scene, root, manager);
+
         manager.pauseMenu.SetActive(false);
         manager.settingsPanel.SetActive(false);
+        manager.creditsPanel.SetActive(false);
         SettingsButton(scene, startScreen, manager);
         return manager;
+    }
+
+    public const string CreditsTitle = "Credits";
+    public const string NoticesLine = "The licences in full: THIRD-PARTY-NOTICES.txt, beside the game";
+    public const float CreditLineHeight = 52f;
+
+    /// <summary>What the game is built with and each one's licence, a line apiece, and the way back.</summary>
+    private static void CreditsPanel(Scene scene, SceneObject root, MenuManager manager)
+    {
+        manager.creditsPanel = Cover(scene, root, "CreditsPanel");
+        var entries = Credits.Entries;
+        float listTop = 84f, listHeight = entries.Length * CreditLineHeight;
+        var card = CardOn(scene, manager.creditsPanel, new Vector2(CardWidth, listTop + listHeight + 36f + SettingRowHeight + 40f), CreditsTitle);
+        for (int i = 0; i < entries.Length; i++)
+        {
+            var line = scene.PlaceElement(card, "Credit" + i, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, listTop + i * CreditLineHeight), new Vector2(RowWidth, CreditLineHeight));
+            var what = Label(scene, line, "What", entries[i].What, 21f, new Vector2(0.5f, 0.5f), new Vector2(0f, -11f), new Vector2(RowWidth - 24f, 26f), TextAlign.Center);
+            what.Bold = true;
+            var licence = Label(scene, line, "Licence", entries[i].Licence, 17f, new Vector2(0.5f, 0.5f), new Vector2(0f, 12f), new Vector2(RowWidth - 24f, 22f), TextAlign.Center);
+            licence.Color = Ink.WithAlpha(0.75f);
+        }
+        var notices = Label(scene, card, "Notices", NoticesLine, 17f, new Vector2(0.5f, 0f), new Vector2(0f, listTop + listHeight + 14f), new Vector2(RowWidth, 24f), TextAlign.Center);
+        notices.Color = Ink.WithAlpha(0.75f);
+        manager.creditsBack = Row(scene, card, manager, MenuRowId.CreditsBack, "Back", MenuRowKind.Action, new Vector2(RowWidth, SettingRowHeight), listTop + listHeight + 36f, 21f, centred: true);
     }
 
     /// <summary>The start screen's way into the settings: top left, under the testers' switch and clear of the title, the money and the tabs.</summary>

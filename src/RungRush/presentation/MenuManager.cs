@@ -1,4 +1,5 @@
 using System.Globalization;
+using RungRush.Branding;
 using RungRush.Game;
 using RungRush.Platform;
 
@@ -19,6 +20,9 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
 
     public SceneObject pauseMenu = null!;
     public SceneObject settingsPanel = null!;
+    /// <summary>What the game is built with, opened from the settings' Credits row; its one row goes back.</summary>
+    public SceneObject creditsPanel = null!;
+    public MenuRow creditsBack = null!;
     public MenuRow[] pauseRows = Array.Empty<MenuRow>();
     public MenuRow[] settingRows = Array.Empty<MenuRow>();
 
@@ -32,17 +36,23 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
 
     public bool PauseShown => pauseMenu.ActiveSelf;
     public bool SettingsShown => settingsPanel.ActiveSelf;
-    public bool CapturesNavigation => PauseShown || SettingsShown;
+    public bool CreditsShown => creditsPanel.ActiveSelf;
+    public bool CapturesNavigation => PauseShown || SettingsShown || CreditsShown;
     public bool WaitsForKey => waitingForKey;
 
     /// <summary>The row the keys would act on now, or null with no menu open.</summary>
-    public MenuRow? ChosenRow => SettingsShown ? settingRows[settingChoice] : PauseShown ? pauseRows[pauseChoice] : null;
+    public MenuRow? ChosenRow => CreditsShown ? creditsBack : SettingsShown ? settingRows[settingChoice] : PauseShown ? pauseRows[pauseChoice] : null;
 
     public void OnCommand(UiCommand command)
     {
         if (waitingForKey)
         {
             if (command is UiCommand.Back or UiCommand.Menu) StopWaiting();
+            return;
+        }
+        if (CreditsShown)
+        {
+            if (command is UiCommand.Back or UiCommand.Menu or UiCommand.Accept) CloseCredits();
             return;
         }
         if (SettingsShown) SettingsCommand(command);
@@ -83,6 +93,7 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
     {
         pauseMenu.SetActive(false);
         settingsPanel.SetActive(false);
+        creditsPanel.SetActive(false);
         waitingForKey = false;
         Scene.SetGamePaused(false);
     }
@@ -122,9 +133,29 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
         }
     }
 
+    /// <summary>The credits over the settings, which come back as they were when it closes.</summary>
+    public void OpenCredits()
+    {
+        settingsPanel.SetActive(false);
+        creditsPanel.SetActive(true);
+        creditsBack.SetChosen(true);
+    }
+
+    public void CloseCredits()
+    {
+        creditsPanel.SetActive(false);
+        settingsPanel.SetActive(true);
+        Refresh();
+    }
+
     /// <summary>A click on a row: it becomes the chosen one and acts.</summary>
     public void Click(MenuRow row)
     {
+        if (row == creditsBack)
+        {
+            if (CreditsShown) CloseCredits();
+            return;
+        }
         int index = Array.IndexOf(SettingsShown ? settingRows : pauseRows, row);
         if (index < 0) return;
         if (SettingsShown) settingChoice = index; else pauseChoice = index;
@@ -183,6 +214,7 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
             case MenuRowId.Settings: OpenSettings(fromPause: true); return;
             case MenuRowId.Quit: QuitToTitle(); return;
             case MenuRowId.Back: CloseSettings(); return;
+            case MenuRowId.Credits: OpenCredits(); return;
             case MenuRowId.OneButtonKey:
                 waitingForKey = true;
                 refusal = null;
@@ -251,6 +283,7 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
             MenuRowId.LanePalette => s.Palette == LanePalette.Standard ? "Standard" : "Colour-blind safe",
             MenuRowId.OneButtonMode => s.ButtonMode == OneButtonMode.Hold ? "Hold" : "Toggle",
             MenuRowId.OneButtonKey => waitingForKey ? refusal ?? WaitingForKey : KeyNames.Of(s.OneButtonKey),
+            MenuRowId.Credits => GameVersion.Text,
             _ => "",
         };
     }

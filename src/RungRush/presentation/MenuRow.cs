@@ -2,8 +2,8 @@ using RungRush.Platform;
 
 namespace RungRush.Presentation;
 
-/// <summary>What a row of a menu does: a plain button, a switch, a choice among a few, a slider, or a key to bind.</summary>
-public enum MenuRowKind { Action, Switch, Choice, Slider, KeyBinding }
+/// <summary>What a row of a menu does: a plain button, a switch, a choice among a few, a slider, a key to bind, or a panel of its own to open (with what it shows beside its label).</summary>
+public enum MenuRowKind { Action, Switch, Choice, Slider, KeyBinding, Opens }
 
 /// <summary>One row of the pause menu or the settings panel: its label, the value it shows, and its highlight while chosen.</summary>
 public sealed class MenuRow : Component

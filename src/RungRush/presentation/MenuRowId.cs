@@ -18,7 +18,10 @@ public enum MenuRowId
     LanePalette,
     OneButtonMode,
     OneButtonKey,
+    Credits,
     Back,
+    /// <summary>The credits panel's one row, back to the settings.</summary>
+    CreditsBack,
 }
 
 public static class MenuRowIds
@@ -29,7 +32,7 @@ public static class MenuRowIds
     private static readonly string[] Names =
     [
         "Resume", "Settings", "Quit", "MasterVolume", "EffectsVolume", "Sound", "Haptics", "ScreenShake", "Fullscreen",
-        "AntiAliasing", "TextSize", "ReducedMotion", "LanePalette", "OneButtonMode", "OneButtonKey", "Back",
+        "AntiAliasing", "TextSize", "ReducedMotion", "LanePalette", "OneButtonMode", "OneButtonKey", "Credits", "Back", "CreditsBack",
     ];
 
     /// <summary>The row's name: its scene object's, and the one the race's state line gives.</summary>

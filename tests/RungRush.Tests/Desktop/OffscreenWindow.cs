@@ -53,7 +53,7 @@ public sealed class OffscreenWindow : IDisposable
         Raylib.InitWindow(64, 64, "Rung Rush rendering tests");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The hidden window did not open.");
         windowOpen = true;
-        renderer = new SceneRenderer(FontLibrary.Load(FontLocator.Search(), _ => { }));
+        renderer = new SceneRenderer(FontLibrary.Load(BundledFonts.Load(), _ => { }));
         target = Raylib.LoadRenderTexture(Width, Height);
     }
 
@@ -114,7 +114,7 @@ public sealed class OffscreenWindow : IDisposable
     /// </summary>
     internal int PlayPrepared(GameHost host, Action act, Func<bool> done, int maxFrames, Action<int, long, long, int> afterFrame) => Gl.Invoke(() =>
     {
-        using var own = new SceneRenderer(FontLibrary.Load(FontLocator.Search(), _ => { }));
+        using var own = new SceneRenderer(FontLibrary.Load(BundledFonts.Load(), _ => { }));
         var scene = host.Scene;
         own.Prepare(SceneryAhead.Find(host));
         for (int frame = 0; frame < maxFrames; frame++)

@@ -109,11 +109,20 @@ internal sealed class WindowSession : IDisposable
     /// </summary>
     public void MouseDown(int x, int y)
     {
-        window ??= Tool("search", "--sync", "--name", "^Rung Rush$").Trim().Split('\n')[0];
-        Assert.False(string.IsNullOrEmpty(window), "the window never appeared");
-        Tool("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        Tool("mousemove", "--window", WindowId(), x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
         Tool("mousedown", "1");
     }
+
+    /// <summary>The game window's X id, once it is mapped.</summary>
+    public string WindowId()
+    {
+        window ??= Tool("search", "--sync", "--name", "^Rung Rush$").Trim().Split('\n')[0];
+        Assert.False(string.IsNullOrEmpty(window), "the window never appeared");
+        return window;
+    }
+
+    /// <summary>Another X client run on this session's display (xprop, say); what it printed.</summary>
+    public string OnDisplay(string program, params string[] args) => DesktopProcess.RunTool(program, args, environment, ToolLimit).Stdout;
 
     public void MouseUp() => Tool("mouseup", "1");
 

@@ -64,7 +64,8 @@ public sealed class SettingsRowTests : IDisposable
     [Fact]
     public void ThePanelHoldsTheseRowsAndBackInOrder()
     {
-        var expected = Rows.Select(r => (MenuRowId)r[0]).Append(MenuRowId.Back);
+        // Credits saves nothing: it shows the version and opens the credits (CreditsPanelTests).
+        var expected = Rows.Select(r => (MenuRowId)r[0]).Append(MenuRowId.Credits).Append(MenuRowId.Back);
         Assert.Equal(expected, Menu.settingRows.Select(r => r.id));
         // A row's object is named as recordings and the report name it.
         Assert.All(Menu.settingRows, r => Assert.Equal(r.id.ToString(), r.Owner.Name));
