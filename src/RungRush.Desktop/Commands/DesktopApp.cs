@@ -95,8 +95,9 @@ internal static class DesktopApp
             using var audio = command.Silent ? null : DeviceAudioOutput.Open(errors.WriteLine);
             var sound = audio ?? (IAudioOutput)new SilentAudioOutput();
             string? dataDir = command.DataDir();
+            var worldPixels = SceneryAhead.BeginWorldPixels();
             building = Started(startup, () => command.Build(dataDir, sound, haptics, errors));
-            var scenery = MadeAhead(startup, building);
+            var scenery = MadeAhead(startup, building, worldPixels);
             // What the window needs from the save, read before the game built beside it has loaded it.
             var saved = command.ReadsSave ? PreferenceSnapshot.Read(dataDir) : null;
             var settings = command.Window(saved);
@@ -174,10 +175,10 @@ internal static class DesktopApp
     });
 
     /// <summary>Every texture's pixels and every mesh the game can draw, found once the game is built, still beside the window.</summary>
-    private static Task<SceneryAhead> MadeAhead(StartupTimer startup, Task<GameHost> building) => building.ContinueWith(built =>
+    private static Task<SceneryAhead> MadeAhead(StartupTimer startup, Task<GameHost> building, Task<Dictionary<ProceduralTexture, TexturePixels>> worldPixels) => building.ContinueWith(built =>
     {
         long started = StartupTimer.Now;
-        var ahead = SceneryAhead.Find(built.Result);
+        var ahead = SceneryAhead.Find(built.Result, worldPixels);
         startup.Beside("scenery made", started);
         return ahead;
     }, TaskContinuationOptions.OnlyOnRanToCompletion);

@@ -34,8 +34,24 @@ internal sealed class SceneryAhead
     /// <summary>The particles every particle system can hold at once, together.</summary>
     public int Particles { get; private set; }
 
+    /// <summary>
+    /// The worlds' textures' pixels, begun at once, beside the game's building: a world's
+    /// textures are the same descriptions whether or not a scene wears them yet.
+    /// </summary>
+    public static Task<Dictionary<ProceduralTexture, TexturePixels>> BeginWorldPixels() => Task.Run(() =>
+    {
+        var textures = GameHost.WorldTextures();
+        var made = new Dictionary<ProceduralTexture, TexturePixels>();
+        foreach (var texture in textures) made.TryAdd(texture, default!);
+        var described = made.Keys.ToArray();
+        var pixels = new TexturePixels[described.Length];
+        Parallel.For(0, described.Length, i => pixels[i] = TexturePixels.Make(described[i]));
+        for (int i = 0; i < described.Length; i++) made[described[i]] = pixels[i];
+        return made;
+    });
+
     /// <summary>Looks through the scene before anything else touches it (the game is built, not yet stepped by the window).</summary>
-    public static SceneryAhead Find(GameHost host)
+    public static SceneryAhead Find(GameHost host, Task<Dictionary<ProceduralTexture, TexturePixels>>? worldPixels = null)
     {
         var scene = host.Scene;
         var textures = new HashSet<ProceduralTexture>();
@@ -49,12 +65,16 @@ internal sealed class SceneryAhead
         foreach (int n in uses.Values) renderers += n;
         host.CollectWorldLooks(textures, meshes);
 
+        // The worlds' own were begun beside the game's building; the rest are made here.
+        var early = worldPixels?.GetAwaiter().GetResult();
+        if (early is not null) textures.ExceptWith(early.Keys);
         // Each texture's pixels are its own work: made side by side, they cost the slowest one's time.
         var described = textures.ToArray();
         var made = new TexturePixels[described.Length];
         Parallel.For(0, described.Length, i => made[i] = TexturePixels.Make(described[i]));
         var pixels = new Dictionary<ProceduralTexture, TexturePixels>(described.Length);
         for (int i = 0; i < described.Length; i++) pixels[described[i]] = made[i];
+        if (early is not null) foreach (var (texture, madeEarly) in early) pixels[texture] = madeEarly;
         var list = new List<GameMesh>(meshes.Count);
         foreach (var mesh in meshes) list.Add(mesh);
         // A world's mesh stands where another world's stood: as many uses as the most of any.
