@@ -46,7 +46,8 @@ internal abstract class WindowCommand
     public virtual void Closed() { }
 
     /// <summary>The game of play, a screenshot or a benchmark: the options' seed and world, the window's sound and rumble.</summary>
-    protected GameHost BuildFromOptions(string? dataDir, int defaultSeed, IClock? clock, IAudioOutput sound, DesktopHaptics haptics, TextWriter errors)
+    /// <param name="ghosts">The best race's ghost runs and new bests are kept (play and the screenshot, not a benchmark); <paramref name="tape"/> keeps the session for their recordings.</param>
+    protected GameHost BuildFromOptions(string? dataDir, int defaultSeed, IClock? clock, IAudioOutput sound, DesktopHaptics haptics, TextWriter errors, bool ghosts = false, bool tape = true)
     {
         var built = new GameHost(new GameHostOptions
         {
@@ -58,7 +59,13 @@ internal abstract class WindowCommand
             LogSink = errors.WriteLine,
             AudioOutput = sound,
             Haptics = haptics,
+            // Music where a device listens: play with sound, never a silent screenshot or benchmark.
+            Music = sound is DeviceAudioOutput { IsOpen: true },
+            Ghosts = ghosts,
+            TapeSession = tape,
         });
+        // A picture must show the ghost from the race's first frame: its files are read before the first.
+        if (ghosts && Options.Command == DesktopCommand.Screenshot) built.Ghosts?.WaitForLoad();
         if (Options.World is int world) built.ShowWorld(world);
         return built;
     }

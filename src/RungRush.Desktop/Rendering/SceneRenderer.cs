@@ -25,6 +25,16 @@ internal sealed class SceneRenderer : IDisposable
     public float SmallestTextPixels => readable.SmallestDrawn;
 
     public FontLibrary Fonts { get; }
+
+    /// <summary>Counts what overlaps or is cut on the screen's interface as the scene stands (for --stats; it allocates).</summary>
+    public InterfaceLayoutCheck CheckLayout(Scene scene)
+    {
+        layoutCheck ??= new InterfaceLayoutCheck(Fonts);
+        layoutCheck.Check(scene);
+        return layoutCheck;
+    }
+
+    private InterfaceLayoutCheck? layoutCheck;
     public int DrawCalls => world.DrawCalls;
     public long Triangles => world.Triangles;
     public int RendererCount => world.RendererCount;

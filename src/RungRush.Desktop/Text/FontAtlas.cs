@@ -11,7 +11,7 @@ namespace RungRush.Desktop.Text;
 internal static unsafe class FontAtlas
 {
     public const int BaseSize = 64;
-    private const int Padding = 4;
+    public const int Padding = 4;
 
     /// <summary>A font's glyphs and its atlas as an image, made without a window.</summary>
     public sealed class Prepared

@@ -44,6 +44,28 @@ internal sealed class FontLibrary : IDisposable
         return new FontLibrary(regular ?? bold ?? BuiltIn(), bold ?? regular ?? BuiltIn());
     }
 
+    /// <summary>
+    /// Faces that measure texts as the window's faces do, from the same glyphs, but never draw:
+    /// no window is needed, so a test can lay the interface out with the real fonts. Null when
+    /// neither file gave glyphs (the built-in font needs a window).
+    /// </summary>
+    public static FontLibrary? ForMeasuring(PreparedFaces faces)
+    {
+        var regular = MeasuringFace(faces.Regular, faces.Files.Regular);
+        var bold = MeasuringFace(faces.Bold, faces.Files.Bold);
+        if (regular is null && bold is null) return null;
+        return new FontLibrary(regular ?? bold!, bold ?? regular!);
+    }
+
+    private static unsafe FontFace? MeasuringFace(FontAtlas.Prepared? prepared, FontFile? file)
+    {
+        if (prepared is null) return null;
+        Raylib.UnloadImage(prepared.Atlas);
+        prepared.Atlas = default;
+        var font = new Font { BaseSize = FontAtlas.BaseSize, GlyphCount = prepared.Count, GlyphPadding = FontAtlas.Padding, Recs = prepared.Recs, Glyphs = prepared.Glyphs };
+        return new FontFace(font, owned: true, file!.Source, measuresOnly: true);
+    }
+
     /// <summary>What <see cref="Prepare"/> made: each face's glyphs, or null where its file gave nothing.</summary>
     public sealed record PreparedFaces(FontAtlas.Prepared? Regular, FontAtlas.Prepared? Bold, FontFiles Files);
 

@@ -143,7 +143,8 @@ internal sealed class HudPanels
     private SceneObject Hint(string name, string text, float size, bool bold, Vector2 box, Vector2 edge, float fromEdge)
     {
         var hint = Box(canvas, name, edge, edge, new Vector2(0f, fromEdge), box, Dark, 0.45f);
-        Text(hint, "Label", text, size, Middle, Vector2.Zero, box, Rgba.White, bold);
+        // A grown text stops short of the plate's round ends.
+        Text(hint, "Label", text, size, Middle, Vector2.Zero, box - new Vector2(32f, 0f), Rgba.White, bold);
         return hint;
     }
 
@@ -227,7 +228,8 @@ internal sealed class HudPanels
         var button = Box(parent, name, Middle, Middle, offset, new Vector2(260f, 76f), color, 0.4f);
         button.GetComponent<Image>()!.RaycastTarget = true;
         button.AddComponent<Button>().Bind(onClick);
-        Text(button, "Label", text, 30f, Middle, Vector2.Zero, new Vector2(250f, 70f), ink, bold: true);
+        // A grown label stops short of the button's round ends.
+        Text(button, "Label", text, 30f, Middle, Vector2.Zero, new Vector2(228f, 70f), ink, bold: true);
     }
 
     /// <summary>

@@ -32,9 +32,11 @@ internal static class MenuPanels
     {
         (MenuRowId.MasterVolume, "Master volume", MenuRowKind.Slider),
         (MenuRowId.EffectsVolume, "Effects volume", MenuRowKind.Slider),
+        (MenuRowId.MusicVolume, "Music volume", MenuRowKind.Slider),
         (MenuRowId.Sound, "Sound", MenuRowKind.Switch),
         (MenuRowId.Haptics, "Vibration", MenuRowKind.Switch),
         (MenuRowId.ScreenShake, "Screen shake", MenuRowKind.Switch),
+        (MenuRowId.Ghost, "Best-race ghost", MenuRowKind.Switch),
         (MenuRowId.Fullscreen, "Full screen", MenuRowKind.Switch),
         (MenuRowId.AntiAliasing, "Anti-aliasing", MenuRowKind.Switch),
         (MenuRowId.TextSize, "Text size", MenuRowKind.Choice),

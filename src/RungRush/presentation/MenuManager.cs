@@ -25,6 +25,8 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
     public MenuRow creditsBack = null!;
     public MenuRow[] pauseRows = Array.Empty<MenuRow>();
     public MenuRow[] settingRows = Array.Empty<MenuRow>();
+    /// <summary>The stats screen, which takes the keys while it is up.</summary>
+    public StatsScreen? stats;
 
     private int pauseChoice;
     private int settingChoice;
@@ -37,7 +39,8 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
     public bool PauseShown => pauseMenu.ActiveSelf;
     public bool SettingsShown => settingsPanel.ActiveSelf;
     public bool CreditsShown => creditsPanel.ActiveSelf;
-    public bool CapturesNavigation => PauseShown || SettingsShown || CreditsShown;
+    public bool StatsShown => stats is { Shown: true };
+    public bool CapturesNavigation => PauseShown || SettingsShown || CreditsShown || StatsShown;
     public bool WaitsForKey => waitingForKey;
 
     /// <summary>The row the keys would act on now, or null with no menu open.</summary>
@@ -48,6 +51,11 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
         if (waitingForKey)
         {
             if (command is UiCommand.Back or UiCommand.Menu) StopWaiting();
+            return;
+        }
+        if (StatsShown)
+        {
+            stats!.OnCommand(command);
             return;
         }
         if (CreditsShown)
@@ -231,12 +239,14 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
         {
             case MenuRowId.MasterVolume: s.Audio.StepVolume(direction); break;
             case MenuRowId.EffectsVolume: s.Audio.StepEffectsVolume(direction); break;
+            case MenuRowId.MusicVolume: s.Audio.StepMusicVolume(direction); break;
             case MenuRowId.Sound: s.Audio.Muted = !s.Audio.Muted; break;
             case MenuRowId.Haptics: s.Haptics = !s.Haptics; break;
             case MenuRowId.ScreenShake: s.ScreenShake = !s.ScreenShake; break;
             case MenuRowId.Fullscreen: s.Fullscreen = !s.Fullscreen; break;
             case MenuRowId.AntiAliasing: s.AntiAliasing = !s.AntiAliasing; break;
             case MenuRowId.ReducedMotion: s.ReducedMotion = !s.ReducedMotion; break;
+            case MenuRowId.Ghost: s.Ghost = !s.Ghost; break;
             case MenuRowId.TextSize:
                 int at = Array.IndexOf(PlayerSettings.TextSizes, s.TextSize);
                 s.TextSize = PlayerSettings.TextSizes[Wrap(at + direction, PlayerSettings.TextSizes.Length)];
@@ -273,12 +283,14 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
         {
             MenuRowId.MasterVolume => Percent(s.Audio.MasterVolume),
             MenuRowId.EffectsVolume => Percent(s.Audio.EffectsVolume),
+            MenuRowId.MusicVolume => Percent(s.Audio.MusicVolume),
             MenuRowId.Sound => OnOff(!s.Audio.Muted),
             MenuRowId.Haptics => OnOff(s.Haptics),
             MenuRowId.ScreenShake => OnOff(s.ScreenShake),
             MenuRowId.Fullscreen => OnOff(s.Fullscreen),
             MenuRowId.AntiAliasing => s.AntiAliasing && s.AntiAliasingWaitsForRestart ? "On at next start" : OnOff(s.AntiAliasing),
             MenuRowId.ReducedMotion => OnOff(s.ReducedMotion),
+            MenuRowId.Ghost => OnOff(s.Ghost),
             MenuRowId.TextSize => s.TextSize.ToString(CultureInfo.InvariantCulture) + "%",
             MenuRowId.LanePalette => s.Palette == LanePalette.Standard ? "Standard" : "Colour-blind safe",
             MenuRowId.OneButtonMode => s.ButtonMode == OneButtonMode.Hold ? "Hold" : "Toggle",

@@ -22,6 +22,8 @@ public enum MenuRowId
     Back,
     /// <summary>The credits panel's one row, back to the settings.</summary>
     CreditsBack,
+    MusicVolume,
+    Ghost,
 }
 
 public static class MenuRowIds
@@ -33,6 +35,7 @@ public static class MenuRowIds
     [
         "Resume", "Settings", "Quit", "MasterVolume", "EffectsVolume", "Sound", "Haptics", "ScreenShake", "Fullscreen",
         "AntiAliasing", "TextSize", "ReducedMotion", "LanePalette", "OneButtonMode", "OneButtonKey", "Credits", "Back", "CreditsBack",
+        "MusicVolume", "Ghost",
     ];
 
     /// <summary>The row's name: its scene object's, and the one the race's state line gives.</summary>

@@ -28,6 +28,8 @@ public sealed class Recording
     public IReadOnlyList<RecordedInput> Inputs { get; private init; } = Array.Empty<RecordedInput>();
     /// <summary>The hash the recording closed with, or null for one cut short (a crash, a kill).</summary>
     public string? EndHash { get; private init; }
+    /// <summary>Every reading of the wall clock the recorded game made, in order (UTC ticks); empty when its clock moved with its frames.</summary>
+    public IReadOnlyList<long> ClockReadings { get; private init; } = Array.Empty<long>();
 
     public long LastFrame => FirstFrame + FrameMicros.Count - 1;
 
@@ -89,6 +91,7 @@ public sealed class Recording
     {
         var micros = new List<long>();
         var inputs = new List<RecordedInput>();
+        var clockReadings = new List<long>();
         RecordingFields? start = null;
         JsonDocument? startDocument = null;
         byte[] prefs = Array.Empty<byte>();
@@ -168,6 +171,17 @@ public sealed class Recording
                             endHash = line.Text("hash");
                             ended = true;
                             break;
+                        case "clock":
+                            foreach (var t in line.Array("ticks").EnumerateArray())
+                            {
+                                if (t.ValueKind != JsonValueKind.Number || !t.TryGetInt64(out long ticks) || ticks < EarliestClock.Ticks || ticks > LatestClock.Ticks)
+                                    throw new RecordingException($"{where}: a clock reading must be a date's ticks from 1970 to 9000");
+                                clockReadings.Add(ticks);
+                            }
+                            break;
+                        case "ghost" or "track":
+                            // A ghost's own lines, kept with the recording of its race: the replay plays the race, not them.
+                            break;
                         default:
                             throw new RecordingException($"{where}: unknown kind {RecordingFields.Quoted(kind)}");
                     }
@@ -199,6 +213,7 @@ public sealed class Recording
                 FrameMicros = micros,
                 Inputs = ordered,
                 EndHash = endHash,
+                ClockReadings = clockReadings,
             };
         }
         catch (Exception e) when (e is KeyNotFoundException or InvalidOperationException or FormatException or ArgumentException)

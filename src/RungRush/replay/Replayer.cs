@@ -25,7 +25,8 @@ public sealed class Replayer : IDisposable
         {
             DataDir = dataDir,
             Seed = recording.Seed,
-            Clock = new SteppedClock(recording.ClockStart),
+            // A game whose clock was taped is told the same times at the same reads; otherwise its clock moved with its frames.
+            Clock = recording.ClockReadings.Count > 0 ? new PlaybackClock(recording.ClockReadings, recording.ClockStart) : new SteppedClock(recording.ClockStart),
             HasViewer = recording.HasViewer,
             DebugTools = recording.DebugTools,
             Platform = recording.Platform,

@@ -140,6 +140,7 @@ public sealed class CommandLineTests
     [InlineData("flight", MomentKind.Flight, 0)]
     [InlineData("end", MomentKind.End, 0)]
     [InlineData("shop", MomentKind.Shop, 0)]
+    [InlineData("stats", MomentKind.Stats, 0)]
     public void A_screenshot_can_wait_for_a_moment_of_a_race(string at, object kind, int raise)
     {
         var options = Parsed("screenshot", "--out", "a.png", "--at", at);
@@ -266,7 +267,7 @@ public sealed class CommandLineTests
         { new[] { "simulate", "--races", "1", "--render-scale", "75" }, "'--render-scale' belongs to play, screenshot and bench-window" },
         { new[] { "--debug=1" }, "'--debug' takes no value" },
         { new[] { "--at", "end" }, "'--at' belongs to the screenshot command" },
-        { new[] { "screenshot", "--out", "a.png", "--at", "raise" }, "'--at' must be start, raise:N, flight, end, shop or world-complete, not 'raise'" },
+        { new[] { "screenshot", "--out", "a.png", "--at", "raise" }, "'--at' must be start, raise:N, flight, end, shop, world-complete or stats, not 'raise'" },
         { new[] { "screenshot", "--out", "a.png", "--at", "raise:0" }, "'--at' must be" },
         { new[] { "screenshot", "--out", "a.png", "--at", "raise:+3" }, "'--at' must be" },
         { new[] { "screenshot", "--out", "a.png", "--at", "midway" }, "'--at' must be" },

@@ -26,9 +26,11 @@ public sealed class SettingsRowTests : IDisposable
     {
         { MenuRowId.MasterVolume, "Master volume", "100%", "90%", "Settings.MasterVolume", 0.9f },
         { MenuRowId.EffectsVolume, "Effects volume", "100%", "90%", "Settings.EffectsVolume", 0.9f },
+        { MenuRowId.MusicVolume, "Music volume", "60%", "50%", "Settings.MusicVolume", 0.5f },
         { MenuRowId.Sound, "Sound", "On", "Off", "Settings.Muted", 1 },
         { MenuRowId.Haptics, "Vibration", "On", "Off", "Settings.Haptics", 0 },
         { MenuRowId.ScreenShake, "Screen shake", "On", "Off", "Settings.ScreenShake", 0 },
+        { MenuRowId.Ghost, "Best-race ghost", "On", "Off", "Settings.Ghost", 0 },
         { MenuRowId.Fullscreen, "Full screen", "Off", "On", "Desktop.Fullscreen", 1 },
         // Switched off first: left unset it follows the graphics.
         { MenuRowId.AntiAliasing, "Anti-aliasing", "Off", "On", "Settings.AntiAliasing", 1 },
