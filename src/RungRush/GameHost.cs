@@ -219,6 +219,15 @@ public sealed class GameHost : IDisposable
     }
 
 
+    /// <summary>Every texture any world brings, known before a game is built (the same descriptions <see cref="CollectWorldLooks"/> gives).</summary>
+    public static List<ProceduralTexture> WorldTextures() => AreaCatalog.Textures();
+
+    /// <summary>Every texture and mesh any world dresses the scene with, so a renderer can make them before a world shows.</summary>
+    public void CollectWorldLooks(ICollection<ProceduralTexture> textures, ICollection<Mesh> meshes)
+    {
+        foreach (var area in Get<AreaManager>().allAreas) area.CollectLook(textures, meshes);
+    }
+
     /// <summary>Saves progress and writes the analytics events still queued.</summary>
     public void Dispose()
     {

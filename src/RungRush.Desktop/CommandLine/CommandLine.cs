@@ -20,7 +20,7 @@ internal static class CommandLine
     public const int MaxWorld = RungRush.Authoring.SceneValues.WorldCount - 1;
 
     public const string UsageLine =
-        "usage: " + ProgramName + " [screenshot --out FILE.png [--frames N | --at MOMENT] [--width W] [--height H] [--bot KIND] [--world N] [--scenery-cost] [--prompts keyboard|gamepad] | simulate --races N [--bot perfect|skilled|random] [--buy cheapest|wall|jetpack|idle|none] | sounds --out DIR | replay FILE [--window] | bench-window [--width W] [--height H] [--seconds S]] [--render-scale P] [--width W --height H] [--fullscreen] [--record FILE] [--data-dir DIR] [--seed N] [--stats] [--debug] [--report] | --help | --version";
+        "usage: " + ProgramName + " [screenshot --out FILE.png [--frames N | --at MOMENT] [--width W] [--height H] [--bot KIND] [--world N] [--scenery-cost] [--prompts keyboard|gamepad] | simulate --races N [--bot perfect|skilled|random] [--buy cheapest|wall|jetpack|idle|none] | sounds --out DIR | replay FILE [--window] | bench-window [--width W] [--height H] [--seconds S] [--world N] [--floor]] [--render-scale P] [--width W --height H] [--fullscreen] [--record FILE] [--data-dir DIR] [--seed N] [--stats] [--debug] [--report] | --help | --version";
 
     public static string HelpText =>
         $"""
@@ -64,7 +64,10 @@ internal static class CommandLine
         Window benchmark options:
           --width W, --height H  window size in pixels (default {DesktopOptions.DefaultWidth}x{DesktopOptions.DefaultHeight})
           --seconds S            game time to play, at 60 frames a second (default {DesktopOptions.DefaultBenchSeconds})
-          (without --data-dir it saves into a fresh temporary folder, removed at the end)
+          --world N              start in world N (0 to {MaxWorld}); without --data-dir the first race wins it
+          --floor                then draw a bare program of the same draws and vertices, and compare
+          (without --data-dir it plays a first launch in a fresh temporary folder, removed at the end:
+          the tutorial's race, whose flight wins the world, then races in the next world)
 
         Simulate options:
           --races N              races to play (required)
@@ -117,7 +120,7 @@ internal static class CommandLine
         OptionSpec.Value("--out", [Screenshot, Sounds], OptionValues.Text((o, v) => o with { OutputPath = v })),
         OptionSpec.Value("--frames", [Screenshot], OptionValues.Whole(1, MaxFrames, (o, n) => o with { Frames = n })),
         OptionSpec.Value("--at", [Screenshot], OptionValues.Moment((o, m) => o with { Moment = m })),
-        OptionSpec.Value("--world", [Screenshot], OptionValues.Whole(0, MaxWorld, (o, n) => o with { World = n })),
+        OptionSpec.Value("--world", [Screenshot, Bench], OptionValues.Whole(0, MaxWorld, (o, n) => o with { World = n })),
         OptionSpec.Switch("--scenery-cost", [Screenshot], o => o with { SceneryCost = true }),
         OptionSpec.Value("--width", [Play, Screenshot, Bench], OptionValues.Whole(MinWindowSide, MaxWindowSide, (o, n) => o with { Width = n })),
         OptionSpec.Value("--height", [Play, Screenshot, Bench], OptionValues.Whole(MinWindowSide, MaxWindowSide, (o, n) => o with { Height = n })),
@@ -127,6 +130,7 @@ internal static class CommandLine
         OptionSpec.Value("--buy", [Simulate], OptionValues.Buy((o, b) => o with { Buy = b })),
         OptionSpec.Value("--bot", [Simulate, Screenshot], OptionValues.Bot((o, b) => o with { Bot = b })),
         OptionSpec.Value("--seconds", [Bench], OptionValues.Whole(1, MaxBenchSeconds, (o, n) => o with { Seconds = n })),
+        OptionSpec.Switch("--floor", [Bench], o => o with { Floor = true }),
         OptionSpec.Switch("--window", [Replay], o => o with { Window = true }),
     ];
 

@@ -102,7 +102,9 @@ internal static class DesktopApp
             using var audio = command.Silent ? null : DeviceAudioOutput.Open(errors.WriteLine);
             var sound = audio ?? (IAudioOutput)new SilentAudioOutput();
             string? dataDir = command.DataDir();
+            var worldPixels = SceneryAhead.BeginWorldPixels();
             building = Started(startup, () => command.Build(dataDir, sound, haptics, errors));
+            var scenery = MadeAhead(startup, building, worldPixels);
             // What the window needs from the save, read before the game built beside it has loaded it.
             var saved = command.ReadsSave ? PreferenceSnapshot.Read(dataDir) : null;
             var settings = command.Window(saved);
@@ -114,8 +116,12 @@ internal static class DesktopApp
             AntiAliasing.Remember(dataDir, window.Renderer, remembered);
             using var renderer = new SceneRenderer(fonts.Upload(startup, errors));
             startup.Mark("shaders compiled");
+            renderer.WarmUp();
+            startup.Mark("programs drawn");
             host = building.GetAwaiter().GetResult();
             startup.Mark("game ready");
+            renderer.Prepare(scenery.GetAwaiter().GetResult());
+            startup.Mark("scenery uploaded");
             if (command.Options.Stats) errors.WriteLine(fonts.Summary(renderer, window));
             Attach(host, window, renderer, haptics, command.Options, errors);
             return command.Run(new WindowedGame(command.Options, host, window, renderer, settings, startup, haptics, output, errors));
@@ -176,6 +182,15 @@ internal static class DesktopApp
         startup.Beside("game built", started);
         return built;
     });
+
+    /// <summary>Every texture's pixels and every mesh the game can draw, found once the game is built, still beside the window.</summary>
+    private static Task<SceneryAhead> MadeAhead(StartupTimer startup, Task<GameHost> building, Task<Dictionary<ProceduralTexture, TexturePixels>> worldPixels) => building.ContinueWith(built =>
+    {
+        long started = StartupTimer.Now;
+        var ahead = SceneryAhead.Find(built.Result, worldPixels);
+        startup.Beside("scenery made", started);
+        return ahead;
+    }, TaskContinuationOptions.OnlyOnRanToCompletion);
 
     public static string InUseMessage(DataFolderInUseException e) =>
         $"Rung Rush: {e.Message}; close that one first.";

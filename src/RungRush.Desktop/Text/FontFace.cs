@@ -65,6 +65,9 @@ internal sealed unsafe class FontFace : IDisposable
     /// </summary>
     public TextLayout LayoutOf(TextContent content) => Layouts.Of(content);
 
+    /// <summary>Makes a label's layout before it is first drawn, with room for texts longer than most.</summary>
+    public void PrepareLayout(TextContent content) => Layouts.Of(content).Reserve(64, 8, 4);
+
     public void Dispose()
     {
         if (disposed) return;

@@ -103,10 +103,10 @@ public sealed class CommandLineTests
                     refusals++;
                 }
             }
-            // From the README's command line: 21 options by 6 commands, less the 47 pairs that go together
+            // From the README's command line: 22 options by 6 commands, less the 49 pairs that go together
             // (--stats and --debug with all six, --data-dir and --seed with all but replay, --render-scale,
-            // --width and --height with three, --out and --bot with two, the other twelve with one each).
-            Assert.Equal(21 * 6 - 47, refusals);
+            // --width and --height with three, --out, --bot and --world with two, the other twelve with one each).
+            Assert.Equal(22 * 6 - 49, refusals);
         }
         finally
         {
@@ -244,7 +244,7 @@ public sealed class CommandLineTests
     {
         { new[] { "screenshot", "--out", "a.png", "--world", "4" }, "'--world' must be from 0 to 3" },
         { new[] { "screenshot", "--out", "a.png", "--world", "-1" }, "'--world' must be from 0 to 3" },
-        { new[] { "--world", "1" }, "'--world' belongs to the screenshot command" },
+        { new[] { "--world", "1" }, "'--world' belongs to the screenshot and bench-window commands" },
         { new[] { "simulate", "--races", "1", "--scenery-cost" }, "'--scenery-cost' belongs to the screenshot command" },
         { new[] { "screenshot", "--out", "a.png", "--scenery-cost=1" }, "'--scenery-cost' takes no value" },
         { new[] { "screenshot", "--out", "a.png", "--at", "flight", "--scenery-cost" }, "'--scenery-cost' times many frames" },

@@ -38,6 +38,7 @@ public sealed partial class Scene
 
     internal void OnComponentActivityChanged(Component component)
     {
+        if (component is BoxCollider) Physics.LiveSetChanged();
         if (!component.IsCreated) return;
         if (!component.Owner.ActiveInHierarchy) Routines.StopAll(component);
         bool live = component.IsLive;
