@@ -92,7 +92,7 @@ internal sealed class PlayLoop : IFrameDriver
         if (X11Errors.WindowLost) return ExitCodes.DisplayLost;
         if (replayer is null)
         {
-            loop.keeper.Observe(window.Width, window.Height, window.IsFullscreen);
+            loop.keeper.Observe(window.LogicalWidth, window.LogicalHeight, window.IsFullscreen);
             loop.ObservePlace();
         }
         return ExitCodes.Ok;
@@ -119,7 +119,7 @@ internal sealed class PlayLoop : IFrameDriver
         input.Pump(scene.Ui);
         if (window.FullscreenKeyPressed(pressed)) window.ToggleFullscreen();
         window.SyncScreenSize(scene.Ui);
-        keeper.Observe(window.Width, window.Height, window.IsFullscreen);
+        keeper.Observe(window.LogicalWidth, window.LogicalHeight, window.IsFullscreen);
         // Asking the display where the window is takes a round trip: twice a second is enough.
         if (frame % PlaceEvery == 0) ObservePlace();
         if (focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()) is bool paused) host.SetPaused(paused);

@@ -49,7 +49,7 @@ internal sealed unsafe class InterfaceRenderer
         origin = Vector2.Zero;
         fadeSmallText = false;
         textScale = ui.TextScale;
-        minTextPixels = ReadableText.MinPixels(ui.Scale);
+        minTextPixels = ReadableText.MinPixels(ui.Scale, ui.DisplayScale);
         highlighted = ui.Focus.Highlighted;
         var canvases = scene.Rendering.Canvases;
         Raylib.BeginMode2D(new Camera2D { Zoom = scale });
@@ -75,7 +75,7 @@ internal sealed unsafe class InterfaceRenderer
         // are drawn at their own size in it.
         textScale = 1f;
         highlighted = null;
-        minTextPixels = ReadableText.MinLabelPixels(ui.Scale, ui.TextScale);
+        minTextPixels = ReadableText.MinLabelPixels(ui.Scale, ui.TextScale, ui.DisplayScale);
         Raylib.BeginMode2D(new Camera2D { Zoom = 1f });
         for (int i = 0; i < panels.Count; i++)
         {

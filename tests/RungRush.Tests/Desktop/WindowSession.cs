@@ -76,6 +76,40 @@ internal sealed class WindowSession : IDisposable
         return new WindowSession(output, server!, xdotool, environment, args);
     }
 
+    /// <summary>
+    /// The same on a screen whose X resources (a desktop's "Xft.dpi: 192", say) are loaded with
+    /// xrdb before the program starts, as a desktop session loads them at login.
+    /// </summary>
+    public static WindowSession StartWithResources(ITestOutputHelper output, int screenWidth, int screenHeight, string resources, params string[] args)
+    {
+        var xdotool = Needs.Program("xdotool", "xdotool");
+        var xrdb = Needs.Program("xrdb", "x11-xserver-utils");
+        var server = XvfbServer.TryStartPrivate($"{screenWidth}x{screenHeight}x24", out var reason, keepsResources: true);
+        if (server is null) Needs.Missing(reason);
+        try
+        {
+            server!.LoadResources(xrdb, resources);
+        }
+        catch
+        {
+            server!.Dispose();
+            throw;
+        }
+        return new WindowSession(output, server, xdotool, null, args);
+    }
+
+    /// <summary>The game window's size in pixels, as the display has it.</summary>
+    public (int Width, int Height) WindowSize()
+    {
+        var shell = Tool("getwindowgeometry", "--shell", WindowId()).Split('\n', StringSplitOptions.TrimEntries);
+        int Value(string name) => int.Parse(shell.Single(l => l.StartsWith(name + "=", StringComparison.Ordinal))[(name.Length + 1)..], CultureInfo.InvariantCulture);
+        return (Value("WIDTH"), Value("HEIGHT"));
+    }
+
+    /// <summary>Moves the pointer over a point of the window, without a press.</summary>
+    public void MouseMove(int x, int y) =>
+        Tool("mousemove", "--window", WindowId(), x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+
     public Process Game => game;
 
     /// <summary>Every line the program wrote on standard error so far.</summary>

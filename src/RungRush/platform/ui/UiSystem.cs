@@ -107,6 +107,11 @@ public sealed class UiSystem
     public int ScreenHeight { get; private set; }
     /// <summary>Window pixels per reference unit.</summary>
     public float Scale { get; private set; } = 1f;
+    /// <summary>
+    /// The display's pixels per logical unit (2 on a high-DPI screen): the window and the
+    /// interface are that much larger in pixels, so a word is as tall to the eye as on a plain screen.
+    /// </summary>
+    public float DisplayScale { get; private set; } = 1f;
     public float CanvasWidth { get; private set; }
     public float CanvasHeight { get; private set; }
     public bool IsPortrait => ScreenHeight > ScreenWidth;
@@ -115,11 +120,15 @@ public sealed class UiSystem
     /// Landscape windows fit the 1280x720 reference; portrait ones fit it turned, 720x1280, so the
     /// text stays as large as in landscape and the anchors spread the layout over the height.
     /// </summary>
-    public void SetScreenSize(int width, int height)
+    /// <param name="displayScale">The display's pixels per logical unit; the size is in pixels.</param>
+    public void SetScreenSize(int width, int height, float displayScale = 1f)
     {
         ScreenWidth = Math.Max(1, width);
         ScreenHeight = Math.Max(1, height);
+        DisplayScale = float.IsFinite(displayScale) && displayScale > 0f ? displayScale : 1f;
         Observer?.ScreenSized(ScreenWidth, ScreenHeight);
+        // The window is the display scale larger in pixels than in logical units, so a fit to its
+        // pixels already carries that scale: a 1280x720 window on a 2x screen draws at 2.
         Scale = IsPortrait
             ? MathF.Min(ScreenWidth / ReferenceHeight, ScreenHeight / ReferenceWidth)
             : MathF.Min(ScreenWidth / ReferenceWidth, ScreenHeight / ReferenceHeight);
