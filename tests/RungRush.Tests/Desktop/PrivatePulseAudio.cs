@@ -98,6 +98,13 @@ internal sealed class PrivatePulseAudio : IDisposable
     /// <summary>Starts recording the sink's monitor: 16-bit stereo at <see cref="Rate"/>.</summary>
     public MonitorRecording Record() => new(this);
 
+    /// <summary>The server dies at once (SIGKILL), as a crashed one would: its clients are left holding a dead connection.</summary>
+    public void KillAbruptly()
+    {
+        daemon.Kill();
+        Assert.True(daemon.WaitForExit(5000), "the PulseAudio server outlived SIGKILL");
+    }
+
     public void Dispose()
     {
         try

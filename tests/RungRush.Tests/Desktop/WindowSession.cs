@@ -109,11 +109,24 @@ internal sealed class WindowSession : IDisposable
     /// </summary>
     public void MouseDown(int x, int y)
     {
-        window ??= Tool("search", "--sync", "--name", "^Rung Rush$").Trim().Split('\n')[0];
-        Assert.False(string.IsNullOrEmpty(window), "the window never appeared");
-        Tool("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        Tool("mousemove", "--window", Window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
         Tool("mousedown", "1");
     }
+
+    /// <summary>The game window's X id, once it is mapped.</summary>
+    public string Window
+    {
+        get
+        {
+            window ??= Tool("search", "--sync", "--name", "^Rung Rush$").Trim().Split('\n')[0];
+            Assert.False(string.IsNullOrEmpty(window), "the window never appeared");
+            return window;
+        }
+    }
+
+    /// <summary>Asks the window to close as the window manager's close button does.</summary>
+    public void CloseWindow() =>
+        Assert.True(X11Close.Send(server.Display, ulong.Parse(Window, CultureInfo.InvariantCulture)), "could not ask the window to close");
 
     public void MouseUp() => Tool("mouseup", "1");
 
@@ -135,10 +148,14 @@ internal sealed class WindowSession : IDisposable
     /// <summary>Asks the program to quit as the desktop would (SIGTERM) and returns its exit code.</summary>
     public int Close()
     {
-        DesktopProcess.RunTool("kill", new[] { "-TERM", game.Id.ToString(CultureInfo.InvariantCulture) }, null, ToolLimit);
+        Signal("TERM");
         Assert.True(game.WaitForExit(30_000), "the game did not close");
         return game.ExitCode;
     }
+
+    /// <summary>Sends the program a signal by its name ("TERM", "INT").</summary>
+    public void Signal(string name) =>
+        DesktopProcess.RunTool("kill", new[] { "-" + name, game.Id.ToString(CultureInfo.InvariantCulture) }, null, ToolLimit);
 
     private string Tool(params string[] args)
     {
