@@ -150,9 +150,9 @@ public sealed class DesktopAudioTests : IDisposable
 
     private static void NeedsPulseAudio()
     {
-        Needs.Program("pulseaudio", "pulseaudio");
-        Needs.Program("parec", "pulseaudio-utils");
-        Needs.Program("pactl", "pulseaudio-utils");
+        Needs.Program("pulseaudio");
+        Needs.Program("parec");
+        Needs.Program("pactl");
     }
 
     /// <summary>Time in 10 ms windows whose loudest sample is above −60 dBFS: silence records as exact zeros.</summary>

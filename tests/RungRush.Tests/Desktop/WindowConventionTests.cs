@@ -117,7 +117,7 @@ public sealed class WindowConventionTests : IDisposable
 
     /// <summary>The programs these tests need; without one the test is skipped, or fails on the build server.</summary>
     private static (string Xvfb, string Xdotool, string Import) Tools() =>
-        (Needs.Program("Xvfb", "xvfb xauth"), Needs.Program("xdotool", "xdotool"), Needs.Program("import", "imagemagick"));
+        (Needs.Program("Xvfb"), Needs.Program("xdotool"), Needs.Program("import"));
 
     private (XvfbServer Server, Dictionary<string, string> Env) StartServer()
     {
@@ -140,7 +140,7 @@ public sealed class WindowConventionTests : IDisposable
 
     private static string RootWindow(Dictionary<string, string> env)
     {
-        var info = DesktopProcess.FindOnPath("xwininfo") ?? throw new InvalidOperationException("xwininfo is missing");
+        var info = Needs.Program("xwininfo");
         foreach (var line in Tool(info, env, "-root").Split('\n'))
             if (line.Contains("Window id:", StringComparison.Ordinal)) return line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[3];
         throw new InvalidOperationException("no root window");
@@ -203,7 +203,7 @@ public sealed class WindowConventionTests : IDisposable
 
     private static void Signal(Process process, string signal)
     {
-        DesktopProcess.RunTool("kill", new[] { $"-{signal}", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) }, null, TimeSpan.FromSeconds(5));
+        DesktopProcess.RunTool(Needs.Program("kill"), new[] { $"-{signal}", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) }, null, TimeSpan.FromSeconds(5));
     }
 
     private static string DotnetHost() => Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";

@@ -69,7 +69,7 @@ internal sealed class WindowSession : IDisposable
 
     private static WindowSession Start(ITestOutputHelper output, int screenWidth, int screenHeight, IReadOnlyDictionary<string, string>? environment, string[] args)
     {
-        var xdotool = Needs.Program("xdotool", "xdotool");
+        var xdotool = Needs.Program("xdotool");
         var server = XvfbServer.TryStartPrivate($"{screenWidth}x{screenHeight}x24", out var reason);
         if (server is null) Needs.Missing(reason);
         return new WindowSession(output, server!, xdotool, environment, args);
@@ -134,11 +134,19 @@ internal sealed class WindowSession : IDisposable
     public void KeyDown(string key) => Tool("keydown", key);
     public void KeyUp(string key) => Tool("keyup", key);
 
-    /// <summary>A picture of the screen for a person to look at, where ImageMagick is installed; the path, or null.</summary>
+    /// <summary>
+    /// A picture of the screen for a person to look at; the path. At a desk without ImageMagick
+    /// there is none (null) and the test goes on; the build server must have it.
+    /// </summary>
     public string? Capture(string name)
     {
         var import = DesktopProcess.FindOnPath("import");
-        if (import is null) return null;
+        if (import is null)
+        {
+            if (Needs.OnBuildServer) Needs.Program("import");
+            output.WriteLine("no picture: " + Needs.MissingMessage("import", Needs.Packages["import"]));
+            return null;
+        }
         var path = Path.Combine(Path.GetTempPath(), "rungrush-" + name);
         DesktopProcess.RunTool(import, new[] { "-window", "root", path }, environment, ToolLimit);
         output.WriteLine("picture: " + path);
@@ -155,7 +163,7 @@ internal sealed class WindowSession : IDisposable
 
     /// <summary>Sends the program a signal by its name ("TERM", "INT").</summary>
     public void Signal(string name) =>
-        DesktopProcess.RunTool("kill", new[] { "-" + name, game.Id.ToString(CultureInfo.InvariantCulture) }, null, ToolLimit);
+        DesktopProcess.RunTool(Needs.Program("kill"), new[] { "-" + name, game.Id.ToString(CultureInfo.InvariantCulture) }, null, ToolLimit);
 
     private string Tool(params string[] args)
     {

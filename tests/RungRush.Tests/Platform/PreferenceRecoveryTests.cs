@@ -351,6 +351,8 @@ public sealed class PreferenceRecoveryTests : IDisposable
         {
             analytics.Initialise("app-events");
             analytics.LogEvent("app-events", "start_level_1");
+            // Waits for the writer, which has tried the file and said why it cannot by then.
+            analytics.Dispose();
         });
         Assert.True(await Task.WhenAny(sending, Task.Delay(TimeSpan.FromSeconds(10))) == sending, $"an event to a {kind} never came back");
         Assert.Equal(2, analytics.Lines.Count);
@@ -375,12 +377,11 @@ public sealed class PreferenceRecoveryTests : IDisposable
         Assert.Equal(77, MoneyIn(folder.Backup));
     }
 
-    private static void MakeFifo(string path)
-    {
-        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
-        mkfifo.WaitForExit();
-        Assert.Equal(0, mkfifo.ExitCode);
-    }
+    private static void MakeFifo(string path) => Assert.Equal(0, mkfifo(path, 0x1B6));
+
+    // Straight from the C library: a tool started for it would be one more wait and one more package.
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true, CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
+    private static extern int mkfifo(string path, uint mode);
 
     [Fact]
     public void NoDamageToTheFileMakesLoadingThrow()
