@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using RungRush.Climbers;
+using RungRush.Economy;
 using RungRush.Game;
 using RungRush.Presentation;
 
@@ -9,7 +10,8 @@ namespace RungRush.Bots;
 /// <summary>
 /// What a person watching the race can tell from the screen: whether a race runs, what the next
 /// press of the button does, how the carried ladder grows against its wall, the flight, the end
-/// screen, a lesson of the tutorial, which holds the race until a tap, and a menu over the game (the row chosen in it, or 0 with none open). A script that plays the real window waits on these instead of on the clock.
+/// screen, a lesson of the tutorial, which holds the race until a tap, a menu over the game (the row chosen in it, or 0 with none open), the
+/// "Paused" cover of a window without focus, the money shown and a settings row waiting for a key. A script that plays the real window waits on these instead of on the clock.
 /// </summary>
 public readonly record struct RaceState(
     bool Racing,
@@ -21,7 +23,10 @@ public readonly record struct RaceState(
     bool Jeting,
     bool EndScreen,
     bool Lesson,
-    string Menu = "0")
+    string Menu = "0",
+    bool Paused = false,
+    int Money = 0,
+    bool WaitsForKey = false)
 {
     /// <summary>The state of the scene's race now.</summary>
     public static RaceState Read()
@@ -40,7 +45,10 @@ public readonly record struct RaceState(
             player.IsJeting,
             UIManager.instance.gameOverUI.ActiveInHierarchy,
             TeachManager.instance.teachUI.ActiveInHierarchy,
-            MenuManager.instance.ChosenRow?.id ?? "0");
+            MenuManager.instance.ChosenRow?.id ?? "0",
+            game.Scene.IsApplicationPaused,
+            TABManager.instance.MoneyNumber,
+            MenuManager.instance.WaitsForKey);
     }
 
     /// <summary>One line of <c>name=value</c> pairs, frame first; lengths in the ladder's half units.</summary>
@@ -57,7 +65,10 @@ public readonly record struct RaceState(
             .Append(" jet=").Append(Jeting ? '1' : '0')
             .Append(" endscreen=").Append(EndScreen ? '1' : '0')
             .Append(" lesson=").Append(Lesson ? '1' : '0')
-            .Append(" menu=").Append(Menu);
+            .Append(" menu=").Append(Menu)
+            .Append(" paused=").Append(Paused ? '1' : '0')
+            .Append(" money=").Append(Money.ToString(CultureInfo.InvariantCulture))
+            .Append(" keywait=").Append(WaitsForKey ? '1' : '0');
         return b.ToString();
     }
 }

@@ -124,6 +124,50 @@ internal sealed class WindowSession : IDisposable
         }
     }
 
+    /// <summary>The environment the program runs in: its display, and whatever the test added.</summary>
+    public IReadOnlyDictionary<string, string> Environment => environment;
+
+    /// <summary>Gives the keyboard focus to the root window, as a click on another window would.</summary>
+    public void FocusElsewhere()
+    {
+        string root = "";
+        foreach (var line in DesktopProcess.RunTool(Needs.Program("xwininfo"), new[] { "-root" }, environment, ToolLimit).Stdout.Split('\n'))
+            if (line.Contains("Window id:", StringComparison.Ordinal)) root = line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[3];
+        Assert.False(string.IsNullOrEmpty(root), "xwininfo named no root window");
+        Tool("windowfocus", root);
+    }
+
+    /// <summary>Gives the keyboard focus back to the game's window.</summary>
+    public void FocusWindow() => Tool("windowfocus", Window);
+
+    /// <summary>Destroys the window from another client, as a crashed window manager might.</summary>
+    public void DestroyWindow() => Tool("windowclose", Window);
+
+    /// <summary>The X server dies at once under the game.</summary>
+    public void KillServer() => server.KillAbruptly();
+
+    /// <summary>
+    /// Waits until the game has surely read its input since this call: for the report a
+    /// heartbeat (sixty frames) after the first one that arrives now. That first one may have
+    /// been on its way before the call; one written a heartbeat later was not, unless this
+    /// process lags a whole second behind the game. Outside menus only: under one, frames stand still.
+    /// </summary>
+    public Report FramesLater()
+    {
+        var first = WaitFor("a report", _ => true);
+        return WaitFor("a heartbeat later", r => r.Frame >= first.Frame + 60);
+    }
+
+    /// <summary>
+    /// The same under a menu, where the frame number stands still: the second of the next two
+    /// reports. With nothing changing they are the once-a-second lines, a second apart.
+    /// </summary>
+    public Report Settle()
+    {
+        WaitFor("a report", _ => true);
+        return WaitFor("the next report", _ => true);
+    }
+
     /// <summary>Asks the window to close as the window manager's close button does.</summary>
     public void CloseWindow() =>
         Assert.True(X11Close.Send(server.Display, ulong.Parse(Window, CultureInfo.InvariantCulture)), "could not ask the window to close");
