@@ -86,8 +86,8 @@ public sealed class DesktopAudioTests : IDisposable
         session.WaitFor("half a second of the race", r => r.Frame >= start.Frame + 30, limitSeconds: 10);
 
         pulse.KillAbruptly();
-        var killed = session.NextFrame(start);
-        session.WaitFor("half a second more without the server", r => r.Frame >= killed.Frame + 30, limitSeconds: 10);
+        // The race plays on without it.
+        session.FramesLater();
         // M mutes, to be saved on the way out. Esc pressed after it opens the pause menu: once
         // the game reports that menu, a frame has read both keys down.
         session.KeyDown("m");
@@ -138,7 +138,7 @@ public sealed class DesktopAudioTests : IDisposable
         session.MouseUp();
         var racing = session.WaitFor("half a second of the race", r => r.Frame >= start.Frame + 30, limitSeconds: 10);
         session.KeyDown("m");
-        session.NextFrame(racing);
+        session.FramesLater();
         session.KeyUp("m");
         session.WaitFor("another half second", r => r.Frame >= racing.Frame + 30, limitSeconds: 10);
         Assert.Equal(0, session.Close());
