@@ -6,15 +6,20 @@ if (parsed.Options is not { } options)
     Console.Error.WriteLine($"Rung Rush: {parsed.Error}. {CommandLine.UsageLine}");
     return ExitCodes.BadArguments;
 }
-if (options.Command == DesktopCommand.Help)
+// One runner per command; those that open the window share DesktopApp's start-up.
+return options.Command switch
+{
+    DesktopCommand.Help => Help(),
+    DesktopCommand.Simulate => SimulateRun.Run(options, Console.Out, Console.Error),
+    DesktopCommand.Sounds => SoundsRun.Run(options, Console.Out, Console.Error),
+    DesktopCommand.Replay => ReplayRun.Run(options, Console.Out, Console.Error),
+    DesktopCommand.Screenshot => ScreenshotRun.Run(options, Console.Out, Console.Error),
+    DesktopCommand.BenchWindow => BenchWindowRun.Run(options, Console.Out, Console.Error),
+    _ => PlayRun.Run(options, Console.Out, Console.Error),
+};
+
+static int Help()
 {
     Console.WriteLine(CommandLine.HelpText);
     return ExitCodes.Ok;
 }
-if (options.Command == DesktopCommand.Simulate)
-    return SimulateRun.Run(options, Console.Out, Console.Error);
-if (options.Command == DesktopCommand.Replay && !options.Window)
-    return ReplayRun.Run(options, Console.Out, Console.Error);
-if (options.Command == DesktopCommand.Sounds)
-    return SoundsRun.Run(options, Console.Out, Console.Error);
-return DesktopApp.Run(options, Console.Out, Console.Error);

@@ -12,6 +12,12 @@ public sealed class GameHostOptions
     public int Seed { get; init; } = 1;
     /// <summary>The wall clock the game reads (idle earnings); null means the system clock.</summary>
     public IClock? Clock { get; init; }
+    /// <summary>
+    /// False for a clock that is not the player's (a simulation's fixed start): the save keeps what the
+    /// game stamps from it (the idle earnings' moment) as it was, and files set aside are named by the
+    /// system clock, so the next real start counts from the player's own time.
+    /// </summary>
+    public bool ClockIsThePlayers { get; init; } = true;
     /// <summary>Where debug-log lines go besides the in-memory log (the desktop sends them to stderr).</summary>
     public Action<string>? LogSink { get; init; }
     /// <summary>Whether the scene is drawn: a window shows it, tests, bots and benchmarks do not.</summary>
@@ -41,8 +47,12 @@ public sealed class GameHost : IDisposable
     {
         Log = new DebugLog(options.LogSink);
         DataDir = DataFolder.Locate(options.DataDir);
+        if (DataDir is not null) Log.KeepInFile(Path.Combine(DataDir, LogFileName));
         Clock = options.Clock ?? new SystemClock();
-        prefs = DataDir is null ? FilePreferenceStore.Unsaved(Log, Clock, "there is no home folder") : new FilePreferenceStore(DataDir, Log, Clock);
+        IClock fileClock = options.ClockIsThePlayers ? Clock : new SystemClock();
+        prefs = DataDir is null ? FilePreferenceStore.Unsaved(Log, fileClock, "there is no home folder")
+            : options.ClockIsThePlayers ? new FilePreferenceStore(DataDir, Log, fileClock)
+            : new FilePreferenceStore(DataDir, Log, fileClock, [PrefsConst.GetIdleTime]);
         // Where progress cannot be saved, neither can events: they stay in memory.
         Analytics = new AnalyticsLog(prefs.SavesProgress ? Path.Combine(DataDir!, "analytics.log") : null, Log);
         HapticLog = new HapticLog(options.Haptics);
@@ -57,11 +67,16 @@ public sealed class GameHost : IDisposable
 
     public Scene Scene { get; }
     public DebugLog Log { get; }
+
+    /// <summary>The debug log's file in the data folder: every line, warnings and the game's own notes.</summary>
+    public const string LogFileName = "rung-rush.log";
     public IClock Clock { get; }
     /// <summary>The data folder; null when there is no home folder to put one in.</summary>
     public string? DataDir { get; }
     /// <summary>False when the data folder cannot be written: the game plays on from memory and saves nothing.</summary>
     public bool SavesProgress => prefs.SavesProgress;
+    /// <summary>Progress is not reaching the disk now (after <see cref="Dispose"/>: the last save failed).</summary>
+    public bool ProgressUnsaved => prefs.ProgressUnsaved;
     public AnalyticsLog Analytics { get; }
     /// <summary>Every haptic pulse the game gave, with its game time and kind.</summary>
     public HapticLog HapticLog { get; }
@@ -184,6 +199,7 @@ public sealed class GameHost : IDisposable
         finally
         {
             Analytics.Dispose();
+            Log.Dispose();
         }
     }
 }

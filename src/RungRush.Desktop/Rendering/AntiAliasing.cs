@@ -26,31 +26,40 @@ internal static class AntiAliasing
     /// <summary>Multisampling for this renderer under this setting.</summary>
     public static bool Wanted(bool? setting, string rendererName) => setting ?? !GlDriver.IsSoftware(rendererName);
 
-    /// <summary>The renderer's name from the last run with this data folder, or null.</summary>
-    public static string? RememberedRenderer(string? dataDir)
+    /// <summary>A renderer's name is a line of a few dozen characters; more is no file this game wrote.</summary>
+    public const int MaxRendererBytes = 4096;
+
+    /// <summary>
+    /// The renderer's name from the last run with this data folder, or null. Read as the save is: a
+    /// pipe, a device, a link, a folder or an outsized file under the name (or in the cache's place)
+    /// is set aside in one line through <paramref name="note"/>, and the renderer is asked again.
+    /// </summary>
+    public static string? RememberedRenderer(string? dataDir, Action<string> note)
     {
         if (dataDir is null) return null;
-        try
-        {
-            var name = File.ReadAllText(Path.Combine(dataDir, CacheFolder, RendererFile)).Trim();
-            return name.Length > 0 ? name : null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
+        string folder = Path.Combine(dataDir, CacheFolder);
+        if (!PlainFile.ClearFolderWay(folder, note) || PlainFile.NotAFolder(folder) is not null) return null;
+        byte[]? bytes = PlainFile.ReadOwn(Path.Combine(folder, RendererFile), MaxRendererBytes, note);
+        if (bytes is null) return null;
+        string name = System.Text.Encoding.UTF8.GetString(bytes).Trim();
+        return name.Length > 0 ? name : null;
     }
 
-    /// <summary>Keeps the renderer's name for the next run; a folder that cannot be written only costs the next start a probe.</summary>
-    public static void Remember(string? dataDir, string rendererName)
+    /// <summary>
+    /// Keeps the renderer's name for the next run, never through a link; a folder that cannot be
+    /// written only costs the next start a probe.
+    /// </summary>
+    public static void Remember(string? dataDir, string rendererName, string? remembered)
     {
-        if (dataDir is null) return;
+        if (dataDir is null || remembered == rendererName) return;
+        var folder = Path.Combine(dataDir, CacheFolder);
         try
         {
-            if (RememberedRenderer(dataDir) == rendererName) return;
-            var folder = Path.Combine(dataDir, CacheFolder);
+            // Looked at just before: anything but the game's own folder is left alone.
+            if (PlainFile.NotAFolder(folder) is not null) return;
             Directory.CreateDirectory(folder);
-            File.WriteAllText(Path.Combine(folder, RendererFile), rendererName + "\n");
+            if (PlainFile.OpenToWrite(Path.Combine(folder, RendererFile), append: false, out var stream) is not null) return;
+            using (stream!) stream!.Write(System.Text.Encoding.UTF8.GetBytes(rendererName + "\n"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -66,8 +66,10 @@ internal sealed unsafe class InterfaceRenderer
     {
         if (panels.Count == 0) return;
         fadeSmallText = true;
+        // The panel was sized for its words at the player's text size (WorldPanels), so its words
+        // are drawn at their own size in it.
         textScale = 1f;
-        minTextPixels = ReadableText.MinPixels(ui.Scale);
+        minTextPixels = ReadableText.MinLabelPixels(ui.Scale, ui.TextScale);
         Raylib.BeginMode2D(new Camera2D { Zoom = 1f });
         for (int i = 0; i < panels.Count; i++)
         {

@@ -11,8 +11,19 @@ internal sealed class ReadableText
     public const float ReferencePixels = 12f;
     public const float FloorPixels = 10f;
 
+    /// <summary>
+    /// The labels over the climbers and the markers in the world are read at a glance over a
+    /// moving picture: their capitals at least 12 px tall in a 1280x720 window, a line of 17.
+    /// </summary>
+    public const float LabelReferencePixels = 17f;
+    public const float LabelFloorPixels = 13f;
+
     /// <summary>The least height of a line of text, in window pixels, for the interface's scale.</summary>
     public static float MinPixels(float uiScale) => MathF.Max(ReferencePixels * uiScale, FloorPixels);
+
+    /// <summary>The least height of a line of a label in the world, grown by the player's text size as the interface's text is.</summary>
+    public static float MinLabelPixels(float uiScale, float textScale) =>
+        MathF.Max(LabelReferencePixels * uiScale, LabelFloorPixels) * MathF.Max(1f, textScale);
 
     /// <summary>The smallest height of a line of text drawn since the frame began; infinity when none was.</summary>
     public float SmallestDrawn { get; private set; } = float.PositiveInfinity;

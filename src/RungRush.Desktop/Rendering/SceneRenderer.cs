@@ -51,7 +51,7 @@ internal sealed class SceneRenderer : IDisposable
         readable.BeginFrame();
         var registry = scene.Rendering;
         var camera = registry.MainCamera;
-        float minText = ReadableText.MinPixels(scene.Ui.Scale);
+        float minText = ReadableText.MinLabelPixels(scene.Ui.Scale, scene.Ui.TextScale);
         bool hasCamera = camera is not null && camera.IsLive;
         var sky = Colors.ToColor(hasCamera ? camera!.Background : registry.FogColor);
         int width = scene.Ui.ScreenWidth, height = scene.Ui.ScreenHeight;
@@ -71,7 +71,7 @@ internal sealed class SceneRenderer : IDisposable
                 Raylib.ClearBackground(sky);
                 world.Draw(registry, scene.Particles, camera!, view, minText);
             }
-            panels.Collect(registry, view, minText);
+            panels.Collect(registry, view, minText, scene.Ui);
             ui.DrawPanels(panels, scene.Ui);
         }
         else

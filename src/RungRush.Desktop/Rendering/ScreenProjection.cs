@@ -21,7 +21,9 @@ internal readonly struct ScreenProjection
         float near = MathF.Max(0.01f, camera.Near);
         float far = MathF.Max(near * 2f, camera.Far);
         var owner = camera.Owner;
-        return new ScreenProjection(owner.Position + eyeOffset, owner.Forward, owner.Up, camera.FieldOfView, near, far, width, height);
+        var forward = owner.Forward;
+        var eye = owner.Position + eyeOffset - forward * MathF.Max(0f, camera.FramingPullBack);
+        return new ScreenProjection(eye, forward, owner.Up, camera.FieldOfView, near, far, width, height);
     }
 
     public ScreenProjection(Vector3 eye, Vector3 forward, Vector3 up, float fieldOfViewDegrees, float near, float far, int width, int height)

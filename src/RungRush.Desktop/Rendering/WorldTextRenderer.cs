@@ -20,6 +20,9 @@ internal sealed unsafe class WorldTextRenderer
     // this stays well clear of them from a few metres to the far plane.
     private const float PlateSetBackShare = 0.004f;
 
+    // Of a marker's least size, the least at which words lying on the ground show.
+    private const float SurfaceShare = ReadableText.ReferencePixels / ReadableText.LabelReferencePixels;
+
     private readonly FontLibrary fonts;
     private readonly ReadableText readable;
 
@@ -72,7 +75,8 @@ internal sealed unsafe class WorldTextRenderer
             }
             else
             {
-                if (pixels < minTextPixels) continue;
+                // Words painted on the course are scenery: they show once they read as words.
+                if (pixels < minTextPixels * SurfaceShare) continue;
                 placement = text.Owner.WorldMatrix;
             }
             readable.Drawn(pixels);

@@ -67,12 +67,23 @@ internal sealed class FontLibrary : IDisposable
 
     private static FontFace BuiltIn() => new(Raylib.GetFontDefault(), owned: false, "built-in");
 
+    /// <summary>The largest font read: the biggest collections of Chinese, Japanese and Korean glyphs are about 30 MiB.</summary>
+    private const int MaxFontBytes = 64 * 1024 * 1024;
+
     private static byte[]? Read(string? path, Action<string> log)
     {
         if (path is null) return null;
         try
         {
-            return File.ReadAllBytes(path);
+            // The system's fonts may be links its packages made, so a link is followed here; what it
+            // ends at is read as any file of the game's: a plain file of a font's size, never a pipe.
+            string file = File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName ?? path;
+            if (RungRush.Platform.PlainFile.TryRead(file, MaxFontBytes, out byte[]? bytes) is { } refusal)
+            {
+                log($"Font {path} could not be read: {refusal}");
+                return null;
+            }
+            return bytes;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -26,6 +26,17 @@ internal static class AreaLabels
         // Over sky and scenery alike, as the title above it.
         name.Outline = InterfacePieces.TextEdge;
         name.Align = TextAlign.Center;
+
+        // In the name's place, which world of how many this is, with the name.
+        var line = scene.PlaceElement(name.Owner, "WorldCount", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640f, 32f)).AddComponent<TextLabel>();
+        line.FontSize = name.FontSize;
+        line.Bold = true;
+        line.Color = Rgba.White;
+        line.Outline = InterfacePieces.TextEdge;
+        line.Align = TextAlign.Center;
+        var count = line.Owner.AddComponent<WorldCount>();
+        count.areaName = name;
+        count.label = line;
         return name;
     }
 

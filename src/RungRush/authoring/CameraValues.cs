@@ -37,6 +37,9 @@ public static class CameraValues
         mainCamera.LocalEulerAngles = StartRotation;
         var camera = mainCamera.GetComponent<Camera>() ?? throw new ArgumentException($"'{mainCamera.Name}' has no camera.", nameof(mainCamera));
         camera.FieldOfView = FieldOfView;
-        return scene.CreateObject("CameraManager").AddComponent<CameraManager>();
+        var manager = scene.CreateObject("CameraManager").AddComponent<CameraManager>();
+        // The picture's own framing: the tallest walls stay in view while a ladder is raised.
+        manager.Owner.AddComponent<LadderFraming>();
+        return manager;
     }
 }

@@ -69,7 +69,7 @@ internal sealed class ClimberBuilder
         canvas.WorldUnitsPerPixel = 0.014f;
 
         var frame = Element(panel, "Frame", new Vector2(0f, 22f), new Vector2(180f, 22f));
-        frame.AddComponent<Image>().Color = new Rgba(0f, 0f, 0f, 0.35f);
+        frame.AddComponent<Image>().Color = new Rgba(0.05f, 0.07f, 0.12f, 0.7f);
 
         var bar = Element(panel, "PowerBar", new Vector2(0f, 22f), new Vector2(180f, 22f));
         var back = Element(bar, "Back", Vector2.Zero, new Vector2(180f, 22f)).AddComponent<Image>();
@@ -93,7 +93,9 @@ internal sealed class ClimberBuilder
         var power = Element(panel, "PowerText", new Vector2(0f, 22f), new Vector2(180f, 22f)).AddComponent<TextLabel>();
         power.FontSize = 19f;
         power.Bold = true;
-        power.Color = new Rgba(0.15f, 0.12f, 0.1f);
+        // Light on the bar with a dark edge: it reads over the empty dark frame and the bright fill alike.
+        power.Color = Rgba.White;
+        power.Outline = InterfacePieces.TextEdge;
         var nameText = NameLabel(panel, "NameText", 24f, Rgba.White);
         var plate = NameLabel(panel, "NamePlate", 24f, Rgba.White);
         var plates = panel.AddComponent<NamePlate>();

@@ -36,12 +36,13 @@ public static class GameSceneAuthor
             new TabPanels(scene, ui.Canvas, hud.mainUI).Build();
             StandingsPanel.Build(scene, hud.gameOverUI);
             IdlePanel.Build(scene, ui.Canvas);
+            WorldCompletePanel.Build(scene, ui.Canvas, cameraObject);
             var (nextPicture, nextName) = AreaLabels.EndScreen(scene, hud);
             scenery.BuildManager(nextPicture, nextName, AreaLabels.StartScreen(scene, hud));
             TeachPieces.Build(scene);
             PausePanel.Build(scene);
             var settings = scene.CreateObject("SettingsManager").AddComponent<Presentation.SettingsManager>();
-            settings.settings = new Presentation.PlayerSettings(scene, new Presentation.FeedbackSettings(scene.Prefs));
+            settings.settings = new Presentation.PlayerSettings(scene, new Presentation.FeedbackSettings(scene.Prefs, scene.Log));
             MenuPanels.Build(scene, hud.mainUI);
 
             var climbers = new ClimberBuilder(scene);
@@ -77,6 +78,7 @@ public static class GameSceneAuthor
             game.bestLine = bestLine;
             game.allParticle = scene.CreateObject("AllParticle");
             SoundPieces.BuildToast(scene, ui.Canvas);
+            SaveNoticePanel.Build(scene, ui.Canvas);
             // Every effect the pool ever made stays parented here, idle or not.
             game.allParticle.EnsureChildCapacity(64);
         }

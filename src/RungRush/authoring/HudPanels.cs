@@ -28,6 +28,7 @@ internal sealed class HudPanels
     private static readonly Rgba Gold = new(1f, 0.8f, 0.15f);
     private static readonly Rgba Green = new(0.22f, 0.7f, 0.34f);
     private static readonly Rgba Blue = new(0.2f, 0.5f, 0.95f);
+    private static readonly Rgba Miss = new(0.8f, 0.18f, 0.16f, 0.92f);
     private static readonly Rgba Cover = new(0.04f, 0.06f, 0.12f, 0.6f);
 
     private static readonly Vector2 Top = new(0.5f, 0f);
@@ -59,6 +60,7 @@ internal sealed class HudPanels
         manager.flyTeach = Hint("FlyTeach", FlyHint, 26f, true, new Vector2(440f, 56f), Bottom, -128f);
         manager.flyTeach.SetActive(false);
         manager.ratingUI = Rating();
+        MissCaption();
         manager.gameOverUI = EndScreen();
         manager.blackUI = BlackCover();
         return manager;
@@ -156,6 +158,19 @@ internal sealed class HudPanels
         RatingPanel(rating, "Perfect", "PERFECT <color #000>x 0</color>", new Vector2(560f, 120f), Orange);
         rating.AddComponent<RatingDisplay>();
         return animator;
+    }
+
+    /// <summary>Where a rating would stand, the word on a failed ladder: "TOO SHORT" or "TOO LONG", white on red.</summary>
+    private void MissCaption()
+    {
+        var size = new Vector2(420f, 96f);
+        // The watcher stays active to see the failure; only its panel comes and goes.
+        var holder = Element(canvas, "MissCaption", new Vector2(0.5f, 0.3f), Middle, Vector2.Zero, size);
+        var panel = Box(holder, "Panel", Middle, Middle, Vector2.Zero, size, Miss, 0.3f);
+        var label = Text(panel, "Label", Presentation.MissCaption.TooShortText, 52f, Middle, Vector2.Zero, size, Rgba.White, bold: true);
+        var caption = holder.AddComponent<Presentation.MissCaption>();
+        caption.panel = panel;
+        caption.label = label;
     }
 
     private void RatingPanel(SceneObject rating, string name, string text, Vector2 size, Rgba color)

@@ -3,6 +3,7 @@ using RungRush.Climbers;
 using RungRush.Game;
 using RungRush.Opponents;
 using RungRush.Platform;
+using RungRush.Presentation;
 
 namespace RungRush.Authoring;
 
@@ -74,6 +75,9 @@ internal static class RaceMonitorPieces
         spin.PlayAutomatically = true;
         spin.AddClip(new AnimationClip("CrownSpin", 3f, looping: true, static (target, t) =>
             target.LocalEulerAngles = new Vector3(0f, 360f * t, 0f)));
+        var placement = crown.AddComponent<CrownPlacement>();
+        placement.head = climber.FindDescendant("Head")!;
+        placement.panel = climber.FindDescendant("Panel")!;
         crown.SetActive(false);
         return crown;
     }

@@ -35,12 +35,37 @@ internal static class StandingsPanel
             var manager = scene.CreateObject("RankManager").AddComponent<RankManager>();
             for (int i = 0; i < Rows; i++)
                 manager.littleRanks.Add(new RankManager.littleRank { littleRankUI = Row(scene, panel, i) });
+
+            var practice = panel.AddComponent<PracticeStandings>();
+            practice.ranks = manager;
+            practice.heading = PracticeHeading(scene, panel);
+            practice.rowPitch = RowPitch;
+            practice.padding = 16f;
             return manager;
         }
         finally
         {
             scene.EndAuthoring();
         }
+    }
+
+    /// <summary>Over the panel, outside its backdrop: shown only for the tutorial's race.</summary>
+    private static SceneObject PracticeHeading(Scene scene, SceneObject panel)
+    {
+        var obj = scene.CreateObject("PracticeHeading", panel);
+        var rect = obj.AddComponent<UiRect>();
+        rect.Anchor = new Vector2(0.5f, 0f);
+        rect.Pivot = new Vector2(0.5f, 1f);
+        rect.Offset = new Vector2(0f, -8f);
+        rect.Size = new Vector2(RowSize.X, 40f);
+        var label = obj.AddComponent<TextLabel>();
+        label.Text = PracticeStandings.Heading;
+        label.Align = TextAlign.Center;
+        label.FontSize = 30f;
+        label.Color = Rgba.White;
+        label.Bold = true;
+        obj.SetActive(false);
+        return obj;
     }
 
     private static SceneObject Row(Scene scene, SceneObject panel, int index)

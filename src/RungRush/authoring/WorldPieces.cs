@@ -1,6 +1,7 @@
 using System.Numerics;
 using RungRush.Climbers;
 using RungRush.Platform;
+using RungRush.Presentation;
 
 namespace RungRush.Authoring;
 
@@ -56,6 +57,8 @@ internal sealed class WorldPieces
         var post = scene.CreateObject("Post", marker);
         post.LocalScale = new Vector3(0.3f, 14f, 0.3f);
         post.AddComponent<MeshRenderer>().Set(Mesh.Cylinder, yellow);
+        // Thinned when the camera stands close by, so a landing at the best never splits the picture.
+        post.AddComponent<NearPoleThinning>();
 
         var band = scene.CreateObject("Band", marker);
         band.LocalPosition = new Vector3(0f, 0.05f, 0f);

@@ -12,6 +12,8 @@ namespace RungRush.Bots;
 /// button and taps on-screen controls. It judges by what a player sees — the carried ladder's
 /// length against its wall, the jet's bar, the end screen — but reads these from the game's
 /// state, and its place from the standings' list behind the end screen, not from pixels.
+/// It works the button as the settings have it: held down, or in the toggle mode tapped once to
+/// start what a hold would and once more to stop it.
 /// </summary>
 public sealed class BotDriver
 {
@@ -232,8 +234,7 @@ public sealed class BotDriver
             waitUntil = Now + delay;
             if (delay > 0) return;
         }
-        host.Press();
-        holding = true;
+        Hold();
         releaseAt = kind switch
         {
             BotKind.Perfect => 1f,
@@ -251,14 +252,7 @@ public sealed class BotDriver
     }
 
     /// <summary>The rails' length that reaches the wall's top edge from where the ladder stands, as the eye sees it.</summary>
-    public static float NeededLength(Ladder ladder)
-    {
-        var foot = ladder.Owner.Position;
-        var wall = ladder.crossingStep!;
-        float dx = wall.Position.X - foot.X;
-        float dy = 2f * wall.LocalScale.Y - foot.Y;
-        return MathF.Sqrt(dx * dx + dy * dy) / 2f;
-    }
+    public static float NeededLength(Ladder ladder) => ladder.LengthToWallTop();
 
     private void Jet()
     {
@@ -268,11 +262,11 @@ public sealed class BotDriver
                 if (random.Value < 0.03f)
                 {
                     if (holding) LetGo();
-                    else { host.Press(); holding = true; }
+                    else Hold();
                 }
                 break;
             default:
-                if (!holding) { host.Press(); holding = true; }
+                if (!holding) Hold();
                 break;
         }
     }
@@ -283,10 +277,28 @@ public sealed class BotDriver
         holding = false;
         var player = Player;
         bool wasRaising = player.IsRaising;
-        host.Release();
+        if (!Toggles) host.Release();
+        // A tap stops what the last one started; with nothing going, it would start something new.
+        else if (PlayButton.Holds(player)) Tap();
         if (!wasRaising) return;
         ratings.Add(NameOf(player.LastRating));
         unsettledPass = player.LastRating == GameManager.Rating.Failure ? -1 : ratings.Count - 1;
+    }
+
+    private bool Toggles => host.Settings.ButtonMode == OneButtonMode.Toggle;
+
+    /// <summary>Starts what a held button does: down and kept down, or one tap in the toggle mode.</summary>
+    private void Hold()
+    {
+        if (Toggles) Tap();
+        else host.Press();
+        holding = true;
+    }
+
+    private void Tap()
+    {
+        host.Press();
+        host.Release();
     }
 
     /// <summary>The place is the one the end screen showed as it went, when the game takes its verdict.</summary>

@@ -196,12 +196,29 @@ public sealed partial class Ladder : Component
         PutAnchorsBack();
     }
 
+    /// <summary>
+    /// The rails' length that reaches its wall's top edge from where the ladder stands, as the eye
+    /// sees it (rails are drawn twice their length tall); read only, unlike the rating's measure.
+    /// </summary>
+    public float LengthToWallTop()
+    {
+        var foot = Owner.Position;
+        var wall = crossingStep!;
+        float dx = wall.Position.X - foot.X;
+        float dy = 2f * wall.LocalScale.Y - foot.Y;
+        return MathF.Sqrt(dx * dx + dy * dy) / 2f;
+    }
+
+    /// <summary>How far the last rated length was from the one its wall needs, in percent: below 0 short, above 0 long.</summary>
+    public float LengthError { get; private set; }
+
     public GameManager.Rating WhatRating()
     {
         float length = MeasureNeededLength();
         // In double, rounded to a ten-thousandth of a percent: a ladder exactly 4 % long must not
         // rate as 3.9999 % because of single-precision noise.
         double d = Math.Round(((double)Length / length - 1.0) * 100.0, 4);
+        LengthError = (float)d;
         isPass = true;
         if (d > -4f && d < 4f) nowRating = GameManager.Rating.Perfect;
         else if (d > -8f && d < 8f) nowRating = GameManager.Rating.VeryGood;

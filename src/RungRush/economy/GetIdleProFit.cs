@@ -39,7 +39,7 @@ public sealed class GetIdleProFit : SceneSingleton<GetIdleProFit>
     {
         var prefs = Scene.Prefs;
         beforGetIdleProFit = SavedMoment();
-        if (prefs.GetInt(PrefsConst.IsFristUpGame, 0) == 0)
+        if (!SavedRange.Flag(prefs, Scene.Log, PrefsConst.IsFristUpGame, false))
         {
             prefs.SetInt(PrefsConst.IsFristUpGame, 1);
             return false;

@@ -67,12 +67,12 @@ public sealed partial class TABManager : SceneSingleton<TABManager>
         var tab = tabStructure[type];
         if (tab.level >= MaxLevel)
         {
-            Scene.Log.Write($"{(TABType)type} is at its highest level, {MaxLevel}.");
+            Scene.Log.Debug($"{(TABType)type} is at its highest level, {MaxLevel}.");
             return;
         }
         if (moneyNumber < tab.needMoney)
         {
-            Scene.Log.Write(NotEnoughMoney);
+            Scene.Log.Debug(NotEnoughMoney);
             return;
         }
         AddMoney(-tab.needMoney);

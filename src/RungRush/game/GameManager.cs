@@ -186,7 +186,8 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
 
     public void ShowBestLine()
     {
-        nowBestLine = Scene.Prefs.GetFloat(PrefsConst.BestLine, 0f);
+        // A best is where a lost race landed, so short of the end of the world.
+        nowBestLine = SavedRange.Float(Scene.Prefs, Scene.Log, PrefsConst.BestLine, 0f, 0f, MathF.Max(0f, endLong));
         if (nowBestLine == 0f)
         {
             bestLine.SetActive(false);

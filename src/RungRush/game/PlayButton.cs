@@ -44,7 +44,7 @@ public sealed class PlayButton : Component, IPointerTarget
     }
 
     /// <summary>What a held button keeps going: a growing ladder, the jet, or the jet armed for take-off.</summary>
-    private static bool Holds(Climbers.Player player) =>
+    internal static bool Holds(Climbers.Player player) =>
         player.IsRaising || player.IsJeting || player.IsFlying && player.IsReadyJet;
 
     public void ButtonAppear()

@@ -10,15 +10,8 @@ namespace RungRush.Game;
 public static class SavedNumbers
 {
     /// <param name="outsideReadsAsFallback">True where the nearest bound is no sane value either, as for a price of 0.</param>
-    public static int Read(IPreferences prefs, DebugLog log, string key, int fallback, int min, int max, bool outsideReadsAsFallback = false)
-    {
-        if (!prefs.HasKey(key)) return fallback;
-        int value = prefs.GetInt(key, fallback);
-        if (value >= min && value <= max) return value;
-        int sane = outsideReadsAsFallback ? fallback : Math.Clamp(value, min, max);
-        log.Write($"Saved \"{key}\" is {value}, outside {min} to {max}; it reads as {sane}.");
-        return sane;
-    }
+    public static int Read(IPreferences prefs, DebugLog log, string key, int fallback, int min, int max, bool outsideReadsAsFallback = false) =>
+        SavedRange.Int(prefs, log, key, fallback, min, max, outsideReadsAsFallback);
 
     /// <summary>Money and counts stop at the largest value rather than wrap round to a negative one.</summary>
     public static int Add(int value, int amount) => (int)Math.Clamp((long)value + amount, int.MinValue, int.MaxValue);

@@ -39,9 +39,9 @@ public sealed partial class AIManager : SceneSingleton<AIManager>
     public void CheckPlayerPerfectRange() => PerfectShareHistory.FillMissing(Scene.Prefs);
 
     /// <summary>The player's share of perfect ladders over the last three races.</summary>
-    public float PlayerPerfectRange() => PerfectShareHistory.Average(Scene.Prefs);
+    public float PlayerPerfectRange() => PerfectShareHistory.Average(Scene.Prefs, Scene.Log);
 
-    public void SetPlayerPerfectRange(float thisRange) => PerfectShareHistory.Shift(Scene.Prefs, thisRange);
+    public void SetPlayerPerfectRange(float thisRange) => PerfectShareHistory.Shift(Scene.Prefs, Scene.Log, thisRange);
 
     public void ChooseAILevel()
     {
@@ -52,6 +52,25 @@ public sealed partial class AIManager : SceneSingleton<AIManager>
             float off = MathF.Abs(allAILevel[i].ladderHeightPerfectRange - x);
             if (off <= ChooseReach) choosePool.Add(i);
         }
+        // A table with a gap wider than the reach, or an average no level is near, would leave
+        // nothing to draw from: the nearest level (the first of equals) stands in.
+        if (choosePool.Count == 0 && NearestLevel(x) is int nearest) choosePool.Add(nearest);
+    }
+
+    private int? NearestLevel(float x)
+    {
+        int? nearest = null;
+        float best = float.PositiveInfinity;
+        for (int i = 0; i < allAILevel.Length; i++)
+        {
+            float off = MathF.Abs(allAILevel[i].ladderHeightPerfectRange - x);
+            if (off < best)
+            {
+                best = off;
+                nearest = i;
+            }
+        }
+        return nearest ?? (allAILevel.Length > 0 ? 0 : null);
     }
 
     /// <summary>Before each race: every opponent shows up with a level near the player's, its own moves and a name.</summary>
@@ -66,7 +85,8 @@ public sealed partial class AIManager : SceneSingleton<AIManager>
             record.wall.SetActive(true);
             var climber = record.ai;
             climber.Owner.SetActive(true);
-            climber.aiLevel = (AILevelType)choosePool[random.Range(0, choosePool.Count)];
+            // Only a scene with no skill table at all has an empty pool here.
+            climber.aiLevel = choosePool.Count > 0 ? (AILevelType)choosePool[random.Range(0, choosePool.Count)] : AILevelType.Level1;
             climber.theAnim.SetFloat("IdleChange", random.Range(0, 4));
             climber.theAnim.SetFloat("DanceChange", random.Range(0, 5));
             climber.aiName = playerNames[random.Range(0, playerNames.Length)];

@@ -14,18 +14,23 @@ public sealed class FeedbackSettings
     public const string ScreenShakeKey = "Settings.ScreenShake";
 
     private readonly IPreferences prefs;
+    private readonly DebugLog log;
 
-    public FeedbackSettings(IPreferences prefs) => this.prefs = prefs;
+    public FeedbackSettings(IPreferences prefs, DebugLog? log = null)
+    {
+        this.prefs = prefs;
+        this.log = log ?? new DebugLog();
+    }
 
     public bool Haptics
     {
-        get => prefs.GetInt(HapticsKey, 1) != 0;
+        get => SavedRange.Flag(prefs, log, HapticsKey, true);
         set => prefs.SetInt(HapticsKey, value ? 1 : 0);
     }
 
     public bool ScreenShake
     {
-        get => prefs.GetInt(ScreenShakeKey, 1) != 0;
+        get => SavedRange.Flag(prefs, log, ScreenShakeKey, true);
         set => prefs.SetInt(ScreenShakeKey, value ? 1 : 0);
     }
 }

@@ -49,7 +49,7 @@ public sealed class PlayerSettings
 
     public bool Fullscreen
     {
-        get => prefs.GetInt(FullscreenKey, 0) != 0;
+        get => SavedRange.Flag(prefs, scene.Log, FullscreenKey, false);
         set => SetFlag(FullscreenKey, value);
     }
 
@@ -60,7 +60,7 @@ public sealed class PlayerSettings
     /// </summary>
     public bool AntiAliasing
     {
-        get => prefs.GetInt(AntiAliasingKey, -1) switch
+        get => SavedRange.Int(prefs, scene.Log, AntiAliasingKey, -1, -1, 1, outsideReadsAsFallback: true) switch
         {
             1 => true,
             0 => false,
@@ -80,8 +80,7 @@ public sealed class PlayerSettings
     {
         get
         {
-            int saved = prefs.GetInt(TextSizeKey, 100);
-            return Array.IndexOf(TextSizes, saved) >= 0 ? saved : 100;
+            return SavedRange.Choice(prefs, scene.Log, TextSizeKey, 100, static size => Array.IndexOf(TextSizes, size) >= 0);
         }
         set
         {
@@ -92,19 +91,19 @@ public sealed class PlayerSettings
 
     public bool ReducedMotion
     {
-        get => prefs.GetInt(ReducedMotionKey, 0) != 0;
+        get => SavedRange.Flag(prefs, scene.Log, ReducedMotionKey, false);
         set => SetFlag(ReducedMotionKey, value);
     }
 
     public LanePalette Palette
     {
-        get => prefs.GetInt(LanePaletteKey, 0) == 1 ? LanePalette.ColourBlindSafe : LanePalette.Standard;
+        get => SavedRange.Flag(prefs, scene.Log, LanePaletteKey, false) ? LanePalette.ColourBlindSafe : LanePalette.Standard;
         set => SetInt(LanePaletteKey, (int)value);
     }
 
     public OneButtonMode ButtonMode
     {
-        get => prefs.GetInt(OneButtonModeKey, 0) == 1 ? OneButtonMode.Toggle : OneButtonMode.Hold;
+        get => SavedRange.Flag(prefs, scene.Log, OneButtonModeKey, false) ? OneButtonMode.Toggle : OneButtonMode.Hold;
         set => SetInt(OneButtonModeKey, (int)value);
     }
 
@@ -113,8 +112,7 @@ public sealed class PlayerSettings
     {
         get
         {
-            int saved = prefs.GetInt(OneButtonKeyKey, DefaultOneButtonKey);
-            return KeyNames.CanBind(saved) ? saved : DefaultOneButtonKey;
+            return SavedRange.Choice(prefs, scene.Log, OneButtonKeyKey, DefaultOneButtonKey, KeyNames.CanBind);
         }
         set => SetInt(OneButtonKeyKey, KeyNames.CanBind(value) ? value : DefaultOneButtonKey);
     }

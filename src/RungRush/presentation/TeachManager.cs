@@ -47,7 +47,7 @@ public sealed class TeachManager : SceneSingleton<TeachManager>
     {
         base.OnCreated();
         // The tutorial is for a new player: on until the first race ends, then off for good.
-        isTeaching = Scene.Prefs.GetInt(PrefsConst.IsTeach, 1) == 1;
+        isTeaching = SavedRange.Flag(Scene.Prefs, Scene.Log, PrefsConst.IsTeach, true);
     }
 
     public bool IsTeaching() => isTeaching;

@@ -32,7 +32,7 @@ public sealed partial class UIManager
         else
         {
             SetDistanceToEnd(progress);
-            target = Scene.Prefs.GetFloat(PrefsConst.SliderToNextWorld, 0f);
+            target = SavedProgress(Scene);
         }
 
         StopRoutine(roundEndlongToFinsh);
@@ -48,7 +48,7 @@ public sealed partial class UIManager
     public void SetDistanceToEnd(float x)
     {
         var prefs = Scene.Prefs;
-        float saved = prefs.GetFloat(PrefsConst.SliderToNextWorld, 0f);
+        float saved = SavedProgress(Scene);
         if (x != 0f && x < saved) return;
         prefs.SetFloat(PrefsConst.SliderToNextWorld, x);
         distanceToEnd.FillAmount = x;

@@ -12,6 +12,10 @@ namespace RungRush.Presentation;
 /// </summary>
 public sealed partial class UIManager : SceneSingleton<UIManager>
 {
+    /// <summary>The furthest share of the way to the end of the world, 0 to 1.</summary>
+    internal static float SavedProgress(Scene scene) =>
+        SavedRange.Float(scene.Prefs, scene.Log, PrefsConst.SliderToNextWorld, 0f, 0f, 1f);
+
     public const string SpeedUpOnText = "加速";
     public const string SpeedUpOffText = "不加速";
     public const string RoundOfCoinDoubleClip = "RoundOfCoinDouble";
@@ -55,7 +59,7 @@ public sealed partial class UIManager : SceneSingleton<UIManager>
         boostSlider = Find<Image>(boost, 1);
         perfectText = Find<TextLabel>(ratingUI.Owner, RatingDisplay.PerfectPanel, 1);
         coinPulse = roundOfCoinText.Owner.GetComponent<ClipPlayer>() ?? throw new InvalidOperationException("The coin label has no clip player.");
-        distanceToEnd.FillAmount = Scene.Prefs.GetFloat(PrefsConst.SliderToNextWorld, 0f);
+        distanceToEnd.FillAmount = SavedProgress(Scene);
         ShowHintToNewcomers();
     }
 

@@ -31,130 +31,195 @@ public sealed class Recording
 
     public long LastFrame => FirstFrame + FrameMicros.Count - 1;
 
+    /// <summary>The largest recording read: about twenty hours of play at 60 frames a second.</summary>
+    public const int MaxBytes = 32 * 1024 * 1024;
+    /// <summary>Longer than any frame a machine woken from a week's sleep would take; the clock must stay a date.</summary>
+    public const long MaxFrameMicros = 7L * 24 * 3600 * 1_000_000;
+    /// <summary>All the recording's frames together: its clock has to stay within the calendar.</summary>
+    public const long MaxTotalMicros = 100L * 366 * 24 * 3600 * 1_000_000;
+    /// <summary>No screen is wider or taller; the game's own window is far smaller.</summary>
+    public const int MaxScreenSide = 65_536;
+    private static readonly DateTime EarliestClock = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+    private static readonly DateTime LatestClock = new(9000, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+    private static readonly JsonDocumentOptions LineOptions = new() { AllowDuplicateProperties = false };
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>
+    /// Reads a recording from a file as every file of the game is read: a plain file of at most
+    /// <see cref="MaxBytes"/>, never a pipe, a device or a link. A last line cut off by the end of
+    /// the file (a game killed while it wrote) is left out; the recording is then one cut short.
+    /// </summary>
     public static Recording Read(string path)
     {
-        string[] lines;
+        string? refusal = PlainFile.TryRead(path, MaxBytes, out byte[]? bytes);
+        if (refusal is not null) throw new RecordingException(refusal);
+        if (bytes is null) throw new RecordingException("there is no file there");
+        string text;
         try
         {
-            lines = File.ReadAllLines(path, Encoding.UTF8);
+            text = StrictUtf8.GetString(bytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (DecoderFallbackException)
         {
-            throw new RecordingException($"cannot read '{path}': {e.Message}");
+            throw new RecordingException("it is not UTF-8 text");
         }
+        var lines = new List<string>(text.Split('\n'));
+        bool cutOff = !text.EndsWith('\n');
+        if (lines[^1].Length == 0) lines.RemoveAt(lines.Count - 1);
+        for (int i = 0; i < lines.Count; i++) if (lines[i].EndsWith('\r')) lines[i] = lines[i][..^1];
+        if (cutOff && lines.Count > 1 && !IsWholeJson(lines[^1])) lines.RemoveAt(lines.Count - 1);
         return Parse(lines);
+    }
+
+    private static bool IsWholeJson(string line)
+    {
+        try
+        {
+            using var _ = JsonDocument.Parse(line, LineOptions);
+            return true;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
     }
 
     public static Recording Parse(IReadOnlyList<string> lines)
     {
         var micros = new List<long>();
         var inputs = new List<RecordedInput>();
-        JsonElement? start = null;
+        RecordingFields? start = null;
+        JsonDocument? startDocument = null;
         byte[] prefs = Array.Empty<byte>();
-        long first = 0, expectedBlock = 0;
+        long first = 0, expectedBlock = 0, totalMicros = 0;
         string? endHash = null;
-        for (int n = 0; n < lines.Count; n++)
+        bool ended = false;
+        try
         {
-            if (string.IsNullOrWhiteSpace(lines[n])) continue;
-            string where = $"line {(n + 1).ToString(CultureInfo.InvariantCulture)}";
-            JsonElement line;
-            try
+            for (int n = 0; n < lines.Count; n++)
             {
-                using var doc = JsonDocument.Parse(lines[n]);
-                line = doc.RootElement.Clone();
-            }
-            catch (JsonException e)
-            {
-                throw new RecordingException($"{where} is not JSON: {e.Message}");
-            }
-            string kind = Text(line, "kind", where);
-            bool between = line.TryGetProperty("between", out var b) && b.ValueKind == JsonValueKind.True;
-            if (start is null && kind != "start") throw new RecordingException($"{where}: a recording begins with its start line");
-            try
-            {
-                switch (kind)
+                if (string.IsNullOrWhiteSpace(lines[n])) continue;
+                string where = $"line {(n + 1).ToString(CultureInfo.InvariantCulture)}";
+                if (ended) throw new RecordingException($"{where}: the recording goes on after its end line");
+                JsonDocument doc;
+                try
                 {
-                    case "start":
-                        if (start is not null) throw new RecordingException($"{where}: a second start line");
-                        if (Int(line, "version", where) != InputRecorder.Version) throw new RecordingException($"{where}: version {Int(line, "version", where)} is not one this game reads");
-                        start = line;
-                        first = Long(line, "firstFrame", where);
-                        expectedBlock = first;
-                        prefs = Encoding.UTF8.GetBytes(line.GetProperty("prefs").GetRawText());
-                        break;
-                    case "frames":
-                        if (Long(line, "first", where) != expectedBlock) throw new RecordingException($"{where}: frames from {Long(line, "first", where)} where {expectedBlock} was due");
-                        foreach (var m in line.GetProperty("micros").EnumerateArray())
-                        {
-                            long value = m.GetInt64();
-                            if (value < 0) throw new RecordingException($"{where}: a frame cannot take negative time");
-                            micros.Add(value);
-                        }
-                        expectedBlock = first + micros.Count;
-                        break;
-                    case "press":
-                        inputs.Add(new RecordedInput(Long(line, "frame", where), kind, Source(line, where), Control: Text(line, "control", where),
-                            Primary: line.TryGetProperty("primary", out var p) && p.GetBoolean(), Between: between));
-                        break;
-                    case "release":
-                        inputs.Add(new RecordedInput(Long(line, "frame", where), kind, Source(line, where), Over: line.GetProperty("over").GetBoolean(), Between: between));
-                        break;
-                    case "command":
-                        if (!Enum.TryParse<UiCommand>(Text(line, "command", where), out var command)) throw new RecordingException($"{where}: no such command");
-                        inputs.Add(new RecordedInput(Long(line, "frame", where), kind, Source(line, where), Command: command, Between: between));
-                        break;
-                    case "key":
-                        inputs.Add(new RecordedInput(Long(line, "frame", where), kind, InputSource.Keyboard, Code: Int(line, "code", where), Between: between));
-                        break;
-                    case "screen":
-                        inputs.Add(new RecordedInput(Long(line, "frame", where), kind, InputSource.Script, Width: Int(line, "width", where), Height: Int(line, "height", where)));
-                        break;
-                    case "pause":
-                        inputs.Add(new RecordedInput(Long(line, "frame", where), kind, InputSource.Script, Paused: line.GetProperty("paused").GetBoolean()));
-                        break;
-                    case "end":
-                        endHash = Text(line, "hash", where);
-                        break;
-                    default:
-                        throw new RecordingException($"{where}: unknown kind '{kind}'");
+                    doc = JsonDocument.Parse(lines[n], LineOptions);
+                }
+                catch (JsonException e)
+                {
+                    throw new RecordingException($"{where} is not JSON: {CrashLine(e.Message)}");
+                }
+                try
+                {
+                    if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new RecordingException($"{where} is not a JSON object");
+                    var line = new RecordingFields(doc.RootElement, where);
+                    string kind = line.Text("kind");
+                    if (start is null && kind != "start") throw new RecordingException($"{where}: a recording begins with its start line");
+                    switch (kind)
+                    {
+                        case "start":
+                            if (start is not null) throw new RecordingException($"{where}: a second start line");
+                            int version = line.Int("version");
+                            if (version != InputRecorder.Version) throw new RecordingException($"{where}: version {version.ToString(CultureInfo.InvariantCulture)} is not one this game reads");
+                            first = line.Long("firstFrame", min: 1);
+                            expectedBlock = first;
+                            prefs = Encoding.UTF8.GetBytes(line.Object("prefs").GetRawText());
+                            start = line;
+                            // The start line's fields are read once every line is in: its document stays open until then.
+                            startDocument = doc;
+                            continue;
+                        case "frames":
+                            long block = line.Long("first");
+                            if (block != expectedBlock) throw new RecordingException($"{where}: frames from {block.ToString(CultureInfo.InvariantCulture)} where {expectedBlock.ToString(CultureInfo.InvariantCulture)} was due");
+                            foreach (var m in line.Array("micros").EnumerateArray())
+                            {
+                                if (m.ValueKind != JsonValueKind.Number || !m.TryGetInt64(out long value)) throw new RecordingException($"{where}: a frame's length must be a whole number of microseconds");
+                                if (value < 0) throw new RecordingException($"{where}: a frame cannot take negative time");
+                                if (value > MaxFrameMicros) throw new RecordingException($"{where}: a frame of {value.ToString(CultureInfo.InvariantCulture)} µs is longer than a week");
+                                totalMicros += value;
+                                if (totalMicros > MaxTotalMicros) throw new RecordingException($"{where}: the frames add up to more than a hundred years");
+                                micros.Add(value);
+                            }
+                            expectedBlock = first + micros.Count;
+                            break;
+                        case "press":
+                            inputs.Add(new RecordedInput(Frame(line, first), kind, Source(line), Control: line.Text("control"),
+                                Primary: line.OptionalFlag("primary"), Between: line.OptionalFlag("between")));
+                            break;
+                        case "release":
+                            inputs.Add(new RecordedInput(Frame(line, first), kind, Source(line), Over: line.Flag("over"), Between: line.OptionalFlag("between")));
+                            break;
+                        case "command":
+                            inputs.Add(new RecordedInput(Frame(line, first), kind, Source(line), Command: line.Named<UiCommand>("command"), Between: line.OptionalFlag("between")));
+                            break;
+                        case "key":
+                            inputs.Add(new RecordedInput(Frame(line, first), kind, InputSource.Keyboard, Code: line.Int("code"), Between: line.OptionalFlag("between")));
+                            break;
+                        case "screen":
+                            inputs.Add(new RecordedInput(Frame(line, first), kind, InputSource.Script,
+                                Width: line.Int("width", 1, MaxScreenSide), Height: line.Int("height", 1, MaxScreenSide)));
+                            break;
+                        case "pause":
+                            inputs.Add(new RecordedInput(Frame(line, first), kind, InputSource.Script, Paused: line.Flag("paused")));
+                            break;
+                        case "end":
+                            endHash = line.Text("hash");
+                            ended = true;
+                            break;
+                        default:
+                            throw new RecordingException($"{where}: unknown kind {RecordingFields.Quoted(kind)}");
+                    }
+                    doc.Dispose();
+                }
+                catch
+                {
+                    doc.Dispose();
+                    throw;
                 }
             }
-            catch (Exception e) when (e is KeyNotFoundException or InvalidOperationException or FormatException)
+            if (start is null) throw new RecordingException("the recording is empty");
+            var startOf = new RecordingFields(startDocument!.RootElement, "the start line");
+            if (!DateTime.TryParse(startOf.Text("clock"), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var clock))
+                throw new RecordingException("the start line: the clock's start is not a date");
+            clock = clock.ToUniversalTime();
+            if (clock < EarliestClock || clock > LatestClock) throw new RecordingException("the start line: the clock's start is outside the years 1970 to 9000");
+            // Stable: inputs of one frame keep the order they were heard in.
+            var ordered = inputs.OrderBy(i => i.Frame).ToList();
+            return new Recording
             {
-                throw new RecordingException($"{where}: {e.Message}");
-            }
+                Seed = startOf.Int("seed"),
+                ClockStart = clock,
+                Platform = startOf.Named<RuntimePlatform>("platform"),
+                DebugTools = startOf.Flag("debug"),
+                HasViewer = startOf.Flag("viewer"),
+                FirstFrame = first,
+                Preferences = prefs,
+                FrameMicros = micros,
+                Inputs = ordered,
+                EndHash = endHash,
+            };
         }
-        if (start is not JsonElement s) throw new RecordingException("the recording is empty");
-        string where0 = "the start line";
-        if (!DateTime.TryParse(Text(s, "clock", where0), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var clock))
-            throw new RecordingException($"{where0}: the clock's start is not a date");
-        if (!Enum.TryParse<RuntimePlatform>(Text(s, "platform", where0), out var platform)) throw new RecordingException($"{where0}: unknown platform");
-        // Stable: inputs of one frame keep the order they were heard in.
-        var ordered = inputs.OrderBy(i => i.Frame).ToList();
-        return new Recording
+        catch (Exception e) when (e is KeyNotFoundException or InvalidOperationException or FormatException or ArgumentException)
         {
-            Seed = Int(s, "seed", where0),
-            ClockStart = clock.ToUniversalTime(),
-            Platform = platform,
-            DebugTools = s.GetProperty("debug").GetBoolean(),
-            HasViewer = s.GetProperty("viewer").GetBoolean(),
-            FirstFrame = first,
-            Preferences = prefs,
-            FrameMicros = micros,
-            Inputs = ordered,
-            EndHash = endHash,
-        };
+            // What the checks above did not foresee still names the recording as the cause, in one line.
+            throw new RecordingException(CrashLine(e.Message));
+        }
+        finally
+        {
+            startDocument?.Dispose();
+        }
     }
 
-    private static string Text(JsonElement e, string name, string where) =>
-        e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : throw new RecordingException($"{where}: '{name}' is missing");
+    /// <summary>An input's frame: none is heard before the recording's first.</summary>
+    private static long Frame(RecordingFields line, long first) => line.Long("frame", min: first);
 
-    private static long Long(JsonElement e, string name, string where) =>
-        e.TryGetProperty(name, out var v) && v.TryGetInt64(out long x) ? x : throw new RecordingException($"{where}: '{name}' is missing");
+    private static InputSource Source(RecordingFields line) => line.Named<InputSource>("source", lowerCase: true);
 
-    private static int Int(JsonElement e, string name, string where) =>
-        e.TryGetProperty(name, out var v) && v.TryGetInt32(out int x) ? x : throw new RecordingException($"{where}: '{name}' is missing");
-
-    private static InputSource Source(JsonElement e, string where) =>
-        Enum.TryParse<InputSource>(Text(e, "source", where), ignoreCase: true, out var s) ? s : throw new RecordingException($"{where}: unknown source");
+    private static string CrashLine(string message)
+    {
+        int end = message.IndexOfAny(['\r', '\n']);
+        return end < 0 ? message : message[..end];
+    }
 }

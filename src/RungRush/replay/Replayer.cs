@@ -18,7 +18,9 @@ public sealed class Replayer : IDisposable
     {
         this.recording = recording;
         Directory.CreateDirectory(dataDir);
-        File.WriteAllBytes(Path.Combine(dataDir, "prefs.json"), recording.Preferences);
+        string prefs = Path.Combine(dataDir, "prefs.json");
+        if (PlainFile.OpenToWrite(prefs, append: false, out var file) is { } refusal) throw new IOException($"{prefs}: {refusal}");
+        using (file!) file!.Write(recording.Preferences);
         Host = new GameHost(new GameHostOptions
         {
             DataDir = dataDir,

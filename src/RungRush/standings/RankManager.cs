@@ -132,10 +132,10 @@ public sealed partial class RankManager : SceneSingleton<RankManager>
     {
         if (littleRanks.Count > 0 && littleRanks[0].isPlayer)
         {
-            Scene.Log.Write("第一！");
+            Scene.Log.Debug("第一！");
             return true;
         }
-        Scene.Log.Write("不是第一");
+        Scene.Log.Debug("不是第一");
         return false;
     }
 

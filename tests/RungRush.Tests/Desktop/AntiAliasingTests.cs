@@ -29,10 +29,13 @@ public sealed class AntiAliasingTests : IDisposable
     [Fact]
     public void TheRenderersNameIsRememberedForTheNextStart()
     {
-        Assert.Null(AntiAliasing.RememberedRenderer(folder));
-        AntiAliasing.Remember(folder, "llvmpipe (LLVM 15.0.6, 256 bits)");
-        Assert.Equal("llvmpipe (LLVM 15.0.6, 256 bits)", AntiAliasing.RememberedRenderer(folder));
-        AntiAliasing.Remember(folder, "Mesa Intel(R) UHD Graphics 620");
-        Assert.Equal("Mesa Intel(R) UHD Graphics 620", AntiAliasing.RememberedRenderer(folder));
+        var notes = new List<string>();
+        Assert.Null(AntiAliasing.RememberedRenderer(folder, notes.Add));
+        AntiAliasing.Remember(folder, "llvmpipe (LLVM 15.0.6, 256 bits)", remembered: null);
+        string? first = AntiAliasing.RememberedRenderer(folder, notes.Add);
+        Assert.Equal("llvmpipe (LLVM 15.0.6, 256 bits)", first);
+        AntiAliasing.Remember(folder, "Mesa Intel(R) UHD Graphics 620", first);
+        Assert.Equal("Mesa Intel(R) UHD Graphics 620", AntiAliasing.RememberedRenderer(folder, notes.Add));
+        Assert.Empty(notes);
     }
 }

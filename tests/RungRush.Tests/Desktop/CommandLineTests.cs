@@ -1,3 +1,4 @@
+using RungRush.Bots;
 using RungRush.Desktop;
 
 namespace RungRush.Tests.Desktop;
@@ -52,6 +53,65 @@ public sealed class CommandLineTests
     {
         foreach (var option in new[] { "--data-dir", "--seed", "--stats", "--debug", "--report", "--out", "--frames", "--at", "--width", "--height", "--seconds", "screenshot", "bench-window" })
             Assert.Contains(option, CommandLine.HelpText);
+        // An option added to the table and left out of the help would be one nobody finds.
+        foreach (var option in CommandLine.Options)
+        {
+            Assert.Contains(option.Name + " ", CommandLine.HelpText);
+            Assert.Contains(option.Name, CommandLine.UsageLine);
+        }
+    }
+
+    /// <summary>A value each option takes, so that only the command it is given with can refuse it.</summary>
+    private static readonly Dictionary<string, string> GoodValues = new()
+    {
+        ["--data-dir"] = "saves", ["--seed"] = "3", ["--record"] = "game.jsonl", ["--render-scale"] = "75", ["--out"] = "a.png",
+        ["--frames"] = "5", ["--at"] = "start", ["--world"] = "1", ["--width"] = "800", ["--height"] = "600", ["--races"] = "2",
+        ["--buy"] = "wall", ["--bot"] = "random", ["--seconds"] = "5",
+    };
+
+    [Fact]
+    public void Every_option_is_refused_with_every_command_it_does_not_belong_to()
+    {
+        string recording = Path.GetTempFileName();
+        string sounds = Path.Combine(Path.GetTempPath(), "rungrush-sounds-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var commandWords = new Dictionary<DesktopCommand, string[]>
+            {
+                [DesktopCommand.Play] = [],
+                [DesktopCommand.Screenshot] = ["screenshot", "--out", "shot.png"],
+                [DesktopCommand.Simulate] = ["simulate", "--races", "1"],
+                [DesktopCommand.Sounds] = ["sounds", "--out", sounds],
+                [DesktopCommand.Replay] = ["replay", recording],
+                [DesktopCommand.BenchWindow] = ["bench-window"],
+            };
+            int refusals = 0;
+            foreach (var option in CommandLine.Options)
+            {
+                foreach (var (command, words) in commandWords)
+                {
+                    if (words.Contains(option.Name)) continue;
+                    string[] args = [.. words, option.Name, .. GoodValues.TryGetValue(option.Name, out var v) ? new[] { v } : []];
+                    var result = CommandLine.Parse(args);
+                    if (option.Commands.Contains(command))
+                    {
+                        Assert.True(result.Error is null, $"{string.Join(' ', args)}: {result.Error}");
+                        continue;
+                    }
+                    Assert.NotNull(result.Error);
+                    Assert.True(result.Error!.StartsWith($"'{option.Name}' belongs to ") || result.Error.StartsWith("a replay "), result.Error);
+                    refusals++;
+                }
+            }
+            // From the README's command line: 19 options by 6 commands, less the 43 pairs that go together
+            // (--stats and --debug with all six, --data-dir and --seed with all but replay, --render-scale
+            // with three, --out, --width, --height and --bot with two, the other ten with one each).
+            Assert.Equal(19 * 6 - 43, refusals);
+        }
+        finally
+        {
+            File.Delete(recording);
+        }
     }
 
     [Fact]
@@ -206,7 +266,7 @@ public sealed class CommandLineTests
         { new[] { "simulate", "--races", "1", "--render-scale", "75" }, "'--render-scale' belongs to play, screenshot and bench-window" },
         { new[] { "--debug=1" }, "'--debug' takes no value" },
         { new[] { "--at", "end" }, "'--at' belongs to the screenshot command" },
-        { new[] { "screenshot", "--out", "a.png", "--at", "raise" }, "'--at' must be start, raise:N, flight, end or shop, not 'raise'" },
+        { new[] { "screenshot", "--out", "a.png", "--at", "raise" }, "'--at' must be start, raise:N, flight, end, shop or world-complete, not 'raise'" },
         { new[] { "screenshot", "--out", "a.png", "--at", "raise:0" }, "'--at' must be" },
         { new[] { "screenshot", "--out", "a.png", "--at", "raise:+3" }, "'--at' must be" },
         { new[] { "screenshot", "--out", "a.png", "--at", "midway" }, "'--at' must be" },

@@ -25,6 +25,8 @@ public static class Needs
         ["parec"] = "pulseaudio-utils",
         ["pactl"] = "pulseaudio-utils",
         ["kill"] = "procps",
+        // A full disk is a small tmpfs mounted in a namespace of the test's own.
+        ["unshare"] = "util-linux",
         // The game asks fontconfig for its fonts.
         ["fc-match"] = "fontconfig",
         ["fc-list"] = "fontconfig",

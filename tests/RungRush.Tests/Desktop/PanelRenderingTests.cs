@@ -11,6 +11,8 @@ public sealed class PanelRenderingTests : OffscreenTest
     // Large enough that a 480 x 270 picture shows the test panels' words well above the smallest readable size.
     private const float UnitsPerPixel = 0.03f;
     private static readonly Rgba Sky = new(0.5f, 0.7f, 0.9f);
+    // Labels in the world are never under a 13 px line, however small the window (a 17 px line at 1280x720).
+    private const float LeastLabelPixels = 13f;
     private static readonly Rgba Red = new(1f, 0f, 0f);
     private static readonly Rgba Green = new(0f, 1f, 0f);
 
@@ -37,7 +39,8 @@ public sealed class PanelRenderingTests : OffscreenTest
         var frame = Window.Render(scene.Scene);
 
         Assert.True(frame.TryFindBox(255, 0, 0, out var box), "the bar was not drawn");
-        float zoom = UnitsPerPixel * TinyScene.PixelsPerUnit(z);
+        // It shrinks with distance until its 24-unit name would be under the least label height.
+        float zoom = MathF.Max(UnitsPerPixel * TinyScene.PixelsPerUnit(z), LeastLabelPixels / 24f);
         var center = ExpectedCenter(position);
         Assert.InRange((box.Left + box.Right + 1) / 2f, center.X - 2f, center.X + 2f);
         Assert.InRange((box.Top + box.Bottom + 1) / 2f, center.Y + TinyScene.BarOffset * zoom - 2f, center.Y + TinyScene.BarOffset * zoom + 2f);
@@ -90,9 +93,9 @@ public sealed class PanelRenderingTests : OffscreenTest
 
         var frame = Window.Render(scene.Scene);
 
-        // The panel's 24-unit name is held at the least readable height (10 px in this small window), and the bar with it.
+        // The panel's 24-unit name is held at the least label height, and the bar with it.
         Assert.True(frame.TryFindBox(255, 0, 0, out var box), "the far panel was not drawn");
-        float zoom = ReadableText.MinPixels(scene.Scene.Ui.Scale) / 24f;
+        float zoom = LeastLabelPixels / 24f;
         Assert.InRange(box.Right + 1 - box.Left, TinyScene.BarWidth * zoom - 2f, TinyScene.BarWidth * zoom + 2f);
     }
 

@@ -25,26 +25,26 @@ public sealed class SavedKeysTests : IDisposable
     {
         var prefs = test.Scene.Prefs;
         PerfectShareHistory.FillMissing(prefs);
-        Assert.Equal(0.5f, PerfectShareHistory.Average(prefs));
+        Assert.Equal(0.5f, PerfectShareHistory.Average(prefs, test.Scene.Log));
 
-        PerfectShareHistory.Shift(prefs, 0.2f);
-        PerfectShareHistory.Shift(prefs, 0.4f);
-        PerfectShareHistory.Shift(prefs, 0.9f);
+        PerfectShareHistory.Shift(prefs, test.Scene.Log, 0.2f);
+        PerfectShareHistory.Shift(prefs, test.Scene.Log, 0.4f);
+        PerfectShareHistory.Shift(prefs, test.Scene.Log, 0.9f);
 
         Assert.Equal(0.9f, prefs.GetFloat("PlayerPerfectRange1"));
         Assert.Equal(0.4f, prefs.GetFloat("PlayerPerfectRange2"));
         Assert.Equal(0.2f, prefs.GetFloat("PlayerPerfectRange3"));
-        Assert.Equal(0.5f, PerfectShareHistory.Average(prefs), 5);
+        Assert.Equal(0.5f, PerfectShareHistory.Average(prefs, test.Scene.Log), 5);
     }
 
     [Fact]
     public void AShiftOnAnEmptyStoreReadsMissingEntriesAsZero()
     {
         var prefs = test.Scene.Prefs;
-        PerfectShareHistory.Shift(prefs, 1f);
+        PerfectShareHistory.Shift(prefs, test.Scene.Log, 1f);
         Assert.Equal(0f, prefs.GetFloat("PlayerPerfectRange3", -1f));
         Assert.Equal(0f, prefs.GetFloat("PlayerPerfectRange2", -1f));
         // Averaging fills nothing in: the two known zeros and the newest 1.
-        Assert.Equal(1f / 3f, PerfectShareHistory.Average(prefs), 5);
+        Assert.Equal(1f / 3f, PerfectShareHistory.Average(prefs, test.Scene.Log), 5);
     }
 }

@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using RungRush.Bots;
 using RungRush.Course;
 using RungRush.Economy;
 using RungRush.Game;
@@ -60,6 +63,105 @@ public sealed class SavedRangeTests : IDisposable
         Assert.True(GameManager.instance.isGameStart);
         Assert.Equal(2 + TABManager.instance.GetLevel(TABType.WallHeight), StepManager.instance.playerWalls.Count);
         Assert.True(GameManager.instance.player.Owner.Position.X > 5f);
+    }
+
+    /// <summary>Every number a save can be made to say, as the file would say it: JSON has no NaN nor infinities, so those come as a string and as a literal too large for any float.</summary>
+    private static readonly (string Name, string Literal, double Value)[] HostileNumbers =
+    [
+        ("NaN", "\"NaN\"", double.NaN),
+        ("+infinity", "1e999", double.PositiveInfinity),
+        ("-infinity", "-1e999", double.NegativeInfinity),
+        ("1e30", "1e30", 1e30),
+        ("-1", "-1", -1),
+        ("1.5", "1.5", 1.5),
+        ("int.MaxValue", "2147483647", int.MaxValue),
+        ("int.MinValue", "-2147483648", int.MinValue),
+    ];
+
+    /// <summary>Every saved number the game reads, with what it can hold: whole numbers in a range or from a set, floats in a range.</summary>
+    private static readonly Dictionary<string, (bool Whole, Func<double, bool> Holds)> KeysTheGameReads = new()
+    {
+        ["WallHeightLevel"] = (true, v => v is >= 1 and <= 100),
+        ["JetpackPowerLevel"] = (true, v => v is >= 1 and <= 100),
+        ["IdleProfitLevel"] = (true, v => v is >= 1 and <= 100),
+        ["WallHeightNeedMoney"] = (true, v => v >= 1),
+        ["JetpackPowerNeedMoney"] = (true, v => v >= 1),
+        ["IdleProfitNeedMoeny"] = (true, v => v >= 1),
+        ["Money"] = (true, v => v >= 0),
+        ["NowLevel"] = (true, v => v is >= 0 and <= 3),
+        ["NumberOfPlay"] = (true, v => v >= 0),
+        ["Test"] = (true, v => v >= 0),
+        ["IsFristUpGame"] = (true, v => v is 0 or 1),
+        ["IsTeach"] = (true, v => v is 0 or 1),
+        ["Settings.Haptics"] = (true, v => v is 0 or 1),
+        ["Settings.ScreenShake"] = (true, v => v is 0 or 1),
+        ["Settings.Muted"] = (true, v => v is 0 or 1),
+        ["Settings.ReducedMotion"] = (true, v => v is 0 or 1),
+        ["Settings.LanePalette"] = (true, v => v is 0 or 1),
+        ["Settings.OneButtonMode"] = (true, v => v is 0 or 1),
+        ["Desktop.Fullscreen"] = (true, v => v is 0 or 1),
+        // -1: not chosen yet, on or off by the renderer.
+        ["Settings.AntiAliasing"] = (true, v => v is -1 or 0 or 1),
+        ["Settings.TextSize"] = (true, v => v is 100 or 125 or 150),
+        // A key code of the window's, Space by default.
+        ["Settings.OneButtonKey"] = (true, v => v is > 0 and < 512),
+        // The end of the course lies at 600.
+        ["BestLine"] = (false, v => v is >= 0 and <= 600),
+        ["SliderToNextWorld"] = (false, v => v is >= 0 and <= 1),
+        ["PlayerPerfectRange1"] = (false, v => v is >= 0 and <= 1),
+        ["PlayerPerfectRange2"] = (false, v => v is >= 0 and <= 1),
+        ["PlayerPerfectRange3"] = (false, v => v is >= 0 and <= 1),
+        ["Settings.MasterVolume"] = (false, v => v is >= 0 and <= 1),
+        ["Settings.EffectsVolume"] = (false, v => v is >= 0 and <= 1),
+    };
+
+    public static TheoryData<string, string> EveryKeyWithEveryHostileNumber()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (string key in KeysTheGameReads.Keys)
+            foreach (var number in HostileNumbers) data.Add(key, number.Name);
+        return data;
+    }
+
+    /// <summary>
+    /// A save planted with one hostile number: the game starts, plays a whole race with the bot as
+    /// simulate does, and leaves the key holding something it can hold. A number it cannot hold is
+    /// said in exactly one line naming the key, one it can hold in none.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(EveryKeyWithEveryHostileNumber))]
+    public void EveryKeyTheGameReadsHoldsWhateverTheSaveSaysAndARaceIsPlayed(string key, string numberName)
+    {
+        var (whole, holds) = KeysTheGameReads[key];
+        var number = Array.Find(HostileNumbers, n => n.Name == numberName);
+        Directory.CreateDirectory(folder);
+        string entry = $"\"{key}\": {number.Literal}";
+        string tutorialDone = key == PrefsConst.IsTeach ? "" : "\"IsTeach\": 0" + (whole ? ", " : "");
+        File.WriteAllText(Path.Combine(folder, "prefs.json"),
+            "{\"version\": 1, \"ints\": {" + tutorialDone + (whole ? entry : "") + "}, \"floats\": {" + (whole ? "" : entry) + "}, \"strings\": {}}");
+        bool sane = (!whole || number.Value == Math.Floor(number.Value)) && double.IsFinite(number.Value) && holds(number.Value)
+            && (whole ? number.Value is >= int.MinValue and <= int.MaxValue : Math.Abs(number.Value) <= float.MaxValue);
+
+        var log = new List<string>();
+        using (var host = new GameHost(new GameHostOptions { DataDir = folder, Seed = 5, LogSink = line => { lock (log) log.Add(line); }, Clock = new SteppedClock(new DateTime(2026, 12, 22, 12, 0, 0, DateTimeKind.Utc)) }))
+        {
+            var report = new BotDriver(host, BotKind.Skilled, 5).PlayRace(1);
+            Assert.True(report is not null, $"{key} = {numberName}: the race never ended");
+            Assert.True(float.IsFinite(report.Distance) && report.Distance > 0f, $"{key} = {numberName}: landed at {report.Distance}");
+            // The settings panel shows every choice: each is read.
+            var settings = host.Settings;
+            _ = (settings.Fullscreen, settings.AntiAliasing, settings.TextSize, settings.ReducedMotion, settings.Palette, settings.ButtonMode, settings.OneButtonKey, settings.Haptics, settings.ScreenShake);
+        }
+
+        string[] naming;
+        lock (log) naming = log.Where(line => line.Contains($"\"{key}\"", StringComparison.Ordinal) || line.Contains($"'{key}'", StringComparison.Ordinal)).ToArray();
+        Assert.True(naming.Length == (sane ? 0 : 1), $"{key} = {numberName}: {naming.Length} lines name it:\n{string.Join('\n', naming)}");
+        if (sane) return;
+        // What the game took instead: the key's default, or a number it can hold.
+        var reads = Regex.Match(naming[0], @"reads as (?<value>its default|-?[0-9.]+)\.?$");
+        Assert.True(reads.Success, naming[0]);
+        string value = reads.Groups["value"].Value;
+        Assert.True(value == "its default" || holds(double.Parse(value, CultureInfo.InvariantCulture)), naming[0]);
     }
 
     [Fact]

@@ -93,6 +93,48 @@ public sealed class AIManagerTests : IDisposable
         }
     }
 
+    /// <summary>A skill table with a gap wider than the reach: the nearest level stands in, never an empty pool.</summary>
+    [Theory]
+    [InlineData(0.5f, new[] { 0.05f, 0.95f }, 0)]
+    [InlineData(0.9f, new[] { 0.05f, 0.6f }, 1)]
+    [InlineData(0f, new[] { 0.4f, 0.7f, 0.9f }, 0)]
+    [InlineData(1f, new[] { 0.1f, 0.3f, 0.6f }, 2)]
+    public void WithNoLevelWithinReachTheNearestOneIsDrawn(float average, float[] perfectRates, int nearest)
+    {
+        Roster.allAILevel = perfectRates.Select((rate, i) => new AIManager.AILevelStructure
+        {
+            type = (AIManager.AILevelType)i,
+            ladderHeightPerfectRange = rate,
+            failureRange = 0.1f,
+        }).ToArray();
+        SetHistory(average, average, average);
+        Roster.ChooseAILevel();
+        Assert.Equal(new[] { nearest }, Roster.choosePool);
+
+        Roster.Init();
+        Assert.All(Roster.allAI, record => Assert.Equal((AIManager.AILevelType)nearest, record.ai.aiLevel));
+    }
+
+    /// <summary>A saved share outside 0 to 1 (a hand-edited save) reads as the nearest bound, said once, and the pool is the one of that bound.</summary>
+    [Theory]
+    [InlineData(1.5f, 1f, new[] { 8, 9 })]
+    [InlineData(1e30f, 1f, new[] { 8, 9 })]
+    [InlineData(-1f, 0f, new[] { 0 })]
+    public void ASavedShareOutOfRangeReadsAsTheNearestBound(float saved, float reads, int[] pool)
+    {
+        SetHistory(saved, saved, saved);
+        Roster.ChooseAILevel();
+        Assert.Equal(pool, Roster.choosePool);
+        Assert.Equal(reads, Roster.PlayerPerfectRange());
+        Assert.All(Keys, key => Assert.Contains($"it reads as {reads}.", Assert.Single(race.Game.Host.Log.Lines, line => line.Contains($"\"{key}\"", StringComparison.Ordinal))));
+        // Read before every race, said once.
+        Roster.ChooseAILevel();
+        Roster.SetPlayerPerfectRange(0.5f);
+        Assert.Equal(3, race.Game.Host.Log.Lines.Count(line => line.Contains("PlayerPerfectRange", StringComparison.Ordinal)));
+        // The shift carries the sane reading on, so the history mends itself race by race.
+        Assert.Equal(reads, Prefs.GetFloat(Keys[1], -5f));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(3)]

@@ -38,6 +38,7 @@ public sealed class PreferenceRecoveryTests : IDisposable
     [
         "empty", "whitespace", "truncated JSON", "zero-filled 4 KiB", "random bytes", "JSON array",
         "object of another shape", "section that is not an object", "unknown version", "invalid UTF-8 in a key",
+        "section given twice", "version given twice", "over 1 MiB once saved again",
     ];
 
     private static byte[] Unreadable(string kind) => kind switch
@@ -52,6 +53,12 @@ public sealed class PreferenceRecoveryTests : IDisposable
         "section that is not an object" => """{"version":1,"ints":[120],"floats":{}}"""u8.ToArray(),
         "unknown version" => """{"version":9,"ints":{"Money":120}}"""u8.ToArray(),
         "invalid UTF-8 in a key" => [.. """{"version":1,"ints":{"Mo"""u8, 0xFF, 0xFE, .. """ney":120}}"""u8],
+        // Read as it stands, the second would stand in for the first and the progress in it be lost unsaid.
+        "section given twice" => """{"version":1,"ints":{"Money":120,"NowLevel":3},"floats":{},"ints":{"Test":5}}"""u8.ToArray(),
+        "version given twice" => """{"version":1,"ints":{"Money":120},"version":1}"""u8.ToArray(),
+        // Under 1 MiB as it stands, but the game writes one key a line, indented: every save of it would be refused.
+        "over 1 MiB once saved again" => Encoding.UTF8.GetBytes(
+            "{\"version\":1,\"ints\":{" + string.Join(",", Enumerable.Range(0, 80_000).Select(i => $"\"k{i:x5}\":1")) + "}}"),
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
 
@@ -320,6 +327,77 @@ public sealed class PreferenceRecoveryTests : IDisposable
         Assert.Equal(5, MoneyIn(folder.Backup));
     }
 
+    /// <summary>
+    /// What the writer would refuse is dropped as the save is read, each with one line naming its key
+    /// (shortened), so the save just under 1 MiB that holds it does not make every later save fail.
+    /// </summary>
+    [Fact]
+    public void WhatTheWriterWouldRefuseIsDroppedAtLoadAndSavingWorks()
+    {
+        string longKey = "K" + new string('k', 600_000);
+        string longText = new('t', FilePreferenceStore.MaxTextLength + 1);
+        folder.WritePrimary($$$"""{"version":1,"ints":{"Money":120,"{{{longKey}}}":1},"floats":{"BestLine":57.9},"strings":{"Name":"Zoë","Long":"{{{longText}}}"}}""");
+        Assert.InRange(new FileInfo(folder.Primary).Length, 600_000, SaveFileReader.MaxBytes);
+
+        using (var store = folder.Open())
+        {
+            AssertTheRestSurvived(store);
+            Assert.False(store.HasKey(longKey));
+            Assert.False(store.HasKey("Long"));
+            Assert.Single(folder.LinesMentioning("'Kkkkk"));
+            Assert.Single(folder.LinesMentioning("'Long'"));
+            Assert.Equal(2, folder.Log.Lines.Count);
+            Assert.All(folder.Log.Lines, line => Assert.True(line.Length < 400, line));
+            store.SetInt("Money", 121);
+            store.Flush();
+            Assert.Equal(2, folder.Log.Lines.Count);
+        }
+        Assert.Equal(121, MoneyIn(folder.Primary));
+        Assert.True(new FileInfo(folder.Primary).Length < 1000);
+    }
+
+    /// <summary>A folder under a backup's name is moved aside, so the saves that follow keep a whole backup again.</summary>
+    [Theory]
+    [InlineData(".bak")]
+    [InlineData(".bak.new")]
+    public void AFolderInPlaceOfABackupIsSetAsideAndBackupsAreKeptAgain(string suffix)
+    {
+        folder.WritePrimary(GoodSave);
+        string path = folder.Primary + suffix;
+        Directory.CreateDirectory(path);
+        File.WriteAllText(Path.Combine(path, "inside"), "a player's file");
+
+        using (var store = folder.Open())
+        {
+            Assert.Equal(120, store.GetInt("Money"));
+            string setAside = $"{path}.corrupt-{PreferenceFolder.Stamp}";
+            string line = Assert.Single(folder.Log.Lines);
+            Assert.Contains(setAside, line);
+            Assert.Contains("folder", line);
+            Assert.Equal("a player's file", File.ReadAllText(Path.Combine(setAside, "inside")));
+            store.SetInt("Money", 1);
+            store.Flush();
+            store.SetInt("Money", 2);
+            store.Flush();
+            Assert.Single(folder.Log.Lines);
+        }
+        Assert.False(Directory.Exists(folder.Backup));
+        Assert.Equal(1, MoneyIn(folder.Backup));
+        Assert.False(Directory.Exists(folder.Backup + ".new") || File.Exists(folder.Backup + ".new"));
+    }
+
+    [Fact]
+    public void AKeyGivenTwiceInASectionKeepsTheFirstAndIsNamed()
+    {
+        folder.WritePrimary("""{"version":1,"ints":{"Money":120,"NowLevel":3,"Money":999999},"floats":{"BestLine":57.9},"strings":{"Name":"Zoë"}}""");
+
+        using var store = folder.Open();
+        AssertTheRestSurvived(store);
+        Assert.Equal(3, store.GetInt("NowLevel"));
+        Assert.Contains("'Money'", Assert.Single(folder.Log.Lines));
+        Assert.Empty(folder.FilesWithPrefix("prefs.json.corrupt"));
+    }
+
     [Fact]
     public void ATextTooLongToSaveIsRefusedOnceAndTheKeyKeepsItsValue()
     {
@@ -339,25 +417,47 @@ public sealed class PreferenceRecoveryTests : IDisposable
     [Theory]
     [InlineData("named pipe")]
     [InlineData("link to a good save elsewhere")]
-    public async Task APipeOrLinkUnderTheAnalyticsLogsNameHoldsNothingUp(string kind)
+    [InlineData("folder")]
+    public async Task APipeLinkOrFolderUnderTheAnalyticsLogsNameIsSetAsideAndTheEventsGoToAFileOfTheirOwn(string kind)
     {
         string target = PlantHostile(kind);
         string path = Path.Combine(folder.Root, "analytics.log");
-        File.Move(folder.Primary, path);
+        if (kind == "folder") Directory.Move(folder.Primary, path); else File.Move(folder.Primary, path);
+        var log = new DebugLog();
+
+        var sending = Task.Run(() =>
+        {
+            using var analytics = new AnalyticsLog(path, log);
+            analytics.Initialise("app-events");
+            analytics.LogEvent("app-events", "start_level_1");
+        });
+        Assert.True(await Task.WhenAny(sending, Task.Delay(TimeSpan.FromSeconds(10))) == sending, $"an event with a {kind} under the log's name never came back");
+        await sending;
+        Assert.Contains("moved it to", Assert.Single(log.Lines));
+        Assert.Single(Directory.GetFileSystemEntries(folder.Root, "analytics.log.corrupt-*"));
+        Assert.Null(new FileInfo(path).LinkTarget);
+        Assert.Equal(["app-events init", "app-events event start_level_1"], File.ReadAllLines(path));
+        if (kind.Contains("good", StringComparison.Ordinal)) Assert.Equal(GoodSave, File.ReadAllText(target));
+    }
+
+    [Fact]
+    public async Task APipeThatTakesTheAnalyticsLogsNameDuringPlayIsSkippedWithOneLine()
+    {
+        string path = Path.Combine(folder.Root, "analytics.log");
         var log = new DebugLog();
         var analytics = new AnalyticsLog(path, log);
-
+        MakeFifo(path);
         var sending = Task.Run(() =>
         {
             analytics.Initialise("app-events");
             analytics.LogEvent("app-events", "start_level_1");
-            // Waits for the writer, which has tried the file and said why it cannot by then.
+            // Waits for the writer, which has tried the pipe by then.
             analytics.Dispose();
         });
-        Assert.True(await Task.WhenAny(sending, Task.Delay(TimeSpan.FromSeconds(10))) == sending, $"an event to a {kind} never came back");
+        Assert.True(await Task.WhenAny(sending, Task.Delay(TimeSpan.FromSeconds(10))) == sending, "an event to a named pipe never came back");
+        await sending;
         Assert.Equal(2, analytics.Lines.Count);
         Assert.Contains("kept in memory only", Assert.Single(log.Lines));
-        if (kind.Contains("good", StringComparison.Ordinal)) Assert.Equal(GoodSave, File.ReadAllText(target));
     }
 
     [Fact]
@@ -377,11 +477,7 @@ public sealed class PreferenceRecoveryTests : IDisposable
         Assert.Equal(77, MoneyIn(folder.Backup));
     }
 
-    private static void MakeFifo(string path) => Assert.Equal(0, mkfifo(path, 0x1B6));
-
-    // Straight from the C library: a tool started for it would be one more wait and one more package.
-    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true, CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
-    private static extern int mkfifo(string path, uint mode);
+    private static void MakeFifo(string path) => Support.HostileFiles.MakeFifo(path);
 
     [Fact]
     public void NoDamageToTheFileMakesLoadingThrow()

@@ -3,6 +3,7 @@ using RungRush.Authoring;
 using RungRush.Platform;
 using RungRush.Presentation;
 using RungRush.Tests.Support;
+using Xunit.Abstractions;
 
 namespace RungRush.Tests.Presentation;
 
@@ -140,5 +141,87 @@ public sealed class SoundClipTests
         Assert.InRange(ClipBuffer.Peak(block), 0.2f, MinusOneDb);
         // Only the moments where the loudest attacks coincide are bent, never the body of the mix.
         Assert.True(mixer.LimitedSamples < block.Length / 500, $"{mixer.LimitedSamples} of {block.Length} samples limited");
+    }
+}
+
+/// <summary>Every clip measured by ear's proxies: where its energy lies and how loud it is against the others.</summary>
+public sealed class SoundClipSpectrumTests(ITestOutputHelper output)
+{
+    private static SoundLibrary Library => SoundLibrary.Shared;
+
+    [Fact]
+    public void TheSmallJetIsTheBigJetOnALowSettingNotAHiss()
+    {
+        var big = new Spectrum(Library.flyJet.Samples, AudioMixer.SampleRate);
+        var small = new Spectrum(Library.smallFlyJet.Samples, AudioMixer.SampleRate);
+        output.WriteLine($"flyJet centroid {big.Centroid:F0} Hz, above 6 kHz {big.ShareAbove(6000):P1}");
+        output.WriteLine($"smallFlyJet centroid {small.Centroid:F0} Hz, above 6 kHz {small.ShareAbove(6000):P1}");
+        // A jet's rush is air noise in the low and middle bands; a hiss lives above 6 kHz (the
+        // small jet once had a third of its energy there and sat at 6.6 kHz, twice the big jet).
+        Assert.True(small.ShareAbove(6000) <= big.ShareAbove(6000), $"the small jet has {small.ShareAbove(6000):P1} of its energy above 6 kHz");
+        // The same kind of sound: its energy sits where the big jet's does, give or take half.
+        Assert.InRange(small.Centroid, 0.5 * big.Centroid, 1.5 * big.Centroid);
+        // And quieter: it is the lesser of the two engines.
+        Assert.True(Spectrum.RmsDb(Library.smallFlyJet.Samples) < Spectrum.RmsDb(Library.flyJet.Samples));
+    }
+
+    [Fact]
+    public void NoClipIsFarLouderThanTheRest()
+    {
+        var levels = Library.All.ToDictionary(c => c.Name, c => Spectrum.RmsDb(c.Samples));
+        foreach (var clip in Library.All)
+        {
+            var spectrum = clip.SampleCount >= 4096 ? new Spectrum(clip.Samples, clip.SampleRate) : null;
+            output.WriteLine($"{clip.Name,-14} {clip.Length,5:F2} s  rms {levels[clip.Name],6:F1} dBFS  centroid {spectrum?.Centroid ?? 0,6:F0} Hz");
+        }
+        double median = levels.Values.Order().ElementAt(levels.Count / 2);
+        foreach (var (name, db) in levels)
+            Assert.True(db < median + 9, $"{name} at {db:F1} dBFS stands far over the median clip's {median:F1}");
+    }
+}
+
+/// <summary>Tunes asked for again while they play are heard once; short effects still layer.</summary>
+public sealed class SoundStackingTests
+{
+    private static SoundLibrary Library => SoundLibrary.Shared;
+
+    [Theory]
+    [InlineData("passSound", 1)]
+    [InlineData("winSound", 1)]
+    [InlineData("tabLevelUp", 1)]
+    [InlineData("getCoin", 10)]
+    [InlineData("ladderHitWood", 10)]
+    public void StartedTenTimesAHundredthOfASecondApartAClipSoundsThisManyTimesAtOnce(string name, int mostAtOnce)
+    {
+        using var test = new TestScene();
+        var source = test.Scene.CreateObject("Sound").AddComponent<AudioSource>();
+        var clip = Library.All.Single(c => c.Name == name);
+        var mixer = test.Scene.Audio.Mixer;
+        // A hundredth of a second between starts: every clip here is longer than ten of them.
+        var block = new float[AudioMixer.SampleRate / 100];
+        int most = 0;
+        for (int i = 0; i < 10; i++)
+        {
+            source.PlayOneShot(clip);
+            most = Math.Max(most, mixer.PlayingVoicesOf(clip));
+            mixer.Mix(block);
+        }
+        Assert.Equal(mostAtOnce, most);
+    }
+
+    [Fact]
+    public void ARestartedTuneFadesTheOldOneOutRatherThanCuttingIt()
+    {
+        using var test = new TestScene();
+        var source = test.Scene.CreateObject("Sound").AddComponent<AudioSource>();
+        var mixer = test.Scene.Audio.Mixer;
+        var block = new float[AudioMixer.SampleRate / 2];
+        source.PlayOneShot(Library.passSound);
+        mixer.Mix(block);
+        source.PlayOneShot(Library.passSound);
+        var next = new float[64];
+        mixer.Mix(next);
+        // The first samples after the restart still carry the old tune, fading: no step to silence.
+        Assert.True(MathF.Abs(next[0] - block[^1]) < 0.1f, $"a step of {next[0] - block[^1]} at the restart");
     }
 }

@@ -20,6 +20,8 @@ public static class OwnProcessCollections
     public const string MenusInWindow = "Own process: the menus in a window";
     /// <summary>The window's sound through a private PulseAudio server, and without any.</summary>
     public const string SoundDevice = "Own process: the sound device";
+    /// <summary>The program started on hostile files: a planted data folder, bad recordings.</summary>
+    public const string HostileFiles = "Own process: hostile files";
 }
 
 [CollectionDefinition(OwnProcessCollections.RaceInWindow)]
@@ -62,3 +64,6 @@ public sealed class SteadyAllocationCollection
 {
     public const string Name = "Steady allocation";
 }
+
+[CollectionDefinition(OwnProcessCollections.HostileFiles)]
+public sealed class HostileFilesCollection;

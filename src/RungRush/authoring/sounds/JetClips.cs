@@ -30,17 +30,22 @@ internal static class JetClips
             .Normalize(0.7f).ToClip("flyJet");
     }
 
-    /// <summary>The small jet: a thinner, higher hiss with a faint whistle and a quicker flutter.</summary>
+    /// <summary>
+    /// The small jet: the big jet's rush of air made smaller — a lighter rumble, the rush opened
+    /// up a little higher and a quicker flutter — so it is heard as the same engine on a low
+    /// setting, not as a hiss.
+    /// </summary>
     public static AudioClip SmallFlyJet()
     {
-        var body = Biquad.BandPass(2600f, 0.9f);
-        var hiss = Biquad.HighPass(5500f, 0.7f);
+        var rush = Biquad.LowPass(2300f, 0.7f);
+        var rumble = Biquad.LowPass(260f, 1f);
+        var hiss = Biquad.HighPass(3500f, 0.7f);
         var noise = new Noise(32);
         return new ClipBuffer(SmallJetSeconds + Seam)
-            .Add(0f, SmallJetSeconds + Seam, _ => 0.8f * body.Process(noise.Next()) + 0.2f * hiss.Process(noise.Next()))
+            .Add(0f, SmallJetSeconds + Seam, _ =>
+                0.7f * rush.Process(noise.Next()) + 0.5f * rumble.Process(noise.Next()) + 0.06f * hiss.Process(noise.Next()))
             .JoinLoop(Seam)
-            // Whole cycles in the loop: 1450 of the whistle, 7 of the flutter.
-            .Add(0f, SmallJetSeconds, t => 0.05f * Sine(1450f, t))
+            // Whole cycles in the loop: 7 of the flutter.
             .Multiply(t => 1f + 0.15f * Sine(7f, t))
             .Normalize(0.5f).ToClip("smallFlyJet");
     }

@@ -51,15 +51,15 @@ public static class SoundPieces
     }
 
     /// <summary>
-    /// The word that answers a mute or a volume step: in the top left corner, under the testers'
-    /// switch when a debug run shows it, where neither the start screen's panels nor the race's
-    /// bars reach in either orientation. It takes no touches.
+    /// The word that answers a mute or a volume step: at the right edge, two fifths of the way down, clear of
+    /// the start screen's SETTINGS button and cards, the race's bars and the end screen's buttons
+    /// in either orientation. It takes no touches.
     /// </summary>
     public static SoundToast BuildToast(Scene scene, SceneObject canvas)
     {
         var holder = scene.CreateObject("SoundToast", canvas);
         holder.AddComponent<UiRect>().Stretch = true;
-        var panel = scene.PlaceElement(holder, "Panel", Vector2.Zero, Vector2.Zero, new Vector2(16f, 68f), new Vector2(230f, 48f));
+        var panel = scene.PlaceElement(holder, "Panel", new Vector2(1f, 0.4f), new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(230f, 48f));
         var back = panel.AddComponent<Image>();
         back.Color = new Rgba(0.13f, 0.17f, 0.24f, 0.85f);
         back.Roundness = 0.5f;

@@ -21,7 +21,7 @@ internal static class TuneClips
                 return Square(f * vibrato, t) * Strike(t, 0.003f, top ? 0.22f : 0.09f);
             });
         }
-        return clip.FadeEdges(0.001f, 0.1f).Normalize(0.7f).ToClip("tabLevelUp");
+        return clip.FadeEdges(0.001f, 0.1f).Normalize(0.7f).ToClip("tabLevelUp", isSolo: true);
     }
 
     /// <summary>The end of every race: three quick notes up to a held bright chord.</summary>
@@ -37,7 +37,7 @@ internal static class TuneClips
         float[] chord = { Notes.C6, Notes.E6, Notes.G6 };
         foreach (float f in chord)
             clip.Add(0.3f, 1.05f, t => Triangle(f * (1f + 0.004f * Sine(5.5f, t)), t) * Held(t, 0.006f, 0.25f, 0.35f, 0.6f, 0.12f));
-        return clip.FadeEdges(0.001f, 0.15f).Normalize(0.8f).ToClip("winSound");
+        return clip.FadeEdges(0.001f, 0.15f).Normalize(0.8f).ToClip("winSound", isSolo: true);
     }
 
     /// <summary>The end of the course: a brass fanfare, three short calls and a long chord over a drum.</summary>
@@ -48,7 +48,7 @@ internal static class TuneClips
         float[] chord = { Notes.C5, Notes.E5, Notes.G5, Notes.C6 };
         foreach (float f in chord) clip.Add(0.45f, 1.85f, Brass(f, 1.4f));
         clip.Add(0.45f, 1f, t => SineAt(Glide(t, 120f, 92f, 0.05f)) * Strike(t, 0.002f, 0.3f) * 0.9f);
-        return clip.FadeEdges(0.001f, 0.2f).Normalize(0.89f).ToClip("passSound");
+        return clip.FadeEdges(0.001f, 0.2f).Normalize(0.89f).ToClip("passSound", isSolo: true);
     }
 
     /// <summary>Odd harmonics at 1/k, a little softened: a gentle square.</summary>

@@ -22,6 +22,11 @@ public sealed class AudioClip
     public int SampleRate { get; }
     /// <summary>A sound of the interface (a button's click): the effects volume leaves it alone.</summary>
     public bool IsInterface { get; init; }
+    /// <summary>
+    /// A tune that must not pile up on itself: a new start fades out the one still playing, so a
+    /// jingle asked for again and again is heard once, from its start, never as a wall of copies.
+    /// </summary>
+    public bool IsSolo { get; init; }
     public int SampleCount => samples.Length;
     /// <summary>Seconds at pitch 1.</summary>
     public float Length => (float)samples.Length / SampleRate;

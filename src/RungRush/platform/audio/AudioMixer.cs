@@ -126,6 +126,7 @@ public sealed class AudioMixer
 
     internal int Start(AudioSource source, AudioClip clip, bool main, float scale, double position, out long serial)
     {
+        if (!main && clip.IsSolo) ReleaseOneShotsOf(clip);
         int slot = FreeSlot();
         ref var voice = ref voices[slot];
         serial = nextSerial++;
@@ -163,6 +164,21 @@ public sealed class AudioMixer
     {
         for (int i = 0; i < voices.Length; i++)
             if (voices[i].Source == source && voices[i].State == VoiceState.Playing) voices[i].State = VoiceState.Releasing;
+    }
+
+    /// <summary>One-shots of the clip still sounding, fading ones not counted.</summary>
+    public int PlayingVoicesOf(AudioClip clip)
+    {
+        int count = 0;
+        for (int i = 0; i < voices.Length; i++)
+            if (voices[i].Clip == clip && voices[i].State == VoiceState.Playing) count++;
+        return count;
+    }
+
+    private void ReleaseOneShotsOf(AudioClip clip)
+    {
+        for (int i = 0; i < voices.Length; i++)
+            if (voices[i].Clip == clip && !voices[i].Main && voices[i].State == VoiceState.Playing) voices[i].State = VoiceState.Releasing;
     }
 
     internal void StopVoice(int slot, long serial)

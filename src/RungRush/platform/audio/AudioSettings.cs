@@ -15,15 +15,14 @@ public sealed class AudioSettings
     private readonly IPreferences prefs;
     private readonly AudioMixer mixer;
 
-    public AudioSettings(IPreferences prefs, AudioMixer mixer)
+    public AudioSettings(IPreferences prefs, AudioMixer mixer, DebugLog? log = null)
     {
         this.prefs = prefs;
         this.mixer = mixer;
-        float saved = prefs.GetFloat(MasterVolumeKey, DefaultMasterVolume);
-        mixer.MasterVolume = float.IsFinite(saved) && saved is >= 0f and <= 1f ? saved : DefaultMasterVolume;
-        mixer.Muted = prefs.GetInt(MutedKey, 0) != 0;
-        float effects = prefs.GetFloat(EffectsVolumeKey, DefaultMasterVolume);
-        mixer.EffectsVolume = float.IsFinite(effects) && effects is >= 0f and <= 1f ? effects : DefaultMasterVolume;
+        log ??= new DebugLog();
+        mixer.MasterVolume = SavedRange.Float(prefs, log, MasterVolumeKey, DefaultMasterVolume, 0f, 1f, outsideReadsAsFallback: true);
+        mixer.Muted = SavedRange.Flag(prefs, log, MutedKey, false);
+        mixer.EffectsVolume = SavedRange.Float(prefs, log, EffectsVolumeKey, DefaultMasterVolume, 0f, 1f, outsideReadsAsFallback: true);
     }
 
     /// <summary>The game's own sounds under the master; the interface's clicks keep the master alone.</summary>

@@ -15,7 +15,7 @@ public sealed class AudioSystem
     internal AudioSystem(Scene scene, IPreferences prefs)
     {
         this.scene = scene;
-        Settings = new AudioSettings(prefs, Mixer);
+        Settings = new AudioSettings(prefs, Mixer, scene.Log);
     }
 
     public AudioMixer Mixer { get; } = new();

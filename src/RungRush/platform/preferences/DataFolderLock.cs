@@ -32,9 +32,10 @@ internal sealed class DataFolderLock : IDisposable
 
     /// <summary>
     /// Takes the folder's lock. Throws <see cref="DataFolderInUseException"/> when another game holds it;
-    /// returns null, with the reason, when the lock file cannot be made or locked at all.
+    /// returns null, with the reason, when the lock file cannot be made or locked at all. Anything but a
+    /// plain file under the lock's name is set aside first, said through <paramref name="note"/>.
     /// </summary>
-    public static DataFolderLock? Acquire(string folder, out string? failure)
+    public static DataFolderLock? Acquire(string folder, Action<string> note, out string? failure)
     {
         lock (HeldHere)
         {
@@ -42,7 +43,7 @@ internal sealed class DataFolderLock : IDisposable
         }
         try
         {
-            var taken = Take(folder, out failure);
+            var taken = Take(folder, note, out failure);
             if (taken is null) Release(folder);
             return taken;
         }
@@ -53,21 +54,34 @@ internal sealed class DataFolderLock : IDisposable
         }
     }
 
-    private static DataFolderLock? Take(string folder, out string? failure)
+    private static DataFolderLock? Take(string folder, Action<string> note, out string? failure)
     {
         failure = null;
         string path = Path.Combine(folder, FileName);
         SafeFileHandle? handle = null;
         try
         {
-            // A link planted under the name would have the game create or lock a file elsewhere.
-            if (UnixFileCalls.Inspect(path) is { Kind: FileKind.Link }) File.Delete(path);
-            if (!OperatingSystem.IsWindows()) failure = UnixFileCalls.OpenToLock(path, out handle);
+            // A link planted under the name would have the game create or lock a file elsewhere, a pipe
+            // or a device cannot hold the holder's number: whatever it is goes aside, and a new file is made.
+            if (!PlainFile.ClearWay(path, note))
+            {
+                failure = PlainFile.NotPlain(path);
+                return null;
+            }
+            if (OperatingSystem.IsLinux()) failure = UnixFileCalls.OpenToLock(path, out handle);
             if (failure is not null) return null;
-            // Windows locks for real through the sharing mode; that is also the way where libc is missing.
+            if (handle is not null && UnixFileCalls.Inspect(handle) is { Kind: not FileKind.File })
+            {
+                // Changed hands since it was looked at: not a file to lock.
+                handle.Dispose();
+                failure = PlainFile.NotPlain(path) ?? "it is not a plain file";
+                return null;
+            }
+            // Windows locks for real through the sharing mode, and the runtime takes an exclusive lock for
+            // it elsewhere; that is the way wherever the calls above are Linux's own.
             handle ??= File.OpenHandle(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
-        catch (IOException) when (OperatingSystem.IsWindows() && File.Exists(path))
+        catch (IOException) when (!OperatingSystem.IsLinux() && File.Exists(path))
         {
             throw new DataFolderInUseException(folder, null);
         }
@@ -117,7 +131,7 @@ internal sealed class DataFolderLock : IDisposable
             RandomAccess.SetLength(handle, 0);
             RandomAccess.Write(handle, text, 0);
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or NotSupportedException or UnauthorizedAccessException)
         {
             // Only a courtesy for the message a second game prints.
         }
@@ -131,7 +145,7 @@ internal sealed class DataFolderLock : IDisposable
             int read = RandomAccess.Read(handle, buffer, 0);
             return int.TryParse(Encoding.ASCII.GetString(buffer, 0, read).Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out int pid) ? pid : null;
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or NotSupportedException or UnauthorizedAccessException)
         {
             return null;
         }

@@ -33,15 +33,25 @@ public sealed class FilePreferenceStore : IPreferences, IDisposable
     private readonly DebugLog log;
     private readonly BackgroundSaver saver;
     private readonly DataFolderLock? folderLock;
+    // Keys whose saved form stays what it was at the start, whatever the game sets them to: stamps
+    // from a clock that is not the player's. Null for an absent key.
+    private readonly KeyValuePair<string, PreferenceValue?>[] keptAsLoaded;
     private long changes;
     private long savedChanges;
     private int openBatches;
     private bool heldBack;
     private bool disposed;
-    private bool saveFailing;
+    // Read by the game's thread for the notice on screen, set by whichever thread saved last.
+    private volatile bool saveFailing;
 
     public FilePreferenceStore(string folder, DebugLog log, IClock clock)
         : this(folder, log, clock, DefaultSaveDelay)
+    {
+    }
+
+    /// <param name="keptAsLoaded">Keys that play may change in memory but that are saved as they were loaded (or stay absent).</param>
+    public FilePreferenceStore(string folder, DebugLog log, IClock clock, IReadOnlyCollection<string> keptAsLoaded)
+        : this(folder, log, clock, DefaultSaveDelay, unsavedBecause: null, keptAsLoaded)
     {
     }
 
@@ -50,7 +60,7 @@ public sealed class FilePreferenceStore : IPreferences, IDisposable
     {
     }
 
-    private FilePreferenceStore(string folder, DebugLog log, IClock clock, TimeSpan saveDelay, string? unsavedBecause)
+    private FilePreferenceStore(string folder, DebugLog log, IClock clock, TimeSpan saveDelay, string? unsavedBecause, IReadOnlyCollection<string>? keptAsLoaded = null)
     {
         ArgumentNullException.ThrowIfNull(folder);
         ArgumentNullException.ThrowIfNull(log);
@@ -60,7 +70,7 @@ public sealed class FilePreferenceStore : IPreferences, IDisposable
         string? unusable = unsavedBecause ?? CreateFolder();
         if (unusable is null)
         {
-            folderLock = DataFolderLock.Acquire(file.Folder, out string? lockFailure);
+            folderLock = DataFolderLock.Acquire(file.Folder, line => log.Write("prefs: " + line), out string? lockFailure);
             // No lock file can be made where no save can be written either.
             if (folderLock is null && !CanWriteIn(file.Folder)) unusable = lockFailure;
             else if (folderLock is null) log.Write($"prefs: cannot lock the data folder {file.Folder} ({lockFailure}); a second game on it could save over this one");
@@ -73,6 +83,8 @@ public sealed class FilePreferenceStore : IPreferences, IDisposable
             ? PreferenceLoader.Load(file, log, clock, canWrite: SavesProgress)
             : new LoadedPreferences(new Dictionary<string, PreferenceValue>(StringComparer.Ordinal), NeedsSave: false);
         values = loaded.Values;
+        this.keptAsLoaded = keptAsLoaded is null ? []
+            : keptAsLoaded.Select(key => new KeyValuePair<string, PreferenceValue?>(key, values.TryGetValue(key, out var v) ? v : null)).ToArray();
         StartingContent = PreferenceJson.Encode(values);
         saver = new BackgroundSaver(SaveSnapshot, saveDelay, RetryDelay, "Preference writer");
         if (loaded.NeedsSave && SavesProgress)
@@ -114,6 +126,9 @@ public sealed class FilePreferenceStore : IPreferences, IDisposable
     }
     /// <summary>False when the folder cannot be written: progress then lives in memory for this run only.</summary>
     public bool SavesProgress { get; }
+
+    /// <summary>True while nothing of this run's progress is sure to reach the disk: no folder to write, or saves failing since the last one that worked. After <see cref="Dispose"/>: the last save failed.</summary>
+    public bool ProgressUnsaved => !SavesProgress || saveFailing;
 
     public int GetInt(string key, int defaultValue = 0) =>
         TryGet(key, PreferenceKind.Int, out var value) ? value.Int : defaultValue;
@@ -336,6 +351,11 @@ public sealed class FilePreferenceStore : IPreferences, IDisposable
                 }
                 MakePendingStrings();
                 snapshot = new Dictionary<string, PreferenceValue>(values, StringComparer.Ordinal);
+                foreach (var (key, loadedValue) in keptAsLoaded)
+                {
+                    if (loadedValue is { } v) snapshot[key] = v;
+                    else snapshot.Remove(key);
+                }
                 upTo = changes;
             }
 

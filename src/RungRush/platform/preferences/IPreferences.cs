@@ -16,4 +16,7 @@ public interface IPreferences
     void SetString(string key, ReadOnlySpan<char> value);
     bool HasKey(string key);
     void DeleteKey(string key);
+
+    /// <summary>True while progress is not reaching the disk: the folder cannot be written, or the last save was refused and none has worked since.</summary>
+    bool ProgressUnsaved => false;
 }

@@ -71,7 +71,13 @@ internal static class PreferenceJson
         try
         {
             using var document = JsonDocument.Parse(json, ReaderOptions);
-            return Read(document.RootElement);
+            var decoded = Read(document.RootElement);
+            if (!decoded.IsReadable) return decoded;
+            // Written out again (indented, as the game writes) it must still be a save the next start reads,
+            // or every save of this run would be refused.
+            int size = Encode(decoded.Values).Length;
+            return size <= SaveFileReader.MaxBytes ? decoded
+                : PreferenceDecoding.Unreadable($"saved again it would take {size} bytes, more than the {SaveFileReader.MaxBytes} a save can be");
         }
         catch (JsonException e)
         {
@@ -89,6 +95,10 @@ internal static class PreferenceJson
     {
         if (root.ValueKind != JsonValueKind.Object)
             return PreferenceDecoding.Unreadable($"its top level is {Describe(root.ValueKind)}, not an object");
+        // Given twice, a section would be read as its last copy and the first silently lost: no save
+        // the game writes looks like that, so the file is damaged, not to be half believed.
+        if (RepeatedName(root) is { } twice)
+            return PreferenceDecoding.Unreadable($"\"{twice}\" is given twice");
         if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number)
             return PreferenceDecoding.Unreadable("it has no version number");
         if (!version.TryGetInt32(out int number) || number != Version)
@@ -103,8 +113,19 @@ internal static class PreferenceJson
             if (entries.ValueKind != JsonValueKind.Object)
                 return PreferenceDecoding.Unreadable($"\"{section}\" is {Describe(entries.ValueKind)}, not an object");
 
+            var seen = new HashSet<string>(StringComparer.Ordinal);
             foreach (var entry in entries.EnumerateObject())
             {
+                if (!seen.Add(entry.Name))
+                {
+                    dropped.Add($"'{Shortened(entry.Name)}' is given twice under {section}; the first is kept");
+                    continue;
+                }
+                if (entry.Name.Length > FilePreferenceStore.MaxKeyLength)
+                {
+                    dropped.Add($"'{Shortened(entry.Name)}' under {section} is a key of {entry.Name.Length} characters, more than the {FilePreferenceStore.MaxKeyLength} a save can hold; it is dropped");
+                    continue;
+                }
                 if (!TryRead(kind, entry.Value, out var value, out string? why))
                 {
                     dropped.Add($"'{entry.Name}' under {section} {why}; it reads as its default");
@@ -120,6 +141,17 @@ internal static class PreferenceJson
             }
         }
         return PreferenceDecoding.Readable(values, dropped);
+    }
+
+    /// <summary>A key fit for a log line: a hostile one can be a megabyte long.</summary>
+    private static string Shortened(string key) => key.Length <= 40 ? key : key[..40] + "…";
+
+    private static string? RepeatedName(JsonElement root)
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var property in root.EnumerateObject())
+            if (!names.Add(property.Name)) return property.Name;
+        return null;
     }
 
     private static bool TryRead(PreferenceKind kind, JsonElement element, out PreferenceValue value, out string? why)
@@ -162,7 +194,14 @@ internal static class PreferenceJson
                 }
                 try
                 {
-                    value = PreferenceValue.Of(element.GetString()!);
+                    string text = element.GetString()!;
+                    // The game refuses to store a text this long, so it never wrote this one.
+                    if (text.Length > FilePreferenceStore.MaxTextLength)
+                    {
+                        why = $"is a text of {text.Length} characters, more than the {FilePreferenceStore.MaxTextLength} a save can hold";
+                        return false;
+                    }
+                    value = PreferenceValue.Of(text);
                     return true;
                 }
                 catch (InvalidOperationException)

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace RungRush.Platform;
 
 /// <summary>
@@ -13,7 +11,13 @@ internal static class PreferenceLoader
     /// <param name="canWrite">False when nothing may be moved or deleted: the folder is only read.</param>
     public static LoadedPreferences Load(PreferenceFile file, DebugLog log, IClock clock, bool canWrite = true)
     {
-        if (canWrite) file.DeleteLeftovers(temp: false);
+        if (canWrite)
+        {
+            file.DeleteLeftovers(temp: false);
+            // A folder under a backup's name takes no rename and no delete, so no backup would ever be kept again.
+            foreach (string path in (ReadOnlySpan<string>)[file.NewBackupPath, file.BackupPath])
+                if (IsFolder(path)) SetAside(path, "it is a folder, not a file", "a whole backup is kept from the next save", log, clock, outcome: true);
+        }
 
         var primary = ReadCopy(file.PrimaryPath);
         if (primary is { IsReadable: true })
@@ -94,36 +98,25 @@ internal static class PreferenceLoader
         return bytes is null ? null : PreferenceJson.Decode(bytes);
     }
 
-    /// <summary>Moves an unreadable copy out of the way and logs it in one line; true when it was moved.</summary>
-    private static bool SetAside(string path, string problem, string source, DebugLog log, IClock clock)
+    /// <summary>A folder itself, not a link to one: a link under the name is replaced by the next rename.</summary>
+    private static bool IsFolder(string path)
     {
-        string stamp = clock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string basePath = $"{path}.corrupt-{stamp}";
-        string target = basePath;
-        for (int counter = 2; ; counter++)
+        var info = new DirectoryInfo(path);
+        return info.Exists && info.LinkTarget is null;
+    }
+
+    /// <summary>Moves an unreadable copy out of the way and logs it in one line; true when it was moved.</summary>
+    /// <param name="outcome">True when <paramref name="source"/> says what follows instead of the copy play goes on from.</param>
+    private static bool SetAside(string path, string problem, string source, DebugLog log, IClock clock, bool outcome = false)
+    {
+        string then = outcome ? source : $"playing on from {source}";
+        if (PlainFile.SetAside(path, clock.UtcNow, out string? target) is { } failure)
         {
-            if (!File.Exists(target) && !Directory.Exists(target))
-            {
-                try
-                {
-                    // A folder, or a link to one, is moved as it stands; a link is never followed.
-                    if (Directory.Exists(path)) Directory.Move(path, target);
-                    else File.Move(path, target, overwrite: false);
-                    log.Write($"prefs: {path} could not be read ({problem}); moved it to {target}; playing on from {source}");
-                    return true;
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    // Lost a race for the name: try the next one. Anything else is not about the name.
-                    if (!File.Exists(target))
-                    {
-                        log.Write($"prefs: {path} could not be read ({problem}) nor moved aside ({e.Message}); playing on from {source}");
-                        return false;
-                    }
-                }
-            }
-            target = $"{basePath}-{counter}";
+            log.Write($"prefs: {path} could not be read ({problem}) nor moved aside ({failure}); {then}");
+            return false;
         }
+        log.Write($"prefs: {path} could not be read ({problem}); moved it to {target}; {then}");
+        return true;
     }
 
     private static void LogDropped(DebugLog log, string path, PreferenceDecoding copy)

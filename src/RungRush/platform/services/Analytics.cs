@@ -26,7 +26,8 @@ public sealed class AnalyticsLog : IAnalyticsSink, IDisposable
     public AnalyticsLog(string? path, DebugLog log, int capacity = LineRing.DefaultLines)
     {
         lines = new LineRing(capacity);
-        if (path is not null)
+        // A pipe, a link or a folder left under the log's name goes aside, so the events are kept again.
+        if (path is not null && PlainFile.ClearWay(path, line => log.Write("Analytics log: " + line)))
             file = new BackgroundAppender(path, e =>
                 log.Write($"Analytics log '{path}' cannot be written ({e.Message}); events are kept in memory only."));
     }

@@ -16,6 +16,8 @@ internal sealed class BackgroundAppender : IDisposable
     private readonly object sync = new();
     private readonly string path;
     private readonly Action<Exception> onFailure;
+    private readonly long rotateAt;
+    private readonly int keep;
     private char[] queued = new char[1024];
     private int queuedLength;
     private char[] writing = new char[1024];
@@ -23,10 +25,17 @@ internal sealed class BackgroundAppender : IDisposable
     private bool stopping;
     private bool failed;
 
-    public BackgroundAppender(string path, Action<Exception> onFailure)
+    /// <param name="rotateAt">
+    /// With a size, a file that would grow past it is renamed to "name.1" (the older ones moving
+    /// up to "name.2" and on) and a new one begun, so the log never holds more than
+    /// <paramref name="keep"/> files of about that size.
+    /// </param>
+    public BackgroundAppender(string path, Action<Exception> onFailure, long rotateAt = long.MaxValue, int keep = 1)
     {
         this.path = path;
         this.onFailure = onFailure;
+        this.rotateAt = rotateAt;
+        this.keep = Math.Max(1, keep);
     }
 
     /// <summary>Queues the line and a line break.</summary>
@@ -98,18 +107,59 @@ internal sealed class BackgroundAppender : IDisposable
         }
     }
 
+    private FileStream Open()
+    {
+        // A pipe or a link put under the name would hold the writer up or write elsewhere.
+        if (PlainFile.OpenToWrite(path, append: true, out var file) is { } why) throw new IOException(why);
+        return file!;
+    }
+
+    /// <summary>Moves each kept file one name up, the oldest falling off the end.</summary>
+    private void Rotate()
+    {
+        string Name(int age) => age == 0 ? path : $"{path}.{age}";
+        if (keep == 1)
+        {
+            File.Delete(path);
+            return;
+        }
+        File.Delete(Name(keep - 1));
+        for (int age = keep - 2; age >= 0; age--)
+        {
+            // Only plain files move up: whatever else stands under an old name stays where it is.
+            if (File.Exists(Name(age)) && PlainFile.NotPlain(Name(age)) is null) File.Move(Name(age), Name(age + 1), overwrite: true);
+        }
+    }
+
     /// <summary>The file to write the next lines to: this one, or none after a failure.</summary>
     private FileStream? Write(FileStream? file, ReadOnlySpan<byte> bytes)
     {
         try
         {
-            if (file is null)
+            while (true)
             {
-                // A pipe or a link put under the name would hold the writer up or write elsewhere.
-                if (SaveFileReader.NotPlain(path) is { } why) throw new IOException(why);
-                file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 1);
+                file ??= Open();
+                long room = rotateAt - file.Length;
+                if (bytes.Length <= room)
+                {
+                    file.Write(bytes);
+                    break;
+                }
+                // Fill the file with the whole lines that fit, then go on in a new one; a line
+                // longer than a whole file is written alone.
+                int cut = room > 0 ? bytes[..(int)Math.Min(room, bytes.Length)].LastIndexOf((byte)'\n') + 1 : 0;
+                if (cut == 0 && file.Length == 0)
+                {
+                    int end = bytes.IndexOf((byte)'\n');
+                    cut = end >= 0 ? end + 1 : bytes.Length;
+                }
+                file.Write(bytes[..cut]);
+                bytes = bytes[cut..];
+                file.Dispose();
+                file = null;
+                Rotate();
+                if (bytes.IsEmpty) break;
             }
-            file.Write(bytes);
             return file;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

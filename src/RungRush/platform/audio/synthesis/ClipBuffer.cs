@@ -82,7 +82,8 @@ public sealed class ClipBuffer
         return this;
     }
 
-    public AudioClip ToClip(string name, bool isInterface = false) => new(name, samples, Rate) { IsInterface = isInterface };
+    public AudioClip ToClip(string name, bool isInterface = false, bool isSolo = false) =>
+        new(name, samples, Rate) { IsInterface = isInterface, IsSolo = isSolo };
 
     public static float Peak(ReadOnlySpan<float> samples)
     {

@@ -1,3 +1,4 @@
+using RungRush.Bots;
 namespace RungRush.Desktop;
 
 internal enum DesktopCommand { Play, Screenshot, Simulate, Sounds, Replay, BenchWindow, Help }

@@ -1,11 +1,8 @@
-using System.Diagnostics;
 using System.Globalization;
-using Raylib_cs;
 using RungRush.Authoring;
-using RungRush.Desktop.Rendering;
 using RungRush.Platform;
 
-namespace RungRush.Desktop;
+namespace RungRush.Desktop.Rendering;
 
 /// <summary>
 /// What the scenery costs to draw, measured side by side: the same frame drawn with the scenery
@@ -33,12 +30,7 @@ internal sealed class SceneryCost
             bool withScenery = (frame + k) % 2 == 0;
             // Switching it costs the scene, not the drawing: it happens before the clock starts.
             root.SetActive(withScenery);
-            long start = Stopwatch.GetTimestamp();
-            Raylib.BeginDrawing();
-            renderer.Draw(scene);
-            Rlgl.DrawRenderBatchActive();
-            Raylib.EndDrawing();
-            double ms = FrameStats.Milliseconds(start, Stopwatch.GetTimestamp());
+            double ms = FrameLoop.DrawAndSwap(scene, renderer);
             if (withScenery) a = ms; else b = ms;
         }
         root.SetActive(true);

@@ -1,5 +1,6 @@
 using RungRush.Authoring;
 using RungRush.Desktop.Audio;
+using RungRush.Platform;
 
 namespace RungRush.Desktop;
 
@@ -15,7 +16,9 @@ internal static class SoundsRun
             foreach (var clip in SoundLibrary.Shared.All)
             {
                 string path = Path.Combine(folder, clip.Name + ".wav");
-                File.WriteAllBytes(path, WavFile.Encode(clip));
+                // Never through a link or into a pipe planted under a clip's name.
+                if (PlainFile.OpenToWrite(path, append: false, out var file) is { } refusal) throw new IOException($"{path}: {refusal}");
+                using (file!) file!.Write(WavFile.Encode(clip));
                 output.WriteLine(path);
             }
             return ExitCodes.Ok;

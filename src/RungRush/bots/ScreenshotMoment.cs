@@ -1,21 +1,25 @@
 using System.Globalization;
-using RungRush.Bots;
+using RungRush.Economy;
 using RungRush.Game;
+using RungRush.Presentation;
 
-namespace RungRush.Desktop;
+namespace RungRush.Bots;
 
-internal enum MomentKind { Start, Raise, Flight, End, Shop }
+public enum MomentKind { Start, Raise, Flight, End, Shop, WorldComplete }
 
 /// <summary>
 /// The moment of a race a screenshot shows: the start screen after some frames, the player
 /// raising its Nth ladder (at nine tenths of the length its wall needs), the flight a second
 /// after take-off, the end screen once it has settled, or the start screen after a race with
-/// a tab bought and one refused. A bot that plays as a person would gets there.
+/// a tab bought and one refused, or the card of a won world (on a course cut short, so the
+/// first race reaches its end). A bot that plays as a person would gets there.
 /// (A bot that fails ladders may never raise the Nth, or never reach the end within the limit.)
 /// </summary>
-internal readonly record struct ScreenshotMoment(MomentKind Kind, int Raise = 0)
+public readonly record struct ScreenshotMoment(MomentKind Kind, int Raise = 0)
 {
-    public const string Choices = "start, raise:N, flight, end or shop";
+    public const string Choices = "start, raise:N, flight, end, shop or world-complete";
+    /// <summary>Where the course ends for the world-complete moment: short enough for any first race to reach.</summary>
+    public const float ShortCourse = 60f;
     private const double Limit = 600;
 
     public static bool TryParse(string text, out ScreenshotMoment moment)
@@ -27,6 +31,7 @@ internal readonly record struct ScreenshotMoment(MomentKind Kind, int Raise = 0)
             case "flight": moment = new(MomentKind.Flight); return true;
             case "end": moment = new(MomentKind.End); return true;
             case "shop": moment = new(MomentKind.Shop); return true;
+            case "world-complete": moment = new(MomentKind.WorldComplete); return true;
         }
         const string prefix = "raise:";
         if (!text.StartsWith(prefix, StringComparison.Ordinal)) return false;
@@ -35,7 +40,12 @@ internal readonly record struct ScreenshotMoment(MomentKind Kind, int Raise = 0)
         return true;
     }
 
-    public override string ToString() => Kind == MomentKind.Raise ? "raise:" + Raise.ToString(CultureInfo.InvariantCulture) : Kind.ToString().ToLowerInvariant();
+    public override string ToString() => Kind switch
+    {
+        MomentKind.Raise => "raise:" + Raise.ToString(CultureInfo.InvariantCulture),
+        MomentKind.WorldComplete => "world-complete",
+        _ => Kind.ToString().ToLowerInvariant(),
+    };
 
     /// <summary>Plays the game on with that bot until this moment; false if it never came.</summary>
     public bool Reach(GameHost host, BotKind botKind)
@@ -51,6 +61,8 @@ internal readonly record struct ScreenshotMoment(MomentKind Kind, int Raise = 0)
         int racesEnded = 0;
         bool wasOver = false;
         int kind = (int)Kind, wanted = Raise;
+        var card = Kind == MomentKind.WorldComplete ? host.Scene.FindComponent<WorldCompleteCard>() : null;
+        if (card is not null) game.endLong = ShortCourse;
 
         bool Came()
         {
@@ -67,6 +79,8 @@ internal readonly record struct ScreenshotMoment(MomentKind Kind, int Raise = 0)
                     return Held(player.IsFlying, 1.2);
                 case MomentKind.End:
                     return game.isGameOver;
+                case MomentKind.WorldComplete:
+                    return card is { IsShown: true } && !game.IsReloading;
                 default:
                     return racesEnded > 0 && !game.isGameStart && !game.IsReloading;
             }
@@ -82,22 +96,27 @@ internal readonly record struct ScreenshotMoment(MomentKind Kind, int Raise = 0)
         if (!bot.PlayUntil(Came, Limit)) return false;
         // Nobody taps on: the end screen's bar fills and the standings slide into order.
         if (Kind == MomentKind.End) host.Run(3.0);
-        if (Kind == MomentKind.Shop)
-        {
-            // One tab bought, then another bought until the money runs short and it is refused:
-            // both answers show at once.
-            host.Run(0.5);
-            host.Click("Tab0");
-            host.Run(0.1);
-            var tabs = Economy.TABManager.instance;
-            for (int i = 0; i < 40 && tabs.MoneyNumber >= tabs.GetNeedMoney(Economy.TABManager.TABType.JetpackPower); i++)
-            {
-                host.Click("Tab1");
-                host.Run(0.05);
-            }
-            host.Click("Tab1");
-            host.Run(0.2);
-        }
+        // The confetti well under way, the tune half played.
+        if (Kind == MomentKind.WorldComplete) host.Run(0.8);
+        if (Kind == MomentKind.Shop) BuyUntilRefused(host);
         return true;
+    }
+
+    /// <summary>The shop's moment, after the start screen is back.</summary>
+    private static void BuyUntilRefused(GameHost host)
+    {
+        // One tab bought, then another bought until the money runs short and it is refused:
+        // both answers show at once.
+        host.Run(0.5);
+        host.Click("Tab0");
+        host.Run(0.1);
+        var tabs = TABManager.instance;
+        for (int i = 0; i < 40 && tabs.MoneyNumber >= tabs.GetNeedMoney(TABManager.TABType.JetpackPower); i++)
+        {
+            host.Click("Tab1");
+            host.Run(0.05);
+        }
+        host.Click("Tab1");
+        host.Run(0.2);
     }
 }

@@ -7,13 +7,19 @@ namespace RungRush.Platform;
 /// The few file-system calls the runtime has no managed form of: syncing a folder (so a rename inside
 /// it survives a power cut), hard-linking a file, telling what kind of file a path holds without
 /// following a link or opening it, opening without waiting for a writer, and an advisory lock.
-/// Each returns null on success or the reason it failed.
+/// Each returns null on success or the reason it failed. The flags are Linux's: elsewhere callers
+/// take the runtime's own way, which <see cref="Inspect(string)"/> answering null tells them.
 /// </summary>
 internal static class UnixFileCalls
 {
     private const int ReadOnly = 0;
+    private const int WriteOnly = 1;
     private const int ReadWrite = 2;
     private const int Create = 0x40;
+    private const int Truncate = 0x200;
+    private const int Append = 0x400;
+    // The one flag here whose value differs between Linux's architectures.
+    private static readonly int NoFollow = RuntimeInformation.ProcessArchitecture is Architecture.Arm64 or Architecture.Arm ? 0x8000 : 0x20000;
     private const int OwnerWriteAllRead = 420; // 0644
     private const int NonBlocking = 0x800;
     private const int CloseOnExec = 0x80000;
@@ -133,6 +139,27 @@ internal static class UnixFileCalls
     }
 
     /// <summary>
+    /// Opens a file to write, made when missing, emptied unless <paramref name="append"/>: never through
+    /// a link (the open fails instead) and never waiting for a pipe's reader. The caller checks what was
+    /// opened. Both the handle and the failure are null where the call is not to be had.
+    /// </summary>
+    public static string? OpenToWrite(string path, bool append, out SafeFileHandle? handle)
+    {
+        handle = null;
+        try
+        {
+            int fd = open(path, WriteOnly | Create | NoFollow | NonBlocking | CloseOnExec | (append ? Append : Truncate), OwnerWriteAllRead);
+            if (fd < 0) return LastError("open");
+            handle = new SafeFileHandle(fd, ownsHandle: true);
+            return null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
     /// Opens or creates a file to lock. The runtime's own opening takes a shared lock of its own on
     /// the file, which would make a second game fail to open rather than find the folder in use.
     /// Both the handle and the failure are null where the call is not to be had.
@@ -142,7 +169,8 @@ internal static class UnixFileCalls
         handle = null;
         try
         {
-            int fd = open(path, ReadWrite | Create | CloseOnExec, OwnerWriteAllRead);
+            // Not through a link, not waiting on a pipe: the caller checks that a plain file was opened.
+            int fd = open(path, ReadWrite | Create | NoFollow | NonBlocking | CloseOnExec, OwnerWriteAllRead);
             if (fd < 0) return LastError("open");
             handle = new SafeFileHandle(fd, ownsHandle: true);
             return null;

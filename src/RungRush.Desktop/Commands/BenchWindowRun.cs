@@ -1,0 +1,174 @@
+using Raylib_cs;
+using RungRush.Bots;
+using RungRush.Desktop.Feedback;
+using RungRush.Desktop.Rendering;
+using RungRush.Platform;
+
+namespace RungRush.Desktop;
+
+/// <summary>
+/// The perfect bot races in the real window at a fixed 1/60 s step, as fast as the frames draw,
+/// and one JSON line says how long whole frames took (step, draw and buffer swap), what they
+/// drew and what they allocated. The first frame is start-up and is reported on its own.
+/// </summary>
+internal sealed class BenchWindowRun : WindowCommand
+{
+    public const double FrameSeconds = 1.0 / 60.0;
+
+    // Heard before the folder is made, so a benchmark stopped while it starts still removes the folder on the way out.
+    private readonly ShutdownSignal stop = new();
+    // A benchmark must not touch a player's own save unless asked to.
+    private readonly string? benchFolder;
+
+    private BenchWindowRun(DesktopOptions options) : base(options)
+    {
+        benchFolder = options.DataDir is null ? ReturningPlayerFolder() : null;
+    }
+
+    public static int Run(DesktopOptions options, TextWriter output, TextWriter errors) => DesktopApp.Run(new BenchWindowRun(options), output, errors);
+
+    /// <summary>
+    /// A new temporary data folder of a player who has seen the tutorial, so the race is an
+    /// ordinary one with all five opponents and no lessons.
+    /// </summary>
+    public static string ReturningPlayerFolder()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "rung-rush-bench-" + Guid.NewGuid().ToString("N"));
+        ReturningPlayer.Prepare(folder);
+        return folder;
+    }
+
+    public override bool Silent => true;
+
+    public override string? CrashFolder => benchFolder ?? Options.DataDir;
+
+    public override string? DataDir() => DataFolder.Locate(benchFolder ?? Options.DataDir);
+
+    public override GameHost Build(string? dataDir, IAudioOutput sound, DesktopHaptics haptics, TextWriter errors) =>
+        BuildFromOptions(dataDir, defaultSeed: 1, clock: null, sound, haptics, errors);
+
+    public override WindowSettings Window(PreferenceSnapshot? saved) => FixedWindow();
+
+    public override void Closed()
+    {
+        stop.Dispose();
+        if (benchFolder is null) return;
+        try { Directory.Delete(benchFolder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    public override int Run(WindowedGame game)
+    {
+        // Pacing would hide the cost of a frame behind the wait for the next one.
+        Raylib.SetTargetFPS(0);
+        bool counting = GlDrawCounter.Install();
+        if (!counting) game.Errors.WriteLine("Rung Rush: this raylib does not let draws be counted; draw_calls and vertices read 0.");
+        var frames = new Frames(game, Math.Max(2, (int)Math.Round(Options.Seconds / FrameSeconds)), stop);
+        FrameLoop.Run(game.Host.Scene, game.Renderer, frames);
+        if (stop.Requested)
+        {
+            game.Errors.WriteLine($"Rung Rush: bench-window stopped by a signal after {frames.Done} of {frames.Count} frames; nothing was measured.");
+            return ExitCodes.Failed;
+        }
+        game.Output.WriteLine(frames.Result().ToJson());
+        if (Options.Stats) game.Errors.WriteLine(game.Startup.Summary());
+        return ExitCodes.Ok;
+    }
+
+    /// <summary>
+    /// The perfect bot's frames, each timed whole. The first is start-up and is reported on its
+    /// own; from the start screen after the first race on, everything the game and the renderer
+    /// keep has been made once, and what is allocated from there is steady play's.
+    /// </summary>
+    private sealed class Frames : IFrameDriver
+    {
+        private readonly WindowedGame game;
+        private readonly int count;
+        private readonly double[] times;
+        private readonly BotDriver bot;
+        private readonly SecondStartWatch steady = new();
+        private double firstFrameMs;
+        private long bytesBefore, drawsBefore, verticesBefore;
+        private long steadyBytesBefore = -1;
+        private int steadyFrom;
+        private int gen0, gen1, gen2;
+
+        private readonly ShutdownSignal stop;
+
+        public Frames(WindowedGame game, int count, ShutdownSignal stop)
+        {
+            this.game = game;
+            this.count = count;
+            this.stop = stop;
+            times = new double[count - 1];
+            bot = new BotDriver(game.Host, BotKind.Perfect, game.Options.Seed ?? 1);
+        }
+
+        public int Count => count;
+
+        /// <summary>Frames run before a signal stopped them.</summary>
+        public int Done { get; private set; }
+
+        public bool KeepsRunning(int frame)
+        {
+            Done = frame;
+            return frame < count && !stop.Requested;
+        }
+
+        public void BeforeStep(int frame) => game.Window.SyncScreenSize(game.Host.Scene.Ui);
+
+        public double Step(int frame)
+        {
+            bot.ActThisFrame();
+            game.Host.Step(FrameSeconds);
+            return FrameSeconds;
+        }
+
+        public void AfterFrame(int frame, in FrameTiming timing)
+        {
+            if (frame == 0)
+            {
+                game.Startup.Mark("first frame");
+                firstFrameMs = game.Startup.SinceProcessStartNow();
+                // Everything after this is steady play: the first frame uploads and lays out.
+                bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+                drawsBefore = GlDrawCounter.DrawCalls;
+                verticesBefore = GlDrawCounter.Vertices;
+                gen0 = GC.CollectionCount(0);
+                gen1 = GC.CollectionCount(1);
+                gen2 = GC.CollectionCount(2);
+                return;
+            }
+            times[frame - 1] = timing.FrameMilliseconds;
+            if (steady.AfterFrame())
+            {
+                steadyBytesBefore = GC.GetAllocatedBytesForCurrentThread();
+                steadyFrom = frame + 1;
+            }
+        }
+
+        public BenchWindowResult Result()
+        {
+            int measured = count - 1;
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+            return new BenchWindowResult
+            {
+                Frames = measured,
+                Width = game.Window.Width,
+                Height = game.Window.Height,
+                FrameMilliseconds = times,
+                DrawCalls = (double)(GlDrawCounter.DrawCalls - drawsBefore) / measured,
+                Vertices = (double)(GlDrawCounter.Vertices - verticesBefore) / measured,
+                BytesPerFrame = (double)(allocated - bytesBefore) / measured,
+                SteadyBytesPerFrame = steadyBytesBefore < 0 || steadyFrom >= count
+                    ? double.NaN
+                    : (double)(allocated - steadyBytesBefore) / (count - steadyFrom),
+                Gen0 = GC.CollectionCount(0) - gen0,
+                Gen1 = GC.CollectionCount(1) - gen1,
+                Gen2 = GC.CollectionCount(2) - gen2,
+                FirstFrameMilliseconds = firstFrameMs,
+                Renderer = GlDriver.RendererName(),
+                WorldScale = game.Renderer.WorldScale,
+            };
+        }
+    }
+}
