@@ -49,12 +49,16 @@ public sealed class WindowConventionTests : IDisposable
 
         session.FocusElsewhere();
         var paused = session.WaitFor("the Paused cover", r => r.Flag("paused"));
+        // A frame's report is written before it is drawn: the next report, the once-a-heartbeat
+        // line sixty turns of the loop later, comes after the cover is on the screen.
+        var covered = session.WaitFor("a later report under the cover", _ => true);
         var first = Capture(import, session, "paused-1.png");
-        // The next report is the once-a-heartbeat line, sixty turns of the loop later: no frame of the race ran meanwhile.
-        var still = session.WaitFor("a later report under the cover", _ => true);
-        Assert.True(still.Flag("paused"));
-        Assert.Equal(paused.Frame, still.Frame);
+        var still = session.WaitFor("another heartbeat under the cover", _ => true);
         var second = Capture(import, session, "paused-2.png");
+        // No frame of the race ran meanwhile.
+        Assert.True(covered.Flag("paused") && still.Flag("paused"), "the cover went before focus came back");
+        Assert.Equal(paused.Frame, covered.Frame);
+        Assert.Equal(paused.Frame, still.Frame);
         session.FocusWindow();
         var resumed = session.WaitFor("the race again", r => !r.Flag("paused"));
         session.WaitFor("half a second of the race", r => r.Frame >= resumed.Frame + 30);
