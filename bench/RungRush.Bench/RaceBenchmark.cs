@@ -10,7 +10,9 @@ namespace RungRush.Bench;
 /// Whole headless races of the perfect bot against the five opponents, start screen to start
 /// screen, with the bot's presses and releases. Divide a race's game time (its frames are printed
 /// once in the setup) by the mean to get how many times faster than real time it runs, or the
-/// mean by the frames for the time of one frame; the allocation is per race.
+/// mean by the frames for the time of one frame; the allocation is per race. The baseline plays
+/// the same races with the broad phase as it was before colliders slept, so the ratio is what
+/// sleeping saves.
 /// </summary>
 [MemoryDiagnoser]
 public class RaceBenchmark
@@ -21,8 +23,13 @@ public class RaceBenchmark
     private int race;
     private PreferenceBatch? savesHeldBack;
 
-    [GlobalSetup]
-    public void Setup()
+    [GlobalSetup(Target = nameof(TodaysBroadPhase))]
+    public void SetupTodays() => Setup(world => new TodaysSweep(world));
+
+    [GlobalSetup(Target = nameof(PerfectRace))]
+    public void SetupSleeping() => Setup(null);
+
+    private void Setup(Func<PhysicsWorld, IBroadPhase>? broadPhase)
     {
         // A returning player: the five opponents race, as in any race after the first launch.
         folder = DataFolders.Returning("rungrush-bench-");
@@ -33,6 +40,7 @@ public class RaceBenchmark
             Clock = new ManualClock(new DateTime(2026, 12, 22, 12, 0, 0, DateTimeKind.Utc)),
             LogSink = _ => { },
         });
+        if (broadPhase is not null) host.Scene.Physics.BroadPhase = broadPhase(host.Scene.Physics);
         bot = new BotDriver(host, BotKind.Perfect, seed: 5);
         // Warm: the pool has made every object a race needs.
         for (race = 1; race <= 3; race++) bot.PlayRace(race);
@@ -54,7 +62,13 @@ public class RaceBenchmark
 
     /// <summary>One race, start screen to start screen, frame by frame: the bot's press or release, then the step.</summary>
     [Benchmark]
-    public void PerfectRace()
+    public void PerfectRace() => PlayOneRace();
+
+    /// <summary>The same race, every live collider swept every step.</summary>
+    [Benchmark(Baseline = true)]
+    public void TodaysBroadPhase() => PlayOneRace();
+
+    private void PlayOneRace()
     {
         var game = GameManager.instance;
         bool ended = false;

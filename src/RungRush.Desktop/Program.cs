@@ -10,6 +10,7 @@ if (parsed.Options is not { } options)
 return options.Command switch
 {
     DesktopCommand.Help => Help(),
+    DesktopCommand.Version => Version(),
     DesktopCommand.Simulate => SimulateRun.Run(options, Console.Out, Console.Error),
     DesktopCommand.Sounds => SoundsRun.Run(options, Console.Out, Console.Error),
     DesktopCommand.Replay => ReplayRun.Run(options, Console.Out, Console.Error),
@@ -21,5 +22,11 @@ return options.Command switch
 static int Help()
 {
     Console.WriteLine(CommandLine.HelpText);
+    return ExitCodes.Ok;
+}
+
+static int Version()
+{
+    Console.WriteLine(RungRush.Branding.GameVersion.Text);
     return ExitCodes.Ok;
 }

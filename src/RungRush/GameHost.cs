@@ -30,6 +30,12 @@ public sealed class GameHostOptions
     public IHapticDevice? Haptics { get; init; }
     /// <summary>The device the game believes it runs on; the pulse train's pace follows it.</summary>
     public RuntimePlatform Platform { get; init; } = RuntimePlatform.Desktop;
+    /// <summary>The ghost of the best race runs in later races of its world, and a new best is kept in ghosts/ (with the session's recording, <see cref="TapeSession"/>).</summary>
+    public bool Ghosts { get; init; }
+    /// <summary>With <see cref="Ghosts"/>: the session is kept in memory as a recording, so a best race is saved as one replay accepts. Off for a game another recorder hears.</summary>
+    public bool TapeSession { get; init; } = true;
+    /// <summary>The music plays as its tunes become ready (<see cref="Authoring.MusicLibrary.BeginMaking"/>): for a host that someone listens to.</summary>
+    public bool Music { get; init; }
 }
 
 /// <summary>
@@ -42,6 +48,8 @@ public sealed class GameHost : IDisposable
 
     private readonly FilePreferenceStore prefs;
     private readonly RecordingAudioOutput? recording;
+    private readonly SteppedClock? steppedClock;
+    private readonly Replay.TapedClock? tapedClock;
 
     public GameHost(GameHostOptions options)
     {
@@ -49,6 +57,9 @@ public sealed class GameHost : IDisposable
         DataDir = DataFolder.Locate(options.DataDir);
         if (DataDir is not null) Log.KeepInFile(Path.Combine(DataDir, LogFileName));
         Clock = options.Clock ?? new SystemClock();
+        steppedClock = Clock as SteppedClock;
+        // Every reading of the clock is kept from the very start, so the session's recording tells a replay the same times.
+        if (options.Ghosts && options.TapeSession) Clock = tapedClock = new Replay.TapedClock(Clock);
         IClock fileClock = options.ClockIsThePlayers ? Clock : new SystemClock();
         prefs = DataDir is null ? FilePreferenceStore.Unsaved(Log, fileClock, "there is no home folder")
             : options.ClockIsThePlayers ? new FilePreferenceStore(DataDir, Log, fileClock)
@@ -56,16 +67,29 @@ public sealed class GameHost : IDisposable
         // Where progress cannot be saved, neither can events: they stay in memory.
         Analytics = new AnalyticsLog(prefs.SavesProgress ? Path.Combine(DataDir!, "analytics.log") : null, Log);
         HapticLog = new HapticLog(options.Haptics);
+        History = new History.RaceHistory(prefs.SavesProgress ? DataDir : null, Clock, Log);
         Scene = new Scene(new SceneServices(Log, new RandomSource(options.Seed), Clock, prefs, Analytics, HapticLog, options.Platform));
         // Nobody watches a headless game; the desktop turns this back on when it draws.
         Scene.Rendering.HasViewer = options.HasViewer;
         if (options.AudioOutput is null) recording = new RecordingAudioOutput();
         Scene.Audio.Output = options.AudioOutput ?? recording!;
         GameSceneAuthor.Build(Scene, options.DebugTools);
+        // The tunes join in as MusicLibrary makes them; who listens asks for them once the first frame is up.
+        PlaysMusic = options.Music;
+        if (options.Music) Get<Presentation.MusicManager>().playsMusic = true;
+        Presentation.StatsScreen.instance.history = History;
         Step();
+        if (options.Ghosts)
+        {
+            // The start line's date is only a replay's fallback; reading the clock for it would add a reading the replay never makes.
+            var tape = tapedClock is null ? null : new Replay.SessionTape(this, tapedClock, new DateTime(tapedClock.Count > 0 ? tapedClock.Reading(0) : DateTime.UtcNow.Ticks, DateTimeKind.Utc), options.DebugTools);
+            Ghosts = new Ghost.GhostKeeper(prefs.SavesProgress ? DataDir : null, tape, Ghost.GhostFigure.instance, Get<GameManager>().nowHasLevel, Log);
+        }
     }
 
     public Scene Scene { get; }
+    /// <summary>The music plays once its tunes are written (<see cref="MusicLibrary.BeginMaking"/>, which the window calls after its first frame).</summary>
+    public bool PlaysMusic { get; }
     public DebugLog Log { get; }
 
     /// <summary>The debug log's file in the data folder: every line, warnings and the game's own notes.</summary>
@@ -78,6 +102,10 @@ public sealed class GameHost : IDisposable
     /// <summary>Progress is not reaching the disk now (after <see cref="Dispose"/>: the last save failed).</summary>
     public bool ProgressUnsaved => prefs.ProgressUnsaved;
     public AnalyticsLog Analytics { get; }
+    /// <summary>Every finished race (the latest <see cref="History.RaceHistory.MaxRaces"/>), appended to history.jsonl as each ends.</summary>
+    public History.RaceHistory History { get; }
+    /// <summary>The ghosts of the best races; null unless asked for (<see cref="GameHostOptions.Ghosts"/>).</summary>
+    public Ghost.GhostKeeper? Ghosts { get; }
     /// <summary>Every haptic pulse the game gave, with its game time and kind.</summary>
     public HapticLog HapticLog { get; }
     public IPreferences Prefs => prefs;
@@ -96,7 +124,7 @@ public sealed class GameHost : IDisposable
     {
         StepCount++;
         if (StepObserver is { } observer) seconds = observer(seconds);
-        if (Clock is SteppedClock stepped) stepped.Advance(seconds);
+        steppedClock?.Advance(seconds);
         InStep = true;
         try
         {
@@ -106,6 +134,8 @@ public sealed class GameHost : IDisposable
         {
             InStep = false;
         }
+        History.AfterFrame(Scene);
+        Ghosts?.AfterFrame(Scene);
     }
 
     /// <summary>Frames stepped so far, the first one (run by the constructor) included.</summary>
@@ -189,6 +219,15 @@ public sealed class GameHost : IDisposable
     }
 
 
+    /// <summary>Every texture any world brings, known before a game is built (the same descriptions <see cref="CollectWorldLooks"/> gives).</summary>
+    public static List<ProceduralTexture> WorldTextures() => AreaCatalog.Textures();
+
+    /// <summary>Every texture and mesh any world dresses the scene with, so a renderer can make them before a world shows.</summary>
+    public void CollectWorldLooks(ICollection<ProceduralTexture> textures, ICollection<Mesh> meshes)
+    {
+        foreach (var area in Get<AreaManager>().allAreas) area.CollectLook(textures, meshes);
+    }
+
     /// <summary>Saves progress and writes the analytics events still queued.</summary>
     public void Dispose()
     {
@@ -198,6 +237,8 @@ public sealed class GameHost : IDisposable
         }
         finally
         {
+            History.Dispose();
+            Ghosts?.Dispose();
             Analytics.Dispose();
             Log.Dispose();
         }

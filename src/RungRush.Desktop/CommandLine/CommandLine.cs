@@ -20,7 +20,7 @@ internal static class CommandLine
     public const int MaxWorld = RungRush.Authoring.SceneValues.WorldCount - 1;
 
     public const string UsageLine =
-        "usage: " + ProgramName + " [screenshot --out FILE.png [--frames N | --at MOMENT] [--width W] [--height H] [--bot KIND] [--world N] [--scenery-cost] | simulate --races N [--bot perfect|skilled|random] [--buy cheapest|wall|jetpack|idle|none] | sounds --out DIR | replay FILE [--window] | bench-window [--width W] [--height H] [--seconds S]] [--render-scale P] [--record FILE] [--data-dir DIR] [--seed N] [--stats] [--debug] [--report] | --help";
+        "usage: " + ProgramName + " [screenshot --out FILE.png [--frames N | --at MOMENT] [--width W] [--height H] [--bot KIND] [--world N] [--scenery-cost] | simulate --races N [--bot perfect|skilled|random] [--buy cheapest|wall|jetpack|idle|none] | sounds --out DIR | replay FILE [--window] | bench-window [--width W] [--height H] [--seconds S] [--world N] [--floor]] [--render-scale P] [--record FILE] [--data-dir DIR] [--seed N] [--stats] [--debug] [--report] | --help | --version";
 
     public static string HelpText =>
         $"""
@@ -37,7 +37,8 @@ internal static class CommandLine
           bench-window           the perfect bot races in the window as fast as it draws; one JSON line of frame timings
 
         Options:
-          --data-dir DIR         keep saved progress in DIR (default: $XDG_DATA_HOME/rung-rush)
+          --data-dir DIR         keep saved progress in DIR (default: $XDG_DATA_HOME/rung-rush on Linux,
+                                 %APPDATA%\Rung Rush on Windows, ~/Library/Application Support/Rung Rush on macOS)
           --seed N               seed of the game's random numbers
           --stats                print start-up and per-frame timings on standard error
           --debug                show the testers' controls (the speed-up switch)
@@ -46,6 +47,7 @@ internal static class CommandLine
           --render-scale P       draw the 3D world at P percent of the window's width and height (50 to 100;
                                  the interface stays at full size); without it the saved choice, or automatic
           --help, -h             show this text
+          --version              print the version and the commit it was built from
 
         Screenshot options:
           --out FILE.png         where to write the picture (required)
@@ -59,7 +61,10 @@ internal static class CommandLine
         Window benchmark options:
           --width W, --height H  window size in pixels (default {DesktopOptions.DefaultWidth}x{DesktopOptions.DefaultHeight})
           --seconds S            game time to play, at 60 frames a second (default {DesktopOptions.DefaultBenchSeconds})
-          (without --data-dir it saves into a fresh temporary folder, removed at the end)
+          --world N              start in world N (0 to {MaxWorld}); without --data-dir the first race wins it
+          --floor                then draw a bare program of the same draws and vertices, and compare
+          (without --data-dir it plays a first launch in a fresh temporary folder, removed at the end:
+          the tutorial's race, whose flight wins the world, then races in the next world)
 
         Simulate options:
           --races N              races to play (required)
@@ -112,7 +117,7 @@ internal static class CommandLine
         OptionSpec.Value("--out", [Screenshot, Sounds], OptionValues.Text((o, v) => o with { OutputPath = v })),
         OptionSpec.Value("--frames", [Screenshot], OptionValues.Whole(1, MaxFrames, (o, n) => o with { Frames = n })),
         OptionSpec.Value("--at", [Screenshot], OptionValues.Moment((o, m) => o with { Moment = m })),
-        OptionSpec.Value("--world", [Screenshot], OptionValues.Whole(0, MaxWorld, (o, n) => o with { World = n })),
+        OptionSpec.Value("--world", [Screenshot, Bench], OptionValues.Whole(0, MaxWorld, (o, n) => o with { World = n })),
         OptionSpec.Switch("--scenery-cost", [Screenshot], o => o with { SceneryCost = true }),
         OptionSpec.Value("--width", [Screenshot, Bench], OptionValues.Whole(MinWindowSide, MaxWindowSide, (o, n) => o with { Width = n })),
         OptionSpec.Value("--height", [Screenshot, Bench], OptionValues.Whole(MinWindowSide, MaxWindowSide, (o, n) => o with { Height = n })),
@@ -120,6 +125,7 @@ internal static class CommandLine
         OptionSpec.Value("--buy", [Simulate], OptionValues.Buy((o, b) => o with { Buy = b })),
         OptionSpec.Value("--bot", [Simulate, Screenshot], OptionValues.Bot((o, b) => o with { Bot = b })),
         OptionSpec.Value("--seconds", [Bench], OptionValues.Whole(1, MaxBenchSeconds, (o, n) => o with { Seconds = n })),
+        OptionSpec.Switch("--floor", [Bench], o => o with { Floor = true }),
         OptionSpec.Switch("--window", [Replay], o => o with { Window = true }),
     ];
 
@@ -127,6 +133,8 @@ internal static class CommandLine
     {
         for (int i = 0; i < args.Count; i++)
             if (args[i] is "--help" or "-h") return CommandLineResult.Ok(new DesktopOptions { Command = DesktopCommand.Help });
+        for (int i = 0; i < args.Count; i++)
+            if (args[i] is "--version") return CommandLineResult.Ok(new DesktopOptions { Command = DesktopCommand.Version });
         var given = new HashSet<string>(StringComparer.Ordinal);
         var (read, replayFile, readError) = Read(args, given);
         if (readError is not null) return CommandLineResult.Fail(readError);

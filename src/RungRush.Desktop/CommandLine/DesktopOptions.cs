@@ -1,7 +1,7 @@
 using RungRush.Bots;
 namespace RungRush.Desktop;
 
-internal enum DesktopCommand { Play, Screenshot, Simulate, Sounds, Replay, BenchWindow, Help }
+internal enum DesktopCommand { Play, Screenshot, Simulate, Sounds, Replay, BenchWindow, Help, Version }
 
 /// <summary>What the player asked the program to do.</summary>
 internal sealed record DesktopOptions
@@ -10,7 +10,7 @@ internal sealed record DesktopOptions
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
     // About one whole race of the perfect bot: start screen, run, three climbs, flight, end screen.
-    public const int DefaultBenchSeconds = 40;
+    public const int DefaultBenchSeconds = 120;
 
     public DesktopCommand Command { get; init; } = DesktopCommand.Play;
     public string? DataDir { get; init; }
@@ -35,6 +35,9 @@ internal sealed record DesktopOptions
     public ScreenshotMoment Moment { get; init; } = new(MomentKind.Start);
     /// <summary>Races a simulate run plays.</summary>
     public int Races { get; init; }
+    /// <summary>The window benchmark also draws the floor program after the race, for the ratio of the two.</summary>
+    public bool Floor { get; init; }
+
     /// <summary>Game seconds a window benchmark plays.</summary>
     public int Seconds { get; init; } = DefaultBenchSeconds;
     /// <summary>The bot of a simulate run (perfect unless asked), or the one that plays a screenshot's race; null for none.</summary>

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using RungRush.Bench;
 using RungRush.Bots;
 using RungRush.Desktop.Feedback;
 using RungRush.Desktop.Rendering;
@@ -9,11 +10,16 @@ namespace RungRush.Desktop;
 /// <summary>
 /// The perfect bot races in the real window at a fixed 1/60 s step, as fast as the frames draw,
 /// and one JSON line says how long whole frames took (step, draw and buffer swap), what they
-/// drew and what they allocated. The first frame is start-up and is reported on its own.
+/// drew and what they allocated. The first frame is start-up and is reported on its own. On its
+/// own data folder the run is a first launch that crosses a world: the tutorial's race, whose
+/// flight wins the world (or world N, with --world N), the change of world behind the cover, and
+/// ordinary races in the next one, every one of them among the measured frames.
 /// </summary>
 internal sealed class BenchWindowRun : WindowCommand
 {
     public const double FrameSeconds = 1.0 / 60.0;
+    /// <summary>Frames of the floor program: five seconds' worth, enough for a steady median.</summary>
+    public const int FloorFrames = 300;
 
     // Heard before the folder is made, so a benchmark stopped while it starts still removes the folder on the way out.
     private readonly ShutdownSignal stop = new();
@@ -22,19 +28,27 @@ internal sealed class BenchWindowRun : WindowCommand
 
     private BenchWindowRun(DesktopOptions options) : base(options)
     {
-        benchFolder = options.DataDir is null ? ReturningPlayerFolder() : null;
+        benchFolder = options.DataDir is null ? WorldCrossingFolder() : null;
     }
 
     public static int Run(DesktopOptions options, TextWriter output, TextWriter errors) => DesktopApp.Run(new BenchWindowRun(options), output, errors);
 
     /// <summary>
-    /// A new temporary data folder of a player who has seen the tutorial, so the race is an
+    /// A new temporary data folder of a player who has seen the tutorial, so a race is an
     /// ordinary one with all five opponents and no lessons.
     /// </summary>
     public static string ReturningPlayerFolder()
     {
         string folder = Path.Combine(Path.GetTempPath(), "rung-rush-bench-" + Guid.NewGuid().ToString("N"));
         ReturningPlayer.Prepare(folder);
+        return folder;
+    }
+
+    /// <summary>A new temporary data folder of a first launch whose first flight wins the world.</summary>
+    public static string WorldCrossingFolder()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "rung-rush-bench-" + Guid.NewGuid().ToString("N"));
+        WorldCrossingPlayer.Prepare(folder);
         return folder;
     }
 
@@ -69,7 +83,15 @@ internal sealed class BenchWindowRun : WindowCommand
             game.Errors.WriteLine($"Rung Rush: bench-window stopped by a signal after {frames.Done} of {frames.Count} frames; nothing was measured.");
             return ExitCodes.Failed;
         }
-        game.Output.WriteLine(frames.Result().ToJson());
+        var result = frames.Result();
+        if (Options.Floor)
+        {
+            // The same draws and vertices a frame as the race made, right after it in the same window.
+            var floor = FloorProgram.Run((int)Math.Round(result.DrawCalls), (int)Math.Round(result.Vertices), FloorFrames);
+            Array.Sort(floor);
+            result = result with { FloorP50Milliseconds = FrameStats.Percentile(floor, 0.50) };
+        }
+        game.Output.WriteLine(result.ToJson());
         if (Options.Stats) game.Errors.WriteLine(game.Startup.Summary());
         return ExitCodes.Ok;
     }
@@ -86,6 +108,10 @@ internal sealed class BenchWindowRun : WindowCommand
         private readonly double[] times;
         private readonly BotDriver bot;
         private readonly SecondStartWatch steady = new();
+        private WorldWatch? world;
+        private int worldChanges;
+        // The frame that dressed the scene as the next world; the ones after it show it.
+        private int changedAt = -1;
         private double firstFrameMs;
         private long bytesBefore, drawsBefore, verticesBefore;
         private long steadyBytesBefore = -1;
@@ -129,6 +155,7 @@ internal sealed class BenchWindowRun : WindowCommand
             {
                 game.Startup.Mark("first frame");
                 firstFrameMs = game.Startup.SinceProcessStartNow();
+                world = new WorldWatch();
                 // Everything after this is steady play: the first frame uploads and lays out.
                 bytesBefore = GC.GetAllocatedBytesForCurrentThread();
                 drawsBefore = GlDrawCounter.DrawCalls;
@@ -139,11 +166,26 @@ internal sealed class BenchWindowRun : WindowCommand
                 return;
             }
             times[frame - 1] = timing.FrameMilliseconds;
+            if (world!.ChangedThisFrame())
+            {
+                worldChanges++;
+                changedAt = frame - 1;
+            }
             if (steady.AfterFrame())
             {
                 steadyBytesBefore = GC.GetAllocatedBytesForCurrentThread();
                 steadyFrom = frame + 1;
             }
+        }
+
+        // The change and the frames after it, while the cover lifts over the next world.
+        private const int WorldChangeFrames = 30;
+
+        private double Longest(int from, int frames)
+        {
+            double longest = 0;
+            for (int i = from; i < Math.Min(times.Length, from + frames); i++) longest = Math.Max(longest, times[i]);
+            return longest;
         }
 
         public BenchWindowResult Result()
@@ -168,6 +210,8 @@ internal sealed class BenchWindowRun : WindowCommand
                 FirstFrameMilliseconds = firstFrameMs,
                 Renderer = GlDriver.RendererName(),
                 WorldScale = game.Renderer.WorldScale,
+                WorldChanges = worldChanges,
+                WorldChangeMilliseconds = changedAt < 0 ? double.NaN : Longest(changedAt, WorldChangeFrames),
             };
         }
     }

@@ -46,7 +46,8 @@ internal abstract class WindowCommand
     public virtual void Closed() { }
 
     /// <summary>The game of play, a screenshot or a benchmark: the options' seed and world, the window's sound and rumble.</summary>
-    protected GameHost BuildFromOptions(string? dataDir, int defaultSeed, IClock? clock, IAudioOutput sound, DesktopHaptics haptics, TextWriter errors)
+    /// <param name="ghosts">The best race's ghost runs and new bests are kept (play and the screenshot, not a benchmark); <paramref name="tape"/> keeps the session for their recordings.</param>
+    protected GameHost BuildFromOptions(string? dataDir, int defaultSeed, IClock? clock, IAudioOutput sound, DesktopHaptics haptics, TextWriter errors, bool ghosts = false, bool tape = true)
     {
         var built = new GameHost(new GameHostOptions
         {
@@ -58,7 +59,13 @@ internal abstract class WindowCommand
             LogSink = errors.WriteLine,
             AudioOutput = sound,
             Haptics = haptics,
+            // Music where a device listens: play with sound, never a silent screenshot or benchmark.
+            Music = sound is DeviceAudioOutput { IsOpen: true },
+            Ghosts = ghosts,
+            TapeSession = tape,
         });
+        // A picture must show the ghost from the race's first frame: its files are read before the first.
+        if (ghosts && Options.Command == DesktopCommand.Screenshot) built.Ghosts?.WaitForLoad();
         if (Options.World is int world) built.ShowWorld(world);
         return built;
     }
@@ -95,7 +102,9 @@ internal static class DesktopApp
             using var audio = command.Silent ? null : DeviceAudioOutput.Open(errors.WriteLine);
             var sound = audio ?? (IAudioOutput)new SilentAudioOutput();
             string? dataDir = command.DataDir();
+            var worldPixels = SceneryAhead.BeginWorldPixels();
             building = Started(startup, () => command.Build(dataDir, sound, haptics, errors));
+            var scenery = MadeAhead(startup, building, worldPixels);
             // What the window needs from the save, read before the game built beside it has loaded it.
             var saved = command.ReadsSave ? PreferenceSnapshot.Read(dataDir) : null;
             var settings = command.Window(saved);
@@ -107,8 +116,12 @@ internal static class DesktopApp
             AntiAliasing.Remember(dataDir, window.Renderer, remembered);
             using var renderer = new SceneRenderer(fonts.Upload(startup, errors));
             startup.Mark("shaders compiled");
+            renderer.WarmUp();
+            startup.Mark("programs drawn");
             host = building.GetAwaiter().GetResult();
             startup.Mark("game ready");
+            renderer.Prepare(scenery.GetAwaiter().GetResult());
+            startup.Mark("scenery uploaded");
             if (command.Options.Stats) errors.WriteLine(fonts.Summary(renderer, window));
             Attach(host, window, renderer, haptics, command.Options, errors);
             return command.Run(new WindowedGame(command.Options, host, window, renderer, settings, startup, haptics, output, errors));
@@ -168,8 +181,17 @@ internal static class DesktopApp
         return built;
     });
 
+    /// <summary>Every texture's pixels and every mesh the game can draw, found once the game is built, still beside the window.</summary>
+    private static Task<SceneryAhead> MadeAhead(StartupTimer startup, Task<GameHost> building, Task<Dictionary<ProceduralTexture, TexturePixels>> worldPixels) => building.ContinueWith(built =>
+    {
+        long started = StartupTimer.Now;
+        var ahead = SceneryAhead.Find(built.Result, worldPixels);
+        startup.Beside("scenery made", started);
+        return ahead;
+    }, TaskContinuationOptions.OnlyOnRanToCompletion);
+
     public static string InUseMessage(DataFolderInUseException e) =>
-        $"Rung Rush: {e.Message}; close that one, or give this one its own --data-dir.";
+        $"Rung Rush: {e.Message}; close that one first.";
 
     /// <summary>Saves on the way out; a disk that refuses is said in one line, never a crash. False when the progress did not reach the disk.</summary>
     public static bool Close(GameHost? host, TextWriter errors)

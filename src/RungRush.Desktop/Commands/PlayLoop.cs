@@ -1,4 +1,5 @@
 using Raylib_cs;
+using RungRush.Authoring;
 using RungRush.Desktop.Audio;
 using RungRush.Bots;
 using RungRush.Desktop.Feedback;
@@ -144,6 +145,8 @@ internal sealed class PlayLoop : IFrameDriver
             stats.Mark("first frame");
             errors.WriteLine(stats.Summary());
         }
+        // The tunes are written behind the first frame, so the window comes up as fast as it did without them.
+        if (frame == 0 && host.PlaysMusic) MusicLibrary.BeginMaking();
         if (frames is null) return;
         frames.Record(timing.StepMilliseconds, timing.SubmitMilliseconds, timing.StepSeconds * 1000.0);
         if (frames.TotalFrames % StatsEvery == 0)

@@ -41,7 +41,8 @@ internal sealed class PlayRun : WindowCommand
     {
         // A recorded game reads its dates from the frames it steps, so that its replay reads the same.
         recordClock = Options.RecordingPath is null ? null : new SteppedClock(DateTime.UtcNow);
-        return BuildFromOptions(dataDir, Environment.TickCount & int.MaxValue, recordClock, sound, haptics, errors);
+        // Another recorder hears a recorded game, so its session is not taped: its best races are not kept as ghosts.
+        return BuildFromOptions(dataDir, Environment.TickCount & int.MaxValue, recordClock, sound, haptics, errors, ghosts: true, tape: recordClock is null);
     }
 
     public override WindowSettings Window(PreferenceSnapshot? saved) => WindowSettings.Load(saved!);

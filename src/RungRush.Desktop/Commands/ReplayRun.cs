@@ -119,7 +119,7 @@ internal sealed class ReplayWindowRun : WindowCommand
     public override WindowSettings Window(PreferenceSnapshot? saved)
     {
         foreach (var input in recording.Inputs)
-            if (input.Kind == "screen" && WindowSettings.IsUsableSize(input.Width, input.Height)) return new WindowSettings(input.Width, input.Height, false);
+            if (input.Kind == InputKind.Screen && WindowSettings.IsUsableSize(input.Width, input.Height)) return new WindowSettings(input.Width, input.Height, false);
         return WindowSettings.Default;
     }
 

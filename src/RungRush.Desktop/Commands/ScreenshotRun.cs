@@ -44,7 +44,7 @@ internal sealed class ScreenshotRun : WindowCommand
 
     // A screenshot is a picture of the same race every time.
     public override GameHost Build(string? dataDir, IAudioOutput sound, DesktopHaptics haptics, TextWriter errors) =>
-        BuildFromOptions(dataDir, defaultSeed: 1, clock: null, sound, haptics, errors);
+        BuildFromOptions(dataDir, defaultSeed: 1, clock: null, sound, haptics, errors, ghosts: true);
 
     public override WindowSettings Window(PreferenceSnapshot? saved) => FixedWindow();
 
@@ -73,6 +73,10 @@ internal sealed class ScreenshotRun : WindowCommand
             errors.WriteLine(float.IsFinite(frames.SmallestText)
                 ? FormattableString.Invariant($"smallest text {frames.SmallestText:F1} px")
                 : "smallest text: none drawn");
+            var layout = frames.Layout!;
+            errors.WriteLine($"overlapping texts {layout.Overlaps}");
+            errors.WriteLine($"cut texts {layout.Cut}");
+            foreach (var line in layout.Found) errors.WriteLine("  " + line);
         }
         if (!frames.Saved)
         {
@@ -105,6 +109,8 @@ internal sealed class ScreenshotRun : WindowCommand
         public SceneryCost? SceneryCost { get; }
         public bool Saved { get; private set; }
         public float SmallestText { get; private set; } = float.PositiveInfinity;
+        /// <summary>What overlaps on the saved frame's interface; with --stats only.</summary>
+        public InterfaceLayoutCheck? Layout { get; private set; }
         /// <summary>Only the first frame may allocate (uploads, layouts): a steady frame must not.</summary>
         public long DrawAllocated { get; private set; }
 
@@ -131,6 +137,7 @@ internal sealed class ScreenshotRun : WindowCommand
             if (frame != count - 1) return;
             Saved = Save(game.Options.OutputPath!);
             SmallestText = game.Renderer.SmallestTextPixels;
+            if (game.Options.Stats) Layout = game.Renderer.CheckLayout(game.Host.Scene);
         }
 
         public void AfterFrame(int frame, in FrameTiming timing)

@@ -44,7 +44,7 @@ internal static class SimulateRun
         {
             // The fixed clock keeps the races the same from run to run, but it is not the player's:
             // what the game stamps from it stays out of the save.
-            host = new GameHost(new GameHostOptions { DataDir = dataDir, Seed = seed, LogSink = errors.WriteLine, Clock = new SteppedClock(ClockStart), ClockIsThePlayers = false });
+            host = new GameHost(new GameHostOptions { DataDir = dataDir, Seed = seed, LogSink = errors.WriteLine, Clock = new SteppedClock(ClockStart), ClockIsThePlayers = false, Ghosts = true });
             var bot = new BotDriver(host, options.Bot ?? BotKind.Perfect, seed) { StopRequested = () => shutdown.Requested };
             var shopper = new TabShopper(host, options.Buy);
             for (int race = 1; race <= options.Races; race++)

@@ -4,7 +4,7 @@ using RungRush.Platform;
 
 namespace RungRush.Desktop;
 
-/// <summary>Writes every clip of the game as a WAV file named after it, for a person to listen to; no window, no device.</summary>
+/// <summary>Writes every clip and tune of the game as a WAV file named after it (music-title.wav, music-world-0.wav, ...), for a person to listen to; no window, no device.</summary>
 internal static class SoundsRun
 {
     public static int Run(DesktopOptions options, TextWriter output, TextWriter errors)
@@ -13,7 +13,7 @@ internal static class SoundsRun
         try
         {
             Directory.CreateDirectory(folder);
-            foreach (var clip in SoundLibrary.Shared.All)
+            foreach (var clip in SoundLibrary.Shared.All.Concat(MusicLibrary.All()))
             {
                 string path = Path.Combine(folder, clip.Name + ".wav");
                 // Never through a link or into a pipe planted under a clip's name.

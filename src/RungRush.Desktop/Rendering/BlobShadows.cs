@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using RungRush.Platform;
 
 namespace RungRush.Desktop.Rendering;
 
@@ -32,10 +33,10 @@ internal sealed class BlobShadows : IDisposable
             {
                 float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
                 float r = MathF.Sqrt(dx * dx + dy * dy);
-                float t = Math.Clamp((1f - r) / 0.7f, 0f, 1f);
+                float t = (1f - r) / 0.7f;
                 int i = (y * size + x) * 4;
                 pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
-                pixels[i + 3] = Colors.ToByte(t * t * (3f - 2f * t));
+                pixels[i + 3] = Colors.ToByte(Easing.Smooth(t));
             }
         }
         return pixels;

@@ -14,6 +14,12 @@ internal sealed class DrawList
     public const float MinSupportWidth = 1f;
 
     private readonly Dictionary<BatchKey, DrawBatch> batchesByKey = new();
+    // Batches made ahead for each mesh, each with room for every renderer showing it, taken when
+    // the mesh first meets a texture (another world's, say), so no frame of play makes one.
+    private readonly Dictionary<GpuMesh, Stack<DrawBatch>> spares = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Batches made ahead for a mesh besides one for each texture it shows now: another world's textures.</summary>
+    public const int SparesPerMesh = 2;
     private static readonly Comparison<SingleDraw> FarthestFirst = static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
     private static readonly Comparison<DrawBatch> NearestFirst = static (a, b) => a.Nearest.CompareTo(b.Nearest);
 
@@ -25,6 +31,38 @@ internal sealed class DrawList
     public int RendererCount { get; private set; }
     /// <summary>Renderers left out this frame because the camera cannot see them.</summary>
     public int CulledCount { get; private set; }
+
+    /// <summary>
+    /// Makes room ahead for everything the scene can show: batches for every mesh with room for
+    /// each of its renderers, and lists as long as the scene's renderers.
+    /// </summary>
+    public void Prepare(SceneryAhead ahead, MeshLibrary meshes)
+    {
+        // One for each mesh and texture the scene shows together, with room for all their renderers.
+        foreach (var ((mesh, _), uses) in ahead.PairUses) AddSpares(mesh, uses, meshes, 1);
+        // And two more for each mesh, as roomy as its most, for the textures other worlds give it.
+        foreach (var (mesh, uses) in ahead.MeshUses) AddSpares(mesh, uses, meshes, SparesPerMesh);
+        int n = ahead.Renderers, batches = ahead.PairUses.Count + SparesPerMesh * ahead.MeshUses.Count;
+        batchesByKey.EnsureCapacity(2 * (batchesByKey.Count + batches));
+        Batches.Capacity = Math.Max(Batches.Capacity, batches);
+        Mirrored.Capacity = Math.Max(Mirrored.Capacity, n);
+        Transparent.Capacity = Math.Max(Transparent.Capacity, n);
+        Casters.Capacity = Math.Max(Casters.Capacity, n);
+        Supports.Capacity = Math.Max(Supports.Capacity, n);
+    }
+
+    private void AddSpares(RungRush.Platform.Mesh mesh, int uses, MeshLibrary meshes, int count)
+    {
+        if (mesh.Shape is MeshShape.Sphere or MeshShape.Cylinder)
+            foreach (int sides in RoundMeshes.EverySides) AddSpares(meshes.GetRound(mesh.Shape, sides), uses, count);
+        else AddSpares(meshes.Get(mesh), uses, count);
+    }
+
+    private void AddSpares(GpuMesh gpu, int uses, int count)
+    {
+        if (!spares.TryGetValue(gpu, out var made)) spares[gpu] = made = new Stack<DrawBatch>();
+        for (int i = 0; i < count; i++) made.Push(new DrawBatch(default, Math.Max(32, uses)));
+    }
 
     /// <summary>Sorts the live renderers that the view may show; a default view shows everything.</summary>
     public void Collect(RenderRegistry registry, MeshLibrary meshes, Vector3 eye, ViewFrustum view = default)
@@ -56,11 +94,11 @@ internal sealed class DrawList
             var color = material.Color;
 
             if (renderer.CastsBlobShadow) Casters.Add(box);
-            else if (color.A >= 0.999f && box.Max.X - box.Min.X >= MinSupportWidth && box.Max.Z - box.Min.Z >= MinSupportWidth) Supports.Add(box);
+            else if (color.IsOpaque && box.Max.X - box.Min.X >= MinSupportWidth && box.Max.Z - box.Min.Z >= MinSupportWidth) Supports.Add(box);
 
             var transform = Matrix4x4.Transpose(world);
             bool mirrored = world.GetDeterminant() < 0f;
-            if (color.A < 0.999f || mirrored)
+            if (!color.IsOpaque || mirrored)
             {
                 var draw = new SingleDraw
                 {
@@ -71,14 +109,19 @@ internal sealed class DrawList
                     Color = Colors.ToColor(color),
                     DistanceSquared = Vector3.DistanceSquared(eye, (box.Min + box.Max) * 0.5f),
                 };
-                if (color.A < 0.999f) Transparent.Add(draw); else Mirrored.Add(draw);
+                if (!color.IsOpaque) Transparent.Add(draw); else Mirrored.Add(draw);
                 continue;
             }
 
             var key = new BatchKey(gpu, material.Texture, material.Unlit);
             if (!batchesByKey.TryGetValue(key, out var batch))
             {
-                batch = new DrawBatch(key);
+                if (spares.TryGetValue(gpu, out var made) && made.TryPop(out var spare))
+                {
+                    spare.Key = key;
+                    batch = spare;
+                }
+                else batch = new DrawBatch(key);
                 batchesByKey.Add(key, batch);
             }
             float distance = DistanceSquared(box, eye);

@@ -233,11 +233,17 @@ internal sealed unsafe class InterfaceRenderer
         if (label.Content.IsEmpty || label.FontSize <= 0f) return;
         var face = fonts.For(label.Bold);
         var layout = face.LayoutOf(label.Content);
-        // The text size grows a text as far as its box has room, and never below its own size.
-        float size = label.FontSize * textScale;
-        if (textScale > 1f && layout.Width * size > rect.Width) size = MathF.Max(label.FontSize, rect.Width / layout.Width);
-        // However small the window or far the panel, a word is drawn large enough to read.
-        size = MathF.Max(size, minTextPixels / scale);
+        float size;
+        if (fadeSmallText)
+        {
+            // A panel in the world keeps its own sizes; however far it stands, a word is drawn large enough to read.
+            size = MathF.Max(label.FontSize, minTextPixels / scale);
+        }
+        else
+        {
+            // The screen's texts grow with the text size as far as their boxes have room.
+            size = LabelFit.Size(label.FontSize, textScale, layout, rect, minTextPixels / scale);
+        }
         if (fadeSmallText) alpha *= PanelPlacement.TextFade(size * scale);
         float baseAlpha = label.Color.A * alpha;
         if (baseAlpha < MinVisibleAlpha) return;

@@ -32,6 +32,20 @@ internal sealed unsafe class MeshLibrary : IDisposable
         return gpu;
     }
 
+    /// <summary>Uploads these meshes and every round shape's sizes of detail, leaving room for as many more.</summary>
+    public void Prepare(IReadOnlyList<GameMesh> made)
+    {
+        meshes.EnsureCapacity(2 * (meshes.Count + made.Count));
+        for (int i = 0; i < made.Count; i++) Get(made[i]);
+        foreach (int sides in RoundMeshes.EverySides)
+        {
+            Round(MeshShape.Sphere, sides);
+            Round(MeshShape.Cylinder, sides);
+        }
+    }
+
+    public GpuMesh GetRound(MeshShape shape, int sides) => Round(shape, sides);
+
     private GpuMesh Round(MeshShape shape, int sides)
     {
         if (rounds.TryGetValue((shape, sides), out var gpu)) return gpu;

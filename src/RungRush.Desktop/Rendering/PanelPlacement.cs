@@ -1,4 +1,5 @@
 using System.Numerics;
+using RungRush.Platform;
 
 namespace RungRush.Desktop.Rendering;
 
@@ -46,9 +47,5 @@ internal readonly record struct PanelPlacement(Vector2 Center, float Zoom, float
     /// <summary>0 for text under <see cref="MinTextPixels"/> on the screen, rising to 1 a couple of pixels above.</summary>
     public static float TextFade(float pixels) => Smooth((pixels - MinTextPixels) / TextFadePixels);
 
-    private static float Smooth(float t)
-    {
-        t = Math.Clamp(t, 0f, 1f);
-        return t * t * (3f - 2f * t);
-    }
+    private static float Smooth(float t) => Easing.Smooth(t);
 }

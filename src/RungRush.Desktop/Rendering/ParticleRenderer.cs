@@ -111,6 +111,14 @@ internal sealed class ParticleRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
+    /// <summary>Room to sort this many particles, so a frame with more than before allocates nothing.</summary>
+    public void Reserve(int count)
+    {
+        if (sorted.Length < count) Array.Resize(ref sorted, count);
+        // The first sort of this kind makes the runtime's sorting helper for it: here, not in a frame.
+        sorted.AsSpan(0, 2).Sort(FarthestFirst);
+    }
+
     private int Gather(ParticleRegistry registry, Vector3 eye, Vector3 forward)
     {
         int count = 0;

@@ -33,8 +33,8 @@ internal static class PostcardPixels
         for (int y = 0; y < h; y++)
         {
             Vector3 c = y < horizon
-                ? Vector3.Lerp(sky, haze, Smooth(y / horizon))
-                : Vector3.Lerp(haze, ground, Smooth(MathF.Min(1f, (y - horizon) / ((h - horizon) * 0.45f))));
+                ? Vector3.Lerp(sky, haze, Easing.Smooth(y / horizon))
+                : Vector3.Lerp(haze, ground, Easing.Smooth(MathF.Min(1f, (y - horizon) / ((h - horizon) * 0.45f))));
             for (int x = 0; x < w; x++) color[y * w + x] = c;
         }
 
@@ -114,7 +114,6 @@ internal static class PostcardPixels
 
     private static float Edge(Vector3 a, Vector3 b, float x, float y) => (b.X - a.X) * (y - a.Y) - (b.Y - a.Y) * (x - a.X);
 
-    private static float Smooth(float t) => t * t * (3f - 2f * t);
 
     private static byte[] Downsample(Vector3[] color, int w, int h)
     {

@@ -97,14 +97,13 @@ internal static class ProceduralPixels
         const int cells = 8;
         float x = u * cells, y = v * cells;
         int x0 = (int)x, y0 = (int)y;
-        float fx = Smooth(x - x0), fy = Smooth(y - y0);
+        float fx = Easing.Smooth(x - x0), fy = Easing.Smooth(y - y0);
         float a = Lattice(x0, y0, cells, seed), b = Lattice(x0 + 1, y0, cells, seed);
         float c = Lattice(x0, y0 + 1, cells, seed), d = Lattice(x0 + 1, y0 + 1, cells, seed);
         float top = a + (b - a) * fx, bottom = c + (d - c) * fx;
         return top + (bottom - top) * fy;
     }
 
-    private static float Smooth(float t) => t * t * (3f - 2f * t);
 
     private static float Lattice(int x, int y, int cells, uint seed)
     {

@@ -43,6 +43,36 @@ internal sealed unsafe class Renderer3D : IDisposable
     public int CulledCount => list.CulledCount;
 
     public int ParticleCount => particles.DrawnCount;
+    public int MeshCount => meshes.Count;
+
+    /// <summary>
+    /// Draws a cube once with each of the world's programs (lit, unlit, instanced, the batch's),
+    /// into the back buffer before it is cleared: a software GL compiles a program's code at its
+    /// first draw, and this one can come while the game is still being built.
+    /// </summary>
+    public void WarmUp()
+    {
+        var cube = meshes.Get(RungRush.Platform.Mesh.Cube);
+        var white = TextureLibrary.White;
+        Raylib.BeginMode3D(new Camera3D(new Vector3(0f, 0f, 3f), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective));
+        shaders.SetFrame(Vector3.UnitY, Vector3.One, Vector3.One, 0.01f, new Vector3(0f, 0f, 3f));
+        Raylib.DrawMesh(cube.Mesh, shaders.Lit.Prepare(white, false, 1f, false, Color.White), Matrix4x4.Identity);
+        Raylib.DrawMesh(cube.Mesh, shaders.Lit.Prepare(white, true, 1f, false, Color.White), Matrix4x4.Identity);
+        var copies = stackalloc Matrix4x4[InstancingThreshold];
+        for (int i = 0; i < InstancingThreshold; i++) copies[i] = Matrix4x4.Identity;
+        Raylib.DrawMeshInstanced(cube.Mesh, shaders.Instanced.Prepare(white, false, 1f, false, Color.White), copies, InstancingThreshold);
+        Raylib.BeginShaderMode(shaders.Batch);
+        Raylib.DrawCube(Vector3.Zero, 1f, 1f, 1f, Color.White);
+        Raylib.EndShaderMode();
+        Raylib.EndMode3D();
+    }
+
+    public void Prepare(SceneryAhead ahead)
+    {
+        meshes.Prepare(ahead.Meshes);
+        list.Prepare(ahead, meshes);
+        particles.Reserve(ahead.Particles);
+    }
 
     /// <param name="minTextPixels">The least height of a line of text on the screen, for the labels standing in the world.</param>
     public void Draw(RenderRegistry registry, ParticleRegistry particleSystems, GameCamera camera, in ScreenProjection view, float minTextPixels)

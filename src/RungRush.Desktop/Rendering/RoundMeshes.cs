@@ -23,6 +23,9 @@ internal static class RoundMeshes
     private const float MiddleDiameter = 1.0f;
 
     /// <summary>Sides round the girth for a part this wide in world units (its largest axis).</summary>
+    /// <summary>Every count of sides <see cref="SidesFor"/> gives.</summary>
+    public static readonly int[] EverySides = { FewestSides, 16, MostSides };
+
     public static int SidesFor(float diameter) =>
         diameter < SmallDiameter ? FewestSides : diameter < MiddleDiameter ? 16 : MostSides;
 

@@ -25,12 +25,45 @@ internal sealed class SceneRenderer : IDisposable
     public float SmallestTextPixels => readable.SmallestDrawn;
 
     public FontLibrary Fonts { get; }
+
+    /// <summary>Counts what overlaps or is cut on the screen's interface as the scene stands (for --stats; it allocates).</summary>
+    public InterfaceLayoutCheck CheckLayout(Scene scene)
+    {
+        layoutCheck ??= new InterfaceLayoutCheck(Fonts);
+        layoutCheck.Check(scene);
+        return layoutCheck;
+    }
+
+    private InterfaceLayoutCheck? layoutCheck;
     public int DrawCalls => world.DrawCalls;
     public long Triangles => world.Triangles;
     public int RendererCount => world.RendererCount;
     public int CulledCount => world.CulledCount;
     public int ParticleCount => world.ParticleCount;
     public int PanelCount => panels.Count;
+    /// <summary>Textures and meshes on the GPU: once everything is made ahead, play adds none.</summary>
+    public int MadeCount => textures.Count + world.MeshCount;
+
+    /// <summary>
+    /// Before the first frame, while the game may still be being built: the world's programs drawn
+    /// once so a software GL compiles them now, then the picture cleared (nothing is shown).
+    /// </summary>
+    public void WarmUp()
+    {
+        Raylib.BeginDrawing();
+        world.WarmUp();
+        Rlgl.DrawRenderBatchActive();
+        Raylib.ClearBackground(Color.Black);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>Uploads everything found ahead, before the first frame, so no frame of play makes a texture or a mesh.</summary>
+    public void Prepare(SceneryAhead ahead)
+    {
+        textures.Prepare(ahead.Textures);
+        world.Prepare(ahead);
+        foreach (var (content, bold) in ahead.Texts) Fonts.For(bold).PrepareLayout(content);
+    }
 
     /// <summary>Moves the eye for this picture only (the view's shake); the game's camera stays where it is.</summary>
     public System.Numerics.Vector3 EyeOffset { get; set; }

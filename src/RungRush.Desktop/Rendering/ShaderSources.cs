@@ -8,12 +8,18 @@ internal static class ShaderSources
     // not swim over an object that moves. The texture's scale is tiles per world unit.
     private const string LitVertexBody = """
         out vec3 fragWorld;
-        out vec3 fragNormal;
         out vec2 fragUv;
         out vec4 fragColor;
         out float fragTextured;
+        out vec3 fragLight;
         uniform float uvScale;
         uniform float meshUv;
+        uniform vec3 lightDir;
+        uniform vec3 ambient;
+        uniform float lightStrength;
+
+        // A faint bounce from the side away from the sun, so the faces in shadow keep their shape.
+        const float fillStrength = 0.2;
 
         // A mesh's own colours tint it, and their alpha says how much of the texture shows;
         // meshes without colours arrive as white, fully textured.
@@ -23,10 +29,13 @@ internal static class ShaderSources
             vec3 safe = max(scale, vec3(1e-6));
             fragWorld = (model * vec4(vertexPosition, 1.0)).xyz;
             // The inverse transpose of rotation times scale, without inverting a matrix per vertex.
-            fragNormal = mat3(model) * (vertexNormal / (safe * safe));
+            vec3 normal = mat3(model) * (vertexNormal / (safe * safe));
+            // Lit per vertex: the low-poly faces are flat, so a face's corners all see the sun alike.
+            vec3 n = normalize(normal);
+            fragLight = ambient + lightStrength * max(dot(n, -lightDir), 0.0) + fillStrength * max(dot(n, lightDir), 0.0);
             vec3 p = vertexPosition * scale;
-            vec3 n = abs(vertexNormal);
-            vec2 uv = (n.x >= n.y && n.x >= n.z) ? p.zy : ((n.y >= n.z) ? p.xz : p.xy);
+            vec3 side = abs(vertexNormal);
+            vec2 uv = (side.x >= side.y && side.x >= side.z) ? p.zy : ((side.y >= side.z) ? p.xz : p.xy);
             // Round shapes wrap their own coordinates, which raylib lays along the axis first and
             // round the girth second: u goes round, v up the height, both in world units.
             vec2 wrapped = vertexTexCoord.yx * vec2(3.14159265 * scale.x, scale.y);
@@ -75,32 +84,23 @@ internal static class ShaderSources
 
     public const string LitFragment = "#version 330\n" + """
         in vec3 fragWorld;
-        in vec3 fragNormal;
         in vec2 fragUv;
         in vec4 fragColor;
         in float fragTextured;
+        in vec3 fragLight;
         uniform sampler2D texture0;
-        uniform vec3 lightDir;
-        uniform vec3 ambient;
-        uniform float lightStrength;
         uniform vec3 fogColor;
         uniform float fogDensity;
         uniform vec3 viewPos;
         uniform float unlit;
         out vec4 finalColor;
 
-        // A faint bounce from the side away from the sun, so the faces in shadow keep their shape.
-        const float fillStrength = 0.2;
-
         void main()
         {
             vec4 texel = texture(texture0, fragUv);
             vec4 base = fragColor * vec4(mix(vec3(1.0), texel.rgb, fragTextured), texel.a);
-            vec3 n = normalize(fragNormal);
-            float diffuse = max(dot(n, -lightDir), 0.0);
-            float fill = max(dot(n, lightDir), 0.0);
-            vec3 light = ambient + lightStrength * diffuse + fillStrength * fill;
-            vec3 lit = mix(base.rgb * light, base.rgb, unlit);
+            vec3 lit = mix(base.rgb * fragLight, base.rgb, unlit);
+            // Per pixel still: the ground's few triangles reach far into the haze.
             float fog = exp(-fogDensity * length(viewPos - fragWorld));
             finalColor = vec4(mix(fogColor, lit, fog), base.a);
         }

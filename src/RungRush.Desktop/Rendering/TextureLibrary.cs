@@ -29,9 +29,7 @@ internal sealed unsafe class TextureLibrary : IDisposable
         if (ReferenceEquals(description, lastKey)) return lastTexture;
         if (!textures.TryGetValue(description, out var texture))
         {
-            texture = description.Pattern == TexturePattern.Postcard
-                ? Upload(PostcardPixels.Generate(description), PostcardPixels.Width, PostcardPixels.Height)
-                : Upload(ProceduralPixels.Generate(description), ProceduralPixels.Size, ProceduralPixels.Size);
+            texture = Upload(TexturePixels.Make(description));
             textures.Add(description, texture);
         }
         lastKey = description;
@@ -39,12 +37,19 @@ internal sealed unsafe class TextureLibrary : IDisposable
         return texture;
     }
 
-    private static Texture2D Upload(byte[] pixels, int width, int height)
+    /// <summary>Uploads the textures made ahead that are not on the GPU yet, leaving room for as many more.</summary>
+    public void Prepare(IReadOnlyDictionary<ProceduralTexture, TexturePixels> made)
+    {
+        textures.EnsureCapacity(2 * (textures.Count + made.Count));
+        foreach (var (description, pixels) in made)
+            if (!textures.ContainsKey(description)) textures.Add(description, Upload(pixels));
+    }
+
+    private static Texture2D Upload(TexturePixels pixels)
     {
         Texture2D texture;
-        // Far walls show a tile in a few pixels: without mipmaps the bricks shimmer.
-        var chain = MipChain.Build(pixels, width, height);
-        fixed (byte* data = chain)
+        int width = pixels.Width, height = pixels.Height;
+        fixed (byte* data = pixels.Chain)
         {
             var image = new Raylib_cs.Image
             {

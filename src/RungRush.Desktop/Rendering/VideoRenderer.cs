@@ -70,7 +70,7 @@ internal sealed unsafe class VideoRenderer
                 float thick = s.Size * k;
                 Raylib.DrawLineEx(a, b, thick, color);
                 // Round ends join the limbs and rails; see-through lines keep square ends so joints do not darken.
-                if (s.Color.A >= 0.999f)
+                if (s.Color.IsOpaque)
                 {
                     Raylib.DrawCircleV(a, thick * 0.5f, color);
                     Raylib.DrawCircleV(b, thick * 0.5f, color);

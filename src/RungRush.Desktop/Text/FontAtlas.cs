@@ -11,7 +11,7 @@ namespace RungRush.Desktop.Text;
 internal static unsafe class FontAtlas
 {
     public const int BaseSize = 64;
-    private const int Padding = 4;
+    public const int Padding = 4;
 
     /// <summary>A font's glyphs and its atlas as an image, made without a window.</summary>
     public sealed class Prepared
@@ -76,6 +76,25 @@ internal static unsafe class FontAtlas
             Recs = prepared.Recs,
             Glyphs = prepared.Glyphs,
         };
+    }
+
+    /// <summary>The codepoints neither the main file nor the fallback has a glyph for. Any thread.</summary>
+    public static int[] Uncovered(byte[] main, byte[]? fallback, int[] codepoints)
+    {
+        var uncovered = new List<int>();
+        GlyphInfo* glyphs = Load(main, codepoints);
+        if (glyphs == null) return codepoints;
+        for (int i = 0; i < codepoints.Length; i++)
+            if (IsMissing(glyphs[i])) uncovered.Add(codepoints[i]);
+        Raylib.UnloadFontData(glyphs, codepoints.Length);
+        if (uncovered.Count == 0 || fallback is null) return uncovered.ToArray();
+        int[] rest = uncovered.ToArray();
+        uncovered.Clear();
+        GlyphInfo* extra = Load(fallback, rest);
+        for (int i = 0; i < rest.Length; i++)
+            if (extra == null || IsMissing(extra[i])) uncovered.Add(rest[i]);
+        if (extra != null) Raylib.UnloadFontData(extra, rest.Length);
+        return uncovered.ToArray();
     }
 
     // A glyph the file does not have comes back with no advance and no picture; a space has an advance.

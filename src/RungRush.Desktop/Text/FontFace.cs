@@ -7,15 +7,18 @@ namespace RungRush.Desktop.Text;
 internal sealed unsafe class FontFace : IDisposable
 {
     private readonly bool owned;
+    private readonly bool measuresOnly;
     private bool disposed;
 
-    public FontFace(Font font, bool owned, string source)
+    /// <param name="measuresOnly">A face with no texture, from glyphs made without a window: it measures texts and never draws.</param>
+    public FontFace(Font font, bool owned, string source, bool measuresOnly = false)
     {
         Font = font;
         this.owned = owned;
+        this.measuresOnly = measuresOnly;
         Source = source;
         // The built-in font is a tiny bitmap whose glyphs touch; TrueType advances need nothing added.
-        SpacingPerSize = owned ? 0f : 0.1f;
+        SpacingPerSize = owned || measuresOnly ? 0f : 0.1f;
         Layouts = new TextLayoutCache(AdvancePerSize, SpacingPerSize);
     }
 
@@ -34,15 +37,45 @@ internal sealed unsafe class FontFace : IDisposable
     }
 
     /// <summary>
+    /// Where a line's glyphs put ink, down from the line's top, for a font size of one unit: from
+    /// the top of its highest glyph to the foot of its lowest. Capitals leave the line's top and
+    /// its descender's room empty, which a neighbour may use.
+    /// </summary>
+    public (float Top, float Bottom) Ink(ReadOnlySpan<int> codepoints)
+    {
+        float top = float.PositiveInfinity, bottom = float.NegativeInfinity;
+        float padding = Font.GlyphPadding;
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            int index = Raylib.GetGlyphIndex(Font, codepoints[i]);
+            float height = Font.Recs[index].Height - 2f * padding;
+            if (height <= 0f || Font.Recs[index].Width - 2f * padding <= 0f) continue;
+            float y = Font.Glyphs[index].OffsetY;
+            top = MathF.Min(top, y / Font.BaseSize);
+            bottom = MathF.Max(bottom, (y + height) / Font.BaseSize);
+        }
+        return top <= bottom ? (top, bottom) : (0f, 0f);
+    }
+
+    /// <summary>
     /// The layout of a label's text in this face. It lives with the label and is rebuilt in place
     /// when the text changes, so a counter costs a measurement, never an allocation.
     /// </summary>
     public TextLayout LayoutOf(TextContent content) => Layouts.Of(content);
 
+    /// <summary>Makes a label's layout before it is first drawn, with room for texts longer than most.</summary>
+    public void PrepareLayout(TextContent content) => Layouts.Of(content).Reserve(64, 8, 4);
+
     public void Dispose()
     {
         if (disposed) return;
         disposed = true;
-        if (owned) Raylib.UnloadFont(Font);
+        if (measuresOnly)
+        {
+            // No texture to give back, only the glyphs and their boxes.
+            Raylib.UnloadFontData(Font.Glyphs, Font.GlyphCount);
+            Raylib.MemFree(Font.Recs);
+        }
+        else if (owned) Raylib.UnloadFont(Font);
     }
 }

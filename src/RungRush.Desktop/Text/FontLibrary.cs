@@ -27,7 +27,7 @@ internal sealed class FontLibrary : IDisposable
     public static Task<PreparedFaces> Prepare(FontFiles files, Action<string> log)
     {
         var codepoints = GlyphSet.Codepoints();
-        byte[]? cjk = Read(files.Cjk, log);
+        byte[]? cjk = files.Cjk?.Data;
         var regular = Task.Run(() => PrepareFace(files.Regular, cjk, codepoints, log));
         var bold = Task.Run(() => PrepareFace(files.Bold, cjk, codepoints, log));
         return Task.WhenAll(regular, bold).ContinueWith(_ => new PreparedFaces(regular.Result, bold.Result, files), TaskScheduler.Default);
@@ -44,53 +44,49 @@ internal sealed class FontLibrary : IDisposable
         return new FontLibrary(regular ?? bold ?? BuiltIn(), bold ?? regular ?? BuiltIn());
     }
 
+    /// <summary>
+    /// Faces that measure texts as the window's faces do, from the same glyphs, but never draw:
+    /// no window is needed, so a test can lay the interface out with the real fonts. Null when
+    /// neither file gave glyphs (the built-in font needs a window).
+    /// </summary>
+    public static FontLibrary? ForMeasuring(PreparedFaces faces)
+    {
+        var regular = MeasuringFace(faces.Regular, faces.Files.Regular);
+        var bold = MeasuringFace(faces.Bold, faces.Files.Bold);
+        if (regular is null && bold is null) return null;
+        return new FontLibrary(regular ?? bold!, bold ?? regular!);
+    }
+
+    private static unsafe FontFace? MeasuringFace(FontAtlas.Prepared? prepared, FontFile? file)
+    {
+        if (prepared is null) return null;
+        Raylib.UnloadImage(prepared.Atlas);
+        prepared.Atlas = default;
+        var font = new Font { BaseSize = FontAtlas.BaseSize, GlyphCount = prepared.Count, GlyphPadding = FontAtlas.Padding, Recs = prepared.Recs, Glyphs = prepared.Glyphs };
+        return new FontFace(font, owned: true, file!.Source, measuresOnly: true);
+    }
+
     /// <summary>What <see cref="Prepare"/> made: each face's glyphs, or null where its file gave nothing.</summary>
     public sealed record PreparedFaces(FontAtlas.Prepared? Regular, FontAtlas.Prepared? Bold, FontFiles Files);
 
-    private static FontAtlas.Prepared? PrepareFace(string? path, byte[]? fallback, int[] codepoints, Action<string> log)
+    private static FontAtlas.Prepared? PrepareFace(FontFile? file, byte[]? fallback, int[] codepoints, Action<string> log)
     {
-        var data = Read(path, log);
-        if (data is null) return null;
-        var prepared = FontAtlas.Prepare(data, fallback, codepoints);
-        if (prepared is null) log($"Font {path} could not be read; trying the next one.");
+        if (file is null) return null;
+        var prepared = FontAtlas.Prepare(file.Data, fallback, codepoints);
+        if (prepared is null) log($"Font {file.Source} could not be read; trying the next one.");
         return prepared;
     }
 
-    private static FontFace? UploadFace(FontAtlas.Prepared? prepared, string? path)
+    private static FontFace? UploadFace(FontAtlas.Prepared? prepared, FontFile? file)
     {
         if (prepared is null) return null;
         var built = FontAtlas.Upload(prepared);
         if (built.Texture.Id == 0) return null;
         Raylib.SetTextureFilter(built.Texture, TextureFilter.Trilinear);
-        return new FontFace(built, owned: true, path!);
+        return new FontFace(built, owned: true, file!.Source);
     }
 
     private static FontFace BuiltIn() => new(Raylib.GetFontDefault(), owned: false, "built-in");
-
-    /// <summary>The largest font read: the biggest collections of Chinese, Japanese and Korean glyphs are about 30 MiB.</summary>
-    private const int MaxFontBytes = 64 * 1024 * 1024;
-
-    private static byte[]? Read(string? path, Action<string> log)
-    {
-        if (path is null) return null;
-        try
-        {
-            // The system's fonts may be links its packages made, so a link is followed here; what it
-            // ends at is read as any file of the game's: a plain file of a font's size, never a pipe.
-            string file = File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName ?? path;
-            if (RungRush.Platform.PlainFile.TryRead(file, MaxFontBytes, out byte[]? bytes) is { } refusal)
-            {
-                log($"Font {path} could not be read: {refusal}");
-                return null;
-            }
-            return bytes;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log($"Font {path} could not be read: {e.Message}");
-            return null;
-        }
-    }
 
     public void Dispose()
     {

@@ -3,8 +3,8 @@ using RungRush.Desktop.Rendering;
 namespace RungRush.Desktop.Text;
 
 /// <summary>
-/// The fonts made beside the window: fontconfig answers in a few tens of milliseconds, the
-/// glyphs take a little longer, and only their upload needs the window's GL context.
+/// The fonts made beside the window: the program's own font files are read and their glyphs
+/// rendered on another thread, and only their upload needs the window's GL context.
 /// </summary>
 internal sealed class FontStart
 {
@@ -14,7 +14,7 @@ internal sealed class FontStart
     public FontStart(StartupTimer startup, TextWriter errors)
     {
         long started = StartupTimer.Now;
-        search = FontLocator.BeginSearch();
+        search = BundledFonts.BeginLoading();
         faces = search.ContinueWith(found => FontLibrary.Prepare(found.Result, errors.WriteLine), TaskScheduler.Default).Unwrap()
             .ContinueWith(prepared =>
             {
@@ -33,5 +33,5 @@ internal sealed class FontStart
 
     /// <summary>The --stats line of where the faces came from and what draws them.</summary>
     public string Summary(SceneRenderer renderer, GameWindow window) =>
-        $"fonts: {renderer.Fonts.Regular.Source}, {renderer.Fonts.Bold.Source}; Chinese from {search.Result.Cjk ?? "nowhere"}; renderer {window.Renderer}, {(window.Multisampled ? "4x multisampling" : "no multisampling")}";
+        $"fonts: {renderer.Fonts.Regular.Source}, {renderer.Fonts.Bold.Source}; Chinese from {search.Result.Cjk?.Source ?? "nowhere"}; renderer {window.Renderer}, {(window.Multisampled ? "4x multisampling" : "no multisampling")}";
 }

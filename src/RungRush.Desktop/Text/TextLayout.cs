@@ -24,6 +24,14 @@ internal sealed class TextLayout
     private TextRun[] runs = new TextRun[2];
     private int[] codepoints = new int[16];
 
+    /// <summary>Room for a text this long in codepoints, runs and lines, so rebuilding it for one up to that size allocates nothing.</summary>
+    public void Reserve(int codepointCount, int runCount, int lineCount)
+    {
+        if (codepoints.Length < codepointCount) Array.Resize(ref codepoints, codepointCount);
+        if (runs.Length < runCount) Array.Resize(ref runs, runCount);
+        if (lines.Length < lineCount) Array.Resize(ref lines, lineCount);
+    }
+
     public int LineCount { get; private set; }
     /// <summary>The widest line, for a font size of one unit.</summary>
     public float Width { get; private set; }

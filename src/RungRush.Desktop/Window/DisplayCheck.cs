@@ -4,7 +4,7 @@ namespace RungRush.Desktop;
 internal static class DisplayCheck
 {
     public const string MissingMessage =
-        "Rung Rush needs a graphical display; run it under a desktop session or with `xvfb-run -a dotnet run --project src/RungRush.Desktop -c Release`";
+        "Rung Rush could not open its window: no graphical display was found. Start it from a desktop session.";
 
     /// <summary>
     /// On Linux and the BSDs a window needs an X or Wayland server named in the environment;

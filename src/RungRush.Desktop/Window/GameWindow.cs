@@ -27,6 +27,14 @@ internal sealed class GameWindow : IDisposable
     /// </summary>
     public static GameWindow? TryOpen(WindowSettings settings, bool resizable, bool? antiAliasing = null, string? knownRenderer = null)
     {
+        var icon = WindowIcon.BeginDrawing();
+        var window = Open(settings, resizable, antiAliasing, knownRenderer);
+        if (window is not null) WindowIcon.Apply(icon);
+        return window;
+    }
+
+    private static GameWindow? Open(WindowSettings settings, bool resizable, bool? antiAliasing, string? knownRenderer)
+    {
         bool? msaa = antiAliasing ?? (knownRenderer is null ? null : !GlDriver.IsSoftware(knownRenderer));
         if (msaa is null)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using RungRush.Game;
 using RungRush.Platform;
 using RungRush.Presentation;
 
@@ -12,7 +13,7 @@ namespace RungRush.Authoring;
 /// </summary>
 internal static class AreaLabels
 {
-    private static readonly Rgba Ink = new(0.16f, 0.18f, 0.25f);
+    private static readonly Rgba Ink = InterfacePalette.Ink;
     private static readonly Rgba Frame = new(1f, 1f, 1f, 0.95f);
 
     /// <summary>The current area's name, a subtitle between the title and the progress toward the end of the world.</summary>
@@ -43,7 +44,7 @@ internal static class AreaLabels
     /// <summary>The next area, under the end screen's card: its picture, a caption and its name.</summary>
     public static (Image Picture, TextLabel Name) EndScreen(Scene scene, UIManager ui)
     {
-        var card = ui.gameOverUI.GetChild(0);
+        var card = ui.gameOverUI.GetChild(SceneLayout.First);
         var tab = Panel(scene, card, "NextArea", new Vector2(0.5f, 1f), new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(440f, 88f), Frame);
         var picture = scene.PlaceElement(tab, "Picture", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(112f, 70f)).AddComponent<Image>();
         picture.Shape = ImageShape.Picture;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using RungRush.Climbers;
+using RungRush.Game;
 using RungRush.Platform;
 using RungRush.Presentation;
 
@@ -31,7 +32,7 @@ internal sealed class ClimberBuilder
         root.Tag = tag;
         root.Position = position;
 
-        var model = scene.CreateObject("Model", root);
+        var model = SceneLayout.At(scene.CreateObject("Model", root), SceneLayout.Climber.Model);
         model.LocalScale = Vector3.One * ClimberValues.FigureScale;
         var rig = HumanoidBuilder.Build(scene, model, new Material(name + "Body", bodyColor), skin, pack);
         model.AddComponent<Animator>().Graph = graph;
@@ -60,7 +61,7 @@ internal sealed class ClimberBuilder
     /// <param name="playerColor">The player's colour for its marker; null for an opponent.</param>
     private void BuildPanel(SceneObject root, Rgba? playerColor)
     {
-        var panel = scene.CreateObject("Panel", root);
+        var panel = SceneLayout.At(scene.CreateObject("Panel", root), SceneLayout.Climber.Panel);
         panel.LocalPosition = new Vector3(0f, PanelHeight, 0f);
         var canvas = panel.AddComponent<Canvas>();
         canvas.WorldSpace = true;
@@ -71,11 +72,11 @@ internal sealed class ClimberBuilder
         var frame = Element(panel, "Frame", new Vector2(0f, 22f), new Vector2(180f, 22f));
         frame.AddComponent<Image>().Color = new Rgba(0.05f, 0.07f, 0.12f, 0.7f);
 
-        var bar = Element(panel, "PowerBar", new Vector2(0f, 22f), new Vector2(180f, 22f));
-        var back = Element(bar, "Back", Vector2.Zero, new Vector2(180f, 22f)).AddComponent<Image>();
+        var bar = SceneLayout.At(Element(panel, "PowerBar", new Vector2(0f, 22f), new Vector2(180f, 22f)), SceneLayout.ClimberPanel.JetBar);
+        var back = SceneLayout.At(Element(bar, "Back", Vector2.Zero, new Vector2(180f, 22f)), SceneLayout.Bar.Back).AddComponent<Image>();
         back.Color = new Rgba(1f, 0.9f, 0.55f, 0.9f);
         back.FillAmount = 0f;
-        var frontObject = Element(bar, "Front", Vector2.Zero, new Vector2(180f, 22f));
+        var frontObject = SceneLayout.At(Element(bar, "Front", Vector2.Zero, new Vector2(180f, 22f)), SceneLayout.Bar.Front);
         var front = frontObject.AddComponent<Image>();
         front.Color = Human.PowerBarColor;
         front.FillAmount = 0f;
@@ -90,7 +91,7 @@ internal sealed class ClimberBuilder
         var icon = Element(panel, "Icon", new Vector2(-102f, 22f), new Vector2(26f, 26f)).AddComponent<VectorIcon>();
         icon.Shapes = IconArt.Fuel;
 
-        var power = Element(panel, "PowerText", new Vector2(0f, 22f), new Vector2(180f, 22f)).AddComponent<TextLabel>();
+        var power = SceneLayout.At(Element(panel, "PowerText", new Vector2(0f, 22f), new Vector2(180f, 22f)), SceneLayout.ClimberPanel.PowerText).AddComponent<TextLabel>();
         power.FontSize = 19f;
         power.Bold = true;
         // Light on the bar with a dark edge: it reads over the empty dark frame and the bright fill alike.

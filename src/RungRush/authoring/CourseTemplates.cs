@@ -1,6 +1,8 @@
 using System.Numerics;
 using RungRush.Climbers;
+using RungRush.Game;
 using RungRush.Platform;
+using RungRush.Presentation;
 
 namespace RungRush.Authoring;
 
@@ -35,7 +37,7 @@ internal sealed class CourseTemplates
         collider.Size = new Vector3(1f, 1.2f, 1.6f);
         collider.IsTrigger = true;
 
-        var look = scene.CreateObject("Look", reward);
+        var look = SceneLayout.At(scene.CreateObject("Look", reward), SceneLayout.First);
         var shape = scene.CreateObject("Shape", look);
         shape.LocalScale = size;
         shape.LocalEulerAngles = mesh == Mesh.Cylinder ? new Vector3(90f, 0f, 0f) : Vector3.Zero;
@@ -58,7 +60,7 @@ internal sealed class CourseTemplates
     private SceneObject Wall()
     {
         var wall = scene.CreateTemplate("Wall");
-        var block = scene.CreateObject("Block", wall);
+        var block = SceneLayout.At(scene.CreateObject("Block", wall), SceneLayout.First);
         block.LocalPosition = new Vector3(1f, 1f, 0f);
         block.LocalScale = new Vector3(2f, 2f, 1f);
         block.AddComponent<MeshRenderer>().Mesh = Mesh.Cube;
@@ -94,9 +96,9 @@ internal sealed class CourseTemplates
         var ladder = scene.CreateTemplate("Ladder");
         ladder.Tag = Climbers.Ladder.WaitingTag;
 
-        var rails = scene.CreateObject("VerticalStick", ladder);
+        var rails = SceneLayout.At(scene.CreateObject("VerticalStick", ladder), SceneLayout.Ladder.Rails);
         rails.LocalScale = new Vector3(1f, Climbers.Ladder.RestLength, 1f);
-        var top = scene.CreateObject("TopPoint", rails);
+        var top = SceneLayout.At(scene.CreateObject("TopPoint", rails), SceneLayout.Rails.TopPoint);
         top.LocalPosition = new Vector3(0f, 2f, 0f);
         foreach (float z in new[] { -0.45f, 0.45f })
         {
@@ -119,7 +121,7 @@ internal sealed class CourseTemplates
         const float s = ClimberValues.FigureScale;
         const float handHeight = 1.6f * s, ankleOverRung = 0.08f * s, ankleBehindRung = 0.19f * s - 0.04f;
         const float rungTop = 0.55f;
-        var anchors = scene.CreateObject("IK", ladder);
+        var anchors = SceneLayout.At(scene.CreateObject("IK", ladder), SceneLayout.Ladder.Anchors);
         Anchor(anchors, "LeftHand", new Vector3(-0.05f, handHeight, 0.4f));
         Anchor(anchors, "RightHand", new Vector3(-0.05f, handHeight, -0.4f));
         Anchor(anchors, "LeftFoot", new Vector3(-ankleBehindRung, rungTop + ankleOverRung, 0.22f * s));

@@ -43,10 +43,12 @@ public static class GameSceneAuthor
             PausePanel.Build(scene);
             var settings = scene.CreateObject("SettingsManager").AddComponent<Presentation.SettingsManager>();
             settings.settings = new Presentation.PlayerSettings(scene, new Presentation.FeedbackSettings(scene.Prefs, scene.Log));
-            MenuPanels.Build(scene, hud.mainUI);
+            var menus = MenuPanels.Build(scene, hud.mainUI);
+            menus.stats = StatsPanel.Build(scene, menus.Owner, hud.mainUI);
 
             var climbers = new ClimberBuilder(scene);
             var player = world.BuildPlayer(climbers, world.BuildPlayerLane(), streak);
+            GhostPieces.Build(scene, player);
             CameraValues.Apply(scene, cameraObject, player.Owner.Position);
             var roster = OpponentPieces.Build(scene, climbers);
             RaceMonitorPieces.Build(scene, player, roster, bestLine, ui.Canvas);
@@ -57,6 +59,7 @@ public static class GameSceneAuthor
             scene.CreateObject("MultiHaptic").AddComponent<Presentation.MultiHaptic>();
             scene.CreateObject("ParticleManager").AddComponent<Presentation.ParticleManager>();
             SoundPieces.Build(scene);
+            SoundPieces.BuildMusic(scene);
             BuildLaneColours(scene);
             var rewards = scene.CreateObject("RewardManager").AddComponent<Economy.RewardManager>();
             rewards.allReward = scene.CreateObject("AllReward");

@@ -19,14 +19,14 @@ internal sealed class HudPanels
     public const float CoinFontSize = 84f;
     public const int CoverSortOrder = 100;
 
-    private static readonly Rgba Ink = new(0.16f, 0.18f, 0.25f);
+    private static readonly Rgba Ink = InterfacePalette.Ink;
     private static readonly Rgba Card = new(1f, 1f, 1f, 0.95f);
     private static readonly Rgba Dark = new(0.08f, 0.1f, 0.16f, 0.72f);
     private static readonly Rgba TrackOnCard = new(0.86f, 0.87f, 0.91f);
     private static readonly Rgba TrackOnDark = new(1f, 1f, 1f, 0.2f);
-    private static readonly Rgba Orange = new(1f, 0.56f, 0.2f);
-    private static readonly Rgba Gold = new(1f, 0.8f, 0.15f);
-    private static readonly Rgba Green = new(0.22f, 0.7f, 0.34f);
+    private static readonly Rgba Orange = InterfacePalette.Orange;
+    private static readonly Rgba Gold = InterfacePalette.Gold;
+    private static readonly Rgba Green = InterfacePalette.Green;
     private static readonly Rgba Blue = new(0.2f, 0.5f, 0.95f);
     private static readonly Rgba Miss = new(0.8f, 0.18f, 0.16f, 0.92f);
     private static readonly Rgba Cover = new(0.04f, 0.06f, 0.12f, 0.6f);
@@ -143,7 +143,8 @@ internal sealed class HudPanels
     private SceneObject Hint(string name, string text, float size, bool bold, Vector2 box, Vector2 edge, float fromEdge)
     {
         var hint = Box(canvas, name, edge, edge, new Vector2(0f, fromEdge), box, Dark, 0.45f);
-        Text(hint, "Label", text, size, Middle, Vector2.Zero, box, Rgba.White, bold);
+        // A grown text stops short of the plate's round ends.
+        Text(hint, "Label", text, size, Middle, Vector2.Zero, box - new Vector2(32f, 0f), Rgba.White, bold);
         return hint;
     }
 
@@ -227,7 +228,8 @@ internal sealed class HudPanels
         var button = Box(parent, name, Middle, Middle, offset, new Vector2(260f, 76f), color, 0.4f);
         button.GetComponent<Image>()!.RaycastTarget = true;
         button.AddComponent<Button>().Bind(onClick);
-        Text(button, "Label", text, 30f, Middle, Vector2.Zero, new Vector2(250f, 70f), ink, bold: true);
+        // A grown label stops short of the button's round ends.
+        Text(button, "Label", text, 30f, Middle, Vector2.Zero, new Vector2(228f, 70f), ink, bold: true);
     }
 
     /// <summary>

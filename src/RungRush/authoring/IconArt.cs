@@ -1,5 +1,6 @@
 using System.Numerics;
 using RungRush.Platform;
+using RungRush.Presentation;
 
 namespace RungRush.Authoring;
 
@@ -10,7 +11,7 @@ namespace RungRush.Authoring;
 /// </summary>
 internal static class IconArt
 {
-    private static readonly Rgba Outline = new(0.16f, 0.18f, 0.25f);
+    private static readonly Rgba Outline = InterfacePalette.Ink;
     private static readonly Rgba Brick = new(0.93f, 0.5f, 0.22f);
     private static readonly Rgba Mortar = new(0.62f, 0.28f, 0.12f);
     private static readonly Rgba ArrowGreen = new(0.2f, 0.72f, 0.34f);
@@ -19,7 +20,7 @@ internal static class IconArt
     private static readonly Rgba SteelLight = new(0.78f, 0.83f, 0.9f);
     private static readonly Rgba FlameOuter = new(1f, 0.45f, 0.12f);
     private static readonly Rgba FlameInner = new(1f, 0.85f, 0.3f);
-    private static readonly Rgba CoinGold = new(1f, 0.8f, 0.15f);
+    private static readonly Rgba CoinGold = InterfacePalette.Gold;
     private static readonly Rgba CoinRim = new(0.85f, 0.58f, 0.08f);
     private static readonly Rgba CoinShine = new(1f, 0.92f, 0.55f);
     private static readonly Rgba Face = new(0.98f, 0.98f, 1f);

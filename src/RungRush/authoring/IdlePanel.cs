@@ -1,6 +1,7 @@
 using System.Numerics;
 using RungRush.Economy;
 using RungRush.Platform;
+using RungRush.Presentation;
 
 namespace RungRush.Authoring;
 
@@ -12,7 +13,7 @@ namespace RungRush.Authoring;
 internal static class IdlePanel
 {
     private static readonly Rgba Dim = new(0.03f, 0.04f, 0.08f, 0.6f);
-    private static readonly Rgba Ink = new(0.16f, 0.18f, 0.25f);
+    private static readonly Rgba Ink = InterfacePalette.Ink;
     private static readonly Rgba Gold = new(0.95f, 0.65f, 0.1f);
     private static readonly Rgba Green = new(0.2f, 0.65f, 0.3f);
     private static readonly Rgba Orange = new(0.95f, 0.5f, 0.15f);

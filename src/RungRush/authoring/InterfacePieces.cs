@@ -35,8 +35,11 @@ internal sealed class InterfacePieces
         var button = buttonObject.AddComponent<PlayButton>();
         scene.Ui.PrimaryTarget = button;
 
-        var title = Label(canvasObject, "Title", "RUNG RUSH", 72f, new Vector2(0.5f, 0f), new Vector2(0f, 70f));
+        var title = Label(canvasObject, "Title", "RUNG RUSH", 72f, new Vector2(0.5f, 0f), new Vector2(0f, 62f));
         title.Bold = true;
+        // The largest text needs no growing to be read: its box lets a larger text size add a
+        // sixth, and the area's line under it keeps its room.
+        title.Owner.GetComponent<UiRect>()!.Size = new Vector2(900f, 84f);
         // The first press starts the race: a tap, not a hold, and the inputs that make one.
         var start = Label(canvasObject, "TapToStart", StartText, 44f, new Vector2(0.5f, 0f), new Vector2(0f, 318f));
         start.Bold = true;
@@ -59,8 +62,8 @@ internal sealed class InterfacePieces
         }
     }
 
-    /// <summary>How far the start screen's middle column steps down in a portrait window.</summary>
-    public static readonly Vector2 PortraitStep = new(0f, 110f);
+    /// <summary>How far the start screen's middle column steps down in a portrait window: the title below the lifetime coins.</summary>
+    public static readonly Vector2 PortraitStep = new(0f, 150f);
 
     /// <summary>
     /// The perfect streak down the left edge: child 0 the caption, shown with the first mark,

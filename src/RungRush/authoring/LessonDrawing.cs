@@ -1,5 +1,6 @@
 using System.Numerics;
 using RungRush.Platform;
+using RungRush.Presentation;
 
 namespace RungRush.Authoring;
 
@@ -18,7 +19,7 @@ internal static class LessonDrawing
     public static readonly Rgba FloorShade = new(0.72f, 0.69f, 0.62f);
     public static readonly Rgba Grass = new(0.45f, 0.72f, 0.36f);
     public static readonly Rgba GrassShade = new(0.33f, 0.58f, 0.28f);
-    public static readonly Rgba Ink = new(0.16f, 0.18f, 0.25f);
+    public static readonly Rgba Ink = InterfacePalette.Ink;
     public static readonly Rgba Rail = new(0.86f, 0.87f, 0.9f);
     public static readonly Rgba Ghost = new(0.45f, 0.85f, 1f, 0.5f);
     public static readonly Rgba GhostTop = new(1f, 0.85f, 0.2f, 0.95f);
@@ -26,8 +27,8 @@ internal static class LessonDrawing
     public static readonly Rgba BodyBack = new(0.82f, 0.4f, 0.08f);
     public static readonly Rgba Skin = new(0.98f, 0.8f, 0.66f);
     public static readonly Rgba Pack = new(0.22f, 0.24f, 0.3f);
-    public static readonly Rgba Gold = new(1f, 0.8f, 0.15f);
-    public static readonly Rgba Orange = new(1f, 0.56f, 0.2f);
+    public static readonly Rgba Gold = InterfacePalette.Gold;
+    public static readonly Rgba Orange = InterfacePalette.Orange;
     public static readonly Rgba Flame = new(1f, 0.62f, 0.12f);
     public static readonly Rgba FlameCore = new(1f, 0.93f, 0.55f);
     public static readonly Rgba Cloud = new(1f, 1f, 1f, 0.9f);
@@ -46,11 +47,7 @@ internal static class LessonDrawing
     /// <summary>0 before <paramref name="from"/>, 1 after <paramref name="to"/>, straight between.</summary>
     public static float Between(float t, float from, float to) => Clamp01((t - from) / (to - from));
 
-    public static float Smooth(float x)
-    {
-        x = Clamp01(x);
-        return x * x * (3f - 2f * x);
-    }
+    public static float Smooth(float x) => Easing.Smooth(x);
 
     /// <summary>Overshoots a little and settles: the pop of a panel.</summary>
     public static float EaseOutBack(float x)

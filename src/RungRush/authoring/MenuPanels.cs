@@ -1,4 +1,5 @@
 using System.Numerics;
+using RungRush.Branding;
 using RungRush.Platform;
 using RungRush.Presentation;
 
@@ -14,36 +15,45 @@ internal static class MenuPanels
     public const int SortOrder = 90;
     public const float CardWidth = 700f;
     public const float RowWidth = 660f;
-    public const float SettingRowHeight = 40f;
     public const float SettingRowGap = 4f;
+    // The settings card's title above its rows and the keys' hint below them.
+    private const float SettingsCardFrame = 84f + 40f;
+    /// <summary>The tallest a card may be: the reference screen's height less a margin.</summary>
+    public const float MaxCardHeight = UiSystem.ReferenceHeight - 20f;
     public const float PauseRowHeight = 64f;
     public const string KeysHint = "Arrows choose and change - Enter selects - Esc goes back";
 
-    private static readonly Rgba Ink = new(0.16f, 0.18f, 0.25f);
+    private static readonly Rgba Ink = InterfacePalette.Ink;
     private static readonly Rgba Card = new(1f, 1f, 1f, 0.97f);
     private static readonly Rgba Dim = new(0.03f, 0.04f, 0.08f, 0.6f);
 
     /// <summary>Ids, labels and kinds of the settings rows, top to bottom.</summary>
-    public static readonly (string Id, string Label, MenuRowKind Kind)[] SettingRows =
+    public static readonly (MenuRowId Id, string Label, MenuRowKind Kind)[] SettingRows =
     {
-        ("MasterVolume", "Master volume", MenuRowKind.Slider),
-        ("EffectsVolume", "Effects volume", MenuRowKind.Slider),
-        ("Sound", "Sound", MenuRowKind.Switch),
-        ("Haptics", "Vibration", MenuRowKind.Switch),
-        ("ScreenShake", "Screen shake", MenuRowKind.Switch),
-        ("Fullscreen", "Full screen", MenuRowKind.Switch),
-        ("AntiAliasing", "Anti-aliasing", MenuRowKind.Switch),
-        ("TextSize", "Text size", MenuRowKind.Choice),
-        ("ReducedMotion", "Reduced motion", MenuRowKind.Switch),
-        ("LanePalette", "Lane colours", MenuRowKind.Choice),
-        ("OneButtonMode", "One button", MenuRowKind.Choice),
-        ("OneButtonKey", "One-button key", MenuRowKind.KeyBinding),
-        ("Back", "Back", MenuRowKind.Action),
+        (MenuRowId.MasterVolume, "Master volume", MenuRowKind.Slider),
+        (MenuRowId.EffectsVolume, "Effects volume", MenuRowKind.Slider),
+        (MenuRowId.MusicVolume, "Music volume", MenuRowKind.Slider),
+        (MenuRowId.Sound, "Sound", MenuRowKind.Switch),
+        (MenuRowId.Haptics, "Vibration", MenuRowKind.Switch),
+        (MenuRowId.ScreenShake, "Screen shake", MenuRowKind.Switch),
+        (MenuRowId.Ghost, "Best-race ghost", MenuRowKind.Switch),
+        (MenuRowId.Fullscreen, "Full screen", MenuRowKind.Switch),
+        (MenuRowId.AntiAliasing, "Anti-aliasing", MenuRowKind.Switch),
+        (MenuRowId.TextSize, "Text size", MenuRowKind.Choice),
+        (MenuRowId.ReducedMotion, "Reduced motion", MenuRowKind.Switch),
+        (MenuRowId.LanePalette, "Lane colours", MenuRowKind.Choice),
+        (MenuRowId.OneButtonMode, "One button", MenuRowKind.Choice),
+        (MenuRowId.OneButtonKey, "One-button key", MenuRowKind.KeyBinding),
+        (MenuRowId.Credits, "Credits", MenuRowKind.Opens),
+        (MenuRowId.Back, "Back", MenuRowKind.Action),
     };
 
-    public static readonly (string Id, string Label)[] PauseRows =
+    /// <summary>Rows are 40 high while the card has room; more rows share its height, never below what their text needs.</summary>
+    public static readonly float SettingRowHeight = Math.Clamp((MaxCardHeight - SettingsCardFrame) / SettingRows.Length - SettingRowGap, 30f, 40f);
+
+    public static readonly (MenuRowId Id, string Label)[] PauseRows =
     {
-        ("Resume", "Resume"), ("Settings", "Settings"), ("Quit", "Quit to title"),
+        (MenuRowId.Resume, "Resume"), (MenuRowId.Settings, "Settings"), (MenuRowId.Quit, "Quit to title"),
     };
 
     public static MenuManager Build(Scene scene, SceneObject startScreen)
@@ -66,7 +76,7 @@ internal static class MenuPanels
 
         manager.settingsPanel = Cover(scene, root, "SettingsPanel");
         float listHeight = SettingRows.Length * (SettingRowHeight + SettingRowGap);
-        var settingsCard = CardOn(scene, manager.settingsPanel, new Vector2(CardWidth, 84f + listHeight + 40f), MenuManager.SettingsTitle);
+        var settingsCard = CardOn(scene, manager.settingsPanel, new Vector2(CardWidth, SettingsCardFrame + listHeight), MenuManager.SettingsTitle);
         var rows = new MenuRow[SettingRows.Length];
         for (int i = 0; i < SettingRows.Length; i++)
         {
@@ -77,10 +87,37 @@ internal static class MenuPanels
         var hint = Label(scene, settingsCard, "Hint", KeysHint, 17f, new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(RowWidth, 26f), TextAlign.Center);
         hint.Color = Ink.WithAlpha(0.75f);
 
+        CreditsPanel(scene, root, manager);
+
         manager.pauseMenu.SetActive(false);
         manager.settingsPanel.SetActive(false);
+        manager.creditsPanel.SetActive(false);
         SettingsButton(scene, startScreen, manager);
         return manager;
+    }
+
+    public const string CreditsTitle = "Credits";
+    public const string NoticesLine = "The licences in full: THIRD-PARTY-NOTICES.txt, beside the game";
+    public const float CreditLineHeight = 52f;
+
+    /// <summary>What the game is built with and each one's licence, a line apiece, and the way back.</summary>
+    private static void CreditsPanel(Scene scene, SceneObject root, MenuManager manager)
+    {
+        manager.creditsPanel = Cover(scene, root, "CreditsPanel");
+        var entries = Credits.Entries;
+        float listTop = 84f, listHeight = entries.Length * CreditLineHeight;
+        var card = CardOn(scene, manager.creditsPanel, new Vector2(CardWidth, listTop + listHeight + 36f + SettingRowHeight + 40f), CreditsTitle);
+        for (int i = 0; i < entries.Length; i++)
+        {
+            var line = scene.PlaceElement(card, "Credit" + i, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, listTop + i * CreditLineHeight), new Vector2(RowWidth, CreditLineHeight));
+            var what = Label(scene, line, "What", entries[i].What, 21f, new Vector2(0.5f, 0.5f), new Vector2(0f, -11f), new Vector2(RowWidth - 24f, 26f), TextAlign.Center);
+            what.Bold = true;
+            var licence = Label(scene, line, "Licence", entries[i].Licence, 17f, new Vector2(0.5f, 0.5f), new Vector2(0f, 12f), new Vector2(RowWidth - 24f, 22f), TextAlign.Center);
+            licence.Color = Ink.WithAlpha(0.75f);
+        }
+        var notices = Label(scene, card, "Notices", NoticesLine, 17f, new Vector2(0.5f, 0f), new Vector2(0f, listTop + listHeight + 14f), new Vector2(RowWidth, 24f), TextAlign.Center);
+        notices.Color = Ink.WithAlpha(0.75f);
+        manager.creditsBack = Row(scene, card, manager, MenuRowId.CreditsBack, "Back", MenuRowKind.Action, new Vector2(RowWidth, SettingRowHeight), listTop + listHeight + 36f, 21f, centred: true);
     }
 
     /// <summary>The start screen's way into the settings: top left, under the testers' switch and clear of the title, the money and the tabs.</summary>
@@ -121,9 +158,9 @@ internal static class MenuPanels
         return card;
     }
 
-    private static MenuRow Row(Scene scene, SceneObject card, MenuManager manager, string id, string text, MenuRowKind kind, Vector2 size, float top, float fontSize, bool centred)
+    private static MenuRow Row(Scene scene, SceneObject card, MenuManager manager, MenuRowId id, string text, MenuRowKind kind, Vector2 size, float top, float fontSize, bool centred)
     {
-        var obj = scene.PlaceElement(card, id, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, top), size);
+        var obj = scene.PlaceElement(card, id.Name(), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, top), size);
         var background = obj.AddComponent<Image>();
         background.Color = MenuRow.Idle;
         background.Roundness = 0.35f;

@@ -37,6 +37,6 @@ internal static class PausePanel
         label.Text = text;
         label.FontSize = size;
         label.Bold = bold;
-        label.Color = new Rgba(0.16f, 0.18f, 0.25f, bold ? 1f : 0.8f);
+        label.Color = bold ? InterfacePalette.Ink : InterfacePalette.Ink.WithAlpha(0.8f);
     }
 }

@@ -20,7 +20,7 @@ internal static class RaceMonitorPieces
     public static readonly Rgba LabelBacking = new(0.08f, 0.1f, 0.16f, 0.8f);
     public const float BestLineClipSeconds = 0.5f;
 
-    private static readonly Rgba Gold = new(1f, 0.8f, 0.15f);
+    private static readonly Rgba Gold = InterfacePalette.Gold;
     private static readonly Rgba Jewel = new(0.85f, 0.15f, 0.25f);
     private static readonly Rgba MarkerWhite = new(0.97f, 0.97f, 0.97f);
 

@@ -91,7 +91,7 @@ internal static class StandingsPanel
 
         Label(scene, row, "Tex_Rank", new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(42f, 44f), TextAlign.Center, 30f, Rgba.White, bold: true);
         Label(scene, row, "Tex_Name", new Vector2(0f, 0.5f), new Vector2(62f, 0f), new Vector2(200f, 40f), TextAlign.Left, 24f, Rgba.Black, bold: false);
-        Label(scene, row, "Tex_Long", new Vector2(1f, 0.5f), new Vector2(-6f, 0f), new Vector2(84f, 44f), TextAlign.Right, 24f, Rgba.White, bold: true);
+        Label(scene, row, "Tex_Long", new Vector2(1f, 0.5f), new Vector2(-6f, 0f), new Vector2(80f, 44f), TextAlign.Right, 24f, Rgba.White, bold: true);
         return row;
     }
 

@@ -19,7 +19,7 @@ internal sealed class TabPanels
     public const string LifetimeCaption = "ALL-TIME COINS";
 
     private static readonly Rgba Panel = new(1f, 1f, 1f, 0.96f);
-    private static readonly Rgba Ink = new(0.16f, 0.18f, 0.25f);
+    private static readonly Rgba Ink = InterfacePalette.Ink;
     private static readonly Rgba Price = new(0.1f, 0.55f, 0.2f);
     private static readonly Rgba PillBase = new(0.12f, 0.52f, 0.22f);
     private static readonly Rgba PillTop = new(0.24f, 0.74f, 0.36f);
@@ -89,7 +89,7 @@ internal sealed class TabPanels
         var picture = scene.PlaceElement(tab, "Icon", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(64f, 64f));
         picture.AddComponent<VectorIcon>().Shapes = icon;
         Text(tab, "Title", title, 20f, new Vector2(0.5f, 0f), new Vector2(0f, 84f), new Vector2(164f, 26f), TextAlign.Center, Ink).Bold = true;
-        Text(tab, "Caption", caption, 16f, new Vector2(0.5f, 0f), new Vector2(0f, 108f), new Vector2(164f, 22f), TextAlign.Center, Ink.WithAlpha(0.72f));
+        var captionLabel = Text(tab, "Caption", caption, 16f, new Vector2(0.5f, 0f), new Vector2(0f, 108f), new Vector2(164f, 22f), TextAlign.Center, Ink.WithAlpha(0.72f));
         PricePill(tab);
         Text(tab, "Value", "", 22f, new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(164f, 28f), TextAlign.Center, Ink).Bold = true;
         var price = Text(tab, "Price", "", 22f, new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(146f, 34f), TextAlign.Center, Rgba.White);
@@ -110,7 +110,8 @@ internal sealed class TabPanels
         var spent = Text(slot, "Spent", "", 28f, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(220f, 36f), TextAlign.Center, new Rgba(1f, 0.55f, 0.2f));
         spent.Bold = true;
         spent.Outline = InterfacePieces.TextEdge;
-        var refused = Text(slot, "Refused", TabFeedback.RefusedText, 20f, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(240f, 30f), TextAlign.Center, new Rgba(1f, 0.35f, 0.3f));
+        // In the caption's line, which it stands in for while it shows: on the card, moving with its shake.
+        var refused = Text(tab, "Refused", TabFeedback.RefusedText, 18f, new Vector2(0.5f, 0f), new Vector2(0f, 107f), new Vector2(164f, 24f), TextAlign.Center, new Rgba(1f, 0.35f, 0.3f));
         refused.Bold = true;
         refused.Outline = InterfacePieces.TextEdge;
 
@@ -122,6 +123,7 @@ internal sealed class TabPanels
         feedback.flash = flash;
         feedback.spent = spent;
         feedback.refused = refused;
+        feedback.caption = captionLabel;
         // The tap buys through the feedback, which calls the tab's LevelUp and shows how it went.
         button.Bind(feedback.Press);
 

@@ -22,8 +22,8 @@ internal static class TeachPieces
     public static readonly Vector2 ScreenSize = new(608f, 342f);
 
     private static readonly Rgba Dim = new(0.03f, 0.04f, 0.08f, 0.55f);
-    private static readonly Rgba Ink = new(0.16f, 0.18f, 0.25f);
-    private static readonly Rgba Green = new(0.22f, 0.7f, 0.34f);
+    private static readonly Rgba Ink = InterfacePalette.Ink;
+    private static readonly Rgba Green = InterfacePalette.Green;
     private static readonly Rgba Frame = new(0.09f, 0.11f, 0.17f);
     private static readonly Vector2 Top = new(0.5f, 0f);
     private static readonly Vector2 Middle = new(0.5f, 0.5f);

@@ -12,9 +12,9 @@ namespace RungRush.Authoring;
 internal static class WorldCompletePanel
 {
     private static readonly Rgba Dim = new(0.03f, 0.04f, 0.08f, 0.7f);
-    private static readonly Rgba Ink = new(0.16f, 0.18f, 0.25f);
+    private static readonly Rgba Ink = InterfacePalette.Ink;
     private static readonly Rgba Gold = new(0.95f, 0.65f, 0.1f);
-    private static readonly Rgba Green = new(0.22f, 0.7f, 0.34f);
+    private static readonly Rgba Green = InterfacePalette.Green;
 
     public static WorldCompleteCard Build(Scene scene, SceneObject canvas, SceneObject camera)
     {

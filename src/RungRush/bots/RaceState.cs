@@ -45,7 +45,7 @@ public readonly record struct RaceState(
             player.IsJeting,
             UIManager.instance.gameOverUI.ActiveInHierarchy,
             TeachManager.instance.teachUI.ActiveInHierarchy,
-            MenuManager.instance.ChosenRow?.id ?? "0",
+            MenuManager.instance.ChosenRow?.id.Name() ?? "0",
             game.Scene.IsApplicationPaused,
             TABManager.instance.MoneyNumber,
             MenuManager.instance.WaitsForKey);

@@ -36,3 +36,39 @@ public sealed class SecondStartWatch
         return true;
     }
 }
+
+/// <summary>
+/// A first launch whose jetpack is strong enough for the tutorial's flight to land past the end of
+/// the world's course, so the first race (the tutorial's, with its lessons) wins the world and the
+/// next one starts the next world: a window benchmark then times all three kinds of moment.
+/// </summary>
+public static class WorldCrossingPlayer
+{
+    /// <summary>
+    /// The jetpack's level for the crossing: at 75 the perfect bot's first flight lands at about
+    /// 1,116 m in every world, past the end of each course; the margin keeps it past a changed course.
+    /// </summary>
+    public const int JetpackLevel = 85;
+
+    /// <summary>Writes into <paramref name="folder"/> a save that has seen nothing but the jetpack's level.</summary>
+    public static void Prepare(string folder)
+    {
+        using var prefs = new FilePreferenceStore(folder, new DebugLog(), new SystemClock());
+        prefs.SetInt(PrefsConst.TABLevel[(int)Economy.TABManager.TABType.JetpackPower], JetpackLevel);
+    }
+}
+
+/// <summary>Watches the world the game is in, for a benchmark that times the frames around a change of world.</summary>
+public sealed class WorldWatch
+{
+    private int world = GameManager.instance.nowLevel;
+
+    /// <summary>Call after every frame; true on the frame that moved the game to another world.</summary>
+    public bool ChangedThisFrame()
+    {
+        int now = GameManager.instance.nowLevel;
+        if (now == world) return false;
+        world = now;
+        return true;
+    }
+}

@@ -5,19 +5,21 @@ using RungRush.Presentation;
 
 namespace RungRush.Bots;
 
-public enum MomentKind { Start, Raise, Flight, End, Shop, WorldComplete }
+public enum MomentKind { Start, Raise, Flight, End, Shop, WorldComplete, Stats }
 
 /// <summary>
 /// The moment of a race a screenshot shows: the start screen after some frames, the player
 /// raising its Nth ladder (at nine tenths of the length its wall needs), the flight a second
 /// after take-off, the end screen once it has settled, or the start screen after a race with
-/// a tab bought and one refused, or the card of a won world (on a course cut short, so the
-/// first race reaches its end). A bot that plays as a person would gets there.
+/// a tab bought and one refused, the card of a won world (on a course cut short, so the
+/// first race reaches its end), or the STATS screen over the start screen with the data
+/// folder's own history (empty for a new player; simulate on the same folder first fills it).
+/// A bot that plays as a person would gets there.
 /// (A bot that fails ladders may never raise the Nth, or never reach the end within the limit.)
 /// </summary>
 public readonly record struct ScreenshotMoment(MomentKind Kind, int Raise = 0)
 {
-    public const string Choices = "start, raise:N, flight, end, shop or world-complete";
+    public const string Choices = "start, raise:N, flight, end, shop, world-complete or stats";
     /// <summary>Where the course ends for the world-complete moment: short enough for any first race to reach.</summary>
     public const float ShortCourse = 60f;
     private const double Limit = 600;
@@ -32,6 +34,7 @@ public readonly record struct ScreenshotMoment(MomentKind Kind, int Raise = 0)
             case "end": moment = new(MomentKind.End); return true;
             case "shop": moment = new(MomentKind.Shop); return true;
             case "world-complete": moment = new(MomentKind.WorldComplete); return true;
+            case "stats": moment = new(MomentKind.Stats); return true;
         }
         const string prefix = "raise:";
         if (!text.StartsWith(prefix, StringComparison.Ordinal)) return false;
@@ -51,6 +54,12 @@ public readonly record struct ScreenshotMoment(MomentKind Kind, int Raise = 0)
     public bool Reach(GameHost host, BotKind botKind)
     {
         if (Kind == MomentKind.Start) return true;
+        if (Kind == MomentKind.Stats)
+        {
+            Presentation.StatsScreen.instance.Open();
+            host.Step();
+            return true;
+        }
         var bot = new BotDriver(host, botKind, seed: 1);
         var game = GameManager.instance;
         var player = game.player;

@@ -86,6 +86,7 @@ public partial class Human
     {
         ladder.headIK.LocalPosition = new Vector3(0f, tuning.HeadAnchorHeight, 0f);
         float z = ladder.Owner.LocalEulerAngles.Z;
+        climbFromHeight = ladder.HeightOf(Owner.Position);
         SetAllIK(true, true, true);
         theAnim.Play("Climb");
         return Angles.FromEuler(new Vector3(0f, 0f, 360f + (360f - z) / -tuning.ClimbLeanDivisor));
@@ -99,7 +100,47 @@ public partial class Human
         if (Owner.LocalRotation != lean)
             Owner.LocalRotation = Quaternion.Slerp(Owner.LocalRotation, lean, MathF.Min(1f, dt * tuning.ClimbTurnRate));
         Owner.Position = Angles.MoveTowards(Owner.Position, top, dt * climbSpeed);
+        if (nowGraspLadder is { } ladder) StepFeetOnRungs(ladder);
         return true;
+    }
+
+    /// <summary>The share of each rung's rise that a foot spends stepping up to the next rung; the rest it stands.</summary>
+    public const float FootStepShare = 0.5f;
+    /// <summary>How far a stepping foot draws back from the ladder at the middle of its step, so its toes clear the rung.</summary>
+    public const float FootStepLift = 0.12f;
+
+    // How far up its ladder the climber stood as the climb began, in the ladder's units.
+    private float climbFromHeight;
+
+    /// <summary>
+    /// The feet climb the rungs as the body rises: each foot stands on its rung, then steps up to
+    /// the next while the other stands, the right foot half a rung behind the left. Both start on
+    /// the lowest rung, and neither goes past the highest.
+    /// </summary>
+    private void StepFeetOnRungs(Ladder ladder)
+    {
+        float risen = (ladder.HeightOf(Owner.Position) - climbFromHeight) / Ladder.RungSpacing;
+        int highest = ladder.HorizontalSticksNumber - 1;
+        ladder.leftFootIK.Position = FootAt(ladder, left: true, risen, highest);
+        ladder.rightFootIK.Position = FootAt(ladder, left: false, risen - 0.5f, highest);
+    }
+
+    private static Vector3 FootAt(Ladder ladder, bool left, float rise, int highest)
+    {
+        float below = MathF.Floor(rise), into = rise - below;
+        float rung = below + 1f, lift = 0f;
+        if (into < FootStepShare)
+        {
+            // Off the rung below, up and onto the next at an even pace: a standing foot falls
+            // behind the body as fast as a stepping one overtakes it, so neither moves faster
+            // against the body than the climb itself.
+            float t = into / FootStepShare;
+            rung = below + t;
+            lift = FootStepLift * MathF.Sin(MathF.PI * t);
+        }
+        if (rung <= 0f) return ladder.FootOnRung(left, 0f, 0f);
+        if (rung >= highest) return ladder.FootOnRung(left, highest, 0f);
+        return ladder.FootOnRung(left, rung, lift);
     }
 
     /// <summary>

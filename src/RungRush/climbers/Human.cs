@@ -67,7 +67,7 @@ public partial class Human : Component
     public GameManager.Rating LastRating => thisTimeRating;
 
     /// <summary>Subclasses call this first from their own creation step.</summary>
-    protected void HumanCreated() => textJetPackPower = Panel.GetChild(3).GetComponent<TextLabel>()!;
+    protected void HumanCreated() => textJetPackPower = Panel.GetChild(SceneLayout.ClimberPanel.PowerText).GetComponent<TextLabel>()!;
 
     protected internal override void OnFirstFrame() => HumanStart();
 
@@ -77,18 +77,18 @@ public partial class Human : Component
         // Both jumps' paths now: a climber's first super jump may come many races in.
         jumpPath = new Vector3[tuning.JumpPoints];
         superJumpPath = new Vector3[tuning.SuperJumpPoints];
-        var bar = Panel.GetChild(1);
-        myJetpackPowerUIBG = bar.GetChild(0).GetComponent<Image>()!;
-        myJetpackPowerUI = bar.GetChild(1).GetComponent<Image>()!;
-        humanName = Panel.GetChild(4).GetComponent<TextLabel>()!;
+        var bar = Panel.GetChild(SceneLayout.ClimberPanel.JetBar);
+        myJetpackPowerUIBG = bar.GetChild(SceneLayout.Bar.Back).GetComponent<Image>()!;
+        myJetpackPowerUI = bar.GetChild(SceneLayout.Bar.Front).GetComponent<Image>()!;
+        humanName = Panel.GetChild(SceneLayout.ClimberPanel.NameText).GetComponent<TextLabel>()!;
         myJetpackPowerUIAmin = myJetpackPowerUI.Owner.GetComponent<ClipPlayer>()!;
         idlePos = Owner.Position;
-        thisColor = theAnim.Owner.GetChild(0).GetComponent<MeshRenderer>()!.Material!.Color;
+        thisColor = theAnim.Owner.GetChild(SceneLayout.Model.Body).GetComponent<MeshRenderer>()!.Material!.Color;
         for (int i = 0; i < smoke.Length; i++) smoke[i].StartColor = thisColor;
     }
 
     /// <summary>The overhead panel: power bar, power text and name.</summary>
-    protected SceneObject Panel => Owner.GetChild(2);
+    protected SceneObject Panel => Owner.GetChild(SceneLayout.Climber.Panel);
 
     public void SetAllIK(bool isHandIK, bool isFootIK, bool isHeadIK)
     {
@@ -128,6 +128,12 @@ public partial class Human : Component
     }
 
     /// <summary>Changes the streak; the player's override also shows it.</summary>
+    /// <remarks>
+    /// Virtual, though the game's rules have the player's version hide this one: the rating and
+    /// the missed pass are counted here in the base (<see cref="CountRating"/>, <see cref="OutOfPerfect"/>),
+    /// and a hidden method called from here skipped the player's streak marks. The same holds for
+    /// <see cref="ReInit"/>. PlayerClimbTests shows the marks following a streak changed here.
+    /// </remarks>
     public virtual void SetMyPerfectTime(int temp) => continuousPerfectTimes += temp;
 
     /// <summary>A curve from where the climber stands to the target, its control point midway and above the target's height, not the midpoint's.</summary>

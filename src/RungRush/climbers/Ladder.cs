@@ -60,18 +60,18 @@ public sealed partial class Ladder : Component
     protected internal override void OnCreated()
     {
         Owner.EnsureChildCapacity(Owner.ChildCount + RoomForRungs);
-        verticalStick = Owner.GetChild(0);
-        TopPoint = verticalStick.GetChild(0);
+        verticalStick = Owner.GetChild(SceneLayout.Ladder.Rails);
+        TopPoint = verticalStick.GetChild(SceneLayout.Rails.TopPoint);
         thisColl = Owner.GetComponent<BoxCollider>()!;
         thisRig = Owner.GetComponent<RigidBody>()!;
         colliderInitCenter = thisColl.Center;
         colliderInitSize = thisColl.Size;
-        var anchors = Owner.GetChild(4);
-        leftHandIK = anchors.GetChild(0);
-        rightHandIK = anchors.GetChild(1);
-        leftFootIK = anchors.GetChild(2);
-        rightFootIK = anchors.GetChild(3);
-        headIK = anchors.GetChild(4);
+        var anchors = Owner.GetChild(SceneLayout.Ladder.Anchors);
+        leftHandIK = anchors.GetChild(SceneLayout.Anchors.LeftHand);
+        rightHandIK = anchors.GetChild(SceneLayout.Anchors.RightHand);
+        leftFootIK = anchors.GetChild(SceneLayout.Anchors.LeftFoot);
+        rightFootIK = anchors.GetChild(SceneLayout.Anchors.RightFoot);
+        headIK = anchors.GetChild(SceneLayout.Anchors.Head);
         for (int i = 0; i < 5; i++)
         {
             anchorPositions[i] = Anchor(i).LocalPosition;
@@ -279,8 +279,8 @@ public sealed partial class Ladder : Component
     /// <summary>The five anchors back under child 4 where the template had them.</summary>
     private void PutAnchorsBack()
     {
-        var group = Owner.GetChild(4);
-        for (int i = 0; i < 5; i++) Anchor(i).SetParent(group, keepWorldTransform: false);
+        var group = Owner.GetChild(SceneLayout.Ladder.Anchors);
+        for (int i = 0; i < SceneLayout.Anchors.Count; i++) Anchor(i).SetParent(group, keepWorldTransform: false);
         for (int i = 0; i < 5; i++)
         {
             Anchor(i).LocalPosition = anchorPositions[i];

@@ -87,7 +87,7 @@ public sealed partial class Player
         ParticleManager.instance.Smoke(Owner.Position);
         TouchDown();
         StopFly();
-        Owner.GetChild(0).LocalEulerAngles = new Vector3(0f, 90f, 0f);
+        Owner.GetChild(SceneLayout.Climber.Model).LocalEulerAngles = new Vector3(0f, 90f, 0f);
         Panel.SetActive(false);
         GameManager.instance.GameEnd();
         CameraManager.instance.InFlyEnd();

@@ -36,7 +36,7 @@ public sealed partial class Player : Human
     {
         HumanCreated();
         thisRig = Owner.GetComponent<RigidBody>()!;
-        theAnim = Owner.GetChild(0).GetComponent<Animator>()!;
+        theAnim = Owner.GetChild(SceneLayout.Climber.Model).GetComponent<Animator>()!;
         PickVariations();
     }
 
@@ -205,7 +205,7 @@ public sealed partial class Player : Human
         nowStateOfControl = StateOfControl.NULL;
         PickVariations();
         // The landing turned the model aside; the next race runs along the course again.
-        Owner.GetChild(0).LocalEulerAngles = Vector3.Zero;
+        Owner.GetChild(SceneLayout.Climber.Model).LocalEulerAngles = Vector3.Zero;
         Panel.SetActive(true);
         thisRig.UseGravity = false;
         thisRig.Constraints = RigidBodyConstraints.FreezeAll;

@@ -46,5 +46,27 @@ public sealed partial class AreaManager
         public string endText = "";
         public Rgba fogColor;
         public Rgba skyColor;
+
+        /// <summary>Every texture and mesh this area dresses the scene with, its picture too, so a renderer can make them before the area shows.</summary>
+        public void CollectLook(ICollection<ProceduralTexture> textures, ICollection<Mesh> meshes)
+        {
+            textures.Add(distinctiveHouseTexture);
+            textures.Add(bigHouseTexture);
+            foreach (var t in plantTexture) textures.Add(t);
+            textures.Add(groundTexture);
+            textures.Add(smallGroundTexture);
+            textures.Add(endImage);
+            foreach (var m in distinctiveHouseMesh) meshes.Add(m);
+            foreach (var house in centralHouse)
+            {
+                meshes.Add(house.centralHouseMesh);
+                if (house.centralHouseMaterial.Texture is { } t) textures.Add(t);
+            }
+            foreach (var plant in changePlant)
+            {
+                meshes.Add(plant.changePlantMesh);
+                if (plant.cchangePlantMaterial.Texture is { } t) textures.Add(t);
+            }
+        }
     }
 }

@@ -169,7 +169,7 @@ public sealed partial class StepManager : SceneSingleton<StepManager>
         wall.LocalPosition = point;
         wall.LocalRotation = Quaternion.Identity;
         wall.LocalScale = scale;
-        wall.GetChild(0).GetComponent<MeshRenderer>()!.Material = material;
+        wall.GetChild(SceneLayout.First).GetComponent<MeshRenderer>()!.Material = material;
 
         float y = number == 0 ? startHeight : 2f * playerWalls[number - 1].LocalScale.Y;
         float required;
@@ -191,8 +191,8 @@ public sealed partial class StepManager : SceneSingleton<StepManager>
         obj.LocalRotation = Quaternion.Identity;
         if (material == ColorManager.instance.allMaterial[0]) material = whiteLadderMaterial;
 
-        for (int i = 1; i < obj.ChildCount - 1; i++) Paint(obj.GetChild(i), material);
-        var rails = obj.GetChild(0);
+        for (int i = SceneLayout.Ladder.FirstRung; i < SceneLayout.Ladder.Anchors; i++) Paint(obj.GetChild(i), material);
+        var rails = obj.GetChild(SceneLayout.Ladder.Rails);
         for (int i = 1; i < rails.ChildCount; i++) Paint(rails.GetChild(i), material);
 
         var ladder = obj.GetComponent<Ladder>()!;

@@ -61,7 +61,7 @@ public sealed class RewardManager : SceneSingleton<RewardManager>
     {
         var reward = ObjectPool.instance.GetObj(resource);
         // Neighbours must not bob in step.
-        reward.GetChild(0).GetComponent<ClipPlayer>()?.SetTime(IdleClip, Scene.Random.Value);
+        reward.GetChild(SceneLayout.First).GetComponent<ClipPlayer>()?.SetTime(IdleClip, Scene.Random.Value);
         reward.Position = pos;
         reward.SetParent(allReward);
         allRewards.Add(reward);

@@ -41,7 +41,7 @@ public sealed partial class TABManager : SceneSingleton<TABManager>
 
     public void Init()
     {
-        wallHeightSlider = tabStructure[(int)TABType.WallHeight].TABUI.GetChild(6).GetChild(1).GetComponent<Image>()!;
+        wallHeightSlider = tabStructure[(int)TABType.WallHeight].TABUI.GetChild(SceneLayout.Tab.Gauge).GetChild(SceneLayout.Tab.GaugeFill).GetComponent<Image>()!;
         InitMoney();
         var prefs = Scene.Prefs;
         for (int i = 0; i < tabStructure.Length; i++)
@@ -154,10 +154,10 @@ public sealed partial class TABManager : SceneSingleton<TABManager>
     public void ChangeUI(int type)
     {
         var tab = tabStructure[type];
-        var price = tab.TABUI.GetChild(5).GetComponent<TextLabel>()!;
+        var price = tab.TABUI.GetChild(SceneLayout.Tab.Price).GetComponent<TextLabel>()!;
         if (tab.level >= MaxLevel) price.Text = MaxPriceText;
         else MoneyText.Show(price, tab.needMoney);
-        var value = tab.TABUI.GetChild(4).GetComponent<TextLabel>()!;
+        var value = tab.TABUI.GetChild(SceneLayout.Tab.Value).GetComponent<TextLabel>()!;
         switch ((TABType)type)
         {
             case TABType.WallHeight:

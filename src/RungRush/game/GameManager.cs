@@ -56,7 +56,7 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
         var prefs = Scene.Prefs;
         if (!prefs.HasKey(PrefsConst.NowLevel)) prefs.SetInt(PrefsConst.NowLevel, 0);
         nowLevel = SavedNumbers.Read(prefs, Scene.Log, PrefsConst.NowLevel, 0, 0, Math.Max(0, nowHasLevel - 1));
-        bestText = bestLine.GetChild(2).GetComponent<WorldText>()!;
+        bestText = bestLine.GetChild(SceneLayout.MarkerLabel).GetComponent<WorldText>()!;
         AllInit();
         numberOfPlay = SavedNumbers.Read(prefs, Scene.Log, PrefsConst.NumberOfPlay, 0, 0, int.MaxValue);
     }
@@ -211,7 +211,7 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
         get
         {
             var camera = Scene.Rendering.MainCamera;
-            return camera is not null && camera.Owner.ChildCount > 0 ? camera.Owner.GetChild(0) : null;
+            return camera is not null && camera.Owner.ChildCount > 0 ? camera.Owner.GetChild(SceneLayout.First) : null;
         }
     }
 }

@@ -40,8 +40,8 @@ public sealed class GameRunning : SceneSingleton<GameRunning>
 
     protected internal override void OnFirstFrame()
     {
-        playerCalibrationText = playerCalibration.GetChild(2).GetComponent<WorldText>()
-            ?? throw new InvalidOperationException($"'{playerCalibration.Name}' has no label at child 2.");
+        playerCalibrationText = playerCalibration.GetChild(SceneLayout.MarkerLabel).GetComponent<WorldText>()
+            ?? throw new InvalidOperationException($"'{playerCalibration.Name}' has no label at child {SceneLayout.MarkerLabel}.");
         game = GameManager.instance;
         roster = AIManager.instance;
         bestLineAnim = game.bestLine.GetComponent<ClipPlayer>()

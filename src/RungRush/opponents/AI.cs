@@ -34,7 +34,7 @@ public sealed partial class AI : Human
     {
         HumanCreated();
         thisRig = Owner.GetComponent<RigidBody>()!;
-        theAnim = Owner.GetChild(0).GetComponent<Animator>()!;
+        theAnim = Owner.GetChild(SceneLayout.Climber.Model).GetComponent<Animator>()!;
     }
 
     protected internal override void OnFirstFrame()

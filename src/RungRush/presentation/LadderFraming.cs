@@ -66,7 +66,7 @@ public sealed class LadderFraming : Component
             needed = MathF.Max(needed, frame.PullBackFor(new Vector3(wall.Position.X, 2f * wall.LocalScale.Y, wall.Position.Z)));
         var teach = TeachManager.instance;
         if (teach.IsTeachLadderShown && teach.teachLadder is { } hint)
-            needed = MathF.Max(needed, frame.PullBackFor(hint.Position + hint.Up * (2f * hint.GetChild(0).LocalScale.Y)));
+            needed = MathF.Max(needed, frame.PullBackFor(hint.Position + hint.Up * (2f * hint.GetChild(SceneLayout.First).LocalScale.Y)));
         return needed;
     }
 }

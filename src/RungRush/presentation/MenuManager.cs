@@ -1,4 +1,5 @@
 using System.Globalization;
+using RungRush.Branding;
 using RungRush.Game;
 using RungRush.Platform;
 
@@ -19,8 +20,13 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
 
     public SceneObject pauseMenu = null!;
     public SceneObject settingsPanel = null!;
+    /// <summary>What the game is built with, opened from the settings' Credits row; its one row goes back.</summary>
+    public SceneObject creditsPanel = null!;
+    public MenuRow creditsBack = null!;
     public MenuRow[] pauseRows = Array.Empty<MenuRow>();
     public MenuRow[] settingRows = Array.Empty<MenuRow>();
+    /// <summary>The stats screen, which takes the keys while it is up.</summary>
+    public StatsScreen? stats;
 
     private int pauseChoice;
     private int settingChoice;
@@ -32,17 +38,29 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
 
     public bool PauseShown => pauseMenu.ActiveSelf;
     public bool SettingsShown => settingsPanel.ActiveSelf;
-    public bool CapturesNavigation => PauseShown || SettingsShown;
+    public bool CreditsShown => creditsPanel.ActiveSelf;
+    public bool StatsShown => stats is { Shown: true };
+    public bool CapturesNavigation => PauseShown || SettingsShown || CreditsShown || StatsShown;
     public bool WaitsForKey => waitingForKey;
 
     /// <summary>The row the keys would act on now, or null with no menu open.</summary>
-    public MenuRow? ChosenRow => SettingsShown ? settingRows[settingChoice] : PauseShown ? pauseRows[pauseChoice] : null;
+    public MenuRow? ChosenRow => CreditsShown ? creditsBack : SettingsShown ? settingRows[settingChoice] : PauseShown ? pauseRows[pauseChoice] : null;
 
     public void OnCommand(UiCommand command)
     {
         if (waitingForKey)
         {
             if (command is UiCommand.Back or UiCommand.Menu) StopWaiting();
+            return;
+        }
+        if (StatsShown)
+        {
+            stats!.OnCommand(command);
+            return;
+        }
+        if (CreditsShown)
+        {
+            if (command is UiCommand.Back or UiCommand.Menu or UiCommand.Accept) CloseCredits();
             return;
         }
         if (SettingsShown) SettingsCommand(command);
@@ -83,6 +101,7 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
     {
         pauseMenu.SetActive(false);
         settingsPanel.SetActive(false);
+        creditsPanel.SetActive(false);
         waitingForKey = false;
         Scene.SetGamePaused(false);
     }
@@ -122,9 +141,29 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
         }
     }
 
+    /// <summary>The credits over the settings, which come back as they were when it closes.</summary>
+    public void OpenCredits()
+    {
+        settingsPanel.SetActive(false);
+        creditsPanel.SetActive(true);
+        creditsBack.SetChosen(true);
+    }
+
+    public void CloseCredits()
+    {
+        creditsPanel.SetActive(false);
+        settingsPanel.SetActive(true);
+        Refresh();
+    }
+
     /// <summary>A click on a row: it becomes the chosen one and acts.</summary>
     public void Click(MenuRow row)
     {
+        if (row == creditsBack)
+        {
+            if (CreditsShown) CloseCredits();
+            return;
+        }
         int index = Array.IndexOf(SettingsShown ? settingRows : pauseRows, row);
         if (index < 0) return;
         if (SettingsShown) settingChoice = index; else pauseChoice = index;
@@ -179,11 +218,12 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
     {
         switch (row.id)
         {
-            case "Resume": Resume(); return;
-            case "Settings": OpenSettings(fromPause: true); return;
-            case "Quit": QuitToTitle(); return;
-            case "Back": CloseSettings(); return;
-            case "OneButtonKey":
+            case MenuRowId.Resume: Resume(); return;
+            case MenuRowId.Settings: OpenSettings(fromPause: true); return;
+            case MenuRowId.Quit: QuitToTitle(); return;
+            case MenuRowId.Back: CloseSettings(); return;
+            case MenuRowId.Credits: OpenCredits(); return;
+            case MenuRowId.OneButtonKey:
                 waitingForKey = true;
                 refusal = null;
                 return;
@@ -197,20 +237,22 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
         var s = Settings;
         switch (row.id)
         {
-            case "MasterVolume": s.Audio.StepVolume(direction); break;
-            case "EffectsVolume": s.Audio.StepEffectsVolume(direction); break;
-            case "Sound": s.Audio.Muted = !s.Audio.Muted; break;
-            case "Haptics": s.Haptics = !s.Haptics; break;
-            case "ScreenShake": s.ScreenShake = !s.ScreenShake; break;
-            case "Fullscreen": s.Fullscreen = !s.Fullscreen; break;
-            case "AntiAliasing": s.AntiAliasing = !s.AntiAliasing; break;
-            case "ReducedMotion": s.ReducedMotion = !s.ReducedMotion; break;
-            case "TextSize":
+            case MenuRowId.MasterVolume: s.Audio.StepVolume(direction); break;
+            case MenuRowId.EffectsVolume: s.Audio.StepEffectsVolume(direction); break;
+            case MenuRowId.MusicVolume: s.Audio.StepMusicVolume(direction); break;
+            case MenuRowId.Sound: s.Audio.Muted = !s.Audio.Muted; break;
+            case MenuRowId.Haptics: s.Haptics = !s.Haptics; break;
+            case MenuRowId.ScreenShake: s.ScreenShake = !s.ScreenShake; break;
+            case MenuRowId.Fullscreen: s.Fullscreen = !s.Fullscreen; break;
+            case MenuRowId.AntiAliasing: s.AntiAliasing = !s.AntiAliasing; break;
+            case MenuRowId.ReducedMotion: s.ReducedMotion = !s.ReducedMotion; break;
+            case MenuRowId.Ghost: s.Ghost = !s.Ghost; break;
+            case MenuRowId.TextSize:
                 int at = Array.IndexOf(PlayerSettings.TextSizes, s.TextSize);
                 s.TextSize = PlayerSettings.TextSizes[Wrap(at + direction, PlayerSettings.TextSizes.Length)];
                 break;
-            case "LanePalette": s.Palette = s.Palette == LanePalette.Standard ? LanePalette.ColourBlindSafe : LanePalette.Standard; break;
-            case "OneButtonMode": s.ButtonMode = s.ButtonMode == OneButtonMode.Hold ? OneButtonMode.Toggle : OneButtonMode.Hold; break;
+            case MenuRowId.LanePalette: s.Palette = s.Palette == LanePalette.Standard ? LanePalette.ColourBlindSafe : LanePalette.Standard; break;
+            case MenuRowId.OneButtonMode: s.ButtonMode = s.ButtonMode == OneButtonMode.Hold ? OneButtonMode.Toggle : OneButtonMode.Hold; break;
         }
     }
 
@@ -234,23 +276,26 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
     }
 
     /// <summary>The text a row's value shows now.</summary>
-    public string ValueOf(string id)
+    public string ValueOf(MenuRowId id)
     {
         var s = Settings;
         return id switch
         {
-            "MasterVolume" => Percent(s.Audio.MasterVolume),
-            "EffectsVolume" => Percent(s.Audio.EffectsVolume),
-            "Sound" => OnOff(!s.Audio.Muted),
-            "Haptics" => OnOff(s.Haptics),
-            "ScreenShake" => OnOff(s.ScreenShake),
-            "Fullscreen" => OnOff(s.Fullscreen),
-            "AntiAliasing" => s.AntiAliasing && s.AntiAliasingWaitsForRestart ? "On at next start" : OnOff(s.AntiAliasing),
-            "ReducedMotion" => OnOff(s.ReducedMotion),
-            "TextSize" => s.TextSize.ToString(CultureInfo.InvariantCulture) + "%",
-            "LanePalette" => s.Palette == LanePalette.Standard ? "Standard" : "Colour-blind safe",
-            "OneButtonMode" => s.ButtonMode == OneButtonMode.Hold ? "Hold" : "Toggle",
-            "OneButtonKey" => waitingForKey ? refusal ?? WaitingForKey : KeyNames.Of(s.OneButtonKey),
+            MenuRowId.MasterVolume => Percent(s.Audio.MasterVolume),
+            MenuRowId.EffectsVolume => Percent(s.Audio.EffectsVolume),
+            MenuRowId.MusicVolume => Percent(s.Audio.MusicVolume),
+            MenuRowId.Sound => OnOff(!s.Audio.Muted),
+            MenuRowId.Haptics => OnOff(s.Haptics),
+            MenuRowId.ScreenShake => OnOff(s.ScreenShake),
+            MenuRowId.Fullscreen => OnOff(s.Fullscreen),
+            MenuRowId.AntiAliasing => s.AntiAliasing && s.AntiAliasingWaitsForRestart ? "On at next start" : OnOff(s.AntiAliasing),
+            MenuRowId.ReducedMotion => OnOff(s.ReducedMotion),
+            MenuRowId.Ghost => OnOff(s.Ghost),
+            MenuRowId.TextSize => s.TextSize.ToString(CultureInfo.InvariantCulture) + "%",
+            MenuRowId.LanePalette => s.Palette == LanePalette.Standard ? "Standard" : "Colour-blind safe",
+            MenuRowId.OneButtonMode => s.ButtonMode == OneButtonMode.Hold ? "Hold" : "Toggle",
+            MenuRowId.OneButtonKey => waitingForKey ? refusal ?? WaitingForKey : KeyNames.Of(s.OneButtonKey),
+            MenuRowId.Credits => GameVersion.Text,
             _ => "",
         };
     }

@@ -24,6 +24,7 @@ public sealed class PlayerSettings
     public const string LanePaletteKey = "Settings.LanePalette";
     public const string OneButtonModeKey = "Settings.OneButtonMode";
     public const string OneButtonKeyKey = "Settings.OneButtonKey";
+    public const string GhostKey = "Settings.Ghost";
 
     /// <summary>Text sizes on offer, in percent of the interface's own.</summary>
     public static readonly int[] TextSizes = { 100, 125, 150 };
@@ -115,6 +116,13 @@ public sealed class PlayerSettings
             return SavedRange.Choice(prefs, scene.Log, OneButtonKeyKey, DefaultOneButtonKey, KeyNames.CanBind);
         }
         set => SetInt(OneButtonKeyKey, KeyNames.CanBind(value) ? value : DefaultOneButtonKey);
+    }
+
+    /// <summary>The see-through climber of the world's best race runs beside the player.</summary>
+    public bool Ghost
+    {
+        get => prefs.GetInt(GhostKey, 1) != 0;
+        set => SetFlag(GhostKey, value);
     }
 
     public bool Haptics

@@ -147,7 +147,7 @@ public sealed class TeachManager : SceneSingleton<TeachManager>
         var tips = pool.GetObj(LadderTipsResource);
         teachLadder = tips;
         tips.Position = ladder.Owner.Position;
-        tips.GetChild(0).LocalScale = new Vector3(1f, a, 1f);
+        tips.GetChild(SceneLayout.First).LocalScale = new Vector3(1f, a, 1f);
         int n = (int)MathF.Floor(2f * a);
         // Room for the longest hint at once, so later hints never grow its list a little at a time.
         tips.EnsureChildCapacity(tips.ChildCount + Math.Max(n, Climbers.Ladder.RoomForRungs));

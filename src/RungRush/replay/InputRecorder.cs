@@ -78,7 +78,7 @@ public sealed class InputRecorder : IInputObserver, IDisposable
 
     public void Pressed(InputSource source, Component target, bool primary)
     {
-        var b = Input("press", source);
+        var b = Input(InputKind.Press, source);
         b.Append(",\"control\":").Append(Quoted(ControlPath.Of(target.Owner)));
         if (primary) b.Append(",\"primary\":true");
         Write(b);
@@ -86,28 +86,28 @@ public sealed class InputRecorder : IInputObserver, IDisposable
 
     public void Released(InputSource source, bool over)
     {
-        var b = Input("release", source);
+        var b = Input(InputKind.Release, source);
         b.Append(",\"over\":").Append(over ? "true" : "false");
         Write(b);
     }
 
     public void Command(InputSource source, UiCommand command)
     {
-        var b = Input("command", source);
+        var b = Input(InputKind.Command, source);
         b.Append(",\"command\":\"").Append(command.ToString()).Append('"');
         Write(b);
     }
 
     public void KeyChosen(int keyCode)
     {
-        var b = Input("key", InputSource.Keyboard);
+        var b = Input(InputKind.Key, InputSource.Keyboard);
         b.Append(",\"code\":").Append(keyCode.ToString(CultureInfo.InvariantCulture));
         Write(b);
     }
 
     public void ScreenSized(int width, int height)
     {
-        var b = AtFrame("screen");
+        var b = AtFrame(InputKind.Screen);
         b.Append(",\"width\":").Append(width.ToString(CultureInfo.InvariantCulture));
         b.Append(",\"height\":").Append(height.ToString(CultureInfo.InvariantCulture));
         Write(b);
@@ -115,7 +115,7 @@ public sealed class InputRecorder : IInputObserver, IDisposable
 
     private void Paused(bool paused)
     {
-        var b = AtFrame("pause");
+        var b = AtFrame(InputKind.Pause);
         b.Append(",\"paused\":").Append(paused ? "true" : "false");
         Write(b);
     }
@@ -136,7 +136,7 @@ public sealed class InputRecorder : IInputObserver, IDisposable
         writer.Flush();
     }
 
-    private StringBuilder Input(string kind, InputSource source)
+    private StringBuilder Input(InputKind kind, InputSource source)
     {
         var b = AtFrame(kind);
         b.Append(",\"source\":\"").Append(source.ToString().ToLowerInvariant()).Append('"');
@@ -145,9 +145,9 @@ public sealed class InputRecorder : IInputObserver, IDisposable
         return b;
     }
 
-    private StringBuilder AtFrame(string kind)
+    private StringBuilder AtFrame(InputKind kind)
     {
-        var b = Line(kind);
+        var b = Line(kind.Text());
         b.Append(",\"frame\":").Append(host.InputFrame.ToString(CultureInfo.InvariantCulture));
         return b;
     }

@@ -6,7 +6,7 @@ using RungRush.Platform;
 namespace RungRush.Replay;
 
 /// <summary>One input of a recording, at the frame that handled it.</summary>
-public sealed record RecordedInput(long Frame, string Kind, InputSource Source, string? Control = null, bool Primary = false,
+public sealed record RecordedInput(long Frame, InputKind Kind, InputSource Source, string? Control = null, bool Primary = false,
     bool Over = false, UiCommand Command = UiCommand.Accept, int Code = 0, int Width = 0, int Height = 0, bool Paused = false, bool Between = false);
 
 /// <summary>A recording that cannot be replayed: the line and what is wrong with it.</summary>
@@ -28,6 +28,8 @@ public sealed class Recording
     public IReadOnlyList<RecordedInput> Inputs { get; private init; } = Array.Empty<RecordedInput>();
     /// <summary>The hash the recording closed with, or null for one cut short (a crash, a kill).</summary>
     public string? EndHash { get; private init; }
+    /// <summary>Every reading of the wall clock the recorded game made, in order (UTC ticks); empty when its clock moved with its frames.</summary>
+    public IReadOnlyList<long> ClockReadings { get; private init; } = Array.Empty<long>();
 
     public long LastFrame => FirstFrame + FrameMicros.Count - 1;
 
@@ -89,6 +91,7 @@ public sealed class Recording
     {
         var micros = new List<long>();
         var inputs = new List<RecordedInput>();
+        var clockReadings = new List<long>();
         RecordingFields? start = null;
         JsonDocument? startDocument = null;
         byte[] prefs = Array.Empty<byte>();
@@ -145,28 +148,39 @@ public sealed class Recording
                             expectedBlock = first + micros.Count;
                             break;
                         case "press":
-                            inputs.Add(new RecordedInput(Frame(line, first), kind, Source(line), Control: line.Text("control"),
+                            inputs.Add(new RecordedInput(Frame(line, first), InputKind.Press, Source(line), Control: line.Text("control"),
                                 Primary: line.OptionalFlag("primary"), Between: line.OptionalFlag("between")));
                             break;
                         case "release":
-                            inputs.Add(new RecordedInput(Frame(line, first), kind, Source(line), Over: line.Flag("over"), Between: line.OptionalFlag("between")));
+                            inputs.Add(new RecordedInput(Frame(line, first), InputKind.Release, Source(line), Over: line.Flag("over"), Between: line.OptionalFlag("between")));
                             break;
                         case "command":
-                            inputs.Add(new RecordedInput(Frame(line, first), kind, Source(line), Command: line.Named<UiCommand>("command"), Between: line.OptionalFlag("between")));
+                            inputs.Add(new RecordedInput(Frame(line, first), InputKind.Command, Source(line), Command: line.Named<UiCommand>("command"), Between: line.OptionalFlag("between")));
                             break;
                         case "key":
-                            inputs.Add(new RecordedInput(Frame(line, first), kind, InputSource.Keyboard, Code: line.Int("code"), Between: line.OptionalFlag("between")));
+                            inputs.Add(new RecordedInput(Frame(line, first), InputKind.Key, InputSource.Keyboard, Code: line.Int("code"), Between: line.OptionalFlag("between")));
                             break;
                         case "screen":
-                            inputs.Add(new RecordedInput(Frame(line, first), kind, InputSource.Script,
+                            inputs.Add(new RecordedInput(Frame(line, first), InputKind.Screen, InputSource.Script,
                                 Width: line.Int("width", 1, MaxScreenSide), Height: line.Int("height", 1, MaxScreenSide)));
                             break;
                         case "pause":
-                            inputs.Add(new RecordedInput(Frame(line, first), kind, InputSource.Script, Paused: line.Flag("paused")));
+                            inputs.Add(new RecordedInput(Frame(line, first), InputKind.Pause, InputSource.Script, Paused: line.Flag("paused")));
                             break;
                         case "end":
                             endHash = line.Text("hash");
                             ended = true;
+                            break;
+                        case "clock":
+                            foreach (var t in line.Array("ticks").EnumerateArray())
+                            {
+                                if (t.ValueKind != JsonValueKind.Number || !t.TryGetInt64(out long ticks) || ticks < EarliestClock.Ticks || ticks > LatestClock.Ticks)
+                                    throw new RecordingException($"{where}: a clock reading must be a date's ticks from 1970 to 9000");
+                                clockReadings.Add(ticks);
+                            }
+                            break;
+                        case "ghost" or "track":
+                            // A ghost's own lines, kept with the recording of its race: the replay plays the race, not them.
                             break;
                         default:
                             throw new RecordingException($"{where}: unknown kind {RecordingFields.Quoted(kind)}");
@@ -199,6 +213,7 @@ public sealed class Recording
                 FrameMicros = micros,
                 Inputs = ordered,
                 EndHash = endHash,
+                ClockReadings = clockReadings,
             };
         }
         catch (Exception e) when (e is KeyNotFoundException or InvalidOperationException or FormatException or ArgumentException)

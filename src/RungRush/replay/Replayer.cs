@@ -25,7 +25,8 @@ public sealed class Replayer : IDisposable
         {
             DataDir = dataDir,
             Seed = recording.Seed,
-            Clock = new SteppedClock(recording.ClockStart),
+            // A game whose clock was taped is told the same times at the same reads; otherwise its clock moved with its frames.
+            Clock = recording.ClockReadings.Count > 0 ? new PlaybackClock(recording.ClockReadings, recording.ClockStart) : new SteppedClock(recording.ClockStart),
             HasViewer = recording.HasViewer,
             DebugTools = recording.DebugTools,
             Platform = recording.Platform,
@@ -54,7 +55,7 @@ public sealed class Replayer : IDisposable
             bool now = input.Between;
             switch (input.Kind)
             {
-                case "press":
+                case InputKind.Press:
                     Component? target = null;
                     if (!input.Primary)
                     {
@@ -65,17 +66,17 @@ public sealed class Replayer : IDisposable
                     else if (target is null) ui.PressPrimary(input.Source);
                     else ui.Press(input.Source, target);
                     break;
-                case "release":
+                case InputKind.Release:
                     if (now) ui.Release(input.Source, input.Over); else ui.QueueControlUp(input.Source, input.Over);
                     break;
-                case "command":
+                case InputKind.Command:
                     if (now) ui.SendCommand(input.Source, input.Command); else ui.QueueCommand(input.Source, input.Command);
                     break;
-                case "key":
+                case InputKind.Key:
                     if (now) ui.ChooseKey(input.Code); else ui.QueueKeyChosen(input.Code);
                     break;
-                case "screen": ui.SetScreenSize(input.Width, input.Height); break;
-                case "pause": Host.SetPaused(input.Paused); break;
+                case InputKind.Screen: ui.SetScreenSize(input.Width, input.Height); break;
+                case InputKind.Pause: Host.SetPaused(input.Paused); break;
             }
         }
         Host.Step(recording.FrameMicros[(int)(frame - recording.FirstFrame)] / 1e6);

@@ -46,6 +46,8 @@ public static class StateHash
 
     private static void AddTree(ref Fnv64 hash, SceneObject obj)
     {
+        // A ghost moves through the scene without touching it: a race with one is the race without it.
+        if (obj.IsCosmetic) return;
         hash.Add(obj.Name);
         hash.Add(obj.ActiveSelf ? 1 : 0);
         Add(ref hash, obj.LocalPosition);

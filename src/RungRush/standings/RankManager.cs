@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using RungRush.Game;
 using RungRush.Platform;
+using RungRush.Presentation;
 
 namespace RungRush.Standings;
 
@@ -26,7 +27,7 @@ public sealed partial class RankManager : SceneSingleton<RankManager>
     public int nowInRankNumber;
     // Our labels have no font material: a name's look is its colour and weight.
     public NameStyle playerNameMaterial = new(PlayerOrange, Bold: true);
-    public NameStyle normalNameMaterial = new(new Rgba(0.16f, 0.18f, 0.25f), Bold: false);
+    public NameStyle normalNameMaterial = new(InterfacePalette.Ink, Bold: false);
     private bool warnedNegative;
     private bool warnedFull;
 

@@ -35,16 +35,16 @@ public sealed class SceneLayoutTests : IDisposable
         foreach (var climber in climbers)
         {
             var root = climber.Owner;
-            Assert.Equal("Model", NameAt(root, 0));
-            Assert.Same(root.GetChild(0), climber.theAnim.Owner);
-            Assert.Equal("Body", NameAt(root, 0, 0));
-            Assert.NotNull(root.GetChild(0).GetChild(0).GetComponent<MeshRenderer>());
-            Assert.Equal("Panel", NameAt(root, 2));
-            Assert.Equal("Back", NameAt(root, 2, 1, 0));
-            Assert.Equal("Front", NameAt(root, 2, 1, 1));
-            Assert.True(root.GetChild(2).GetChild(1).GetChild(1).GetComponent<ClipPlayer>()!.HasClip(Human.SuperJetPackPower));
-            Assert.Equal("PowerText", NameAt(root, 2, 3));
-            Assert.Equal("NameText", NameAt(root, 2, 4));
+            Assert.Equal("Model", NameAt(root, SceneLayout.Climber.Model));
+            Assert.Same(root.GetChild(SceneLayout.Climber.Model), climber.theAnim.Owner);
+            Assert.Equal("Body", NameAt(root, SceneLayout.Climber.Model, SceneLayout.Model.Body));
+            Assert.NotNull(root.GetChild(SceneLayout.Climber.Model).GetChild(SceneLayout.Model.Body).GetComponent<MeshRenderer>());
+            Assert.Equal("Panel", NameAt(root, SceneLayout.Climber.Panel));
+            Assert.Equal("Back", NameAt(root, SceneLayout.Climber.Panel, SceneLayout.ClimberPanel.JetBar, SceneLayout.Bar.Back));
+            Assert.Equal("Front", NameAt(root, SceneLayout.Climber.Panel, SceneLayout.ClimberPanel.JetBar, SceneLayout.Bar.Front));
+            Assert.True(root.GetChild(SceneLayout.Climber.Panel).GetChild(SceneLayout.ClimberPanel.JetBar).GetChild(SceneLayout.Bar.Front).GetComponent<ClipPlayer>()!.HasClip(Human.SuperJetPackPower));
+            Assert.Equal("PowerText", NameAt(root, SceneLayout.Climber.Panel, SceneLayout.ClimberPanel.PowerText));
+            Assert.Equal("NameText", NameAt(root, SceneLayout.Climber.Panel, SceneLayout.ClimberPanel.NameText));
         }
     }
 
@@ -53,10 +53,11 @@ public sealed class SceneLayoutTests : IDisposable
     {
         var ladder = StepManager.instance.allLadder[0];
         var root = ladder.Owner;
-        Assert.Equal("VerticalStick", NameAt(root, 0));
-        Assert.Equal("TopPoint", NameAt(root, 0, 0));
-        for (int i = 1; i <= 3; i++) Assert.Equal("HorizontalSticks", NameAt(root, i));
-        Assert.Equal("IK", NameAt(root, 4));
+        Assert.Equal("VerticalStick", NameAt(root, SceneLayout.Ladder.Rails));
+        Assert.Equal("TopPoint", NameAt(root, SceneLayout.Ladder.Rails, SceneLayout.Rails.TopPoint));
+        // Three rungs, from the rules of the ladder, between the rails and the anchors.
+        for (int i = 0; i < 3; i++) Assert.Equal("HorizontalSticks", NameAt(root, SceneLayout.Ladder.FirstRung + i));
+        Assert.Equal("IK", NameAt(root, SceneLayout.Ladder.Anchors));
         Assert.Equal(5, root.ChildCount);
         Assert.Equal(new[] { "LeftHand", "RightHand", "LeftFoot", "RightFoot", "Head" },
             new[] { ladder.leftHandIK, ladder.rightHandIK, ladder.leftFootIK, ladder.rightFootIK, ladder.headIK }.Select(a => a.Name));
@@ -66,11 +67,11 @@ public sealed class SceneLayoutTests : IDisposable
     public void AWallsBlockAndARewardsLookComeFirst()
     {
         var wall = StepManager.instance.playerWalls[0];
-        Assert.Equal("Block", NameAt(wall, 0));
-        Assert.NotNull(wall.GetChild(0).GetComponent<BoxCollider>());
+        Assert.Equal("Block", NameAt(wall, SceneLayout.First));
+        Assert.NotNull(wall.GetChild(SceneLayout.First).GetComponent<BoxCollider>());
         var coin = RewardManager.instance.allReward.ChildList.First(c => c.ActiveSelf);
-        Assert.Equal("Look", NameAt(coin, 0));
-        Assert.True(coin.GetChild(0).GetComponent<ClipPlayer>()!.HasClip(RewardManager.IdleClip));
+        Assert.Equal("Look", NameAt(coin, SceneLayout.First));
+        Assert.True(coin.GetChild(SceneLayout.First).GetComponent<ClipPlayer>()!.HasClip(RewardManager.IdleClip));
     }
 
     [Fact]
@@ -79,10 +80,10 @@ public sealed class SceneLayoutTests : IDisposable
         var marks = GameManager.instance.player.myPerfectTimeUI;
         // Child 0 is never a mark.
         Assert.Equal("Caption", NameAt(marks, 0));
-        for (int i = 1; i < marks.ChildCount; i++) Assert.Equal("Mark" + i, NameAt(marks, i));
-        Assert.Equal("Label", NameAt(GameManager.instance.bestLine, 2));
-        Assert.Equal("Label", NameAt(GameRunning.instance.playerCalibration, 2));
-        Assert.Equal("Celebration", NameAt(game.Host.Scene.Rendering.MainCamera!.Owner, 0));
+        for (int i = SceneLayout.FirstStreakMark; i < marks.ChildCount; i++) Assert.Equal("Mark" + i, NameAt(marks, i));
+        Assert.Equal("Label", NameAt(GameManager.instance.bestLine, SceneLayout.MarkerLabel));
+        Assert.Equal("Label", NameAt(GameRunning.instance.playerCalibration, SceneLayout.MarkerLabel));
+        Assert.Equal("Celebration", NameAt(game.Host.Scene.Rendering.MainCamera!.Owner, SceneLayout.First));
     }
 
     [Fact]
@@ -91,11 +92,11 @@ public sealed class SceneLayoutTests : IDisposable
         var tabs = TABManager.instance.tabStructure;
         foreach (var tab in tabs)
         {
-            Assert.Equal("Value", NameAt(tab.TABUI, 4));
-            Assert.Equal("Price", NameAt(tab.TABUI, 5));
+            Assert.Equal("Value", NameAt(tab.TABUI, SceneLayout.Tab.Value));
+            Assert.Equal("Price", NameAt(tab.TABUI, SceneLayout.Tab.Price));
         }
-        Assert.Equal("Gauge", NameAt(tabs[(int)TABManager.TABType.WallHeight].TABUI, 6));
-        Assert.Equal("Fill", NameAt(tabs[(int)TABManager.TABType.WallHeight].TABUI, 6, 1));
+        Assert.Equal("Gauge", NameAt(tabs[(int)TABManager.TABType.WallHeight].TABUI, SceneLayout.Tab.Gauge));
+        Assert.Equal("Fill", NameAt(tabs[(int)TABManager.TABType.WallHeight].TABUI, SceneLayout.Tab.Gauge, SceneLayout.Tab.GaugeFill));
     }
 
     [Fact]

@@ -24,7 +24,7 @@ public sealed class BenchWindowTests : IDisposable
         Directory.CreateDirectory(folder);
         var env = new Dictionary<string, string> { ["TMPDIR"] = folder };
 
-        var result = DesktopProcess.Run(new[] { "bench-window", "--seconds", "3", "--width", "480", "--height", "270", "--render-scale", "75" }, env, xvfb);
+        var result = DesktopProcess.Run(new[] { "bench-window", "--seconds", "3", "--width", "480", "--height", "270", "--render-scale", "75", "--floor" }, env, xvfb);
         output.WriteLine(result.ToString());
 
         Assert.True(result.ExitCode == 0, result.ToString());
@@ -37,6 +37,13 @@ public sealed class BenchWindowTests : IDisposable
         Assert.Equal(3 * 60 - 1, Get("frames"));
         Assert.True(Get("p50_ms") > 0);
         Assert.True(Get("p50_ms") <= Get("p95_ms") && Get("p95_ms") <= Get("p99_ms") && Get("p99_ms") <= Get("max_ms"));
+        Assert.InRange(Get("over_budget"), 0, 1);
+        // The floor program was drawn after the race, and the ratio is the race's median over its.
+        Assert.True(Get("floor_p50_ms") > 0, $"floor_p50_ms {Get("floor_p50_ms")}");
+        Assert.Equal(Get("p50_ms") / Get("floor_p50_ms"), Get("floor_ratio"), 1);
+        // Three seconds are the tutorial's first lesson: no world is won yet.
+        Assert.Equal(0, Get("world_changes"));
+        Assert.Equal(JsonValueKind.Null, root.GetProperty("world_change_max_ms").ValueKind);
         // The world, its shadows and the interface each take at least one draw.
         Assert.True(Get("draw_calls") >= 3, $"{Get("draw_calls")} draws a frame");
         Assert.True(Get("vertices") > 1000, $"{Get("vertices")} vertices a frame");

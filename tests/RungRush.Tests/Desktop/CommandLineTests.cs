@@ -103,10 +103,10 @@ public sealed class CommandLineTests
                     refusals++;
                 }
             }
-            // From the README's command line: 19 options by 6 commands, less the 43 pairs that go together
+            // From the README's command line: 20 options by 6 commands, less the 45 pairs that go together
             // (--stats and --debug with all six, --data-dir and --seed with all but replay, --render-scale
-            // with three, --out, --width, --height and --bot with two, the other ten with one each).
-            Assert.Equal(19 * 6 - 43, refusals);
+            // with three, --out, --width, --height, --bot and --world with two, the other ten with one each).
+            Assert.Equal(20 * 6 - 45, refusals);
         }
         finally
         {
@@ -140,6 +140,7 @@ public sealed class CommandLineTests
     [InlineData("flight", MomentKind.Flight, 0)]
     [InlineData("end", MomentKind.End, 0)]
     [InlineData("shop", MomentKind.Shop, 0)]
+    [InlineData("stats", MomentKind.Stats, 0)]
     public void A_screenshot_can_wait_for_a_moment_of_a_race(string at, object kind, int raise)
     {
         var options = Parsed("screenshot", "--out", "a.png", "--at", at);
@@ -227,7 +228,7 @@ public sealed class CommandLineTests
     {
         { new[] { "screenshot", "--out", "a.png", "--world", "4" }, "'--world' must be from 0 to 3" },
         { new[] { "screenshot", "--out", "a.png", "--world", "-1" }, "'--world' must be from 0 to 3" },
-        { new[] { "--world", "1" }, "'--world' belongs to the screenshot command" },
+        { new[] { "--world", "1" }, "'--world' belongs to the screenshot and bench-window commands" },
         { new[] { "simulate", "--races", "1", "--scenery-cost" }, "'--scenery-cost' belongs to the screenshot command" },
         { new[] { "screenshot", "--out", "a.png", "--scenery-cost=1" }, "'--scenery-cost' takes no value" },
         { new[] { "screenshot", "--out", "a.png", "--at", "flight", "--scenery-cost" }, "'--scenery-cost' times many frames" },
@@ -266,7 +267,7 @@ public sealed class CommandLineTests
         { new[] { "simulate", "--races", "1", "--render-scale", "75" }, "'--render-scale' belongs to play, screenshot and bench-window" },
         { new[] { "--debug=1" }, "'--debug' takes no value" },
         { new[] { "--at", "end" }, "'--at' belongs to the screenshot command" },
-        { new[] { "screenshot", "--out", "a.png", "--at", "raise" }, "'--at' must be start, raise:N, flight, end, shop or world-complete, not 'raise'" },
+        { new[] { "screenshot", "--out", "a.png", "--at", "raise" }, "'--at' must be start, raise:N, flight, end, shop, world-complete or stats, not 'raise'" },
         { new[] { "screenshot", "--out", "a.png", "--at", "raise:0" }, "'--at' must be" },
         { new[] { "screenshot", "--out", "a.png", "--at", "raise:+3" }, "'--at' must be" },
         { new[] { "screenshot", "--out", "a.png", "--at", "midway" }, "'--at' must be" },

@@ -120,13 +120,20 @@ public sealed class DesktopWindowTests : IDisposable
     }
 
     [Fact]
-    public void The_no_display_message_names_the_play_command_the_readme_gives()
+    public void The_messages_a_player_can_meet_name_no_developers_command_and_the_readme_keeps_those()
     {
-        const string command = "dotnet run --project src/RungRush.Desktop -c Release";
-        Assert.Contains("xvfb-run -a " + command, DisplayCheck.MissingMessage);
+        string[] playerMessages =
+        {
+            DisplayCheck.MissingMessage,
+            DesktopApp.InUseMessage(new RungRush.Platform.DataFolderInUseException("/home/ann/.local/share/rung-rush", 1234)),
+        };
+        foreach (var message in playerMessages)
+            foreach (var developerWord in new[] { "dotnet", "xvfb", "--project", "src/", "`" })
+                Assert.DoesNotContain(developerWord, message);
+
         var root = new DirectoryInfo(AppContext.BaseDirectory);
         while (root is not null && !File.Exists(Path.Combine(root.FullName, "RungRush.slnx"))) root = root.Parent;
         Assert.NotNull(root);
-        Assert.Contains("xvfb-run -a " + command, File.ReadAllText(Path.Combine(root.FullName, "README.md")));
+        Assert.Contains("xvfb-run -a dotnet run --project src/RungRush.Desktop -c Release", File.ReadAllText(Path.Combine(root.FullName, "README.md")));
     }
 }

@@ -21,15 +21,23 @@ public static class Needs
         ["xdotool"] = "xdotool",
         ["import"] = "imagemagick",
         ["xwininfo"] = "x11-utils",
+        ["xprop"] = "x11-utils",
         ["pulseaudio"] = "pulseaudio",
         ["parec"] = "pulseaudio-utils",
         ["pactl"] = "pulseaudio-utils",
         ["kill"] = "procps",
         // A full disk is a small tmpfs mounted in a namespace of the test's own.
         ["unshare"] = "util-linux",
-        // The game asks fontconfig for its fonts.
-        ["fc-match"] = "fontconfig",
-        ["fc-list"] = "fontconfig",
+        // The packages, checked as a packager would, and the icon drawn from its drawing.
+        ["dpkg-deb"] = "dpkg",
+        ["desktop-file-validate"] = "desktop-file-utils",
+        ["appstreamcli"] = "appstream",
+        ["rsvg-convert"] = "librsvg2-bin",
+        // What .ci/publish, which the packaging tests run, calls.
+        ["lintian"] = "lintian",
+        ["zip"] = "zip",
+        ["jq"] = "jq",
+        ["strip"] = "binutils",
     };
 
     public static bool OnBuildServer => Environment.GetEnvironmentVariable("CI") == "true";

@@ -53,7 +53,7 @@ public sealed class OffscreenWindow : IDisposable
         Raylib.InitWindow(64, 64, "Rung Rush rendering tests");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The hidden window did not open.");
         windowOpen = true;
-        renderer = new SceneRenderer(FontLibrary.Load(FontLocator.Search(), _ => { }));
+        renderer = new SceneRenderer(FontLibrary.Load(BundledFonts.Load(), _ => { }));
         target = Raylib.LoadRenderTexture(Width, Height);
     }
 
@@ -106,13 +106,37 @@ public sealed class OffscreenWindow : IDisposable
         return maxFrames;
     });
 
+    /// <summary>
+    /// Plays frames as <see cref="PlayDrawn"/> does, drawn by a renderer of its own that has made
+    /// everything found ahead, as the game's window does before its first frame (so nothing another
+    /// test drew counts). After each frame: its number, what its act and step allocated, what its
+    /// drawing allocated, and the textures and meshes the renderer holds. The frames played.
+    /// </summary>
+    internal int PlayPrepared(GameHost host, Action act, Func<bool> done, int maxFrames, Action<int, long, long, int> afterFrame) => Gl.Invoke(() =>
+    {
+        using var own = new SceneRenderer(FontLibrary.Load(BundledFonts.Load(), _ => { }));
+        var scene = host.Scene;
+        own.Prepare(SceneryAhead.Find(host));
+        for (int frame = 0; frame < maxFrames; frame++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            act();
+            scene.Frame(1.0 / 60.0);
+            long stepped = GC.GetAllocatedBytesForCurrentThread();
+            DrawFrame(scene, own);
+            afterFrame(frame, stepped - before, GC.GetAllocatedBytesForCurrentThread() - stepped, own.MadeCount);
+            if (done()) return frame + 1;
+        }
+        return maxFrames;
+    });
+
     private GlThread Gl => gl ?? throw new InvalidOperationException(Unavailable);
 
-    private void DrawFrame(Scene scene)
+    private void DrawFrame(Scene scene, SceneRenderer? with = null)
     {
         scene.Ui.SetScreenSize(Width, Height);
         Raylib.BeginTextureMode(target);
-        Renderer.Draw(scene);
+        (with ?? Renderer).Draw(scene);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndTextureMode();
     }

@@ -32,9 +32,13 @@ internal sealed class PngImage
         return (pixels[i] << 16) | (pixels[i + 1] << 8) | pixels[i + 2];
     }
 
-    public static PngImage Read(string path)
+    /// <summary>The pixel's opacity, 0 to 255; 255 in a picture without alpha.</summary>
+    public int Alpha(int x, int y) => channels == 4 ? pixels[(y * Width + x) * 4 + 3] : 255;
+
+    public static PngImage Read(string path) => Read(File.ReadAllBytes(path), path);
+
+    public static PngImage Read(byte[] file, string path)
     {
-        var file = File.ReadAllBytes(path);
         if (file.Length < Signature.Length || !file.AsSpan(0, Signature.Length).SequenceEqual(Signature))
             throw new InvalidDataException($"{path} is not a PNG file.");
 

@@ -40,13 +40,15 @@ public sealed class SoundsCommandTests : IDisposable
     }
 
     [Fact]
-    public void TheProgramWritesEveryClipAsSixteenBitMonoWavNamedAfterItsField()
+    public void TheProgramWritesEveryClipAndTuneAsSixteenBitMonoWavNamedAfterIt()
     {
         string target = Path.Combine(folder, "new", "clips");
         var result = DesktopProcess.Run(new[] { "sounds", "--out", target });
         Assert.True(result.ExitCode == 0, result.ToString());
 
-        var clips = SoundLibrary.Shared.All;
+        var clips = SoundLibrary.Shared.All.Concat(MusicLibrary.All()).ToList();
+        string[] tunes = { "music-title", "music-world-0", "music-world-1", "music-world-2", "music-world-3" };
+        Assert.Equal(tunes, clips.Skip(SoundLibrary.Shared.All.Count).Select(c => c.Name));
         Assert.Equal(clips.Select(c => Path.Combine(target, c.Name + ".wav")), result.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         foreach (var clip in clips)
         {

@@ -109,20 +109,20 @@ internal sealed class WindowSession : IDisposable
     /// </summary>
     public void MouseDown(int x, int y)
     {
-        Tool("mousemove", "--window", Window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        Tool("mousemove", "--window", WindowId(), x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
         Tool("mousedown", "1");
     }
 
     /// <summary>The game window's X id, once it is mapped.</summary>
-    public string Window
+    public string WindowId()
     {
-        get
-        {
-            window ??= Tool("search", "--sync", "--name", "^Rung Rush$").Trim().Split('\n')[0];
-            Assert.False(string.IsNullOrEmpty(window), "the window never appeared");
-            return window;
-        }
+        window ??= Tool("search", "--sync", "--name", "^Rung Rush$").Trim().Split('\n')[0];
+        Assert.False(string.IsNullOrEmpty(window), "the window never appeared");
+        return window;
     }
+
+    /// <summary>Another X client run on this session's display (xprop, say); what it printed.</summary>
+    public string OnDisplay(string program, params string[] args) => DesktopProcess.RunTool(program, args, environment, ToolLimit).Stdout;
 
     /// <summary>The environment the program runs in: its display, and whatever the test added.</summary>
     public IReadOnlyDictionary<string, string> Environment => environment;
@@ -138,10 +138,10 @@ internal sealed class WindowSession : IDisposable
     }
 
     /// <summary>Gives the keyboard focus back to the game's window.</summary>
-    public void FocusWindow() => Tool("windowfocus", Window);
+    public void FocusWindow() => Tool("windowfocus", WindowId());
 
     /// <summary>Destroys the window from another client, as a crashed window manager might.</summary>
-    public void DestroyWindow() => Tool("windowclose", Window);
+    public void DestroyWindow() => Tool("windowclose", WindowId());
 
     /// <summary>The X server dies at once under the game.</summary>
     public void KillServer() => server.KillAbruptly();
@@ -170,7 +170,7 @@ internal sealed class WindowSession : IDisposable
 
     /// <summary>Asks the window to close as the window manager's close button does.</summary>
     public void CloseWindow() =>
-        Assert.True(X11Close.Send(server.Display, ulong.Parse(Window, CultureInfo.InvariantCulture)), "could not ask the window to close");
+        Assert.True(X11Close.Send(server.Display, ulong.Parse(WindowId(), CultureInfo.InvariantCulture)), "could not ask the window to close");
 
     public void MouseUp() => Tool("mouseup", "1");
 

@@ -67,6 +67,28 @@ public sealed class AIManagerTests : IDisposable
         Assert.Equal(expected, Roster.choosePool);
     }
 
+    /// <summary>
+    /// Averages that a player's three last races give, where a level stands exactly at the reach:
+    /// its distance, worked out in single precision, is the float nearest 0.15 (0.1500000060),
+    /// which lies past 0.15 and is left out; the level a hair inside on the other side is taken.
+    /// </summary>
+    [Theory]
+    // 0, 0 and 3/5: an average of 0.2; 0.2 - 0.05 is the float past 0.15, 0.35 - 0.2 a hair inside.
+    [InlineData(0f, 0f, 0.6f, new[] { 1, 2, 3 })]
+    // 0, 1/5 and 1: an average of 0.4; 0.4 - 0.25 and 0.55 - 0.4 both come out past 0.15.
+    [InlineData(0f, 0.2f, 1f, new[] { 3, 4 })]
+    // 1/6, 2/5 and 1/3: an average of 0.3 (a hair over); 0.3 - 0.15 is past, 0.45 - 0.3 inside.
+    [InlineData(0.16666667f, 0.4f, 0.33333334f, new[] { 2, 3, 4 })]
+    public void ALevelExactlyAtTheReachOfThePlayersAverageIsLeftOut(float oldest, float middle, float newest, int[] expected)
+    {
+        SetHistory(0.5f, 0.5f, 0.5f);
+        Roster.SetPlayerPerfectRange(oldest);
+        Roster.SetPlayerPerfectRange(middle);
+        Roster.SetPlayerPerfectRange(newest);
+        Roster.ChooseAILevel();
+        Assert.Equal(expected, Roster.choosePool);
+    }
+
     [Fact]
     public void TheSkillTableLeavesNoAverageWithoutALevel()
     {

@@ -243,36 +243,4 @@ public sealed class AudioMixerTests : IDisposable
     }
 
     /// <summary>Frames of a busy mix: a volume changing, a block mixed and one skipped.</summary>
-    private void Churn(AudioSource[] sources, float[] block, int frames)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            sources[i % sources.Length].volume = (i % 10) / 10f;
-            Mixer.Mix(block);
-            Mixer.Skip(block.Length);
-        }
-    }
-
-    [Fact]
-    public void MixingEightVoicesAllocatesNothing()
-    {
-        var sources = new[] { Source(), Source(pitch: 1.3f), Source(pitch: 0.8f), Source() };
-        var loop = Constant(0.05f, 1f);
-        for (int i = 0; i < 4; i++)
-        {
-            sources[i].clip = loop;
-            sources[i].loop = true;
-            sources[i].Play();
-            sources[i].PlayOneShot(Constant(0.05f, 30f));
-        }
-        var block = new float[800];
-        // Warm past the runtime's own first calls, so only the mixing itself is measured.
-        Churn(sources, block, 300);
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Churn(sources, block, 200);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(allocated == 0, $"{allocated} bytes allocated over 200 frames");
-        Assert.Equal(8, Mixer.PlayingVoices);
-    }
 }

@@ -119,6 +119,26 @@ public sealed class MultiHapticTests : IDisposable
     }
 
     [Fact]
+    public void AFailureBetweenTheTwoPulsesOfADoublePulseAddsNone()
+    {
+        var race = NewRace();
+        var haptic = MultiHaptic.instance;
+        var host = race.Host;
+        double start = host.Scene.Time.Time;
+        haptic.StartDoubleVibrate(0.1f);
+        host.Run(0.05);
+        // The first pulse is given and the second is due: the double pulse is running.
+        Assert.Equal(1, haptic.doubleTimes);
+        haptic.StartDoubleVibrate(0.1f);
+        host.Run(0.5);
+
+        var pulses = Pulses(host.HapticLog, start);
+        Assert.Equal(2, pulses.Count);
+        Assert.Equal(0.1, pulses[1].Time - pulses[0].Time, 2);
+        Assert.Equal(0, haptic.doubleTimes);
+    }
+
+    [Fact]
     public void ThePlayersLaddersPulseHeavyOnAPassAndTwiceOnAFailure()
     {
         var race = NewRace();

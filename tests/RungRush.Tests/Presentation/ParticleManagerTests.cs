@@ -35,6 +35,18 @@ public sealed class ParticleManagerTests : IDisposable
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, was {actual}");
 
     [Fact]
+    public void AnEffectStandsWhereItWasAskedForWhereverTheParticleContainerHasBeenMoved()
+    {
+        AllParticle.Position = new Vector3(7f, -3f, 2f);
+        AllParticle.LocalEulerAngles = new Vector3(0f, 90f, 0f);
+        var at = new Vector3(12f, 4f, -1f);
+        ParticleManager.instance.GetCoin(at);
+        var effect = Assert.Single(Showing(ParticleManager.CoinEffect));
+        Assert.Same(AllParticle, effect.Parent);
+        Near(at, effect.Position);
+    }
+
+    [Fact]
     public void ACollectedCoinPulsesOnceAndBurstsWhereItWasUntilItsEffectGoesBackToThePool()
     {
         var coins = RewardManager.instance.allReward.ChildList.Where(c => c.ActiveSelf).OrderBy(c => c.Position.X).ToList();

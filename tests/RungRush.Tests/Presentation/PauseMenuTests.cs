@@ -53,12 +53,12 @@ public sealed class PauseMenuTests : IDisposable
         Command(UiCommand.Menu);
         Assert.True(Menu.SettingsShown);
         Assert.True(Host.Scene.IsGamePaused);
-        Assert.Equal("MasterVolume", Menu.ChosenRow!.id);
+        Assert.Equal(MenuRowId.MasterVolume, Menu.ChosenRow!.id);
         Command(UiCommand.Left);
         Assert.Equal(0.9f, Host.Settings.Audio.MasterVolume);
         Command(UiCommand.Up);
-        Assert.Equal("Back", Menu.ChosenRow!.id);
-        while (Menu.ChosenRow!.id != "TextSize") Command(UiCommand.Down);
+        Assert.Equal(MenuRowId.Back, Menu.ChosenRow!.id);
+        while (Menu.ChosenRow!.id != MenuRowId.TextSize) Command(UiCommand.Down);
         Command(UiCommand.Right);
         Assert.Equal(1.25f, Host.Scene.Ui.TextScale);
         Command(UiCommand.Accept);
@@ -70,7 +70,7 @@ public sealed class PauseMenuTests : IDisposable
         Command(UiCommand.Down);
         Command(UiCommand.Down);
         Command(UiCommand.Down);
-        Assert.Equal("OneButtonMode", Menu.ChosenRow!.id);
+        Assert.Equal(MenuRowId.OneButtonMode, Menu.ChosenRow!.id);
         Command(UiCommand.Accept);
         Assert.Equal(OneButtonMode.Toggle, Host.Settings.ButtonMode);
         Command(UiCommand.Down);
@@ -100,7 +100,7 @@ public sealed class PauseMenuTests : IDisposable
         var minus = Menu.settingRows[1].Owner.FindChild("Minus")!.GetComponent<Button>()!;
         Assert.True(ui.Click(minus));
         Assert.Equal(0.9f, Host.Settings.Audio.EffectsVolume);
-        var palette = Menu.settingRows.Single(r => r.id == "LanePalette");
+        var palette = Menu.settingRows.Single(r => r.id == MenuRowId.LanePalette);
         Assert.True(ui.Click(palette.Owner.GetComponent<Button>()!));
         Assert.Equal(LanePalette.ColourBlindSafe, Host.Settings.Palette);
         // Under the panel nothing takes a click: the race does not start.

@@ -101,11 +101,15 @@ public sealed class ReadableHudTests : IDisposable
         Assert.True(feedback.IsShowingRefusal);
         Assert.True(feedback.refused.Owner.ActiveSelf);
         Assert.Equal(TabFeedback.RefusedText, feedback.refused.Text);
+        // The word stands in the caption's line on the card, so the caption makes way and the word shakes with the card.
+        Assert.False(feedback.caption!.Owner.ActiveSelf);
+        Assert.Same(feedback.card.Owner, feedback.refused.Owner.Parent);
         Host.Run(0.05);
         Assert.NotEqual(0f, feedback.card.Offset.X);
 
         Host.Run(TabFeedback.RefusedSeconds);
         Assert.False(feedback.refused.Owner.ActiveSelf);
+        Assert.True(feedback.caption.Owner.ActiveSelf);
         Assert.Equal(System.Numerics.Vector2.Zero, feedback.card.Offset);
     }
 

@@ -11,6 +11,10 @@ namespace RungRush.Tests.Presentation;
 /// <summary>The sound manager's continuous sounds and one-shots, driven frame by frame through the headless host.</summary>
 public sealed class SoundManagerTests : IDisposable
 {
+    // The rules' own figures, not the constants under test: the loops play at half volume, the ticks come every 0.08 s.
+    private const float LoopVolume = 0.5f;
+    private const double TickSeconds = 0.08;
+
     private readonly PlayerRace race = new(seed: 2);
 
     public void Dispose() => race.Dispose();
@@ -166,6 +170,27 @@ public sealed class SoundManagerTests : IDisposable
         Sound.StartSmallFlyJet();
         Assert.True(SmallJet.isPlaying);
         Assert.Single(HeardSince(from, "smallFlyJet"));
+    }
+
+    [Fact]
+    public void AStartDuringTheSmallJetsFadeOutNeitherRestartsTheLoopNorStartsASecondOne()
+    {
+        Sound.StartSmallFlyJet();
+        Host.Run(0.5);
+        Sound.StopSmallFlyJet();
+        Host.Run(0.1);
+        var fading = Sound.smallFly;
+        float playedFor = SmallJet.time;
+        float volume = SmallJet.volume;
+        int from = Host.AudioLog.Count;
+
+        Sound.StartSmallFlyJet();
+        Host.Step();
+        Assert.Empty(HeardSince(from, "smallFlyJet"));
+        Assert.True(SmallJet.time > playedFor);
+        Assert.Equal(fading, Sound.smallFly);
+        // Still falling by two a second: a tenth of a frame's worth of rounding either way.
+        Assert.InRange(SmallJet.volume, volume - 2f * (float)GameHost.FrameSeconds - 1e-4f, volume - 2f * (float)GameHost.FrameSeconds + 1e-4f);
     }
 
     [Fact]

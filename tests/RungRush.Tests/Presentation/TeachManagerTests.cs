@@ -213,7 +213,8 @@ public sealed class TeachManagerTests
         Assert.True(host.RunUntil(() => video.Time >= 2.0, 5));
         Assert.True(subtitles[0].ActiveSelf);
         Assert.True(host.RunUntil(() => subtitles[1].ActiveSelf, 0.2));
-        Assert.InRange(video.Time, TeachManager.SecondSubtitleAt, TeachManager.SecondSubtitleAt + 0.04);
+        // 2.05 s into the clip, seen on the first frame past it.
+        Assert.InRange(video.Time, 2.05, 2.05 + GameHost.FrameSeconds + 1e-6);
         Assert.False(subtitles[0].ActiveSelf);
         Assert.Equal(gameTime, host.Scene.Time.Time);
 
@@ -225,6 +226,41 @@ public sealed class TeachManagerTests
         Assert.True(host.Click(TeachPieces.TapToGoName));
         Assert.All(subtitles, s => Assert.False(s.ActiveSelf));
         Assert.Equal(0.0, video.Time);
+    }
+
+    [Fact]
+    public void ClosingTheFirstLessonWhileItsSecondSubtitleShowsHidesIt()
+    {
+        using var race = new PlayerRace(firstLaunch: true);
+        var host = race.Host;
+        race.Start();
+        var subtitles = Teach.sbtitles;
+        Assert.True(host.RunUntil(() => subtitles[1].ActiveSelf, 5));
+        Assert.False(subtitles[0].ActiveSelf);
+
+        Assert.True(host.Click(TeachPieces.TapToGoName));
+        Assert.False(subtitles[1].ActiveSelf);
+        host.Run(1);
+        Assert.All(subtitles, s => Assert.False(s.ActiveSelf));
+    }
+
+    /// <summary>The first subtitle comes back only within the first tenth of a second of the clip.</summary>
+    [Theory]
+    [InlineData(0.05, true)]
+    [InlineData(0.12, false)]
+    [InlineData(1.5, false)]
+    public void TheFirstSubtitleComesBackOnlyInTheClipsFirstTenthOfASecond(double hiddenAt, bool comesBack)
+    {
+        using var race = new PlayerRace(firstLaunch: true);
+        var host = race.Host;
+        race.Start();
+        var video = Teach.teachVideo01;
+        var subtitles = Teach.sbtitles;
+        Assert.True(host.RunUntil(() => video.Time >= hiddenAt, 5));
+        subtitles[0].SetActive(false);
+        host.Step();
+        Assert.True(video.Time < 2.0);
+        Assert.Equal(comesBack, subtitles[0].ActiveSelf);
     }
 
     [Theory]

@@ -86,7 +86,7 @@ public sealed class SoakTests : IDisposable
             host.Scene.Ui.SendCommand(InputSource.Keyboard, UiCommand.Menu);
             Assert.True(MenuManager.instance.PauseShown);
             host.Scene.Ui.SendCommand(InputSource.Keyboard, UiCommand.Up);
-            Assert.Equal("Quit", MenuManager.instance.ChosenRow!.id);
+            Assert.Equal(MenuRowId.Quit, MenuManager.instance.ChosenRow!.id);
             host.Scene.Ui.SendCommand(InputSource.Keyboard, UiCommand.Accept);
             host.Release();
             Assert.True(host.RunUntil(() => !GameManager.instance.IsReloading, 3));

@@ -20,9 +20,14 @@ public static class OwnProcessCollections
     public const string MenusInWindow = "Own process: the menus in a window";
     /// <summary>The window's sound through a private PulseAudio server, and without any.</summary>
     public const string SoundDevice = "Own process: the sound device";
+    /// <summary>The published packages, unpacked and started, and the publish script itself.</summary>
+    public const string Packages = "Own process: the packages";
     /// <summary>The program started on hostile files: a planted data folder, bad recordings.</summary>
     public const string HostileFiles = "Own process: hostile files";
 }
+
+[CollectionDefinition(OwnProcessCollections.Packages)]
+public sealed class PackagesCollection;
 
 [CollectionDefinition(OwnProcessCollections.RaceInWindow)]
 public sealed class RaceInWindowCollection;

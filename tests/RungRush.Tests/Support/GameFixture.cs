@@ -9,12 +9,12 @@ namespace RungRush.Tests.Support;
 /// </summary>
 public sealed class GameFixture : IDisposable
 {
-    public GameFixture(int seed = 1, string? folder = null, ManualClock? clock = null, bool firstLaunch = false, bool debugTools = false, bool viewer = false)
+    public GameFixture(int seed = 1, string? folder = null, ManualClock? clock = null, bool firstLaunch = false, bool debugTools = false, bool viewer = false, bool music = false, bool ghosts = false)
     {
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "rungrush-game-" + Guid.NewGuid().ToString("N"));
         Clock = clock ?? new ManualClock(new DateTime(2026, 12, 22, 12, 0, 0, DateTimeKind.Utc));
         if (!firstLaunch) DataFolders.MarkTutorialSeen(Folder, Clock);
-        Host = new GameHost(new GameHostOptions { DataDir = Folder, Seed = seed, Clock = Clock, DebugTools = debugTools, HasViewer = viewer });
+        Host = new GameHost(new GameHostOptions { DataDir = Folder, Seed = seed, Clock = Clock, DebugTools = debugTools, HasViewer = viewer, Music = music, Ghosts = ghosts });
     }
 
     public string Folder { get; }
@@ -22,10 +22,10 @@ public sealed class GameFixture : IDisposable
     public GameHost Host { get; private set; }
 
     /// <summary>Closes the game (saving) and starts it again on the same folder, as a player relaunching would.</summary>
-    public void Relaunch(int seed = 1)
+    public void Relaunch(int seed = 1, bool ghosts = false)
     {
         Host.Dispose();
-        Host = new GameHost(new GameHostOptions { DataDir = Folder, Seed = seed, Clock = Clock });
+        Host = new GameHost(new GameHostOptions { DataDir = Folder, Seed = seed, Clock = Clock, Ghosts = ghosts });
     }
 
     public void Dispose()

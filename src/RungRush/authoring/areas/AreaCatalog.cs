@@ -10,6 +10,20 @@ internal static class AreaCatalog
     /// <summary>A fresh set of looks: meshes and textures are shared, materials belong to the scene that asks.</summary>
     public static AreaLook[] Looks() => new[] { SeasideTown.Look(), DesertCanyon.Look(), SnowyVillage.Look(), DuskCity.Look() };
 
+    /// <summary>Every texture the areas bring, found without a scene: a renderer can make their pixels while the game is still being built.</summary>
+    public static List<Platform.ProceduralTexture> Textures()
+    {
+        var textures = new List<Platform.ProceduralTexture>();
+        foreach (var look in Looks())
+        {
+            textures.AddRange([look.Ground, look.SmallGround, look.Landmark, look.BigHouse, look.Picture]);
+            textures.AddRange(look.Plants);
+            foreach (var house in look.CentralHouses) if (house.centralHouseMaterial.Texture is { } t) textures.Add(t);
+            foreach (var plant in look.PlantKinds) if (plant.cchangePlantMaterial.Texture is { } t) textures.Add(t);
+        }
+        return textures;
+    }
+
     /// <summary>
     /// The area for a scene whose landmark and central houses are of the given kinds: house i
     /// takes the area's kind of that number, so a street mixes the same way in every area.

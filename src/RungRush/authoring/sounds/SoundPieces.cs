@@ -50,22 +50,42 @@ public static class SoundPieces
         return manager;
     }
 
+    /// <summary>The music's object: two looping sources, one fading in while the other fades out.</summary>
+    public static MusicManager BuildMusic(Scene scene)
+    {
+        var obj = scene.CreateObject("Music");
+        for (int i = 0; i < 2; i++)
+        {
+            var source = obj.AddComponent<AudioSource>();
+            source.loop = true;
+            source.volume = 0f;
+        }
+        return obj.AddComponent<MusicManager>();
+    }
+
     /// <summary>
-    /// The word that answers a mute or a volume step: at the right edge, two fifths of the way down, clear of
-    /// the start screen's SETTINGS button and cards, the race's bars and the end screen's buttons
-    /// in either orientation. It takes no touches.
+    /// The word that answers a mute or a volume step: near the bottom left corner, clear of the
+    /// start screen's texts and cards, the race's bars and marks, the end screen's panels and
+    /// buttons and the notice of saves that fail, in either orientation. It takes no touches.
     /// </summary>
     public static SoundToast BuildToast(Scene scene, SceneObject canvas)
     {
         var holder = scene.CreateObject("SoundToast", canvas);
         holder.AddComponent<UiRect>().Stretch = true;
-        var panel = scene.PlaceElement(holder, "Panel", new Vector2(1f, 0.4f), new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(230f, 48f));
+        // Above the save notice's corner in a landscape window; in a portrait one, where the end
+        // screen's card reaches down to there, at the foot between that notice and the tabs.
+        var bottomLeft = new Vector2(0f, 1f);
+        var panel = scene.PlaceElement(holder, "Panel", bottomLeft, bottomLeft, new Vector2(16f, -64f), new Vector2(200f, 48f));
+        panel.AddComponent<PortraitShift>().shift = new Vector2(309f, 48f);
         var back = panel.AddComponent<Image>();
         back.Color = new Rgba(0.13f, 0.17f, 0.24f, 0.85f);
         back.Roundness = 0.5f;
         back.RaycastTarget = false;
         var text = scene.CreateObject("Label", panel);
-        text.AddComponent<UiRect>().Stretch = true;
+        var area = text.AddComponent<UiRect>();
+        area.Stretch = true;
+        // A grown word stops short of the plate's round ends.
+        area.Insets = new Vector4(14f, 0f, 14f, 0f);
         var label = text.AddComponent<TextLabel>();
         label.FontSize = 26f;
         label.Bold = true;

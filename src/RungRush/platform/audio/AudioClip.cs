@@ -22,6 +22,8 @@ public sealed class AudioClip
     public int SampleRate { get; }
     /// <summary>A sound of the interface (a button's click): the effects volume leaves it alone.</summary>
     public bool IsInterface { get; init; }
+    /// <summary>A tune: it plays on the music bus, under the music volume and ducked under loud effects.</summary>
+    public bool IsMusic { get; init; }
     /// <summary>
     /// A tune that must not pile up on itself: a new start fades out the one still playing, so a
     /// jingle asked for again and again is heard once, from its start, never as a wall of copies.

@@ -8,7 +8,10 @@ namespace RungRush.Platform;
 /// limiter keeps the sum at or under −1 dBFS however many voices pile up. Whoever plays the
 /// mix (a device, a recorder, the silent headless host) either pulls blocks with
 /// <see cref="Mix"/> or moves every voice on without sound with <see cref="Skip"/>; both leave
-/// the voices in the same place. Nothing is allocated after construction.
+/// the voices in the same place. Tunes play on a bus of their own under the effects: the music
+/// volume scales them, they dip for a moment under a loud effect, sit lower while a menu or a
+/// lesson stands over the game, and, unlike the effects, go on under a menu. Nothing is
+/// allocated after construction.
 /// </summary>
 public sealed class AudioMixer
 {
@@ -25,8 +28,25 @@ public sealed class AudioMixer
     public const float BusGain = 0.4f;
     /// <summary>5 ms: how fast a stopped voice fades to silence.</summary>
     internal const int ReleaseFrames = SampleRate / 200;
+    /// <summary>The mix is made in stretches of at most this many frames, the music's own buffer's size.</summary>
+    internal const int ChunkFrames = 2048;
+    public const float DefaultMusicVolume = 0.6f;
+    /// <summary>The music's level while a menu or a lesson stands over the game.</summary>
+    public const float DimmedMusic = 0.45f;
+    /// <summary>Effects quieter than this leave the music alone; from here to <see cref="DuckFull"/> it dips by up to <see cref="DuckDepth"/>.</summary>
+    public const float DuckThreshold = 0.2f;
+    public const float DuckFull = 0.6f;
+    public const float DuckDepth = 0.5f;
+    // The duck falls in about 5 ms and lets go over about 0.4 s; the dim moves over about 0.3 s.
+    private static readonly float DuckAttack = 1f - MathF.Exp(-1f / (0.005f * SampleRate));
+    private static readonly float DuckRelease = MathF.Exp(-1f / (0.4f * SampleRate));
+    private static readonly float DimRate = 1f - MathF.Exp(-1f / (0.3f * SampleRate));
 
     private readonly Voice[] voices = new Voice[MaxVoices];
+    private readonly float[] musicBuffer = new float[ChunkFrames];
+    private float musicVolume = DefaultMusicVolume;
+    private float musicBus = 1f;
+    private float duckEnvelope;
     private long nextSerial = 1;
     private float masterVolume = 1f;
     private float masterGain = -1f;
@@ -47,6 +67,19 @@ public sealed class AudioMixer
     }
 
     private float effectsVolume = 1f;
+
+    /// <summary>0 to 1; scales the tunes under the master.</summary>
+    public float MusicVolume
+    {
+        get => musicVolume;
+        set => musicVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : DefaultMusicVolume;
+    }
+
+    /// <summary>Something the player reads or watches stands over the game (a lesson): the music steps back.</summary>
+    public bool MusicDimmed { get; set; }
+
+    /// <summary>How far the music stands under the effects now: 1 untouched, down to 1 − <see cref="DuckDepth"/>.</summary>
+    public float MusicDuck => 1f - DuckDepth * Math.Clamp((duckEnvelope - DuckThreshold) / (DuckFull - DuckThreshold), 0f, 1f);
 
     /// <summary>The game's sounds fall silent while a menu stands over it and go on from there after; the interface's clicks are heard.</summary>
     public bool EffectsHeld { get; set; }
@@ -75,12 +108,38 @@ public sealed class AudioMixer
     {
         block.Clear();
         if (block.IsEmpty) return;
-        for (int i = 0; i < voices.Length; i++)
+        for (int offset = 0; offset < block.Length; offset += ChunkFrames)
         {
-            if (voices[i].State != VoiceState.Free) MixVoice(ref voices[i], block);
+            var part = block.Slice(offset, Math.Min(ChunkFrames, block.Length - offset));
+            var music = musicBuffer.AsSpan(0, part.Length);
+            music.Clear();
+            for (int i = 0; i < voices.Length; i++)
+            {
+                ref var voice = ref voices[i];
+                if (voice.State != VoiceState.Free) MixVoice(ref voice, voice.Clip!.IsMusic ? music : part);
+            }
+            AddMusic(part, music);
+            ApplyMaster(part);
         }
-        ApplyMaster(block);
         FramesDone += block.Length;
+    }
+
+    /// <summary>The music under the effects: dipped while they are loud, and lower while the game is held or dimmed.</summary>
+    private void AddMusic(Span<float> effects, ReadOnlySpan<float> music)
+    {
+        float dimTarget = EffectsHeld || MusicDimmed ? DimmedMusic : 1f;
+        float bus = musicBus, envelope = duckEnvelope;
+        const float span = DuckFull - DuckThreshold;
+        for (int i = 0; i < effects.Length; i++)
+        {
+            float level = MathF.Abs(effects[i]);
+            envelope = level > envelope ? envelope + (level - envelope) * DuckAttack : envelope * DuckRelease;
+            bus += (dimTarget - bus) * DimRate;
+            float duck = 1f - DuckDepth * Math.Clamp((envelope - DuckThreshold) / span, 0f, 1f);
+            effects[i] += music[i] * bus * duck;
+        }
+        musicBus = bus;
+        duckEnvelope = envelope;
     }
 
     /// <summary>Moves every voice on by that many frames without making a sound.</summary>
@@ -111,6 +170,8 @@ public sealed class AudioMixer
             voice.Gain = TargetGain(voice);
         }
         masterGain = MasterTarget;
+        musicBus = EffectsHeld || MusicDimmed ? DimmedMusic : 1f;
+        duckEnvelope = 0f;
         FramesDone += frames;
     }
 
@@ -281,7 +342,9 @@ public sealed class AudioMixer
 
     private static bool Loops(in Voice voice) => voice.Main && voice.Source!.loop;
 
-    private float TargetGain(in Voice voice) => voice.Source!.volume * voice.Scale * (voice.Clip!.IsInterface ? 1f : EffectsHeld ? 0f : effectsVolume);
+    private float TargetGain(in Voice voice) => voice.Source!.volume * voice.Scale * BusVolume(voice.Clip!);
+
+    private float BusVolume(AudioClip clip) => clip.IsMusic ? musicVolume : clip.IsInterface ? 1f : EffectsHeld ? 0f : effectsVolume;
 
     private static void Free(ref Voice voice) => voice = default;
 

@@ -1,7 +1,7 @@
 namespace RungRush.Platform;
 
 /// <summary>
-/// The player's master volume and mute, saved with the preferences under keys of the program's
+/// The player's master, effects and music volumes and mute, saved with the preferences under keys of the program's
 /// own, and applied to the mixer. Read once when the scene is made; a saved value that makes no
 /// sense (not a number, out of range) reads as the default.
 /// </summary>
@@ -10,6 +10,7 @@ public sealed class AudioSettings
     public const string MasterVolumeKey = "Settings.MasterVolume";
     public const string MutedKey = "Settings.Muted";
     public const string EffectsVolumeKey = "Settings.EffectsVolume";
+    public const string MusicVolumeKey = "Settings.MusicVolume";
     public const float DefaultMasterVolume = 1f;
 
     private readonly IPreferences prefs;
@@ -23,7 +24,24 @@ public sealed class AudioSettings
         mixer.MasterVolume = SavedRange.Float(prefs, log, MasterVolumeKey, DefaultMasterVolume, 0f, 1f, outsideReadsAsFallback: true);
         mixer.Muted = SavedRange.Flag(prefs, log, MutedKey, false);
         mixer.EffectsVolume = SavedRange.Float(prefs, log, EffectsVolumeKey, DefaultMasterVolume, 0f, 1f, outsideReadsAsFallback: true);
+        mixer.MusicVolume = SavedRange.Float(prefs, log, MusicVolumeKey, AudioMixer.DefaultMusicVolume, 0f, 1f, outsideReadsAsFallback: true);
     }
+
+    /// <summary>The tunes under the master.</summary>
+    public float MusicVolume
+    {
+        get => mixer.MusicVolume;
+        set
+        {
+            mixer.MusicVolume = value;
+            if (!prefs.HasKey(MusicVolumeKey) || prefs.GetFloat(MusicVolumeKey, -1f) != mixer.MusicVolume)
+                prefs.SetFloat(MusicVolumeKey, mixer.MusicVolume);
+        }
+    }
+
+    /// <summary>Moves the music volume by whole tenths.</summary>
+    public void StepMusicVolume(int tenths) =>
+        MusicVolume = Math.Clamp(MathF.Round(mixer.MusicVolume * 10f) + tenths, 0f, 10f) / 10f;
 
     /// <summary>The game's own sounds under the master; the interface's clicks keep the master alone.</summary>
     public float EffectsVolume

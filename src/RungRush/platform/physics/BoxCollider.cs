@@ -27,6 +27,11 @@ public sealed class BoxCollider : Component, IRegistered
     // Moves on whenever the world box is rebuilt, so a verdict about it can be trusted while it stands.
     internal int BoxStamp;
     internal Vector3 BoundsMin, BoundsMax;
+    // What the broad phase saw of it at its last step, and the last step it slept through.
+    internal int SweptStep = -1;
+    internal int SweptStamp;
+    internal RigidBody? SweptBody;
+    internal int SleptAt = -1;
 
     private bool hasBox;
     private int boxVersion;

@@ -15,6 +15,7 @@ public sealed class PhysicsWorld
 {
     private readonly Scene scene;
     private readonly ContactSet contacts = new();
+    private IBroadPhase broadPhase = new SweepAndPrune();
     private readonly SatMemo satMemo = new();
     private float skin = 0.01f;
     private int nextSerial;
@@ -26,20 +27,26 @@ public sealed class PhysicsWorld
 
     /// <summary>The live colliders only, kept sorted by the low x of their boxes from step to step.</summary>
     private readonly List<BoxCollider> sweep = new(512);
-    // Where the colliders on a body sit in the sweep, in its order.
-    private readonly List<int> bodied = new(64);
 
     /// <summary>Every body of the scene, in registration order.</summary>
     internal List<RigidBody> Bodies { get; } = new(128);
+
+    // Set when a collider may have come alive or died since the last step: only then are the
+    // waiting ones (pooled pieces switched off, thousands of them) looked at.
+    private bool liveSetChanged = true;
+
+    internal void LiveSetChanged() => liveSetChanged = true;
 
     internal void Add(BoxCollider collider)
     {
         collider.Serial = nextSerial++;
         Colliders.Add(collider);
+        liveSetChanged = true;
     }
 
     internal void Remove(BoxCollider collider)
     {
+        liveSetChanged = true;
         Colliders.Remove(collider);
         if (collider.InSweep)
         {
@@ -47,6 +54,20 @@ public sealed class PhysicsWorld
             collider.InSweep = false;
         }
     }
+
+    /// <summary>
+    /// How touching pairs are found; another finder (the benchmark's, for comparison) finds the
+    /// same pairs. A finder that sleeps colliders trusts its own memory of the step before, so it is
+    /// never swapped back in once another has stepped.
+    /// </summary>
+    internal IBroadPhase BroadPhase
+    {
+        get => broadPhase;
+        set => broadPhase = value;
+    }
+
+    /// <summary>This step's touching pairs, in registration order.</summary>
+    internal ContactSet Contacts => contacts;
 
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
@@ -66,26 +87,20 @@ public sealed class PhysicsWorld
         var bodies = Bodies;
         for (int i = 0; i < bodies.Count; i++) BodyMotion.Integrate(bodies[i], Gravity, fixedStep);
 
-        var colliders = Colliders;
-        for (int i = 0; i < colliders.Count; i++)
+        if (liveSetChanged) FindLive();
+        else
         {
-            var c = colliders[i];
-            c.Live = c.IsLive;
-            if (!c.Live) continue;
-            c.Body = c.FindBody();
-            c.UpdateWorldBox();
-            // Newly live: it joins the sweep at the end and the sort below takes it to its place.
-            if (!c.InSweep)
+            // The same colliders live as a step ago: they are the sweep.
+            for (int i = 0; i < sweep.Count; i++)
             {
-                c.InSweep = true;
-                sweep.Add(c);
+                var c = sweep[i];
+                c.Body = c.FindBody();
+                c.UpdateWorldBox();
             }
         }
-        DropDeadFromSweep();
         SweepAndPrune.Sort(sweep);
 
-        contacts.Clear();
-        SweepAndPrune.FindTouching(sweep, bodied, skin, contacts, satMemo);
+        broadPhase.FindTouching(sweep, skin, contacts, satMemo);
         satMemo.EndStep();
         contacts.Settle();
 
@@ -98,6 +113,27 @@ public sealed class PhysicsWorld
             ref var pair = ref contacts[i];
             if (pair.IsNew) Report(pair);
         }
+    }
+
+    /// <summary>Looks at every collider: the newly live join the sweep at its end (the sort takes them to their place), the dead leave it.</summary>
+    private void FindLive()
+    {
+        liveSetChanged = false;
+        var colliders = Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            c.Live = c.IsLive;
+            if (!c.Live) continue;
+            c.Body = c.FindBody();
+            c.UpdateWorldBox();
+            if (!c.InSweep)
+            {
+                c.InSweep = true;
+                sweep.Add(c);
+            }
+        }
+        DropDeadFromSweep();
     }
 
     /// <summary>Colliders switched off or on an inactive object leave the sweep, so pooled pieces cost nothing while they wait.</summary>

@@ -6,6 +6,8 @@ namespace RungRush.Platform;
 public static class DataFolder
 {
     public const string AppFolderName = "rung-rush";
+    /// <summary>Windows and macOS show their users these folders by name: there it is the game's own.</summary>
+    public const string NamedFolderName = "Rung Rush";
 
     // Room left under the folder for the longest name the game gives a file in it.
     private const int NameRoom = 64;
@@ -16,15 +18,37 @@ public static class DataFolder
     private static readonly string[] SystemFolders = ["/proc", "/sys"];
 
     /// <summary>
-    /// The override when one is given, else the user's data home (XDG_DATA_HOME, falling back to
-    /// ~/.local/share) with the game's own folder inside it; null when there is no home folder at
-    /// all. Nothing is created here: the preference store makes the folder, or plays on without one.
+    /// The override when one is given, else the user's data home with the game's own folder inside
+    /// it: XDG_DATA_HOME (falling back to ~/.local/share) on Linux and the BSDs, %APPDATA% on
+    /// Windows, ~/Library/Application Support on macOS; null when there is no home folder at all.
+    /// Nothing is created here: the preference store makes the folder, or plays on without one.
     /// </summary>
     public static string? Locate(string? overrideDir)
     {
         if (!string.IsNullOrEmpty(overrideDir)) return Path.GetFullPath(overrideDir);
-        string? home = DataHome();
-        return home is null ? null : Path.Combine(home, AppFolderName);
+        var system = OperatingSystem.IsWindows() ? HomeKind.Windows : OperatingSystem.IsMacOS() ? HomeKind.MacOS : HomeKind.Xdg;
+        return Default(system, Environment.GetEnvironmentVariable,
+            folder => Environment.GetFolderPath(folder, Environment.SpecialFolderOption.DoNotVerify));
+    }
+
+    /// <summary>How a system names a user's data home.</summary>
+    public enum HomeKind { Xdg, Windows, MacOS }
+
+    /// <summary>The game's folder in the data home of a system of that kind, from its environment and special folders.</summary>
+    public static string? Default(HomeKind system, Func<string, string?> environment, Func<Environment.SpecialFolder, string> folders)
+    {
+        switch (system)
+        {
+            case HomeKind.Windows:
+                string roaming = folders(Environment.SpecialFolder.ApplicationData);
+                return string.IsNullOrEmpty(roaming) ? null : Path.Combine(roaming, NamedFolderName);
+            case HomeKind.MacOS:
+                string user = folders(Environment.SpecialFolder.UserProfile);
+                return string.IsNullOrEmpty(user) ? null : Path.Combine(user, "Library", "Application Support", NamedFolderName);
+            default:
+                string? home = DataHome(environment, folders);
+                return home is null ? null : Path.Combine(home, AppFolderName);
+        }
     }
 
     /// <summary>
@@ -90,15 +114,15 @@ public static class DataFolder
         return null;
     }
 
-    private static string? DataHome()
+    private static string? DataHome(Func<string, string?> environment, Func<Environment.SpecialFolder, string> folders)
     {
         // A relative XDG_DATA_HOME is invalid by the base-directory rules and must be ignored,
         // otherwise the save would move with the working directory.
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string? xdg = environment("XDG_DATA_HOME");
         if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return xdg;
 
         // Not verified: a home that does not exist yet is still the right place, created by the store.
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+        string home = folders(Environment.SpecialFolder.UserProfile);
         return string.IsNullOrEmpty(home) ? null : Path.Combine(home, ".local", "share");
     }
 }

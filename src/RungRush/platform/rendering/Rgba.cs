@@ -9,6 +9,12 @@ public readonly record struct Rgba(float R, float G, float B, float A = 1f)
     public static readonly Rgba Black = new(0f, 0f, 0f);
     public static readonly Rgba Clear = new(0f, 0f, 0f, 0f);
 
+    /// <summary>
+    /// Drawn as solid: it hides what is behind it and needs no sorting. An alpha a hair under 1,
+    /// left by a fade's arithmetic or a byte's rounding (254.9 of 255), still counts.
+    /// </summary>
+    public bool IsOpaque => A >= 0.999f;
+
     /// <summary>Reads "#rgb", "#rrggbb" or "#rrggbbaa"; anything else gives null.</summary>
     public static Rgba? FromHex(ReadOnlySpan<char> hex)
     {

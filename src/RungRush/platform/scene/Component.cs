@@ -5,7 +5,8 @@ namespace RungRush.Platform;
 /// <summary>
 /// Base of every script component. The scene calls the hooks a subclass overrides, on the main
 /// thread, in this order within a frame: first-frame (once, before the first per-frame hook),
-/// physics-step and contact-start (inside each fixed step), per-frame, after-movement, IK pass.
+/// physics-step and contact-start (inside each fixed step), per-frame, after-movement, IK pass
+/// (the frame's whole order: docs/architecture.md).
 /// Creation runs when the component is made: for the authored scene and for copies of a template
 /// after all their fields are set, otherwise at once in AddComponent.
 /// Hooks run only while the component is enabled and its object is active in the hierarchy.
@@ -28,12 +29,16 @@ public abstract class Component
 
     public SceneObject Owner { get; internal set; } = null!;
     public Scene Scene => Owner.Scene;
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed => Stage == ComponentStage.Destroyed;
 
-    internal bool Created;
-    internal bool Started;
+    /// <summary>Where the component is in its life; it only moves forward.</summary>
+    internal ComponentStage Stage;
     internal HookMask Hooks;
+    /// <summary>Whether it was live when its activity last changed: an activation hook fires only on a change.</summary>
     internal bool WasLive;
+
+    /// <summary>Made, and not destroyed: its hooks may run.</summary>
+    internal bool IsCreated => Stage is ComponentStage.Created or ComponentStage.Started;
 
     public bool Enabled
     {

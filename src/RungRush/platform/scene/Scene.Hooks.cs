@@ -25,20 +25,21 @@ public sealed partial class Scene
 
     private void RunCreation(Component component)
     {
-        if (component.IsDestroyed || component.Created) return;
-        component.Created = true;
+        if (component.Stage != ComponentStage.New) return;
+        component.Stage = ComponentStage.Created;
         if (component is IRegistered registered) registered.Register(this);
         component.OnCreated();
         if (component.IsDestroyed) return;
         if ((component.Hooks & HookMask.FirstFrame) != 0) pendingFirstFrame.Add(component);
-        else component.Started = true;
+        else component.Stage = ComponentStage.Started;
         component.WasLive = component.IsLive;
         if (component.WasLive && (component.Hooks & HookMask.Activated) != 0) component.OnActivated();
     }
 
     internal void OnComponentActivityChanged(Component component)
     {
-        if (!component.Created || component.IsDestroyed) return;
+        if (component is BoxCollider) Physics.LiveSetChanged();
+        if (!component.IsCreated) return;
         if (!component.Owner.ActiveInHierarchy) Routines.StopAll(component);
         bool live = component.IsLive;
         if (live == component.WasLive) return;
@@ -55,15 +56,15 @@ public sealed partial class Scene
         for (int i = 0; i < count; i++)
         {
             var c = pendingFirstFrame[i];
-            if (c.Started || c.IsDestroyed || !c.IsLive) continue;
-            c.Started = true;
+            if (c.Stage != ComponentStage.Created || !c.IsLive) continue;
+            c.Stage = ComponentStage.Started;
             c.OnFirstFrame();
         }
         int write = 0;
         for (int read = 0; read < pendingFirstFrame.Count; read++)
         {
             var c = pendingFirstFrame[read];
-            if (!c.Started && !c.IsDestroyed) pendingFirstFrame[write++] = c;
+            if (c.Stage == ComponentStage.Created) pendingFirstFrame[write++] = c;
         }
         pendingFirstFrame.RemoveRange(write, pendingFirstFrame.Count - write);
     }
@@ -74,7 +75,7 @@ public sealed partial class Scene
         for (int i = 0; i < count; i++)
         {
             var c = list[i];
-            if (c.Started && c.IsLive) c.OnFrame();
+            if (c.Stage == ComponentStage.Started && c.IsLive) c.OnFrame();
         }
     }
 
@@ -84,7 +85,7 @@ public sealed partial class Scene
         for (int i = 0; i < count; i++)
         {
             var c = list[i];
-            if (c.Started && c.IsLive) c.OnPhysicsStep();
+            if (c.Stage == ComponentStage.Started && c.IsLive) c.OnPhysicsStep();
         }
     }
 
@@ -94,7 +95,7 @@ public sealed partial class Scene
         for (int i = 0; i < count; i++)
         {
             var c = list[i];
-            if (c.Started && c.IsLive) c.OnAfterMovement();
+            if (c.Stage == ComponentStage.Started && c.IsLive) c.OnAfterMovement();
         }
     }
 
@@ -104,7 +105,7 @@ public sealed partial class Scene
         for (int i = 0; i < count; i++)
         {
             var c = list[i];
-            if (c.Started && c.IsLive) c.OnIKPass(0);
+            if (c.Stage == ComponentStage.Started && c.IsLive) c.OnIKPass(0);
         }
     }
 
@@ -115,7 +116,7 @@ public sealed partial class Scene
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if ((c.Hooks & HookMask.ContactStart) != 0 && c.Started && c.IsLive) c.OnContactStart(other);
+            if ((c.Hooks & HookMask.ContactStart) != 0 && c.Stage == ComponentStage.Started && c.IsLive) c.OnContactStart(other);
         }
     }
 
@@ -131,7 +132,7 @@ public sealed partial class Scene
         for (int i = 0; i < pauseHooks.Count; i++)
         {
             var c = pauseHooks[i];
-            if (c.Created && !c.IsDestroyed) c.OnApplicationPause(paused);
+            if (c.IsCreated) c.OnApplicationPause(paused);
         }
     }
 

@@ -7,8 +7,9 @@ public sealed partial class Scene
     /// <summary>
     /// One frame: first-frame hooks, queued input, the physics steps the frame's time holds,
     /// per-frame hooks and routines, after-movement hooks, animation, the IK pass and particles
-    /// (these two only while something draws the scene), and the audio output's share of the mix. Drawing is the host's business afterwards. While the
-    /// application is paused a frame does nothing but keep the sound paused.
+    /// (these two only while something draws the scene), and the audio output's share of the mix
+    /// (the order in full: docs/architecture.md). Drawing is the host's business afterwards. While
+    /// the application is paused a frame does nothing but keep the sound paused.
     /// </summary>
     public void Frame(double unscaledSeconds)
     {

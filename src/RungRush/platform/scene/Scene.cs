@@ -160,7 +160,7 @@ public sealed partial class Scene
     {
         if (component.IsDestroyed) return;
         Routines.StopAll(component);
-        component.IsDestroyed = true;
+        component.Stage = ComponentStage.Destroyed;
         component.Owner.Detach(component);
         HierarchyVersion++;
         hooksDirty = true;

@@ -96,6 +96,9 @@ public sealed partial class SceneObject
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
 
+    /// <summary>A world point in this object's own coordinates.</summary>
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldInverse);
+
     /// <summary>World to local; kept until the object or a parent moves, since scripts set world positions every frame.</summary>
     private Matrix4x4 WorldInverse
     {

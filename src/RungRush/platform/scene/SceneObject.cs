@@ -23,6 +23,9 @@ public sealed partial class SceneObject
 
     public Scene Scene { get; }
     public string Name { get; set; }
+
+    /// <summary>Only seen, never part of the game (a ghost of a past race): the state hash leaves it and all below it out.</summary>
+    public bool IsCosmetic { get; set; }
     public string Tag { get; set; } = "Untagged";
 
     /// <summary>Templates are kept by the resources, outside the scene: nothing of theirs runs.</summary>

@@ -17,7 +17,7 @@ public sealed class StreakCaption : Component
 
     protected internal override void OnFrame()
     {
-        bool any = Owner.ChildCount > 1 && Owner.GetChild(1).ActiveSelf;
+        bool any = Owner.ChildCount > SceneLayout.FirstStreakMark && Owner.GetChild(SceneLayout.FirstStreakMark).ActiveSelf;
         if (caption.ActiveSelf != any) caption.SetActive(any);
         if (group is not null) group.Alpha = GameManager.instance.isGameOver ? 0f : 1f;
     }

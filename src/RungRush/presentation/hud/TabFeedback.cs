@@ -27,6 +27,8 @@ public sealed class TabFeedback : Component
     public Image flash = null!;
     public TextLabel spent = null!;
     public TextLabel refused = null!;
+    /// <summary>The card's caption, which the refusal stands in for while it shows.</summary>
+    public TextLabel? caption;
 
     private float popAge = float.PositiveInfinity;
     private float refusedAge = float.PositiveInfinity;
@@ -69,6 +71,7 @@ public sealed class TabFeedback : Component
     public void Refused()
     {
         refused.Owner.SetActive(true);
+        caption?.Owner.SetActive(false);
         refusedAge = 0f;
     }
 
@@ -98,11 +101,13 @@ public sealed class TabFeedback : Component
             refusedAge += dt;
             float s = Math.Clamp(refusedAge / ShakeSeconds, 0f, 1f);
             offset.X += 12f * MathF.Sin(s * MathF.Tau * 4f) * (1f - s);
-            // Across the middle of the darkened card, where the eye already is.
-            if (refused.Owner.GetComponent<UiRect>() is { } across) across.Offset = new Vector2(0f, 92f);
             float r = refusedAge / RefusedSeconds;
             refused.Color = refusedColor.WithAlpha(refusedColor.A * (r < 0.75f ? 1f : 4f * (1f - r)));
-            if (refusedAge >= RefusedSeconds) refused.Owner.SetActive(false);
+            if (refusedAge >= RefusedSeconds)
+            {
+                refused.Owner.SetActive(false);
+                caption?.Owner.SetActive(true);
+            }
         }
 
         card.Offset = offset;

@@ -21,6 +21,9 @@ public sealed class HumanoidPose : PoseDriver
 
     // Arrays, not a helper object: copies of a template must each get their own buffers.
     private SceneObject[] joints = Array.Empty<SceneObject>();
+
+    /// <summary>The figure's joints, in <see cref="HumanoidJoint"/> order (a ghost takes their turns from here).</summary>
+    public IReadOnlyList<SceneObject> Joints => joints;
     private Vector3 bodyRest;
     private Vector3[] target = new Vector3[PoseWriter.Slots];
     private Quaternion[] from = new Quaternion[HumanoidJoints.Count];

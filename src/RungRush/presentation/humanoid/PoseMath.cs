@@ -1,4 +1,5 @@
 using System.Numerics;
+using RungRush.Platform;
 
 namespace RungRush.Presentation;
 
@@ -12,11 +13,7 @@ internal static class PoseMath
     public static float Clamp01(float x) => Math.Clamp(x, 0f, 1f);
 
     /// <summary>0 to 1 with gentle ends.</summary>
-    public static float Smooth(float x)
-    {
-        x = Clamp01(x);
-        return x * x * (3f - 2f * x);
-    }
+    public static float Smooth(float x) => Easing.Smooth(x);
 
     /// <summary>Rises from 0 at <paramref name="start"/> to 1 at <paramref name="peak"/>, holds to <paramref name="release"/>, back to 0 at <paramref name="end"/>.</summary>
     public static float Bump(float t, float start, float peak, float release, float end)

@@ -1,0 +1,76 @@
+using RungRush.Bots;
+using RungRush.Game;
+using RungRush.Tests.Support;
+using Xunit.Abstractions;
+
+namespace RungRush.Tests.Desktop;
+
+/// <summary>
+/// A whole first launch drawn frame after frame, as the window benchmark plays it: the tutorial's
+/// race, whose flight wins the world, the change of world behind the cover, and the next world's
+/// race to its end. The renderer made every texture and mesh before the first frame, so the frames
+/// that show the next world (and its end screen's picture of the one after) make none; and it made
+/// room ahead for every batch, label and particle, so no frame's drawing allocates anything of size.
+/// </summary>
+[Collection(OffscreenCollection.Name)]
+public sealed class WorldCrossingRunTests : OffscreenTest, IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "rungrush-crossing-" + Guid.NewGuid().ToString("N"));
+    private readonly GameFixture game;
+
+    public WorldCrossingRunTests(OffscreenWindow window, ITestOutputHelper output) : base(window, output)
+    {
+        WorldCrossingPlayer.Prepare(folder);
+        game = new GameFixture(seed: 11, folder: folder, firstLaunch: true, viewer: true);
+    }
+
+    public void Dispose() => game.Dispose();
+
+    [SkippableFact]
+    public void A_world_change_makes_no_texture_or_mesh_in_the_frames_that_show_it()
+    {
+        RequireWindow();
+        var controller = GameManager.instance;
+        var bot = new BotDriver(game.Host, BotKind.Perfect, seed: 5);
+        int startWorld = controller.nowLevel;
+        bool taught = false;
+        int changedAt = -1, madeAhead = -1, races = 0;
+        bool over = false;
+        var madeLater = new List<string>();
+        var drawing = new List<string>();
+        var drawingMuch = new List<string>();
+        var stepping = new List<string>();
+
+        int frames = Window.PlayPrepared(game.Host, bot.ActThisFrame, () =>
+        {
+            if (controller.isGameOver && !over) races++;
+            over = controller.isGameOver;
+            // Done once the next world's race has ended and its start screen stands again.
+            return races == 2 && !controller.isGameStart && !controller.isGameOver && !controller.IsReloading;
+        }, 60 * 300, (frame, stepAllocated, drawAllocated, made) =>
+        {
+            if (frame > 0 && drawAllocated != 0) drawing.Add($"frame {frame}: {drawAllocated} B");
+            if (frame > 0 && drawAllocated >= MuchBytes) drawingMuch.Add($"frame {frame}: {drawAllocated} B");
+            if (frame > 0 && stepAllocated != 0) stepping.Add($"frame {frame}: {stepAllocated} B");
+            taught |= RungRush.Presentation.TeachManager.instance.isTeaching;
+            if (frame == 0) madeAhead = made;
+            else if (made != madeAhead) madeLater.Add($"frame {frame}: {made - madeAhead} more");
+            madeAhead = made;
+            if (changedAt < 0 && controller.nowLevel != startWorld) changedAt = frame;
+        });
+
+        Output.WriteLine($"{frames} frames, the world changed at frame {changedAt}");
+        foreach (var line in drawing) Output.WriteLine("drawing " + line);
+        foreach (var line in stepping) Output.WriteLine("step " + line);
+        Assert.True(taught, "the run did not start with the tutorial's race");
+        Assert.True(changedAt > 0, $"the world never changed in {frames} frames");
+        Assert.Equal(startWorld + 1, controller.nowLevel);
+        Assert.True(frames > changedAt + 1000, $"the run ended {frames - changedAt} frames after the change: the next world's race was not played");
+        Assert.True(madeLater.Count == 0, "textures or meshes made during play: " + string.Join("; ", madeLater.Take(12)));
+        Assert.True(drawingMuch.Count == 0, "drawing allocated during play: " + string.Join("; ", drawingMuch.Take(12)));
+    }
+
+    // A new batch holds room for 32 transforms (2 KB), a texture's pixels 22 KB, the particles' room 256 of them:
+    // what is left under this is the runtime's own first-time work (a few tens of bytes) and a lesson video's captions.
+    private const long MuchBytes = 1024;
+}
