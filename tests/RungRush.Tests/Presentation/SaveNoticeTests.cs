@@ -27,8 +27,12 @@ public sealed class SaveNoticeTests : IDisposable
         host.Run(0.5);
         Assert.Equal("", Shown());
 
-        // The folder taken away under the running game: every save is refused.
-        Directory.Delete(game.Folder, recursive: true);
+        // The folder taken away under the running game: every save is refused. It is moved away
+        // in one step before it is deleted: the game's log writers may still be adding to it, and a
+        // file made during a recursive delete would leave "directory not empty".
+        string gone = game.Folder + ".gone";
+        Directory.Move(game.Folder, gone);
+        Directory.Delete(gone, recursive: true);
         Assert.True(host.Press());
         Assert.True(host.Release());
         store.Flush();
