@@ -1,0 +1,37 @@
+using RungRush.Climbers;
+using RungRush.Economy;
+using RungRush.Opponents;
+using RungRush.Platform;
+using RungRush.Presentation;
+using RungRush.Standings;
+
+namespace RungRush.Game;
+
+/// <summary>
+/// What the game would otherwise make the first time it is used, in the middle of the first race
+/// or the first race of the next world (a new player's, a new world's): every routine's pool and
+/// the climbers' own effects' particles. Only room is made here: no object is created and no random
+/// number drawn, so every race plays exactly as it would without it.
+/// </summary>
+public static class FirstUseWarmUp
+{
+    public static void Run(Scene scene, Player player, AIManager opponents)
+    {
+        var routines = scene.Routines;
+        Human.PrepareBarRoutines(routines);
+        Player.PrepareRoutines(routines);
+        AI.PrepareRoutines(routines);
+        Ladder.PrepareRoutines(routines);
+        GameManager.PrepareRoutines(routines);
+        GameRunning.PrepareRoutines(routines);
+        TABManager.PrepareRoutines(routines);
+        GetIdleProFit.PrepareRoutines(routines);
+        UIManager.PrepareRoutines(routines);
+        SoundManager.PrepareRoutines(routines);
+        MultiHaptic.PrepareRoutines(routines);
+        littleRankUI.PrepareRoutines(routines);
+
+        player.ReserveEffects();
+        for (int i = 0; i < opponents.allAI.Length; i++) opponents.allAI[i].ai.ReserveEffects();
+    }
+}
