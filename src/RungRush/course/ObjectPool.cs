@@ -47,19 +47,10 @@ public sealed class ObjectPool : SceneSingleton<ObjectPool>
             // Made switched off: an effect switched on would start its own return to the pool.
             var copy = Scene.Instantiate(template, active: false);
             copy.Name = objName;
-            ReserveParticles(copy);
+            ParticleSystem.ReserveAllUnder(copy);
             CreatedCount++;
             idle.Enqueue(copy);
         }
-    }
-
-    /// <summary>An effect's particles would otherwise take their memory at its first showing, in the middle of a race.</summary>
-    private static void ReserveParticles(SceneObject obj)
-    {
-        var components = obj.ComponentList;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is ParticleSystem system) system.Reserve();
-        for (int i = 0; i < obj.ChildCount; i++) ReserveParticles(obj.GetChild(i));
     }
 
     private SceneObject Template(string objName)

@@ -15,6 +15,8 @@ namespace RungRush.Game;
 /// </summary>
 public static class FirstUseWarmUp
 {
+    private const int ClimbedAnchorRoom = 5 * 16;
+
     public static void Run(Scene scene, Player player, AIManager opponents)
     {
         var routines = scene.Routines;
@@ -31,7 +33,17 @@ public static class FirstUseWarmUp
         MultiHaptic.PrepareRoutines(routines);
         littleRankUI.PrepareRoutines(routines);
 
-        player.ReserveEffects();
-        for (int i = 0; i < opponents.allAI.Length; i++) opponents.allAI[i].ai.ReserveEffects();
+        PrepareClimber(player);
+        for (int i = 0; i < opponents.allAI.Length; i++) PrepareClimber(opponents.allAI[i].ai);
+    }
+
+    /// <summary>
+    /// Its flames and smoke, and room for the hands', feet's and gaze's anchors of every ladder it
+    /// climbs in a race (five a ladder, a dozen walls and more), which stay with it until the reload.
+    /// </summary>
+    private static void PrepareClimber(Human climber)
+    {
+        climber.ReserveEffects();
+        climber.Owner.EnsureChildCapacity(climber.Owner.ChildCount + ClimbedAnchorRoom);
     }
 }

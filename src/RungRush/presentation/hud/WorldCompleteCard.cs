@@ -40,6 +40,7 @@ public sealed class WorldCompleteCard : Component
         // Made before it is needed, so a world change allocates no sound.
         var winSound = SoundManager.instance.winSound;
         tuneClip = new AudioClip(TuneName, winSound.Samples, winSound.SampleRate) { IsSolo = true };
+        ParticleSystem.ReserveAllUnder(confetti);
     }
 
     protected internal override void OnFrame()
@@ -64,9 +65,10 @@ public sealed class WorldCompleteCard : Component
         string finished = areas.allAreas[wonWorld].endText;
         string next = areas.allAreas[game.nowLevel].endText;
         worldText.Text = finished;
-        distanceText.Text = wonDistance.ToString(CultureInfo.InvariantCulture) + " M";
-        coinsText.Text = $"Your {MoneyText.Of(wonCoins)} from this race come with you.";
-        upgradesText.Text = $"Upgrades start again in {next}.";
+        // Written in place, as the money counters are: the card shows in the frame the world changes.
+        distanceText.SetText($"{wonDistance} M");
+        coinsText.SetText($"Your ${StringTool.Grouped(wonCoins)} from this race come with you.");
+        upgradesText.SetText($"Upgrades start again in {next}.");
         wonWorld = -1;
         panel.SetActive(true);
         confetti.SetActive(false);
