@@ -24,6 +24,13 @@ public sealed class ObjectPool : SceneSingleton<ObjectPool>
     /// </summary>
     public (string Name, int Count)[] warmUp = Array.Empty<(string, int)>();
 
+    /// <summary>
+    /// Room in the idle queues, by name, for objects that are made when first needed and come back
+    /// at the reload (the walls, ladders and wall labels): no copy is made ahead, since a copy takes
+    /// its place among the scene's objects, but the first reload grows no queue.
+    /// </summary>
+    public (string Name, int Count)[] room = Array.Empty<(string, int)>();
+
     protected internal override void OnCreated()
     {
         base.OnCreated();
@@ -34,6 +41,7 @@ public sealed class ObjectPool : SceneSingleton<ObjectPool>
     protected internal override void OnFirstFrame()
     {
         for (int i = 0; i < warmUp.Length; i++) Prewarm(warmUp[i].Name, warmUp[i].Count);
+        for (int i = 0; i < room.Length; i++) Idle(room[i].Name).EnsureCapacity(room[i].Count);
     }
 
     /// <summary>Makes copies until that many wait idle under the name, with room in the queue for twice as many.</summary>

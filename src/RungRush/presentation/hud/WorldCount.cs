@@ -33,7 +33,8 @@ public sealed class WorldCount : Component
         shownWorld = game.nowLevel;
         shownCount = game.nowHasLevel;
         shownName = name;
-        label.Text = Describe(shownWorld, shownCount, name);
+        // Written in place: it changes in the frame the world does.
+        label.SetText($"World {shownWorld + 1} of {shownCount} · {name}");
     }
 
     public static string Describe(int world, int count, string area) =>
