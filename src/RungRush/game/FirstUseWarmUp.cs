@@ -1,3 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using RungRush.Climbers;
 using RungRush.Economy;
 using RungRush.Opponents;
@@ -19,6 +22,7 @@ public static class FirstUseWarmUp
 
     public static void Run(Scene scene, Player player, AIManager opponents)
     {
+        RunStaticInitializers(typeof(FirstUseWarmUp).Assembly);
         var routines = scene.Routines;
         Human.PrepareBarRoutines(routines);
         Player.PrepareRoutines(routines);
@@ -35,6 +39,20 @@ public static class FirstUseWarmUp
 
         PrepareClimber(player);
         for (int i = 0; i < opponents.allAI.Length; i++) PrepareClimber(opponents.allAI[i].ai);
+    }
+
+    /// <summary>
+    /// Runs every class's static initializer now (a table of texts, a cache), which would
+    /// otherwise run in the frame that first touches the class, or on the compiler's thread when a
+    /// method is compiled again, so that the same run allocated in one frame or another. A class
+    /// the trimmer removed is never touched, so missing it costs nothing.
+    /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "A class trimmed away is never initialized, so it needs no warming.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2059", Justification = "A class trimmed away is never initialized, so it needs no warming.")]
+    public static void RunStaticInitializers(Assembly assembly)
+    {
+        foreach (var type in assembly.GetTypes())
+            if (!type.ContainsGenericParameters) RuntimeHelpers.RunClassConstructor(type.TypeHandle);
     }
 
     /// <summary>

@@ -28,6 +28,9 @@ public sealed class WorldCompleteCard : Component
     private AudioClip? tuneClip;
     public SceneObject confetti = null!;
 
+    // The longest line a card writes (a billion coins, the longest world's name) and then some.
+    private const int TextRoom = 96;
+
     private int wonWorld = -1;
     private int wonDistance;
     private int wonCoins;
@@ -41,6 +44,9 @@ public sealed class WorldCompleteCard : Component
         var winSound = SoundManager.instance.winSound;
         tuneClip = new AudioClip(TuneName, winSound.Samples, winSound.SampleRate) { IsSolo = true };
         ParticleSystem.ReserveAllUnder(confetti);
+        distanceText.Content.Reserve(TextRoom);
+        coinsText.Content.Reserve(TextRoom);
+        upgradesText.Content.Reserve(TextRoom);
     }
 
     protected internal override void OnFrame()
