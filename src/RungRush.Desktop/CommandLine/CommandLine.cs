@@ -20,7 +20,7 @@ internal static class CommandLine
     public const int MaxWorld = RungRush.Authoring.SceneValues.WorldCount - 1;
 
     public const string UsageLine =
-        "usage: " + ProgramName + " [screenshot --out FILE.png [--frames N | --at MOMENT] [--width W] [--height H] [--bot KIND] [--world N] [--scenery-cost] | simulate --races N [--bot perfect|skilled|random] [--buy cheapest|wall|jetpack|idle|none] | sounds --out DIR | replay FILE [--window] | bench-window [--width W] [--height H] [--seconds S] [--world N] [--floor]] [--render-scale P] [--record FILE] [--data-dir DIR] [--seed N] [--stats] [--debug] [--report] | --help | --version";
+        "usage: " + ProgramName + " [screenshot --out FILE.png [--frames N | --at MOMENT] [--width W] [--height H] [--bot KIND] [--world N] [--scenery-cost] [--prompts keyboard|gamepad] | simulate --races N [--bot perfect|skilled|random] [--buy cheapest|wall|jetpack|idle|none] | sounds --out DIR | replay FILE [--window] | bench-window [--width W] [--height H] [--seconds S] [--world N] [--floor]] [--render-scale P] [--width W --height H] [--fullscreen] [--record FILE] [--data-dir DIR] [--seed N] [--stats] [--debug] [--report] | --help | --version";
 
     public static string HelpText =>
         $"""
@@ -46,6 +46,8 @@ internal static class CommandLine
           --record FILE          while playing, write every input and frame to FILE (JSON lines) for replay
           --render-scale P       draw the 3D world at P percent of the window's width and height (50 to 100;
                                  the interface stays at full size); without it the saved choice, or automatic
+          --width W, --height H  play in a window of that size, instead of the saved one
+          --fullscreen           play in full screen, whatever was saved
           --help, -h             show this text
           --version              print the version and the commit it was built from
 
@@ -57,6 +59,7 @@ internal static class CommandLine
           --bot KIND             a bot plays the race from the first frame (perfect, skilled or random)
           --world N              show world N (0 to {MaxWorld}, as "NowLevel" counts) without changing saved progress
           --scenery-cost         draw every frame twice more, with and without the scenery, and print what it costs
+          --prompts DEVICE       the prompts speak of the keyboard (default) or of a gamepad
 
         Window benchmark options:
           --width W, --height H  window size in pixels (default {DesktopOptions.DefaultWidth}x{DesktopOptions.DefaultHeight})
@@ -119,8 +122,10 @@ internal static class CommandLine
         OptionSpec.Value("--at", [Screenshot], OptionValues.Moment((o, m) => o with { Moment = m })),
         OptionSpec.Value("--world", [Screenshot, Bench], OptionValues.Whole(0, MaxWorld, (o, n) => o with { World = n })),
         OptionSpec.Switch("--scenery-cost", [Screenshot], o => o with { SceneryCost = true }),
-        OptionSpec.Value("--width", [Screenshot, Bench], OptionValues.Whole(MinWindowSide, MaxWindowSide, (o, n) => o with { Width = n })),
-        OptionSpec.Value("--height", [Screenshot, Bench], OptionValues.Whole(MinWindowSide, MaxWindowSide, (o, n) => o with { Height = n })),
+        OptionSpec.Value("--width", [Play, Screenshot, Bench], OptionValues.Whole(MinWindowSide, MaxWindowSide, (o, n) => o with { Width = n })),
+        OptionSpec.Value("--height", [Play, Screenshot, Bench], OptionValues.Whole(MinWindowSide, MaxWindowSide, (o, n) => o with { Height = n })),
+        OptionSpec.Switch("--fullscreen", [Play], o => o with { Fullscreen = true }),
+        OptionSpec.Value("--prompts", [Screenshot], OptionValues.Device((o, d) => o with { Prompts = d })),
         OptionSpec.Value("--races", [Simulate], OptionValues.Whole(1, MaxRaces, (o, n) => o with { Races = n })),
         OptionSpec.Value("--buy", [Simulate], OptionValues.Buy((o, b) => o with { Buy = b })),
         OptionSpec.Value("--bot", [Simulate, Screenshot], OptionValues.Bot((o, b) => o with { Bot = b })),

@@ -50,4 +50,8 @@ internal sealed record DesktopOptions
     public int? RenderScale { get; init; }
     /// <summary>What a simulate run's bot buys between races.</summary>
     public RungRush.Bots.BuyPolicy Buy { get; init; } = RungRush.Bots.BuyPolicy.None;
+    /// <summary>The device a screenshot's prompts speak of.</summary>
+    public RungRush.Platform.InputDevice Prompts { get; init; } = RungRush.Platform.InputDevice.KeyboardMouse;
+    /// <summary>Play starts in full screen (--fullscreen), whatever was saved.</summary>
+    public bool Fullscreen { get; init; }
 }

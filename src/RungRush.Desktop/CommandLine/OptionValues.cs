@@ -52,6 +52,13 @@ internal static class OptionValues
         _ => (null, $"'{name}' must be cheapest, wall, jetpack, idle or none, not '{value}'"),
     };
 
+    public static OptionSetter Device(Func<DesktopOptions, RungRush.Platform.InputDevice, DesktopOptions> set) => (name, value, options) => value switch
+    {
+        "keyboard" => (set(options, RungRush.Platform.InputDevice.KeyboardMouse), null),
+        "gamepad" => (set(options, RungRush.Platform.InputDevice.Gamepad), null),
+        _ => (null, $"'{name}' must be keyboard or gamepad, not '{value}'"),
+    };
+
     /// <summary>The picture's format follows the file's extension, and only PNG keeps every pixel.</summary>
     public static string? Picture(string value, out string? target)
     {

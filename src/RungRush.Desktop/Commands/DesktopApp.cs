@@ -164,7 +164,9 @@ internal static class DesktopApp
     private static void Attach(GameHost host, GameWindow window, SceneRenderer renderer, DesktopHaptics haptics, DesktopOptions options, TextWriter errors)
     {
         var player = host.Settings;
-        haptics.Attach(player.Feedback, GamepadRumble.Probe(), () => player.ReducedMotion);
+        var rumble = GamepadRumble.Probe();
+        haptics.Attach(player.Feedback, rumble, () => player.ReducedMotion);
+        player.PadsRumble = rumble.MotorsWork;
         player.SoftwareRenderer = GlDriver.IsSoftware(window.Renderer);
         renderer.Resolution = new WorldResolution(options.RenderScale ?? WorldResolution.Setting(host.Prefs));
         player.AntiAliasingWaitsForRestart = player.AntiAliasing && Multisampling.WindowSamples() <= 1;

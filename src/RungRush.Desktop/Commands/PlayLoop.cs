@@ -18,6 +18,7 @@ internal sealed class PlayLoop : IFrameDriver
     private const int ReportHeartbeat = 60;
     // A paused game only redraws its "Paused" cover; it need not do so often.
     private const int PausedFps = 15;
+    private const int PlaceEvery = 30;
 
     private readonly GameHost host;
     private readonly Scene scene;
@@ -31,6 +32,7 @@ internal sealed class PlayLoop : IFrameDriver
     private readonly Replayer? replayer;
     private readonly ShutdownSignal shutdown;
     private readonly PlayerInput input;
+    private readonly Func<KeyboardKey, bool> pressed;
     private readonly RaceWatcher? watcher;
     private readonly FocusWatcher focus = new();
     private readonly WindowSettingsKeeper keeper;
@@ -52,7 +54,8 @@ internal sealed class PlayLoop : IFrameDriver
         this.recorder = recorder;
         this.replayer = replayer;
         this.shutdown = shutdown;
-        input = new PlayerInput(host.Settings);
+        input = new PlayerInput();
+        pressed = input.Pressed;
         watcher = replayer is null ? null : new RaceWatcher();
         keeper = new WindowSettingsKeeper(host.Prefs, game.Settings);
         frames = stats is null ? null : new FrameStats(StatsEvery, "step", "draw submitted", "frame interval");
@@ -77,17 +80,31 @@ internal sealed class PlayLoop : IFrameDriver
         if (!player.AntiAliasing) Multisampling.Set(false);
         loop.targetFps = game.Host.Scene.Time.TargetFrameRate;
         Raylib.SetTargetFPS(loop.targetFps);
-        FrameLoop.Run(game.Host.Scene, game.Renderer, loop);
+        try
+        {
+            FrameLoop.Run(game.Host.Scene, game.Renderer, loop);
+        }
+        finally
+        {
+            loop.input.Dispose();
+        }
         player.Changed -= Apply;
         if (X11Errors.WindowLost) return ExitCodes.DisplayLost;
-        if (replayer is null) loop.keeper.Observe(window.Width, window.Height, window.IsFullscreen);
+        if (replayer is null)
+        {
+            loop.keeper.Observe(window.LogicalWidth, window.LogicalHeight, window.IsFullscreen);
+            loop.ObservePlace();
+        }
         return ExitCodes.Ok;
     }
 
     // A window manager's close, Ctrl+C and a window destroyed under the game all end here,
     // and the progress is saved on the way out by the caller.
     public bool KeepsRunning(int frame) =>
-        !Raylib.WindowShouldClose() && !shutdown.Requested && !X11Errors.WindowLost && replayer is not { Done: true };
+        !Raylib.WindowShouldClose() && !shutdown.Requested && !scene.Ui.QuitRequested && !X11Errors.WindowLost && replayer is not { Done: true };
+
+    private void ObservePlace() =>
+        keeper.ObservePlace(window.X, window.Y, window.Monitor, window.IsFullscreen, Raylib.IsWindowMinimized());
 
     public void BeforeStep(int frame)
     {
@@ -99,12 +116,14 @@ internal sealed class PlayLoop : IFrameDriver
         }
         // The recording's own sizes, focus and inputs drive a replay; the window only shows it.
         if (replayer is not null) return;
-        if (window.FullscreenKeyPressed()) window.ToggleFullscreen();
-        window.SyncScreenSize(scene.Ui);
-        keeper.Observe(window.Width, window.Height, window.IsFullscreen);
-        if (focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()) is bool paused) host.SetPaused(paused);
         input.Pump(scene.Ui);
-        AudioKeys.Pump(scene.Audio.Settings);
+        if (window.FullscreenKeyPressed(pressed)) window.ToggleFullscreen();
+        window.SyncScreenSize(scene.Ui);
+        keeper.Observe(window.LogicalWidth, window.LogicalHeight, window.IsFullscreen);
+        // Asking the display where the window is takes a round trip: twice a second is enough.
+        if (frame % PlaceEvery == 0) ObservePlace();
+        if (focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()) is bool paused) host.SetPaused(paused);
+        AudioKeys.Pump(scene.Audio.Settings, pressed);
     }
 
     public double Step(int frame)

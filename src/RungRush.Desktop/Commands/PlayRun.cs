@@ -45,7 +45,17 @@ internal sealed class PlayRun : WindowCommand
         return BuildFromOptions(dataDir, Environment.TickCount & int.MaxValue, recordClock, sound, haptics, errors, ghosts: true, tape: recordClock is null);
     }
 
-    public override WindowSettings Window(PreferenceSnapshot? saved) => WindowSettings.Load(saved!);
+    // The size and full screen asked for on the command line stand over the saved ones.
+    public override WindowSettings Window(PreferenceSnapshot? saved)
+    {
+        var settings = WindowSettings.Load(saved!);
+        return settings with
+        {
+            Width = Options.Width ?? settings.Width,
+            Height = Options.Height ?? settings.Height,
+            Fullscreen = Options.Fullscreen || settings.Fullscreen,
+        };
+    }
 
     public override int Run(WindowedGame game)
     {

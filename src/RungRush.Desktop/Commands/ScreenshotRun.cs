@@ -57,6 +57,7 @@ internal sealed class ScreenshotRun : WindowCommand
         // A moment is played up to headless and then drawn as it stands, without another step.
         bool atMoment = Options.Moment.Kind != MomentKind.Start;
         window.SyncScreenSize(host.Scene.Ui);
+        host.Scene.Ui.Devices.Use(Options.Prompts);
         if (atMoment && !Options.Moment.Reach(host, Options.Bot ?? BotKind.Perfect))
         {
             errors.WriteLine($"Rung Rush never came to the moment '{Options.Moment}' for the screenshot");
@@ -171,7 +172,7 @@ internal sealed class ScreenshotRun : WindowCommand
 
     private static bool Save(string path)
     {
-        var image = Raylib.LoadImageFromScreen();
+        var image = FramebufferImage();
         // Written under a new name of its own and renamed into place: a link or a pipe planted under the
         // picture's name is replaced, never written through or waited on. The name ends as the format is chosen.
         string fresh = Path.Combine(Path.GetDirectoryName(path) ?? ".", $".{Path.GetFileNameWithoutExtension(path)}-{Guid.NewGuid():N}{Path.GetExtension(path)}");
@@ -186,5 +187,20 @@ internal sealed class ScreenshotRun : WindowCommand
             Raylib.UnloadImage(image);
             if (File.Exists(fresh)) File.Delete(fresh);
         }
+    }
+
+    // The window's pixels as they are: raylib's own screen capture multiplies the size by the
+    // display's scale, which reads past the picture when the window is already drawn at its pixels.
+    private static unsafe Raylib_cs.Image FramebufferImage()
+    {
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        return new Raylib_cs.Image
+        {
+            Data = Rlgl.ReadScreenPixels(width, height),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
     }
 }

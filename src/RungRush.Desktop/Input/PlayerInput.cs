@@ -1,104 +1,127 @@
+using System.Numerics;
 using Raylib_cs;
 using RungRush.Platform;
-using RungRush.Presentation;
 
 namespace RungRush.Desktop;
 
 /// <summary>
-/// Hands the frame's input to the interface. The one button: left mouse button, the bound key
-/// (Space unless the player chose another) and gamepad A. Esc and gamepad Start open the menu;
-/// while a menu is open the arrows, Enter, Esc, the one button's key and the pad's d-pad, A and B
-/// choose in it instead, and while it waits for a key to bind, the next key pressed is that key.
+/// Tells the interface what the window's devices did this frame; the interface decides what it
+/// means (<see cref="DeviceInput"/>). Keys come from the window's queue of presses, so a key
+/// pressed and released between two frames is still a press and then a release; the left mouse
+/// button, gamepads' buttons and the left stick come as the window last saw them. The mouse and
+/// gamepad A always work the one button besides its key.
 /// </summary>
-internal sealed class PlayerInput
+internal sealed class PlayerInput : IDisposable
 {
     private const int PadsWatched = 4;
-    private readonly GamepadHold pads = new();
-    private readonly PlayerSettings settings;
+    private const int MaxPressesHeard = 32;
 
-    public PlayerInput(PlayerSettings settings) => this.settings = settings;
+    private static readonly (GamepadButton Raw, PadButton Button)[] PadButtons =
+    {
+        (GamepadButton.RightFaceDown, PadButton.A),
+        (GamepadButton.RightFaceRight, PadButton.B),
+        (GamepadButton.RightFaceLeft, PadButton.X),
+        (GamepadButton.RightFaceUp, PadButton.Y),
+        (GamepadButton.MiddleRight, PadButton.Start),
+        (GamepadButton.MiddleLeft, PadButton.Back),
+        (GamepadButton.LeftFaceUp, PadButton.Up),
+        (GamepadButton.LeftFaceDown, PadButton.Down),
+        (GamepadButton.LeftFaceLeft, PadButton.Left),
+        (GamepadButton.LeftFaceRight, PadButton.Right),
+    };
+
+    private readonly bool[] told = new bool[WindowKeys.Count];
+    private readonly List<int> held = new(16);
+    private readonly bool[] padSeen = new bool[PadsWatched];
+    private readonly int[] pressed = new int[MaxPressesHeard];
+    private int pressedCount;
+    private readonly MouseTaps mouseTaps = new();
 
     public void Pump(UiSystem ui)
     {
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) ui.QueuePointerDown(InputSource.Mouse, Raylib.GetMousePosition());
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) ui.QueuePointerUp(InputSource.Mouse, Raylib.GetMousePosition());
-
-        var key = (KeyboardKey)settings.OneButtonKey;
-        if (ui.WaitsForKey)
+        var devices = ui.Devices;
+        var mouse = Raylib.GetMousePosition();
+        devices.PointerAt(mouse);
+        bool down = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        bool up = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        if (down) devices.PointerDown(InputSource.Mouse, mouse);
+        if (up) devices.PointerUp(InputSource.Mouse, mouse);
+        // A click quicker than a frame changes nothing the window shows; the display's own count of clicks does.
+        if (!down && !up && !Raylib.IsMouseButtonDown(MouseButton.Left))
         {
-            ChooseKey(ui);
-        }
-        else if (ui.CapturesNavigation)
-        {
-            MenuKeys(ui, key);
+            for (int taps = mouseTaps.Take(); taps > 0; taps--)
+            {
+                devices.PointerDown(InputSource.Mouse, mouse);
+                devices.PointerUp(InputSource.Mouse, mouse);
+            }
         }
         else
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.Escape)) ui.QueueCommand(InputSource.Keyboard, UiCommand.Menu);
-            if (Raylib.IsKeyPressed(key)) ui.QueuePrimaryDown(InputSource.Keyboard);
+            mouseTaps.Forget();
         }
-        // A release always gets through: a hold that began before a menu opened ends when the key comes up.
-        if (Raylib.IsKeyReleased(key)) ui.QueuePrimaryUp(InputSource.Keyboard);
 
-        bool menu = ui.CapturesNavigation;
-        for (int pad = 0; pad < PadsWatched; pad++)
+        Keys(devices);
+        for (int pad = 0; pad < PadsWatched; pad++) Pad(devices, pad);
+    }
+
+    public void Dispose() => mouseTaps.Dispose();
+
+    /// <summary>Pressed this frame, a press let go within the frame included: for the window's own keys.</summary>
+    public bool Pressed(KeyboardKey key)
+    {
+        for (int i = 0; i < pressedCount; i++) if (pressed[i] == (int)key) return true;
+        return false;
+    }
+
+    private void Keys(DeviceInput devices)
+    {
+        pressedCount = 0;
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
-            bool available = Raylib.IsGamepadAvailable(pad);
-            if (available) PadCommands(ui, pad, menu);
-            if (!available && pads.HoldingPad != pad) continue;
-            bool pressed = available && !menu && Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightFaceDown);
-            var edge = pads.Update(pad, available,
-                pressed,
-                available && Raylib.IsGamepadButtonReleased(pad, GamepadButton.RightFaceDown));
-            // A tap is passed on whole, as the keyboard's and the mouse's are.
-            if (edge is PadEdge.Down or PadEdge.Tap) ui.QueuePrimaryDown(InputSource.Gamepad);
-            if (edge is PadEdge.Up or PadEdge.Tap) ui.QueuePrimaryUp(InputSource.Gamepad);
+            if (code is < 0 or >= WindowKeys.Count) continue;
+            if (pressedCount < pressed.Length) pressed[pressedCount++] = code;
+            // Down again without an up seen: it was let go and pressed between the frames.
+            if (told[code]) devices.KeyUp(code);
+            devices.KeyDown(code);
+            if (Raylib.IsKeyDown((KeyboardKey)code))
+            {
+                if (!told[code]) held.Add(code);
+                told[code] = true;
+            }
+            else
+            {
+                // Pressed and let go between two frames: a tap, heard whole.
+                devices.KeyUp(code);
+                if (told[code]) held.Remove(code);
+                told[code] = false;
+            }
+        }
+        for (int i = held.Count - 1; i >= 0; i--)
+        {
+            int code = held[i];
+            if (Raylib.IsKeyDown((KeyboardKey)code)) continue;
+            devices.KeyUp(code);
+            told[code] = false;
+            held.RemoveAt(i);
         }
     }
 
-    private static void MenuKeys(UiSystem ui, KeyboardKey key)
+    private void Pad(DeviceInput devices, int pad)
     {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        Command(ui, KeyboardKey.Up, UiCommand.Up);
-        Command(ui, KeyboardKey.Down, UiCommand.Down);
-        Command(ui, KeyboardKey.Left, UiCommand.Left);
-        Command(ui, KeyboardKey.Right, UiCommand.Right);
-        // Alt+Enter is the full screen's, not the menu's.
-        if (!alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))) ui.QueueCommand(InputSource.Keyboard, UiCommand.Accept);
-        if (key is not (KeyboardKey.Enter or KeyboardKey.KpEnter) && Raylib.IsKeyPressed(key)) ui.QueueCommand(InputSource.Keyboard, UiCommand.Accept);
-        Command(ui, KeyboardKey.Escape, UiCommand.Back);
-        Command(ui, KeyboardKey.Backspace, UiCommand.Back);
-    }
-
-    private static void Command(UiSystem ui, KeyboardKey key, UiCommand command)
-    {
-        if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key) && command is UiCommand.Up or UiCommand.Down or UiCommand.Left or UiCommand.Right)
-            ui.QueueCommand(InputSource.Keyboard, command);
-    }
-
-    /// <summary>Every key pressed this frame goes to the binding; Esc gives up on it.</summary>
-    private static void ChooseKey(UiSystem ui)
-    {
-        int code = Raylib.GetKeyPressed();
-        if (code == 0) return;
-        if (code == (int)KeyboardKey.Escape) ui.QueueCommand(InputSource.Keyboard, UiCommand.Back);
-        else ui.QueueKeyChosen(code);
-    }
-
-    private static void PadCommands(UiSystem ui, int pad, bool menu)
-    {
-        if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.MiddleRight)) ui.QueueCommand(InputSource.Gamepad, UiCommand.Menu);
-        if (!menu) return;
-        PadCommand(ui, pad, GamepadButton.LeftFaceUp, UiCommand.Up);
-        PadCommand(ui, pad, GamepadButton.LeftFaceDown, UiCommand.Down);
-        PadCommand(ui, pad, GamepadButton.LeftFaceLeft, UiCommand.Left);
-        PadCommand(ui, pad, GamepadButton.LeftFaceRight, UiCommand.Right);
-        PadCommand(ui, pad, GamepadButton.RightFaceDown, UiCommand.Accept);
-        PadCommand(ui, pad, GamepadButton.RightFaceRight, UiCommand.Back);
-    }
-
-    private static void PadCommand(UiSystem ui, int pad, GamepadButton button, UiCommand command)
-    {
-        if (Raylib.IsGamepadButtonPressed(pad, button)) ui.QueueCommand(InputSource.Gamepad, command);
+        if (!Raylib.IsGamepadAvailable(pad))
+        {
+            // A pad unplugged mid-hold never sends its releases.
+            if (padSeen[pad]) devices.PadLost(pad);
+            padSeen[pad] = false;
+            return;
+        }
+        padSeen[pad] = true;
+        for (int i = 0; i < PadButtons.Length; i++)
+        {
+            var (raw, button) = PadButtons[i];
+            if (Raylib.IsGamepadButtonPressed(pad, raw)) devices.PadDown(pad, button);
+            if (Raylib.IsGamepadButtonReleased(pad, raw)) devices.PadUp(pad, button);
+        }
+        devices.Stick(pad, new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY)));
     }
 }

@@ -48,7 +48,7 @@ internal sealed class InterfaceLayoutCheck
         Overlaps = Cut = 0;
         layer = 0;
         var ui = scene.Ui;
-        float least = ReadableText.MinPixels(ui.Scale) / ui.Scale;
+        float least = ReadableText.MinPixels(ui.Scale, ui.DisplayScale) / ui.Scale;
         var canvases = scene.Rendering.Canvases;
         for (int i = 0; i < canvases.Count; i++)
         {

@@ -28,6 +28,10 @@ internal sealed unsafe class InterfaceRenderer
     private bool fadeSmallText;
     // The player's text size; panels in the world keep their own.
     private float textScale = 1f;
+    // The control the keys act on: a ring is drawn round it, over its own pieces.
+    private SceneObject? highlighted;
+    private static readonly Rgba RingInner = new(1f, 0.84f, 0.25f, 1f);
+    private static readonly Rgba RingOuter = new(0.08f, 0.1f, 0.16f, 0.9f);
 
     public InterfaceRenderer(FontLibrary fonts, TextureLibrary textures, ReadableText readable)
     {
@@ -45,7 +49,8 @@ internal sealed unsafe class InterfaceRenderer
         origin = Vector2.Zero;
         fadeSmallText = false;
         textScale = ui.TextScale;
-        minTextPixels = ReadableText.MinPixels(ui.Scale);
+        minTextPixels = ReadableText.MinPixels(ui.Scale, ui.DisplayScale);
+        highlighted = ui.Focus.Highlighted;
         var canvases = scene.Rendering.Canvases;
         Raylib.BeginMode2D(new Camera2D { Zoom = scale });
         for (int i = 0; i < canvases.Count; i++)
@@ -69,7 +74,8 @@ internal sealed unsafe class InterfaceRenderer
         // The panel was sized for its words at the player's text size (WorldPanels), so its words
         // are drawn at their own size in it.
         textScale = 1f;
-        minTextPixels = ReadableText.MinLabelPixels(ui.Scale, ui.TextScale);
+        highlighted = null;
+        minTextPixels = ReadableText.MinLabelPixels(ui.Scale, ui.TextScale, ui.DisplayScale);
         Raylib.BeginMode2D(new Camera2D { Zoom = 1f });
         for (int i = 0; i < panels.Count; i++)
         {
@@ -101,6 +107,20 @@ internal sealed unsafe class InterfaceRenderer
         if (obj.GetComponent<TextLabel>() is { Enabled: true } label) DrawLabel(label, rect, alpha);
 
         for (int i = 0; i < obj.ChildCount; i++) DrawTree(obj.GetChild(i), rect, alpha, isRoot: false);
+        if (obj == highlighted) DrawFocusRing(rect, alpha);
+    }
+
+    /// <summary>A gold ring with a dark edge round the focused control: it reads on white cards and on the sky alike.</summary>
+    private void DrawFocusRing(UiRectF rect, float alpha)
+    {
+        const float gap = 5f, ring = 4f, edge = 2f;
+        float outer = gap + ring + edge;
+        var outerRec = new Rectangle(rect.X - outer, rect.Y - outer, rect.Width + 2f * outer, rect.Height + 2f * outer);
+        var innerRec = new Rectangle(rect.X - gap - ring, rect.Y - gap - ring, rect.Width + 2f * (gap + ring), rect.Height + 2f * (gap + ring));
+        float share = MathF.Min(1f, 24f / MathF.Max(1f, MathF.Min(outerRec.Width, outerRec.Height) * 0.5f));
+        int segments = Segments(24f * scale);
+        Raylib.DrawRectangleRoundedLinesEx(outerRec, share, segments, edge, Colors.ToColor(RingOuter, alpha));
+        Raylib.DrawRectangleRoundedLinesEx(innerRec, share, segments, ring, Colors.ToColor(RingInner, alpha));
     }
 
     private void DrawImage(UiImage image, UiRectF rect, float alpha)
@@ -269,6 +289,27 @@ internal sealed unsafe class InterfaceRenderer
         new(0.7f, 0.7f), new(-0.7f, 0.7f), new(0.7f, -0.7f), new(-0.7f, -0.7f),
     };
 
+    /// <summary>A run with a gamepad's buttons in it: the text between them in the font, each button drawn.</summary>
+    private static void DrawWithGlyphs(FontFace face, ReadOnlySpan<int> codepoints, Vector2 at, float size, float spacing, Color color, bool edge, float alpha)
+    {
+        int from = 0;
+        float x = at.X;
+        for (int i = 0; i <= codepoints.Length; i++)
+        {
+            if (i < codepoints.Length && !PadGlyphs.IsGlyph(codepoints[i])) continue;
+            if (i > from)
+            {
+                fixed (int* cps = codepoints[from..i])
+                    Raylib.DrawTextCodepoints(face.Font, cps, i - from, new Vector2(x, at.Y), size, spacing, color);
+                for (int k = from; k < i; k++) x += (face.Layouts.Advance(codepoints[k]) + face.SpacingPerSize) * size;
+            }
+            if (i == codepoints.Length) break;
+            PadGlyphPainter.Draw(face.Font, codepoints[i], new Vector2(x, at.Y), size, edge ? color : null, alpha);
+            x += (PadGlyphPainter.Advance + face.SpacingPerSize) * size;
+            from = i + 1;
+        }
+    }
+
     /// <summary>The layout's lines, each in its runs' colours or all in <paramref name="only"/>, shifted by <paramref name="shift"/>.</summary>
     private static void DrawLines(FontFace face, TextLayout layout, TextAlign align, UiRectF rect, float top, float size, float spacing, float alpha, Rgba labelColor, Color? only, Vector2 shift)
     {
@@ -287,8 +328,11 @@ internal sealed unsafe class InterfaceRenderer
             {
                 ref readonly var run = ref layout.Run(r);
                 var color = only ?? Colors.ToColor(run.Color is { } c ? c with { A = c.A * labelColor.A } : labelColor, alpha);
-                fixed (int* cps = layout.Codepoints(run))
-                    Raylib.DrawTextCodepoints(face.Font, cps, run.CodepointCount, new Vector2(x, y), size, spacing, color);
+                var codepoints = layout.Codepoints(run);
+                if (PadGlyphPainter.Holds(codepoints)) DrawWithGlyphs(face, codepoints, new Vector2(x, y), size, spacing, color, only is not null, alpha);
+                else
+                    fixed (int* cps = codepoints)
+                        Raylib.DrawTextCodepoints(face.Font, cps, run.CodepointCount, new Vector2(x, y), size, spacing, color);
                 x += run.Width * size;
             }
             y += size * TextLayout.LineAdvance;

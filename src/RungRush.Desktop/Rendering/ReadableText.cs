@@ -18,12 +18,16 @@ internal sealed class ReadableText
     public const float LabelReferencePixels = 17f;
     public const float LabelFloorPixels = 13f;
 
-    /// <summary>The least height of a line of text, in window pixels, for the interface's scale.</summary>
-    public static float MinPixels(float uiScale) => MathF.Max(ReferencePixels * uiScale, FloorPixels);
+    /// <summary>
+    /// The least height of a line of text, in window pixels, for the interface's scale. The floors
+    /// are in the display's logical units: on a 2x screen no word is under 20 px.
+    /// </summary>
+    public static float MinPixels(float uiScale, float displayScale = 1f) =>
+        MathF.Max(ReferencePixels * uiScale, FloorPixels * MathF.Max(1f, displayScale));
 
     /// <summary>The least height of a line of a label in the world, grown by the player's text size as the interface's text is.</summary>
-    public static float MinLabelPixels(float uiScale, float textScale) =>
-        MathF.Max(LabelReferencePixels * uiScale, LabelFloorPixels) * MathF.Max(1f, textScale);
+    public static float MinLabelPixels(float uiScale, float textScale, float displayScale = 1f) =>
+        MathF.Max(LabelReferencePixels * uiScale, LabelFloorPixels * MathF.Max(1f, displayScale)) * MathF.Max(1f, textScale);
 
     /// <summary>The smallest height of a line of text drawn since the frame began; infinity when none was.</summary>
     public float SmallestDrawn { get; private set; } = float.PositiveInfinity;

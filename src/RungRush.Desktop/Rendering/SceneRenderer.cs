@@ -84,7 +84,7 @@ internal sealed class SceneRenderer : IDisposable
         readable.BeginFrame();
         var registry = scene.Rendering;
         var camera = registry.MainCamera;
-        float minText = ReadableText.MinLabelPixels(scene.Ui.Scale, scene.Ui.TextScale);
+        float minText = ReadableText.MinLabelPixels(scene.Ui.Scale, scene.Ui.TextScale, scene.Ui.DisplayScale);
         bool hasCamera = camera is not null && camera.IsLive;
         var sky = Colors.ToColor(hasCamera ? camera!.Background : registry.FogColor);
         int width = scene.Ui.ScreenWidth, height = scene.Ui.ScreenHeight;

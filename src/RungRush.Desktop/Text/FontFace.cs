@@ -30,6 +30,8 @@ internal sealed unsafe class FontFace : IDisposable
     /// <summary>How far one glyph moves the pen, for a font size of one unit; the same rule raylib draws by.</summary>
     private float AdvancePerSize(int codepoint)
     {
+        // A gamepad's button inside a text is drawn, not a glyph of the font: a round button and a little room.
+        if (PadGlyphs.IsGlyph(codepoint)) return PadGlyphPainter.Advance;
         int index = Raylib.GetGlyphIndex(Font, codepoint);
         float advance = Font.Glyphs[index].AdvanceX;
         if (advance == 0f) advance = Font.Recs[index].Width;

@@ -33,5 +33,5 @@ internal sealed class FontStart
 
     /// <summary>The --stats line of where the faces came from and what draws them.</summary>
     public string Summary(SceneRenderer renderer, GameWindow window) =>
-        $"fonts: {renderer.Fonts.Regular.Source}, {renderer.Fonts.Bold.Source}; Chinese from {search.Result.Cjk?.Source ?? "nowhere"}; renderer {window.Renderer}, {(window.Multisampled ? "4x multisampling" : "no multisampling")}";
+        $"fonts: {renderer.Fonts.Regular.Source}, {renderer.Fonts.Bold.Source}; Chinese from {search.Result.Cjk?.Source ?? "nowhere"}; renderer {window.Renderer}, {(window.Multisampled ? "4x multisampling" : "no multisampling")}; display scale {window.DisplayScale.ToString(System.Globalization.CultureInfo.InvariantCulture)}";
 }

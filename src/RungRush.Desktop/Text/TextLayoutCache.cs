@@ -23,6 +23,9 @@ internal sealed class TextLayoutCache
 
     public int Count => layouts.Count;
 
+    /// <summary>How far one codepoint moves the pen, for a font size of one unit.</summary>
+    public float Advance(int codepoint) => advance(codepoint);
+
     /// <summary>
     /// The layout of a label's text: it lives with the label and is rebuilt in place when the
     /// text changes, so a counter costs a measurement, never an allocation.

@@ -19,6 +19,9 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Whether the window was made with 4x multisampling.</summary>
     public bool Multisampled { get; private set; }
 
+    /// <summary>The display's pixels per logical unit: 1 on a plain screen, 2 on a high-DPI one.</summary>
+    public float DisplayScale { get; private set; } = 1f;
+
     /// <summary>
     /// Null when no window could open (no X server to talk to, no OpenGL 3.3). Multisampling
     /// follows <paramref name="antiAliasing"/> (null: on for a real GPU, off for a software
@@ -72,23 +75,56 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Escape belongs to the game, not to a quit the player did not ask for.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(WindowSettings.MinSide, WindowSettings.MinSide);
-        var window = new GameWindow { Renderer = GlDriver.RendererName(), Multisampled = multisampled };
+        // The display's scale (on X11 its Xft.dpi against 96) is known once a window is open.
+        float scale = DisplayScaling.Clean(Raylib.GetWindowScaleDPI().X);
+        int minSide = DisplayScaling.ToPixels(WindowSettings.MinSide, scale);
+        Raylib.SetWindowMinSize(minSide, minSide);
+        var window = new GameWindow { Renderer = GlDriver.RendererName(), Multisampled = multisampled, DisplayScale = scale };
+        if (scale > 1f)
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            var (width, height) = DisplayScaling.WindowPixels(settings.Width, settings.Height, scale,
+                Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.SetWindowSize(width, height);
+        }
+        // Back where the player left it, on the same monitor, if that monitor is still there.
+        if (settings.Place is { } place && place.IsOn(Monitors())) Raylib.SetWindowPosition(place.X, place.Y);
         // Borderless rather than exclusive full screen: no mode switch, and it is the only kind
         // that takes the whole screen under a bare X server.
         if (settings.Fullscreen) window.ToggleFullscreen();
         return window;
     }
 
+    /// <summary>Every monitor's rectangle on the desktop.</summary>
+    public static (int X, int Y, int Width, int Height)[] Monitors()
+    {
+        int count = Raylib.GetMonitorCount();
+        var monitors = new (int, int, int, int)[count];
+        for (int i = 0; i < count; i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            monitors[i] = ((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+        }
+        return monitors;
+    }
+
+    public int X => (int)Raylib.GetWindowPosition().X;
+    public int Y => (int)Raylib.GetWindowPosition().Y;
+    public int Monitor => Raylib.GetCurrentMonitor();
+
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
+    /// <summary>The window's size in the display's logical units, as the player chose it and the game keeps it.</summary>
+    public int LogicalWidth => DisplayScaling.ToLogical(Width, DisplayScale);
+    public int LogicalHeight => DisplayScaling.ToLogical(Height, DisplayScale);
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
-    public bool FullscreenKeyPressed()
+    /// <param name="pressed">Whether a key was pressed this frame, quick taps included.</param>
+    public bool FullscreenKeyPressed(Func<KeyboardKey, bool> pressed)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) return true;
+        if (pressed(KeyboardKey.F11)) return true;
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        return alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter));
+        return alt && (pressed(KeyboardKey.Enter) || pressed(KeyboardKey.KpEnter));
     }
 
     public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
@@ -98,7 +134,7 @@ internal sealed class GameWindow : IDisposable
     {
         int width = Width, height = Height;
         if (width <= 0 || height <= 0) return;
-        if (width != ui.ScreenWidth || height != ui.ScreenHeight) ui.SetScreenSize(width, height);
+        if (width != ui.ScreenWidth || height != ui.ScreenHeight || DisplayScale != ui.DisplayScale) ui.SetScreenSize(width, height, DisplayScale);
     }
 
     public void Dispose()

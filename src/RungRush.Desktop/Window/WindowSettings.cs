@@ -12,6 +12,9 @@ internal readonly record struct WindowSettings(int Width, int Height, bool Fulls
     public const int MinSide = 320;
     public const int MaxSide = 16_384;
 
+    /// <summary>Where the window stood last time; null before it was ever placed.</summary>
+    public WindowPlace? Place { get; init; }
+
     public static readonly WindowSettings Default = new(DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight, false);
 
     /// <summary>Saved values, or the defaults for a size that could not be a real window.</summary>
@@ -21,7 +24,7 @@ internal readonly record struct WindowSettings(int Width, int Height, bool Fulls
         int height = prefs.GetInt(HeightKey, Default.Height);
         bool fullscreen = prefs.GetInt(FullscreenKey, 0) != 0;
         if (!IsUsableSize(width, height)) (width, height) = (Default.Width, Default.Height);
-        return new WindowSettings(width, height, fullscreen);
+        return new WindowSettings(width, height, fullscreen) { Place = WindowPlace.Load(prefs) };
     }
 
     public static bool IsUsableSize(int width, int height) =>

@@ -10,11 +10,23 @@ internal sealed class WindowSettingsKeeper
 {
     private readonly IPreferences prefs;
     private WindowSettings current;
+    private WindowPlace? place;
 
     public WindowSettingsKeeper(IPreferences prefs, WindowSettings start)
     {
         this.prefs = prefs;
         current = start;
+        place = start.Place;
+    }
+
+    /// <summary>Where the window stands now; a full-screen or minimised window says nothing of where it will come back.</summary>
+    public void ObservePlace(int x, int y, int monitor, bool fullscreen, bool minimised)
+    {
+        if (fullscreen || minimised) return;
+        var next = new WindowPlace(x, y, monitor);
+        if (place == next) return;
+        place = next;
+        next.Save(prefs);
     }
 
     public WindowSettings Current => current;

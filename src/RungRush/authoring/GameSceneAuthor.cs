@@ -45,6 +45,8 @@ public static class GameSceneAuthor
             settings.settings = new Presentation.PlayerSettings(scene, new Presentation.FeedbackSettings(scene.Prefs, scene.Log));
             var menus = MenuPanels.Build(scene, hud.mainUI);
             menus.stats = StatsPanel.Build(scene, menus.Owner, hud.mainUI);
+            FocusPieces.Build(scene, hud, playButton);
+            PromptPieces.Build(scene, hud);
 
             var climbers = new ClimberBuilder(scene);
             var player = world.BuildPlayer(climbers, world.BuildPlayerLane(), streak);

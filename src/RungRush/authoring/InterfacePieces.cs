@@ -8,8 +8,9 @@ namespace RungRush.Authoring;
 /// <summary>The interface: canvas, the hold-to-play button and the start screen's texts.</summary>
 internal sealed class InterfacePieces
 {
-    public const string StartText = "TAP TO START";
-    public const string StartKeys = "Space, click or gamepad A";
+    // The prompts follow the device in hand (PromptPieces); these are the keyboard's, at first.
+    public const string StartText = "PRESS SPACE TO START";
+    public const string StartKeys = "or click";
     public const string StreakCaption = "PERFECT STREAK";
 
     /// <summary>Dark edge of white text standing over the sky and the ground.</summary>
@@ -43,7 +44,7 @@ internal sealed class InterfacePieces
         // The first press starts the race: a tap, not a hold, and the inputs that make one.
         var start = Label(canvasObject, "TapToStart", StartText, 44f, new Vector2(0.5f, 0f), new Vector2(0f, 318f));
         start.Bold = true;
-        var keys = Label(start.Owner, "Keys", StartKeys, 20f, new Vector2(0.5f, 1f), new Vector2(0f, 14f));
+        var keys = Label(start.Owner, "Keys", StartKeys, 20f, new Vector2(0.5f, 1f), new Vector2(0f, 36f));
         keys.Color = Rgba.White.WithAlpha(0.92f);
         return button;
     }

@@ -220,19 +220,43 @@ internal static class LessonDrawing
         f.Triangle(nozzle - side * 5f, nozzle + side * 5f, nozzle + down * length * 0.6f, FlameCore);
     }
 
+    /// <summary>What the lessons show the player pressing: the bound key's cap, or a gamepad's A.</summary>
+    public readonly record struct ButtonPrompt(string KeyName, bool IsGamepad)
+    {
+        public static readonly ButtonPrompt Gamepad = new("A", true);
+    }
+
+    /// <summary>Follows the device in hand and the bound key (the prompts set it).</summary>
+    public static ButtonPrompt Prompt { get; set; } = new("SPACE", false);
+
+    private static readonly Rgba PadGreen = new(0.2f, 0.68f, 0.3f);
+    private static readonly Rgba PadGreenLow = new(0.12f, 0.45f, 0.2f);
+
     /// <summary>
-    /// The key that plays the game, pressed as far as <paramref name="press"/> (0 up, 1 down), and a
-    /// hand that comes down on it: the press and the release keep time with the clip.
+    /// The key that plays the game (or a gamepad's A), pressed as far as <paramref name="press"/>
+    /// (0 up, 1 down), and a hand that comes down on it: the press and the release keep time with the clip.
     /// </summary>
     public static void KeyAndHand(VideoFrame f, Vector2 at, float press, bool showHold)
     {
         const float w = 118f, h = 40f, travel = 5f;
-        f.Rounded(at.X, at.Y + travel, w, h, 0.3f, new Rgba(0.45f, 0.47f, 0.55f));
+        var prompt = Prompt;
         float y = at.Y + travel * press;
-        var cap = Rgba.Lerp(new Rgba(0.97f, 0.97f, 0.99f), new Rgba(1f, 0.86f, 0.6f), press);
-        if (press > 0.5f) f.Rounded(at.X - 6f, y - 6f, w + 12f, h + 12f, 0.35f, Gold.WithAlpha(0.45f));
-        f.Rounded(at.X, y, w, h, 0.3f, cap);
-        f.Text("SPACE", new Vector2(at.X + w * 0.5f, y + h * 0.5f), 17f, Ink);
+        if (prompt.IsGamepad)
+        {
+            var centre = new Vector2(at.X + w * 0.5f, at.Y + h * 0.5f);
+            f.Circle(centre + new Vector2(0f, travel), 25f, PadGreenLow);
+            if (press > 0.5f) f.Circle(centre + new Vector2(0f, travel * press), 31f, Gold.WithAlpha(0.45f));
+            f.Circle(centre + new Vector2(0f, travel * press), 25f, Rgba.Lerp(PadGreen, new Rgba(0.45f, 0.85f, 0.5f), press));
+            f.Text("A", centre + new Vector2(0f, travel * press), 26f, Rgba.White);
+        }
+        else
+        {
+            f.Rounded(at.X, at.Y + travel, w, h, 0.3f, new Rgba(0.45f, 0.47f, 0.55f));
+            var cap = Rgba.Lerp(new Rgba(0.97f, 0.97f, 0.99f), new Rgba(1f, 0.86f, 0.6f), press);
+            if (press > 0.5f) f.Rounded(at.X - 6f, y - 6f, w + 12f, h + 12f, 0.35f, Gold.WithAlpha(0.45f));
+            f.Rounded(at.X, y, w, h, 0.3f, cap);
+            f.Text(prompt.KeyName, new Vector2(at.X + w * 0.5f, y + h * 0.5f), prompt.KeyName.Length > 9 ? 13f : 17f, Ink);
+        }
         if (showHold) f.Text("HOLD", new Vector2(at.X + w + 36f, at.Y + h * 0.5f + 2f), 20f, Orange.WithAlpha(Clamp01(press * 2f)));
 
         // The hand points down at the key's middle; lifted it hovers above.

@@ -21,6 +21,7 @@ internal static class MenuPanels
     /// <summary>The tallest a card may be: the reference screen's height less a margin.</summary>
     public const float MaxCardHeight = UiSystem.ReferenceHeight - 20f;
     public const float PauseRowHeight = 64f;
+    public const float ValueWidth = 440f;
     public const string KeysHint = "Arrows choose and change - Enter selects - Esc goes back";
 
     private static readonly Rgba Ink = InterfacePalette.Ink;
@@ -53,7 +54,7 @@ internal static class MenuPanels
 
     public static readonly (MenuRowId Id, string Label)[] PauseRows =
     {
-        (MenuRowId.Resume, "Resume"), (MenuRowId.Settings, "Settings"), (MenuRowId.Quit, "Quit to title"),
+        (MenuRowId.Resume, "Resume"), (MenuRowId.Settings, "Settings"), (MenuRowId.Quit, "Quit to title"), (MenuRowId.QuitGame, MenuManager.QuitGameText),
     };
 
     public static MenuManager Build(Scene scene, SceneObject startScreen)
@@ -131,7 +132,7 @@ internal static class MenuPanels
         var text = Label(scene, button, "Label", "SETTINGS", 22f, new Vector2(0.5f, 0.5f), new Vector2(0f, -5f), new Vector2(190f, 30f), TextAlign.Center);
         text.Bold = true;
         text.Color = Rgba.White;
-        var keys = Label(scene, button, "Keys", "Esc", 13f, new Vector2(0.5f, 0.5f), new Vector2(0f, 14f), new Vector2(190f, 18f), TextAlign.Center);
+        var keys = Label(scene, button, "Keys", "Esc", 15f, new Vector2(0.5f, 0.5f), new Vector2(0f, 14f), new Vector2(190f, 18f), TextAlign.Center);
         keys.Color = Rgba.White.WithAlpha(0.8f);
     }
 
@@ -183,7 +184,8 @@ internal static class MenuPanels
         }
         else
         {
-            row.value = Label(scene, obj, "Value", "", fontSize, new Vector2(1f, 0.5f), new Vector2(-18f - 160f, 0f), new Vector2(320f, size.Y), TextAlign.Right);
+            // Wide enough for a note after the value ("On (no rumble on this controller)"); the labels are short.
+            row.value = Label(scene, obj, "Value", "", fontSize, new Vector2(1f, 0.5f), new Vector2(-18f - ValueWidth / 2f, 0f), new Vector2(ValueWidth, size.Y), TextAlign.Right);
         }
         row.value.Bold = true;
         return row;

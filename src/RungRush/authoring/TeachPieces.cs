@@ -15,8 +15,9 @@ internal static class TeachPieces
 {
     public const int PanelSortOrder = 50;
     public const string TapToGoName = "TapToGo";
-    public const string TapToContinue = "Tap to continue";
-    public const string TapKeys = "Space, a click or gamepad A";
+    // The prompts follow the device in hand (PromptPieces); these are the keyboard's, at first.
+    public const string TapToContinue = "Press Space to continue";
+    public const string TapKeys = "Space, Enter or a click";
     public static readonly string[] Subtitles = { "Hold to grow the ladder", "Let go when it reaches the top", "Hold to fire the jetpack" };
     public static readonly Vector2 CardSize = new(680f, 600f);
     public static readonly Vector2 ScreenSize = new(608f, 342f);
@@ -57,8 +58,9 @@ internal static class TeachPieces
             subtitle.Owner.SetActive(false);
             manager.sbtitles[i] = subtitle.Owner;
         }
-        var pill = Box(scene, card, "TapPrompt", Top, new Vector2(0f, 486f), new Vector2(330f, 60f), Green, 0.5f);
-        Text(scene, pill, "Label", TapToContinue, 30f, Vector2.Zero, new Vector2(320f, 56f), Rgba.White, Middle);
+        // Wide enough for the longest key's name: "Press Right Shift to continue".
+        var pill = Box(scene, card, "TapPrompt", Top, new Vector2(0f, 486f), new Vector2(480f, 60f), Green, 0.5f);
+        Text(scene, pill, "Label", TapToContinue, 28f, Vector2.Zero, new Vector2(470f, 56f), Rgba.White, Middle);
         Text(scene, card, "Keys", TapKeys, 19f, new Vector2(0f, 556f), new Vector2(600f, 28f), Ink.WithAlpha(0.6f), bold: false);
 
         manager.teachUI = panel;

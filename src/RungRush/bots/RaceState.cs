@@ -9,7 +9,7 @@ namespace RungRush.Bots;
 /// <summary>
 /// What a person watching the race can tell from the screen: whether a race runs, what the next
 /// press of the button does, how the carried ladder grows against its wall, the flight, the end
-/// screen, a lesson of the tutorial, which holds the race until a tap, and a menu over the game (the row chosen in it, or 0 with none open). A script that plays the real window waits on these instead of on the clock.
+/// screen, a lesson of the tutorial, which holds the race until a tap, a menu over the game (the row chosen in it, or 0 with none open), the control the keys act on (focus=scope/control, or 0) and the dialog over the game (panel=welcome-back, lesson, or 0). A script that plays the real window waits on these instead of on the clock.
 /// </summary>
 public readonly record struct RaceState(
     bool Racing,
@@ -21,7 +21,9 @@ public readonly record struct RaceState(
     bool Jeting,
     bool EndScreen,
     bool Lesson,
-    string Menu = "0")
+    string Menu = "0",
+    string Focus = "0",
+    string Panel = "0")
 {
     /// <summary>The state of the scene's race now.</summary>
     public static RaceState Read()
@@ -40,7 +42,9 @@ public readonly record struct RaceState(
             player.IsJeting,
             UIManager.instance.gameOverUI.ActiveInHierarchy,
             TeachManager.instance.teachUI.ActiveInHierarchy,
-            MenuManager.instance.ChosenRow?.id.Name() ?? "0");
+            MenuManager.instance.ChosenRow?.id.Name() ?? "0",
+            game.Scene.Ui.Focus.Path,
+            game.Scene.Ui.Focus.PanelName);
     }
 
     /// <summary>One line of <c>name=value</c> pairs, frame first; lengths in the ladder's half units.</summary>
@@ -57,7 +61,9 @@ public readonly record struct RaceState(
             .Append(" jet=").Append(Jeting ? '1' : '0')
             .Append(" endscreen=").Append(EndScreen ? '1' : '0')
             .Append(" lesson=").Append(Lesson ? '1' : '0')
-            .Append(" menu=").Append(Menu);
+            .Append(" menu=").Append(Menu)
+            .Append(" focus=").Append(Focus)
+            .Append(" panel=").Append(Panel);
         return b.ToString();
     }
 }

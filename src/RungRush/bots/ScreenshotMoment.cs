@@ -5,21 +5,23 @@ using RungRush.Presentation;
 
 namespace RungRush.Bots;
 
-public enum MomentKind { Start, Raise, Flight, End, Shop, WorldComplete, Stats }
+public enum MomentKind { Start, Raise, Flight, End, Shop, WorldComplete, Stats, WelcomeBack, Lesson, Pause, Settings }
 
 /// <summary>
 /// The moment of a race a screenshot shows: the start screen after some frames, the player
 /// raising its Nth ladder (at nine tenths of the length its wall needs), the flight a second
 /// after take-off, the end screen once it has settled, or the start screen after a race with
 /// a tab bought and one refused, the card of a won world (on a course cut short, so the
-/// first race reaches its end), or the STATS screen over the start screen with the data
-/// folder's own history (empty for a new player; simulate on the same folder first fills it).
+/// first race reaches its end), the STATS screen over the start screen with the data
+/// folder's own history (empty for a new player; simulate on the same folder first fills it),
+/// or a panel over the game: the welcome-back offer, the first lesson, the pause menu during
+/// the first raise, the settings over the start screen.
 /// A bot that plays as a person would gets there.
 /// (A bot that fails ladders may never raise the Nth, or never reach the end within the limit.)
 /// </summary>
 public readonly record struct ScreenshotMoment(MomentKind Kind, int Raise = 0)
 {
-    public const string Choices = "start, raise:N, flight, end, shop, world-complete or stats";
+    public const string Choices = "start, raise:N, flight, end, shop, world-complete, stats, welcome-back, lesson, pause or settings";
     /// <summary>Where the course ends for the world-complete moment: short enough for any first race to reach.</summary>
     public const float ShortCourse = 60f;
     private const double Limit = 600;
@@ -35,6 +37,10 @@ public readonly record struct ScreenshotMoment(MomentKind Kind, int Raise = 0)
             case "shop": moment = new(MomentKind.Shop); return true;
             case "world-complete": moment = new(MomentKind.WorldComplete); return true;
             case "stats": moment = new(MomentKind.Stats); return true;
+            case "welcome-back": moment = new(MomentKind.WelcomeBack); return true;
+            case "lesson": moment = new(MomentKind.Lesson); return true;
+            case "pause": moment = new(MomentKind.Pause); return true;
+            case "settings": moment = new(MomentKind.Settings); return true;
         }
         const string prefix = "raise:";
         if (!text.StartsWith(prefix, StringComparison.Ordinal)) return false;
@@ -47,6 +53,7 @@ public readonly record struct ScreenshotMoment(MomentKind Kind, int Raise = 0)
     {
         MomentKind.Raise => "raise:" + Raise.ToString(CultureInfo.InvariantCulture),
         MomentKind.WorldComplete => "world-complete",
+        MomentKind.WelcomeBack => "welcome-back",
         _ => Kind.ToString().ToLowerInvariant(),
     };
 
@@ -57,6 +64,14 @@ public readonly record struct ScreenshotMoment(MomentKind Kind, int Raise = 0)
         if (Kind == MomentKind.Stats)
         {
             Presentation.StatsScreen.instance.Open();
+            host.Step();
+            return true;
+        }
+        if (Kind is MomentKind.WelcomeBack or MomentKind.Lesson or MomentKind.Settings) return ShowPanel(host, Kind);
+        if (Kind == MomentKind.Pause)
+        {
+            if (!new ScreenshotMoment(MomentKind.Raise, 1).Reach(host, botKind)) return false;
+            MenuManager.instance.OpenPause();
             host.Step();
             return true;
         }
@@ -108,6 +123,28 @@ public readonly record struct ScreenshotMoment(MomentKind Kind, int Raise = 0)
         // The confetti well under way, the tune half played.
         if (Kind == MomentKind.WorldComplete) host.Run(0.8);
         if (Kind == MomentKind.Shop) BuyUntilRefused(host);
+        return true;
+    }
+
+    /// <summary>A panel over the start screen, or the first lesson over the race's start.</summary>
+    private static bool ShowPanel(GameHost host, MomentKind kind)
+    {
+        switch (kind)
+        {
+            case MomentKind.WelcomeBack:
+                GetIdleProFit.instance.TipAppear();
+                break;
+            case MomentKind.Settings:
+                MenuManager.instance.OpenSettingsFromStart();
+                break;
+            case MomentKind.Lesson:
+                TeachManager.instance.isTeaching = true;
+                if (!host.Press()) return false;
+                host.Release();
+                break;
+        }
+        // The lesson's clip under way; a panel's pop settled.
+        host.Run(1.0);
         return true;
     }
 

@@ -17,6 +17,11 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
     public const string PausedTitle = "Paused";
     public const string SettingsTitle = "Settings";
     public const string WaitingForKey = "Press a key...";
+    public const string NoRumble = " (no rumble on this controller)";
+    public const string QuitGameText = "Quit game";
+    public const string ConfirmQuitText = "Quit game? Press again";
+    public const string ResumeText = "Resume";
+    public const string BackText = "Back";
 
     public SceneObject pauseMenu = null!;
     public SceneObject settingsPanel = null!;
@@ -33,6 +38,12 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
     private bool settingsFromPause;
     private bool waitingForKey;
     private string? refusal;
+    // Opened on the start screen: Back, Settings and Quit game, with no race to quit to the title from.
+    private bool titleMenu;
+    // Quitting mid-race asks once more: the race would be lost.
+    private bool confirmingQuit;
+    private float[]? pauseTops;
+    private float pauseCardHeight;
 
     private PlayerSettings Settings => SettingsManager.instance.settings!;
 
@@ -45,6 +56,13 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
 
     /// <summary>The row the keys would act on now, or null with no menu open.</summary>
     public MenuRow? ChosenRow => CreditsShown ? creditsBack : SettingsShown ? settingRows[settingChoice] : PauseShown ? pauseRows[pauseChoice] : null;
+
+    protected internal override void OnCreated()
+    {
+        base.OnCreated();
+        // The rows speak of the device in hand, as the prompts do.
+        Scene.Ui.PromptsChanged += () => { if (CapturesNavigation) Refresh(); };
+    }
 
     public void OnCommand(UiCommand command)
     {
@@ -68,6 +86,40 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
         else if (command == UiCommand.Menu) OpenFromGame();
     }
 
+    /// <summary>"pause/Resume", "settings/MasterVolume": the row the keys act on, for scripts.</summary>
+    public const string StatsBackPath = "stats/back";
+
+    public string? FocusPath
+    {
+        get
+        {
+            if (StatsShown) return StatsBackPath;
+            var row = ChosenRow;
+            if (row is null) return null;
+            return row.focusPath ??= (CreditsShown ? "credits/" : SettingsShown ? "settings/" : "pause/") + row.id.Name();
+        }
+    }
+
+    /// <summary>The pointer over a row, or over one of its buttons, chooses that row.</summary>
+    public void OnHover(Component control)
+    {
+        if (waitingForKey) return;
+        var rows = SettingsShown ? settingRows : pauseRows;
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var owner = rows[i].Owner;
+            if (control.Owner != owner && control.Owner.Parent != owner) continue;
+            if (SettingsShown) settingChoice = i;
+            else
+            {
+                if (pauseChoice != i) confirmingQuit = false;
+                pauseChoice = i;
+            }
+            Refresh();
+            return;
+        }
+    }
+
     public void OnKeyChosen(int keyCode)
     {
         if (!waitingForKey) return;
@@ -86,19 +138,57 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
         var game = GameManager.instance;
         if (game.IsReloading || game.isGameOver) return;
         if (game.isGameStart) OpenPause();
-        else if (UIManager.instance.mainUI.ActiveSelf) OpenSettings(fromPause: false);
+        else if (UIManager.instance.mainUI.ActiveSelf) OpenTitleMenu();
     }
 
-    public void OpenPause()
+    public void OpenPause() => ShowPause(title: false);
+
+    /// <summary>The start screen's menu: back to it, the settings, or quit the game.</summary>
+    public void OpenTitleMenu() => ShowPause(title: true);
+
+    public bool TitleMenuShown => PauseShown && titleMenu;
+
+    private void ShowPause(bool title)
     {
         Scene.SetGamePaused(true);
+        titleMenu = title;
+        confirmingQuit = false;
         pauseChoice = 0;
+        LayOutPauseRows();
         pauseMenu.SetActive(true);
         Refresh();
     }
 
+    private bool Shown(MenuRow row) => !(titleMenu && row.id == MenuRowId.Quit);
+
+    /// <summary>The rows shown stand one under the other, and the card fits them.</summary>
+    private void LayOutPauseRows()
+    {
+        if (pauseTops is null)
+        {
+            pauseTops = new float[pauseRows.Length];
+            for (int i = 0; i < pauseRows.Length; i++) pauseTops[i] = pauseRows[i].Owner.GetComponent<UiRect>()!.Offset.Y;
+            pauseCardHeight = pauseRows[0].Owner.Parent!.GetComponent<UiRect>()!.Size.Y;
+        }
+        int slot = 0;
+        for (int i = 0; i < pauseRows.Length; i++)
+        {
+            var row = pauseRows[i];
+            bool shown = Shown(row);
+            row.Owner.SetActive(shown);
+            if (!shown) continue;
+            var rect = row.Owner.GetComponent<UiRect>()!;
+            rect.Offset = rect.Offset with { Y = pauseTops[slot++] };
+        }
+        float step = pauseTops.Length > 1 ? pauseTops[1] - pauseTops[0] : 0f;
+        var card = pauseRows[0].Owner.Parent!.GetComponent<UiRect>()!;
+        card.Size = card.Size with { Y = pauseCardHeight - (pauseRows.Length - slot) * step };
+        pauseRows[0].label.Text = titleMenu ? BackText : ResumeText;
+    }
+
     public void Resume()
     {
+        confirmingQuit = false;
         pauseMenu.SetActive(false);
         settingsPanel.SetActive(false);
         creditsPanel.SetActive(false);
@@ -166,7 +256,12 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
         }
         int index = Array.IndexOf(SettingsShown ? settingRows : pauseRows, row);
         if (index < 0) return;
-        if (SettingsShown) settingChoice = index; else pauseChoice = index;
+        if (SettingsShown) settingChoice = index;
+        else
+        {
+            if (pauseChoice != index) confirmingQuit = false;
+            pauseChoice = index;
+        }
         if (waitingForKey) StopWaiting();
         Activate(row);
         Refresh();
@@ -183,12 +278,35 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
         Refresh();
     }
 
+    /// <summary>"Quit game": at once from the start screen, after a second press mid-race.</summary>
+    public void QuitGame()
+    {
+        if (GameManager.instance.isGameStart && !confirmingQuit)
+        {
+            confirmingQuit = true;
+            return;
+        }
+        Scene.Ui.RequestQuit();
+    }
+
+    private int NextShown(int from, int step)
+    {
+        int i = from;
+        for (int n = 0; n < pauseRows.Length; n++)
+        {
+            i = Wrap(i + step, pauseRows.Length);
+            if (Shown(pauseRows[i])) return i;
+        }
+        return from;
+    }
+
     private void PauseCommand(UiCommand command)
     {
+        if (command is UiCommand.Up or UiCommand.Down) confirmingQuit = false;
         switch (command)
         {
-            case UiCommand.Up: pauseChoice = Wrap(pauseChoice - 1, pauseRows.Length); break;
-            case UiCommand.Down: pauseChoice = Wrap(pauseChoice + 1, pauseRows.Length); break;
+            case UiCommand.Up: pauseChoice = NextShown(pauseChoice, -1); break;
+            case UiCommand.Down: pauseChoice = NextShown(pauseChoice, 1); break;
             case UiCommand.Accept: ClickSound(); Activate(pauseRows[pauseChoice]); break;
             case UiCommand.Back or UiCommand.Menu: Resume(); return;
         }
@@ -221,6 +339,7 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
             case MenuRowId.Resume: Resume(); return;
             case MenuRowId.Settings: OpenSettings(fromPause: true); return;
             case MenuRowId.Quit: QuitToTitle(); return;
+            case MenuRowId.QuitGame: QuitGame(); return;
             case MenuRowId.Back: CloseSettings(); return;
             case MenuRowId.Credits: OpenCredits(); return;
             case MenuRowId.OneButtonKey:
@@ -266,7 +385,12 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
     /// <summary>Shows the chosen row and every value as the settings hold them now.</summary>
     public void Refresh()
     {
-        for (int i = 0; i < pauseRows.Length; i++) pauseRows[i].SetChosen(PauseShown && i == pauseChoice);
+        for (int i = 0; i < pauseRows.Length; i++)
+        {
+            var row = pauseRows[i];
+            row.SetChosen(PauseShown && i == pauseChoice);
+            if (row.id == MenuRowId.QuitGame) row.label.Text = confirmingQuit ? ConfirmQuitText : QuitGameText;
+        }
         for (int i = 0; i < settingRows.Length; i++)
         {
             var row = settingRows[i];
@@ -285,7 +409,7 @@ public sealed class MenuManager : SceneSingleton<MenuManager>, ICommandTarget
             MenuRowId.EffectsVolume => Percent(s.Audio.EffectsVolume),
             MenuRowId.MusicVolume => Percent(s.Audio.MusicVolume),
             MenuRowId.Sound => OnOff(!s.Audio.Muted),
-            MenuRowId.Haptics => OnOff(s.Haptics),
+            MenuRowId.Haptics => Scene.Ui.Devices.LastDevice == InputDevice.Gamepad && !s.PadsRumble ? OnOff(s.Haptics) + NoRumble : OnOff(s.Haptics),
             MenuRowId.ScreenShake => OnOff(s.ScreenShake),
             MenuRowId.Fullscreen => OnOff(s.Fullscreen),
             MenuRowId.AntiAliasing => s.AntiAliasing && s.AntiAliasingWaitsForRestart ? "On at next start" : OnOff(s.AntiAliasing),

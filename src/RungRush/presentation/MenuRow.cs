@@ -21,6 +21,9 @@ public sealed class MenuRow : Component
 
     public bool IsChosen { get; private set; }
 
+    /// <summary>The row's focus path, made once.</summary>
+    internal string? focusPath;
+
     public void SetChosen(bool chosen)
     {
         IsChosen = chosen;

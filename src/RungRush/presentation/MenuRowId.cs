@@ -24,6 +24,7 @@ public enum MenuRowId
     CreditsBack,
     MusicVolume,
     Ghost,
+    QuitGame,
 }
 
 public static class MenuRowIds
@@ -35,7 +36,7 @@ public static class MenuRowIds
     [
         "Resume", "Settings", "Quit", "MasterVolume", "EffectsVolume", "Sound", "Haptics", "ScreenShake", "Fullscreen",
         "AntiAliasing", "TextSize", "ReducedMotion", "LanePalette", "OneButtonMode", "OneButtonKey", "Credits", "Back", "CreditsBack",
-        "MusicVolume", "Ghost",
+        "MusicVolume", "Ghost", "QuitGame",
     ];
 
     /// <summary>The row's name: its scene object's, and the one the race's state line gives.</summary>

@@ -73,6 +73,9 @@ public sealed class PlayerSettings
     /// <summary>Set by the window: its picture is drawn by a software renderer (Mesa's llvmpipe and the like).</summary>
     public bool SoftwareRenderer { get; set; }
 
+    /// <summary>A gamepad's motors can be driven here; where they cannot, the Vibration row says so to a pad's player.</summary>
+    public bool PadsRumble { get; set; } = true;
+
     /// <summary>The window was made without a multisampled picture: anti-aliasing turned on waits for the next start.</summary>
     public bool AntiAliasingWaitsForRestart { get; set; }
 
@@ -163,6 +166,7 @@ public sealed class PlayerSettings
     {
         Apply(TextSizeKey);
         Apply(ReducedMotionKey);
+        Apply(OneButtonKeyKey);
     }
 
     /// <summary>What the game itself does with a setting; the lane colours follow through their manager.</summary>
@@ -173,6 +177,7 @@ public sealed class PlayerSettings
             case TextSizeKey: scene.Ui.TextScale = TextSize / 100f; break;
             case ReducedMotionKey: scene.Particles.ReducedMotion = ReducedMotion; break;
             case LanePaletteKey: Course.ColorManager.instance?.InitColor(); break;
+            case OneButtonKeyKey: scene.Ui.OneButtonKey = OneButtonKey; break;
         }
     }
 }

@@ -14,7 +14,7 @@ public sealed class RaceStateTests : IDisposable
     [Fact]
     public void TheStateFollowsARaceFromTheStartScreenThroughARaiseToTheEndScreen()
     {
-        Assert.Equal(new RaceState(false, Player.StateOfControl.NULL, false, 0f, 0f, false, false, false, false), RaceState.Read());
+        Assert.Equal(new RaceState(false, Player.StateOfControl.NULL, false, 0f, 0f, false, false, false, false, Focus: "start/play"), RaceState.Read());
         race.Start();
         Assert.True(RaceState.Read().Racing);
 
@@ -28,7 +28,7 @@ public sealed class RaceStateTests : IDisposable
         Assert.Equal(BotDriver.NeededLength(ladder), raising.NeededLength);
         Assert.True(raising.LadderLength < raising.NeededLength);
         Assert.Equal("frame=7 racing=1 control=NULL raising=1 ladder=" + raising.LadderLength.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture)
-            + " needed=" + raising.NeededLength.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture) + " flying=0 jet=0 endscreen=0 lesson=0 menu=0", raising.ToLine(7));
+            + " needed=" + raising.NeededLength.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture) + " flying=0 jet=0 endscreen=0 lesson=0 menu=0 focus=0 panel=0", raising.ToLine(7));
         Assert.True(race.Host.Release());
         Assert.False(RaceState.Read().Raising);
         Assert.Equal(0f, RaceState.Read().LadderLength);
@@ -42,5 +42,8 @@ public sealed class RaceStateTests : IDisposable
         Assert.True(RaceState.Read().Flying, "never took off");
         Assert.True(race.Host.RunUntil(() => RaceState.Read().EndScreen, 60), "no end screen");
         Assert.True(RaceState.Read().Racing);
+        // The end screen opens with its way on chosen.
+        Assert.Equal("end/continue", RaceState.Read().Focus);
+        Assert.EndsWith(" focus=end/continue panel=0", RaceState.Read().ToLine(1));
     }
 }

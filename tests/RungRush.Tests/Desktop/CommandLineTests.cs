@@ -66,7 +66,7 @@ public sealed class CommandLineTests
     {
         ["--data-dir"] = "saves", ["--seed"] = "3", ["--record"] = "game.jsonl", ["--render-scale"] = "75", ["--out"] = "a.png",
         ["--frames"] = "5", ["--at"] = "start", ["--world"] = "1", ["--width"] = "800", ["--height"] = "600", ["--races"] = "2",
-        ["--buy"] = "wall", ["--bot"] = "random", ["--seconds"] = "5",
+        ["--buy"] = "wall", ["--bot"] = "random", ["--seconds"] = "5", ["--prompts"] = "gamepad",
     };
 
     [Fact]
@@ -103,10 +103,10 @@ public sealed class CommandLineTests
                     refusals++;
                 }
             }
-            // From the README's command line: 20 options by 6 commands, less the 45 pairs that go together
-            // (--stats and --debug with all six, --data-dir and --seed with all but replay, --render-scale
-            // with three, --out, --width, --height, --bot and --world with two, the other ten with one each).
-            Assert.Equal(20 * 6 - 45, refusals);
+            // From the README's command line: 22 options by 6 commands, less the 49 pairs that go together
+            // (--stats and --debug with all six, --data-dir and --seed with all but replay, --render-scale,
+            // --width and --height with three, --out, --bot and --world with two, the other twelve with one each).
+            Assert.Equal(22 * 6 - 49, refusals);
         }
         finally
         {
@@ -141,6 +141,10 @@ public sealed class CommandLineTests
     [InlineData("end", MomentKind.End, 0)]
     [InlineData("shop", MomentKind.Shop, 0)]
     [InlineData("stats", MomentKind.Stats, 0)]
+    [InlineData("welcome-back", MomentKind.WelcomeBack, 0)]
+    [InlineData("lesson", MomentKind.Lesson, 0)]
+    [InlineData("pause", MomentKind.Pause, 0)]
+    [InlineData("settings", MomentKind.Settings, 0)]
     public void A_screenshot_can_wait_for_a_moment_of_a_race(string at, object kind, int raise)
     {
         var options = Parsed("screenshot", "--out", "a.png", "--at", at);
@@ -189,6 +193,18 @@ public sealed class CommandLineTests
         var options = Parsed("screenshot", "--out", "race.png", "--frames", "140", "--bot", name);
         Assert.Equal(kind, options.Bot);
         Assert.Equal(140, options.Frames);
+    }
+
+    [Fact]
+    public void Play_takes_a_window_size_and_full_screen_and_a_screenshot_the_device_its_prompts_speak_of()
+    {
+        var options = Parsed("--width", "1280", "--height=800", "--fullscreen");
+        Assert.Equal(DesktopCommand.Play, options.Command);
+        Assert.Equal((1280, 800), (options.Width, options.Height));
+        Assert.True(options.Fullscreen);
+        Assert.False(Parsed().Fullscreen);
+        Assert.Equal(RungRush.Platform.InputDevice.Gamepad, Parsed("screenshot", "--out", "a.png", "--prompts", "gamepad").Prompts);
+        Assert.Equal(RungRush.Platform.InputDevice.KeyboardMouse, Parsed("screenshot", "--out", "a.png").Prompts);
     }
 
     [Fact]
@@ -256,8 +272,11 @@ public sealed class CommandLineTests
         { new[] { "screenshot", "--out", "a.png", "--height", "20000" }, "'--height' must be from 64 to 16384" },
         { new[] { "--out", "a.png" }, "'--out' belongs to the screenshot and sounds commands" },
         { new[] { "--frames", "5" }, "'--frames' belongs to the screenshot command" },
-        { new[] { "--width", "800" }, "'--width' belongs to the screenshot and bench-window commands" },
-        { new[] { "simulate", "--races", "2", "--height", "600" }, "'--height' belongs to the screenshot and bench-window commands" },
+        { new[] { "sounds", "--out", "d", "--width", "800" }, "'--width' belongs to play, screenshot and bench-window" },
+        { new[] { "simulate", "--races", "2", "--height", "600" }, "'--height' belongs to play, screenshot and bench-window" },
+        { new[] { "screenshot", "--out", "a.png", "--fullscreen" }, "'--fullscreen' belongs to play" },
+        { new[] { "--prompts", "gamepad" }, "'--prompts' belongs to the screenshot command" },
+        { new[] { "screenshot", "--out", "a.png", "--prompts", "phone" }, "'--prompts' must be keyboard or gamepad, not 'phone'" },
         { new[] { "bench-window", "--frames", "5" }, "'--frames' belongs to the screenshot command" },
         { new[] { "bench-window", "--bot", "random" }, "'--bot' belongs to the simulate and screenshot commands" },
         { new[] { "--seconds", "5" }, "'--seconds' belongs to the bench-window command" },
@@ -267,7 +286,7 @@ public sealed class CommandLineTests
         { new[] { "simulate", "--races", "1", "--render-scale", "75" }, "'--render-scale' belongs to play, screenshot and bench-window" },
         { new[] { "--debug=1" }, "'--debug' takes no value" },
         { new[] { "--at", "end" }, "'--at' belongs to the screenshot command" },
-        { new[] { "screenshot", "--out", "a.png", "--at", "raise" }, "'--at' must be start, raise:N, flight, end, shop, world-complete or stats, not 'raise'" },
+        { new[] { "screenshot", "--out", "a.png", "--at", "raise" }, "'--at' must be start, raise:N, flight, end, shop, world-complete, stats, welcome-back, lesson, pause or settings, not 'raise'" },
         { new[] { "screenshot", "--out", "a.png", "--at", "raise:0" }, "'--at' must be" },
         { new[] { "screenshot", "--out", "a.png", "--at", "raise:+3" }, "'--at' must be" },
         { new[] { "screenshot", "--out", "a.png", "--at", "midway" }, "'--at' must be" },

@@ -25,32 +25,4 @@ public sealed class InputEdgeTests
             Assert.Equal(heard, actual);
         }
     }
-
-    // Each step: pad, available?, pressed?, released?, and the edge passed on.
-    public static TheoryData<(int Pad, bool Available, bool Pressed, bool Released, string Edge)[]> PadStories => new()
-    {
-        // A plain hold.
-        new[] { (0, true, true, false, "Down"), (0, true, false, false, "None"), (0, true, false, true, "Up") },
-        // A second pad's press and release while the first holds are not heard; the first's release is.
-        new[] { (0, true, true, false, "Down"), (1, true, true, false, "None"), (1, true, false, true, "None"), (0, true, false, true, "Up") },
-        // A release never pressed is nothing.
-        new[] { (2, true, false, true, "None") },
-        // Unplugging mid-hold lets go.
-        new[] { (1, true, true, false, "Down"), (1, false, false, false, "Up"), (1, false, false, false, "None") },
-        // After one pad let go, another may press.
-        new[] { (0, true, true, false, "Down"), (0, true, false, true, "Up"), (3, true, true, false, "Down") },
-        // Down and up within one frame is a tap, and leaves nothing held.
-        new[] { (0, true, true, true, "Tap"), (1, true, true, false, "Down") },
-        // A tap by another pad while one holds is not heard either.
-        new[] { (0, true, true, false, "Down"), (1, true, true, true, "None"), (0, true, false, true, "Up") },
-    };
-
-    [Theory]
-    [MemberData(nameof(PadStories))]
-    public void Only_the_pad_that_pressed_can_release((int Pad, bool Available, bool Pressed, bool Released, string Edge)[] story)
-    {
-        var hold = new GamepadHold();
-        foreach (var step in story)
-            Assert.Equal(step.Edge, hold.Update(step.Pad, step.Available, step.Pressed, step.Released).ToString());
-    }
 }

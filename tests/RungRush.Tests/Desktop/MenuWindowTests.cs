@@ -38,13 +38,11 @@ public sealed class MenuWindowTests : IDisposable
         using var session = WindowSession.Start(output, "--data-dir", data, "--seed", "9", "--record", recording);
         session.WaitFor("the start screen", r => !r.Flag("racing"), limitSeconds: 60);
 
-        // A key held long enough that the game's frames see it go down and come up, even on a
-        // busy machine's slow frames (a press and release inside one frame is never seen).
+        // A quick tap, down and up in one go: the game hears it even inside one frame, and it is
+        // never held long enough for the arrows' repeat.
         void Tap(string key)
         {
-            session.KeyDown(key);
-            Thread.Sleep(300);
-            session.KeyUp(key);
+            session.Tap(key);
             Thread.Sleep(100);
         }
         // A key held until the game reports what it did.
@@ -54,6 +52,12 @@ public sealed class MenuWindowTests : IDisposable
             try { return session.WaitFor(what, done, limitSeconds: 30); }
             finally { session.KeyUp(key); Thread.Sleep(100); }
         }
+        // An arrow tapped, then the report waited for: an arrow held past its repeat delay would move twice.
+        WindowSession.Report Step(string key, string what, Func<WindowSession.Report, bool> done)
+        {
+            session.Tap(key);
+            return session.WaitFor(what, done, limitSeconds: 30);
+        }
         void Choose(string row)
         {
             for (int i = 0; i < 30; i++)
@@ -61,13 +65,15 @@ public sealed class MenuWindowTests : IDisposable
                 var now = session.WaitFor("a report", _ => true);
                 if (now.Text("menu") == row) return;
                 string before = now.Text("menu");
-                Press("Down", "the next row", r => r.Text("menu") != before);
+                Step("Down", "the next row", r => r.Text("menu") != before);
             }
             Assert.Fail($"the row {row} was never reached");
         }
 
-        // Esc on the start screen opens the settings; the arrows change them.
-        Press("Escape", "the settings", r => r.Text("menu") == "MasterVolume");
+        // Esc on the start screen opens its menu, the settings its second row; the arrows change them.
+        Press("Escape", "the start screen's menu", r => r.Text("menu") == "Resume");
+        Step("Down", "the settings row", r => r.Text("menu") == "Settings");
+        Press("Return", "the settings", r => r.Text("menu") == "MasterVolume");
         Tap("Left");
         Choose("TextSize");
         Tap("Right");
@@ -79,6 +85,7 @@ public sealed class MenuWindowTests : IDisposable
         Tap("k");
         Thread.Sleep(300);
         session.Capture("menu-settings.png");
+        Press("Escape", "the start screen's menu again", r => r.Text("menu") == "Settings");
         Press("Escape", "the start screen again", r => r.Text("menu") == "0");
 
         // K is the one button now: it starts the race and grows the ladder.
@@ -97,7 +104,8 @@ public sealed class MenuWindowTests : IDisposable
         Press("Escape", "the race again", r => r.Text("menu") == "0" && !r.Flag("raising"));
 
         Press("Escape", "the pause menu", r => r.Text("menu") == "Resume");
-        Press("Up", "quit chosen", r => r.Text("menu") == "Quit");
+        Step("Down", "the settings row", r => r.Text("menu") == "Settings");
+        Step("Down", "quit chosen", r => r.Text("menu") == "Quit");
         var title = Press("Return", "the start screen after the quit", r => !r.Flag("racing") && r.Text("menu") == "0");
         // The black cover lifts half a second later.
         session.WaitFor("the cover lifted", r => r.Frame >= title.Frame + 60, limitSeconds: 30);

@@ -26,6 +26,7 @@ internal sealed class WindowSession : IDisposable
     private readonly Dictionary<string, string> environment;
     private readonly ConcurrentQueue<string> errors = new();
     private string? window;
+    private string? last;
 
     private WindowSession(ITestOutputHelper output, XvfbServer server, string xdotool, IReadOnlyDictionary<string, string>? extra, IEnumerable<string> args)
     {
@@ -75,6 +76,40 @@ internal sealed class WindowSession : IDisposable
         return new WindowSession(output, server!, xdotool, environment, args);
     }
 
+    /// <summary>
+    /// The same on a screen whose X resources (a desktop's "Xft.dpi: 192", say) are loaded with
+    /// xrdb before the program starts, as a desktop session loads them at login.
+    /// </summary>
+    public static WindowSession StartWithResources(ITestOutputHelper output, int screenWidth, int screenHeight, string resources, params string[] args)
+    {
+        var xdotool = Needs.Program("xdotool", "xdotool");
+        var xrdb = Needs.Program("xrdb", "x11-xserver-utils");
+        var server = XvfbServer.TryStartPrivate($"{screenWidth}x{screenHeight}x24", out var reason, keepsResources: true);
+        if (server is null) Needs.Missing(reason);
+        try
+        {
+            server!.LoadResources(xrdb, resources);
+        }
+        catch
+        {
+            server!.Dispose();
+            throw;
+        }
+        return new WindowSession(output, server, xdotool, null, args);
+    }
+
+    /// <summary>The game window's size in pixels, as the display has it.</summary>
+    public (int Width, int Height) WindowSize()
+    {
+        var shell = Tool("getwindowgeometry", "--shell", WindowId()).Split('\n', StringSplitOptions.TrimEntries);
+        int Value(string name) => int.Parse(shell.Single(l => l.StartsWith(name + "=", StringComparison.Ordinal))[(name.Length + 1)..], CultureInfo.InvariantCulture);
+        return (Value("WIDTH"), Value("HEIGHT"));
+    }
+
+    /// <summary>Moves the pointer over a point of the window, without a press.</summary>
+    public void MouseMove(int x, int y) =>
+        Tool("mousemove", "--window", WindowId(), x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+
     public Process Game => game;
 
     /// <summary>Every line the program wrote on standard error so far.</summary>
@@ -88,12 +123,13 @@ internal sealed class WindowSession : IDisposable
         while (true)
         {
             var left = limit - watch.Elapsed;
-            if (left <= TimeSpan.Zero) throw new TimeoutException($"no report of {what} within {limitSeconds:0} s");
+            if (left <= TimeSpan.Zero) throw new TimeoutException($"no report of {what} within {limitSeconds:0} s; the last: {last}");
             if (!reports.TryTake(out var line, left))
             {
                 if (reports.IsCompleted) Assert.Fail($"the game ended before {what}");
                 continue;
             }
+            last = line;
             var report = new Report(line);
             if (condition(report)) return report;
         }
@@ -125,6 +161,18 @@ internal sealed class WindowSession : IDisposable
     public string OnDisplay(string program, params string[] args) => DesktopProcess.RunTool(program, args, environment, ToolLimit).Stdout;
 
     public void MouseUp() => Tool("mouseup", "1");
+
+    /// <summary>A left click over a point of the window, down and up in one go (<c>xdotool click</c>), quicker than a frame.</summary>
+    public void Click(int x, int y)
+    {
+        window ??= Tool("search", "--sync", "--name", "^Rung Rush$").Trim().Split('\n')[0];
+        Assert.False(string.IsNullOrEmpty(window), "the window never appeared");
+        Tool("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        Tool("click", "1");
+    }
+
+    /// <summary>A key pressed and let go in one go, quicker than a frame, as <c>xdotool key</c> does it.</summary>
+    public void Tap(string key) => Tool("key", key);
 
     /// <summary>Keys as xdotool names them ("space"); like the button, a key is read once a frame.</summary>
     public void KeyDown(string key) => Tool("keydown", key);

@@ -82,3 +82,48 @@ public sealed class WindowSettingsTests
         Assert.Equal(writes, prefs.Writes);
     }
 }
+
+public sealed class WindowPlaceTests
+{
+    private static readonly (int X, int Y, int Width, int Height)[] TwoMonitors = { (0, 0, 1920, 1080), (1920, 0, 1280, 800) };
+
+    [Fact]
+    public void The_place_comes_back_from_the_save_and_none_is_saved_at_first()
+    {
+        var prefs = new MemoryPreferences();
+        Assert.Null(WindowSettings.Load(prefs).Place);
+        new WindowPlace(2100, 40, 1).Save(prefs);
+        Assert.Equal(2100, prefs.GetInt("Desktop.WindowX"));
+        Assert.Equal(40, prefs.GetInt("Desktop.WindowY"));
+        Assert.Equal(1, prefs.GetInt("Desktop.Monitor"));
+        Assert.Equal(new WindowPlace(2100, 40, 1), WindowSettings.Load(prefs).Place);
+    }
+
+    [Theory]
+    [InlineData(100, 100, true)]
+    [InlineData(2100, 40, true)]
+    [InlineData(-50, 0, true)]
+    // The second monitor unplugged, or a place left of every screen, or below them all.
+    [InlineData(3300, 40, false)]
+    [InlineData(-200, 100, false)]
+    [InlineData(100, 1090, false)]
+    public void A_place_is_used_only_while_a_monitor_shows_its_title_bar(int x, int y, bool on)
+    {
+        Assert.Equal(on, new WindowPlace(x, y, 0).IsOn(TwoMonitors));
+        Assert.False(new WindowPlace(2100, 40, 1).IsOn(TwoMonitors[..1]));
+    }
+
+    [Fact]
+    public void The_keeper_remembers_where_the_window_stood_but_not_in_full_screen_or_minimised()
+    {
+        var prefs = new MemoryPreferences();
+        var keeper = new WindowSettingsKeeper(prefs, WindowSettings.Default);
+        keeper.ObservePlace(300, 200, 0, fullscreen: false, minimised: false);
+        int writes = prefs.Writes;
+        keeper.ObservePlace(300, 200, 0, fullscreen: false, minimised: false);
+        Assert.Equal(writes, prefs.Writes);
+        keeper.ObservePlace(0, 0, 1, fullscreen: true, minimised: false);
+        keeper.ObservePlace(-32000, -32000, 0, fullscreen: false, minimised: true);
+        Assert.Equal(new WindowPlace(300, 200, 0), WindowSettings.Load(prefs).Place);
+    }
+}

@@ -43,7 +43,11 @@ internal sealed class XvfbServer : IDisposable
     }
 
     /// <summary>A running server with one screen of the given size ("1280x720x24"), or null with the reason.</summary>
-    public static XvfbServer? TryStartPrivate(string screen, out string reason)
+    /// <param name="keepsResources">
+    /// The server keeps what a client left on it (the X resources xrdb loads): by default it
+    /// resets, and forgets them, as soon as its last client leaves.
+    /// </param>
+    public static XvfbServer? TryStartPrivate(string screen, out string reason, bool keepsResources = false)
     {
         var program = DesktopProcess.FindOnPath("Xvfb");
         if (program is null)
@@ -51,7 +55,7 @@ internal sealed class XvfbServer : IDisposable
             reason = "there is no display and Xvfb is not installed, so no window can open here; install it with `apt-get install xvfb xauth`.";
             return null;
         }
-        var server = Launch(program, screen);
+        var server = Launch(program, screen, keepsResources);
         reason = server is null ? "no private Xvfb server could be started, so no window can open here." : "";
         return server;
     }
@@ -60,7 +64,7 @@ internal sealed class XvfbServer : IDisposable
     /// The server picks a free display itself and writes its number once it listens: guessing a
     /// number and watching for its socket raced other servers and tripped over stale lock files.
     /// </summary>
-    private static XvfbServer? Launch(string program, string screen)
+    private static XvfbServer? Launch(string program, string screen, bool keepsResources)
     {
         var start = new ProcessStartInfo(program)
         {
@@ -69,6 +73,7 @@ internal sealed class XvfbServer : IDisposable
             RedirectStandardError = true,
         };
         foreach (var a in new[] { "-displayfd", "1", "-screen", "0", screen, "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        if (keepsResources) start.ArgumentList.Add("-noreset");
         var process = Process.Start(start);
         if (process is null) return null;
         _ = process.StandardError.ReadToEndAsync();
@@ -84,6 +89,26 @@ internal sealed class XvfbServer : IDisposable
     }
 
     public bool HasExited => process.HasExited;
+
+    /// <summary>
+    /// Loads X resources ("Xft.dpi: 192") with xrdb, as a desktop session does at login; the
+    /// server must keep them (started with keepsResources), or it forgets them as xrdb leaves.
+    /// </summary>
+    public void LoadResources(string xrdb, string resources)
+    {
+        string file = Path.Combine(Path.GetTempPath(), "rungrush-resources-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            File.WriteAllText(file, resources + "\n");
+            // No C preprocessor: the resources are taken as they stand, and cpp need not be installed.
+            var loaded = DesktopProcess.RunTool(xrdb, new[] { "-nocpp", "-merge", file }, new Dictionary<string, string> { ["DISPLAY"] = Display }, TimeSpan.FromSeconds(30));
+            if (loaded.ExitCode != 0) throw new InvalidOperationException("xrdb could not load the resources: " + loaded.Stderr);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
 
     /// <summary>The server dies at once, as a crashed one would; its lock files are cleared after it.</summary>
     public void KillAbruptly()

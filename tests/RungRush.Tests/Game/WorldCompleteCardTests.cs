@@ -39,6 +39,9 @@ public sealed class WorldCompleteCardTests
         // The card holds the start screen: the race waits behind it however long it shows.
         host.Run(3);
         Assert.False(manager.isGameStart);
+        // A dialog: the keys act on its CONTINUE, and the report names it.
+        Assert.Equal("world-complete/continue", host.Scene.Ui.Focus.Path);
+        Assert.Equal("world-complete", host.Scene.Ui.Focus.PanelName);
         Assert.True(host.Press());
         Assert.True(host.Release());
         Assert.False(card.IsShown);

@@ -124,9 +124,9 @@ public sealed class RaceStatsTests
         host.Scene.Ui.SendCommand(InputSource.Keyboard, UiCommand.Back);
         Assert.False(screen.Shown);
         Assert.False(MenuManager.instance.SettingsShown);
-        // Esc again on the start screen opens the settings, as before.
+        // Esc again on the start screen opens its menu, as before.
         host.Scene.Ui.SendCommand(InputSource.Keyboard, UiCommand.Menu);
-        Assert.True(MenuManager.instance.SettingsShown);
+        Assert.True(MenuManager.instance.TitleMenuShown);
     }
 
     [Fact]

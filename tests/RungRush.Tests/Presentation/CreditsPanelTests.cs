@@ -25,7 +25,10 @@ public sealed class CreditsPanelTests : IDisposable
     [Fact]
     public void The_credits_row_shows_the_version_and_opens_the_list_of_what_the_game_is_built_with()
     {
+        // Esc on the start screen opens its menu; the settings are its second row.
         Command(UiCommand.Menu);
+        Command(UiCommand.Down);
+        Command(UiCommand.Accept);
         // Up from the first row wraps to Back; the row above it is Credits.
         Command(UiCommand.Up);
         Command(UiCommand.Up);
@@ -58,6 +61,9 @@ public sealed class CreditsPanelTests : IDisposable
         Assert.Equal(MenuRowId.Credits, Menu.ChosenRow!.id);
         Command(UiCommand.Back);
         Assert.False(Menu.SettingsShown);
+        // Back to the start screen's menu, and from it to the start screen.
+        Assert.True(Menu.TitleMenuShown);
+        Command(UiCommand.Back);
         Assert.False(Host.Scene.IsGamePaused);
     }
 

@@ -51,6 +51,10 @@ public sealed class PauseMenuTests : IDisposable
     public void TheKeysWalkTheSettingsAndChangeThemAtOnce()
     {
         Command(UiCommand.Menu);
+        // On the start screen Esc opens its menu: back, the settings, quit the game.
+        Assert.True(Menu.TitleMenuShown);
+        Command(UiCommand.Down);
+        Command(UiCommand.Accept);
         Assert.True(Menu.SettingsShown);
         Assert.True(Host.Scene.IsGamePaused);
         Assert.Equal(MenuRowId.MasterVolume, Menu.ChosenRow!.id);
@@ -88,7 +92,46 @@ public sealed class PauseMenuTests : IDisposable
 
         Command(UiCommand.Back);
         Assert.False(Menu.SettingsShown);
+        Assert.True(Menu.TitleMenuShown);
+        Command(UiCommand.Back);
+        Assert.False(Menu.PauseShown);
         Assert.False(Host.Scene.IsGamePaused);
+    }
+
+    [Fact]
+    public void QuitGameOnTheStartScreenQuitsAtOnceAndItsMenuHasNoQuitToTitle()
+    {
+        Command(UiCommand.Menu);
+        Assert.True(Menu.TitleMenuShown);
+        var shown = Menu.pauseRows.Where(r => r.Owner.ActiveSelf).Select(r => r.label.Text).ToArray();
+        Assert.Equal(new[] { "Back", "Settings", "Quit game" }, shown);
+        Command(UiCommand.Up);
+        Assert.Equal(MenuRowId.QuitGame, Menu.ChosenRow!.id);
+        Assert.False(Host.Scene.Ui.QuitRequested);
+        Command(UiCommand.Accept);
+        Assert.True(Host.Scene.Ui.QuitRequested);
+    }
+
+    [Fact]
+    public void QuitGameMidRaceAsksOnceMoreAndMovingAwayForgetsTheQuestion()
+    {
+        race.Start();
+        Command(UiCommand.Menu);
+        Assert.False(Menu.TitleMenuShown);
+        var shown = Menu.pauseRows.Where(r => r.Owner.ActiveSelf).Select(r => r.label.Text).ToArray();
+        Assert.Equal(new[] { "Resume", "Settings", "Quit to title", "Quit game" }, shown);
+        var quit = Menu.pauseRows.Single(r => r.id == MenuRowId.QuitGame);
+        Command(UiCommand.Up);
+        Command(UiCommand.Accept);
+        Assert.False(Host.Scene.Ui.QuitRequested);
+        Assert.Equal(MenuManager.ConfirmQuitText, quit.label.Text);
+        Command(UiCommand.Up);
+        Assert.Equal(MenuManager.QuitGameText, quit.label.Text);
+        Command(UiCommand.Down);
+        Command(UiCommand.Accept);
+        Assert.False(Host.Scene.Ui.QuitRequested);
+        Command(UiCommand.Accept);
+        Assert.True(Host.Scene.Ui.QuitRequested);
     }
 
     [Fact]

@@ -22,6 +22,14 @@ public sealed class SettingsRowTests : IDisposable
         race.Host.Step();
     }
 
+    /// <summary>Esc on the start screen opens its menu; the settings are its second row.</summary>
+    private void OpenSettings()
+    {
+        Command(UiCommand.Menu);
+        Command(UiCommand.Down);
+        Command(UiCommand.Accept);
+    }
+
     public static TheoryData<MenuRowId, string, string, string, string, object> Rows => new()
     {
         { MenuRowId.MasterVolume, "Master volume", "100%", "90%", "Settings.MasterVolume", 0.9f },
@@ -48,7 +56,7 @@ public sealed class SettingsRowTests : IDisposable
     public void EachRowShowsItsValueAndLeftChangesItAndTheSave(MenuRowId id, string label, string before, string after, string key, object saved)
     {
         if (id == MenuRowId.AntiAliasing) race.Host.Settings.AntiAliasing = false;
-        Command(UiCommand.Menu);
+        OpenSettings();
         Assert.True(Menu.SettingsShown);
         for (int i = 0; i < 20 && Menu.ChosenRow!.id != id; i++) Command(UiCommand.Down);
         var row = Menu.ChosenRow!;
@@ -77,7 +85,7 @@ public sealed class SettingsRowTests : IDisposable
     [Fact]
     public void BackClosesThePanel()
     {
-        Command(UiCommand.Menu);
+        OpenSettings();
         Command(UiCommand.Up);
         Assert.Equal(MenuRowId.Back, Menu.ChosenRow!.id);
         Assert.Equal("Back", Menu.ChosenRow.label.Text);

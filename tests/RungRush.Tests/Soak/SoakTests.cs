@@ -85,7 +85,9 @@ public sealed class SoakTests : IDisposable
             int money = tabs.MoneyNumber, world = GameManager.instance.nowLevel;
             host.Scene.Ui.SendCommand(InputSource.Keyboard, UiCommand.Menu);
             Assert.True(MenuManager.instance.PauseShown);
-            host.Scene.Ui.SendCommand(InputSource.Keyboard, UiCommand.Up);
+            // Resume, Settings, Quit to title, Quit game: two down.
+            host.Scene.Ui.SendCommand(InputSource.Keyboard, UiCommand.Down);
+            host.Scene.Ui.SendCommand(InputSource.Keyboard, UiCommand.Down);
             Assert.Equal(MenuRowId.Quit, MenuManager.instance.ChosenRow!.id);
             host.Scene.Ui.SendCommand(InputSource.Keyboard, UiCommand.Accept);
             host.Release();

@@ -18,6 +18,8 @@ public static class OwnProcessCollections
     public const string PreferenceCrash = "Own process: preference crash";
     /// <summary>The pause menu and the settings panel worked from the keyboard, recorded and replayed.</summary>
     public const string MenusInWindow = "Own process: the menus in a window";
+    /// <summary>The whole game played from the keyboard alone in a window.</summary>
+    public const string KeyboardOnly = "Own process: the whole game by keyboard";
     /// <summary>The window's sound through a private PulseAudio server, and without any.</summary>
     public const string SoundDevice = "Own process: the sound device";
     /// <summary>The published packages, unpacked and started, and the publish script itself.</summary>
@@ -34,6 +36,9 @@ public sealed class RaceInWindowCollection;
 
 [CollectionDefinition(OwnProcessCollections.WindowConventions)]
 public sealed class WindowConventionsCollection;
+
+[CollectionDefinition(OwnProcessCollections.KeyboardOnly)]
+public sealed class KeyboardOnlyCollection;
 
 [CollectionDefinition(OwnProcessCollections.MenusInWindow)]
 public sealed class MenusInWindowCollection;

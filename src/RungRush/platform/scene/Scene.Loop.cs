@@ -23,7 +23,7 @@ public sealed partial class Scene
         if (IsGamePaused)
         {
             // A menu over the game: it hears its input and clicks, the game itself stands still.
-            Ui.DispatchQueuedInput();
+            Ui.DispatchQueuedInput(unscaled);
             Audio.EndFrame(unscaled);
             return;
         }
@@ -37,7 +37,7 @@ public sealed partial class Scene
         Time.GameNanos += scaledNanos;
 
         RunPendingFirstFrames();
-        Ui.DispatchQueuedInput();
+        Ui.DispatchQueuedInput(unscaled);
         RunPhysics(scaledNanos);
 
         Time.DeltaTime = (float)scaled;

@@ -19,4 +19,10 @@ public interface ICommandTarget
 
     /// <summary>The key pressed while <see cref="WaitsForKey"/>, in the window's code.</summary>
     void OnKeyChosen(int keyCode);
+
+    /// <summary>"menu/row" of the row the keys act on while a menu is open.</summary>
+    string? FocusPath => null;
+
+    /// <summary>The pointer moved onto this control while a menu is open: it becomes the chosen row.</summary>
+    void OnHover(Component control) { }
 }

@@ -18,10 +18,62 @@ public sealed class UiSystem
     private readonly List<InputEvent> queue = new(16);
     private readonly Component?[] held = new Component?[Enum.GetValues<InputSource>().Length];
 
+    // The key, or the pad's button, whose press holds what the keyboard, or the gamepad, holds now.
+    private int keyboardPressKey = -1;
+    private PadButton? padPressButton;
+
     internal UiSystem(Scene scene)
     {
         this.scene = scene;
+        Focus = new FocusSystem(this);
+        Devices = new DeviceInput(this);
         SetScreenSize((int)ReferenceWidth, (int)ReferenceHeight);
+    }
+
+    /// <summary>The player asked to quit the game (the menus' "Quit game"); the program ends its loop and saves.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Which control the keys and the gamepad act on.</summary>
+    public FocusSystem Focus { get; }
+
+    /// <summary>Where the window's keyboard, mouse and gamepads report what they did.</summary>
+    public DeviceInput Devices { get; }
+
+    /// <summary>The key that works the one button (Space unless the player bound another).</summary>
+    public int OneButtonKey
+    {
+        get => oneButtonKey;
+        set
+        {
+            oneButtonKey = value;
+            RefreshPrompts();
+        }
+    }
+
+    private int oneButtonKey = WindowKeys.Space;
+
+    /// <summary>A key's name as the player reads it, for the prompts.</summary>
+    public Func<int, string> KeyName { get; set; } = static code => code == WindowKeys.Space ? "Space" : ((char)code).ToString();
+
+    private readonly List<DevicePrompt> prompts = new(16);
+    private int promptsDevice = -1;
+    private int promptsKey = -1;
+
+    /// <summary>Heard when the prompts changed: the device in hand or the bound key did.</summary>
+    public event Action? PromptsChanged;
+
+    internal void AddPrompt(DevicePrompt prompt) => prompts.Add(prompt);
+
+    /// <summary>Every prompt follows the device used last and the bound key, at once; nothing is made while neither changed.</summary>
+    private void RefreshPrompts()
+    {
+        if (promptsDevice == Devices.DeviceVersion && promptsKey == oneButtonKey) return;
+        promptsDevice = Devices.DeviceVersion;
+        promptsKey = oneButtonKey;
+        for (int i = 0; i < prompts.Count; i++) prompts[i].Refresh(this);
+        PromptsChanged?.Invoke();
     }
 
     /// <summary>
@@ -55,6 +107,11 @@ public sealed class UiSystem
     public int ScreenHeight { get; private set; }
     /// <summary>Window pixels per reference unit.</summary>
     public float Scale { get; private set; } = 1f;
+    /// <summary>
+    /// The display's pixels per logical unit (2 on a high-DPI screen): the window and the
+    /// interface are that much larger in pixels, so a word is as tall to the eye as on a plain screen.
+    /// </summary>
+    public float DisplayScale { get; private set; } = 1f;
     public float CanvasWidth { get; private set; }
     public float CanvasHeight { get; private set; }
     public bool IsPortrait => ScreenHeight > ScreenWidth;
@@ -63,11 +120,15 @@ public sealed class UiSystem
     /// Landscape windows fit the 1280x720 reference; portrait ones fit it turned, 720x1280, so the
     /// text stays as large as in landscape and the anchors spread the layout over the height.
     /// </summary>
-    public void SetScreenSize(int width, int height)
+    /// <param name="displayScale">The display's pixels per logical unit; the size is in pixels.</param>
+    public void SetScreenSize(int width, int height, float displayScale = 1f)
     {
         ScreenWidth = Math.Max(1, width);
         ScreenHeight = Math.Max(1, height);
+        DisplayScale = float.IsFinite(displayScale) && displayScale > 0f ? displayScale : 1f;
         Observer?.ScreenSized(ScreenWidth, ScreenHeight);
+        // The window is the display scale larger in pixels than in logical units, so a fit to its
+        // pixels already carries that scale: a 1280x720 window on a 2x screen draws at 2.
         Scale = IsPortrait
             ? MathF.Min(ScreenWidth / ReferenceHeight, ScreenHeight / ReferenceWidth)
             : MathF.Min(ScreenWidth / ReferenceWidth, ScreenHeight / ReferenceHeight);
@@ -88,11 +149,33 @@ public sealed class UiSystem
     public void QueueControlDown(InputSource source, Component? control) => queue.Add(new InputEvent(source, true, default, control is null, Kind: EventKind.Control, Target: control));
     public void QueueControlUp(InputSource source, bool over) => queue.Add(new InputEvent(source, false, default, false, Kind: EventKind.Control, Value: over ? 1 : 0));
 
-    internal void DispatchQueuedInput()
+    internal void QueueDeviceKey(int code, bool down, bool alt) => queue.Add(new InputEvent(InputSource.Keyboard, down, default, alt, Kind: EventKind.DeviceKey, Value: code));
+    internal void QueuePadButton(PadButton button, bool down) => queue.Add(new InputEvent(InputSource.Gamepad, down, default, false, Kind: EventKind.PadButton, Value: (int)button));
+    internal void QueueNavigate(InputSource source, UiCommand command) => queue.Add(new InputEvent(source, true, default, false, Kind: EventKind.Navigate, Value: (int)command));
+    internal void QueuePointerMove(Vector2 screenPosition) => queue.Add(new InputEvent(InputSource.Mouse, false, screenPosition, false, Kind: EventKind.Move));
+
+    /// <summary>The frame's input, in the order it came, each event resolved against what is shown when its turn comes.</summary>
+    internal void DispatchQueuedInput(double unscaledSeconds)
     {
+        Devices.Advance((float)unscaledSeconds);
         for (int i = 0; i < queue.Count; i++)
         {
             var e = queue[i];
+            switch (e.Kind)
+            {
+                case EventKind.DeviceKey:
+                    if (e.Down) KeyPressed(e.Value, alt: e.Primary); else KeyReleased(e.Value);
+                    continue;
+                case EventKind.PadButton:
+                    if (e.Down) PadPressed((PadButton)e.Value); else PadReleased((PadButton)e.Value);
+                    continue;
+                case EventKind.Navigate:
+                    if (!WaitsForKey && (CapturesNavigation || Focus.ActiveScope is not null)) SendCommand(e.Source, (UiCommand)e.Value);
+                    continue;
+                case EventKind.Move:
+                    Hover(ScreenToCanvas(e.ScreenPosition));
+                    continue;
+            }
             if (e.Kind == EventKind.Command)
             {
                 SendCommand(e.Source, (UiCommand)e.Value);
@@ -122,13 +205,129 @@ public sealed class UiSystem
             }
         }
         queue.Clear();
+        RefreshPrompts();
     }
 
-    /// <summary>A menu command now, to the menus.</summary>
+    /// <summary>
+    /// A menu command now: to the open menu, else to the screen or panel that has the focus
+    /// (move, press, back), else to the menus (Esc or Start opens one).
+    /// </summary>
     public void SendCommand(InputSource source, UiCommand command)
     {
         Observer?.Command(source, command);
+        if (!CapturesNavigation && !WaitsForKey && Focus.ActiveScope is { } scope)
+        {
+            switch (command)
+            {
+                case UiCommand.Up or UiCommand.Down or UiCommand.Left or UiCommand.Right:
+                    Focus.Move(command);
+                    return;
+                case UiCommand.Accept:
+                    if (Focus.Focused?.Target is { } target) Click(target, source);
+                    return;
+                case UiCommand.Back:
+                    Focus.Back();
+                    return;
+                case UiCommand.Menu when scope.modal:
+                    // A dialog is answered first; no menu opens over it.
+                    return;
+            }
+        }
         CommandTarget?.OnCommand(command);
+    }
+
+    /// <summary>A key went down: bound to a menu's choice, the focused control, the menus or the one button, by what shows.</summary>
+    private void KeyPressed(int code, bool alt)
+    {
+        if (WaitsForKey)
+        {
+            if (code == WindowKeys.Escape) SendCommand(InputSource.Keyboard, UiCommand.Back);
+            else ChooseKey(code);
+            return;
+        }
+        var direction = DeviceInput.KeyDirection(code);
+        // Alt+Enter is the full screen's, not the interface's.
+        bool accept = !alt && code is WindowKeys.Enter or WindowKeys.KeypadEnter || code == WindowKeys.Space || code == OneButtonKey;
+        bool back = code is WindowKeys.Escape or WindowKeys.Backspace;
+        if (CapturesNavigation)
+        {
+            if (direction is UiCommand move) SendCommand(InputSource.Keyboard, move);
+            else if (accept) SendCommand(InputSource.Keyboard, UiCommand.Accept);
+            else if (back) SendCommand(InputSource.Keyboard, UiCommand.Back);
+            return;
+        }
+        if (Focus.ActiveScope is not null)
+        {
+            if (direction is UiCommand move) SendCommand(InputSource.Keyboard, move);
+            else if (accept) { if (PressFocused(InputSource.Keyboard)) keyboardPressKey = code; }
+            else if (back) SendCommand(InputSource.Keyboard, UiCommand.Back);
+            return;
+        }
+        if (code == WindowKeys.Escape) SendCommand(InputSource.Keyboard, UiCommand.Menu);
+        else if (code == OneButtonKey && PressPrimary(InputSource.Keyboard)) keyboardPressKey = code;
+    }
+
+    /// <summary>A release always gets through: a hold that began before a menu or a panel opened ends when its key comes up.</summary>
+    private void KeyReleased(int code)
+    {
+        if (code != keyboardPressKey) return;
+        keyboardPressKey = -1;
+        Release(InputSource.Keyboard, overTarget: true);
+    }
+
+    private void PadPressed(PadButton button)
+    {
+        if (WaitsForKey)
+        {
+            if (button is PadButton.B or PadButton.Start) SendCommand(InputSource.Gamepad, UiCommand.Back);
+            return;
+        }
+        var direction = DeviceInput.PadDirection(button);
+        if (CapturesNavigation)
+        {
+            if (direction is UiCommand move) SendCommand(InputSource.Gamepad, move);
+            else if (button == PadButton.A) SendCommand(InputSource.Gamepad, UiCommand.Accept);
+            else if (button == PadButton.B) SendCommand(InputSource.Gamepad, UiCommand.Back);
+            else if (button == PadButton.Start) SendCommand(InputSource.Gamepad, UiCommand.Menu);
+            return;
+        }
+        if (Focus.ActiveScope is not null)
+        {
+            if (direction is UiCommand move) SendCommand(InputSource.Gamepad, move);
+            else if (button == PadButton.A) { if (PressFocused(InputSource.Gamepad)) padPressButton = button; }
+            else if (button == PadButton.B) SendCommand(InputSource.Gamepad, UiCommand.Back);
+            else if (button == PadButton.Start) SendCommand(InputSource.Gamepad, UiCommand.Menu);
+            return;
+        }
+        if (button == PadButton.Start) SendCommand(InputSource.Gamepad, UiCommand.Menu);
+        else if (button == PadButton.A && PressPrimary(InputSource.Gamepad)) padPressButton = button;
+    }
+
+    private void PadReleased(PadButton button)
+    {
+        if (padPressButton != button) return;
+        padPressButton = null;
+        Release(InputSource.Gamepad, overTarget: true);
+    }
+
+    /// <summary>The pointer moved here: the control under it takes the focus.</summary>
+    private void Hover(Vector2 canvasPoint)
+    {
+        var hit = HitTest(canvasPoint);
+        if (hit is null) return;
+        if (CapturesNavigation)
+        {
+            CommandTarget!.OnHover(hit);
+            return;
+        }
+        if (Focus.ControlFor(hit) is { } control) Focus.FocusOn(control);
+    }
+
+    /// <summary>Presses the focused control now; false with none, or when it cannot take the press.</summary>
+    public bool PressFocused(InputSource source)
+    {
+        if (Focus.Focused?.Target is not { } target || !IsReachable(target)) return false;
+        return Press(source, target);
     }
 
     /// <summary>The key to bind, now, to a menu that waits for one.</summary>
@@ -138,9 +337,14 @@ public sealed class UiSystem
         CommandTarget?.OnKeyChosen(keyCode);
     }
 
-    /// <summary>Presses the primary target now, if it can take touches.</summary>
-    public bool PressPrimary(InputSource source) =>
-        !CapturesNavigation && PrimaryTarget is not null && IsReachable(PrimaryTarget) && Press(source, PrimaryTarget);
+    /// <summary>Presses the primary target now, if it can take touches; while a dialog shows, its focused control instead.</summary>
+    public bool PressPrimary(InputSource source)
+    {
+        if (CapturesNavigation) return false;
+        // A dialog over the game takes the one button: the race behind it never hears it.
+        if (Focus.ModalShown) return PressFocused(source);
+        return PrimaryTarget is not null && IsReachable(PrimaryTarget) && Press(source, PrimaryTarget);
+    }
 
     /// <summary>Presses a target now; false when the source already holds one or another source holds this one.</summary>
     public bool Press(InputSource source, Component? target)
@@ -243,7 +447,7 @@ public sealed class UiSystem
         for (int i = 0; i < held.Length; i++) Release((InputSource)i, overTarget: false);
     }
 
-    private enum EventKind : byte { Touch, Command, Key, Control }
+    private enum EventKind : byte { Touch, Command, Key, Control, DeviceKey, PadButton, Navigate, Move }
 
     private readonly record struct InputEvent(InputSource Source, bool Down, Vector2 ScreenPosition, bool Primary,
         EventKind Kind = EventKind.Touch, int Value = 0, Component? Target = null);

@@ -1,0 +1,62 @@
+namespace RungRush.Platform;
+
+/// <summary>
+/// A text that speaks of the device in hand: the keyboard's words while the keyboard and mouse
+/// were used last, the gamepad's while a pad was. In either, <c>{key}</c> is the one button's
+/// bound key by name ("Space", "J") and <c>{KEY}</c> the same in capitals; a gamepad's buttons are
+/// written with <see cref="PadGlyphs"/>, which the renderer draws.
+/// </summary>
+public sealed class DevicePrompt : Component
+{
+    public string keyboard = "";
+    public string gamepad = "";
+
+    protected internal override void OnCreated()
+    {
+        Scene.Ui.AddPrompt(this);
+        Refresh(Scene.Ui);
+    }
+
+    internal void Refresh(UiSystem ui)
+    {
+        if (Owner.GetComponent<TextLabel>() is not { } label) return;
+        label.Text = Fill(ui.Devices.LastDevice == InputDevice.Gamepad ? gamepad : keyboard, ui);
+    }
+
+    private static string Fill(string text, UiSystem ui)
+    {
+        if (!text.Contains('{')) return text;
+        string name = ui.KeyName(ui.OneButtonKey);
+        return text.Replace("{key}", name).Replace("{KEY}", name.ToUpperInvariant());
+    }
+
+    /// <summary>Puts a device's prompt on a label: the one line a new prompt needs.</summary>
+    public static DevicePrompt On(TextLabel label, string keyboard, string gamepad)
+    {
+        var prompt = label.Owner.AddComponent<DevicePrompt>();
+        prompt.keyboard = keyboard;
+        prompt.gamepad = gamepad;
+        if (prompt.IsCreated) prompt.Refresh(label.Scene.Ui);
+        return prompt;
+    }
+}
+
+/// <summary>
+/// A gamepad's buttons inside a text, as characters of the private-use area: the renderer draws
+/// each as the button itself (the face buttons in their usual colours, Start, the d-pad, the stick).
+/// </summary>
+public static class PadGlyphs
+{
+    public const char A = '\uE000';
+    public const char B = '\uE001';
+    public const char X = '\uE002';
+    public const char Y = '\uE003';
+    public const char Start = '\uE004';
+    public const char DPad = '\uE005';
+    public const char Stick = '\uE006';
+
+    public const int First = A;
+    public const int Last = Stick;
+
+    public static bool IsGlyph(int codepoint) => codepoint is >= First and <= Last;
+}
