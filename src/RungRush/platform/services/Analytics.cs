@@ -52,15 +52,20 @@ public sealed class AnalyticsLog : IAnalyticsSink, IDisposable
         Append(service);
         Append(" event ");
         Append(name);
-        if (parameters is not null)
-            foreach (var (key, value) in parameters)
-            {
-                Append(" ");
-                Append(key);
-                Append("=");
-                AppendEscaped(value);
-            }
+        // A dictionary is walked with its own enumerator, which is not boxed as the interface's is.
+        if (parameters is Dictionary<string, string> dictionary)
+            foreach (var (key, value) in dictionary) AppendParameter(key, value);
+        else if (parameters is not null)
+            foreach (var (key, value) in parameters) AppendParameter(key, value);
         Send();
+    }
+
+    private void AppendParameter(string key, string value)
+    {
+        Append(" ");
+        Append(key);
+        Append("=");
+        AppendEscaped(value);
     }
 
     public void Dispose() => file?.Dispose();
