@@ -20,7 +20,8 @@ public sealed class AnalyticsLog : IAnalyticsSink, IDisposable
     private readonly BackgroundAppender? file;
     private readonly LineRing lines;
     // One line is put together here before it is kept and queued.
-    private char[] line = new char[128];
+    // Room for the longest event the game sends (the tutorial's, with its three parameters), so no line grows it in play.
+    private char[] line = new char[256];
     private int length;
 
     public AnalyticsLog(string? path, DebugLog log, int capacity = LineRing.DefaultLines)
