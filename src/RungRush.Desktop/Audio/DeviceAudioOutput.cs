@@ -17,6 +17,11 @@ internal sealed class DeviceAudioOutput : IAudioOutput, IDisposable
     public const double StallSeconds = 1.0;
     /// <summary>A device that drains faster than real time must not keep one frame mixing forever.</summary>
     public const int MaxBlocksPerFrame = 4;
+    /// <summary>
+    /// How long the way out waits for the device to close. A healthy one takes a few milliseconds;
+    /// one whose sound server died never does, and the game must still end within a second or two.
+    /// </summary>
+    public static readonly TimeSpan CloseLimit = TimeSpan.FromMilliseconds(500);
 
     public const string NoDeviceMessage = "No audio device could be opened; Rung Rush plays on without sound.";
     public const string StalledMessage = "The audio device stopped taking sound; Rung Rush plays on without it.";
@@ -89,10 +94,22 @@ internal sealed class DeviceAudioOutput : IAudioOutput, IDisposable
         mixer.Advance(frameSeconds);
     }
 
+    /// <summary>
+    /// Closes the device, waiting at most <see cref="CloseLimit"/>. The audio library's close
+    /// waits for its worker, and after the sound server dies that worker polls the dead
+    /// connection for ever: such a device is left to the end of the process, and the loss is
+    /// said once if play had not noticed it yet.
+    /// </summary>
     public void Dispose()
     {
-        device?.Dispose();
+        var closing = device;
         device = null;
+        if (closing is null) return;
+        var closer = new Thread(closing.Dispose) { IsBackground = true, Name = "Audio device close" };
+        closer.Start();
+        if (closer.Join(CloseLimit) || reportedStall) return;
+        reportedStall = true;
+        log(StalledMessage);
     }
 }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using RungRush.Climbers;
+using RungRush.Economy;
 using RungRush.Game;
 using RungRush.Presentation;
 
@@ -9,7 +10,9 @@ namespace RungRush.Bots;
 /// <summary>
 /// What a person watching the race can tell from the screen: whether a race runs, what the next
 /// press of the button does, how the carried ladder grows against its wall, the flight, the end
-/// screen, a lesson of the tutorial, which holds the race until a tap, a menu over the game (the row chosen in it, or 0 with none open), the control the keys act on (focus=scope/control, or 0) and the dialog over the game (panel=welcome-back, lesson, or 0). A script that plays the real window waits on these instead of on the clock.
+/// screen, a lesson of the tutorial, which holds the race until a tap, a menu over the game (the row chosen in it, or 0 with none open), the
+/// "Paused" cover of a window without focus, the money shown, a settings row waiting for a key, the control the keys act on
+/// (focus=scope/control, or 0) and the dialog over the game (panel=welcome-back, lesson, or 0). A script that plays the real window waits on these instead of on the clock.
 /// </summary>
 public readonly record struct RaceState(
     bool Racing,
@@ -22,6 +25,9 @@ public readonly record struct RaceState(
     bool EndScreen,
     bool Lesson,
     string Menu = "0",
+    bool Paused = false,
+    int Money = 0,
+    bool WaitsForKey = false,
     string Focus = "0",
     string Panel = "0")
 {
@@ -43,6 +49,9 @@ public readonly record struct RaceState(
             UIManager.instance.gameOverUI.ActiveInHierarchy,
             TeachManager.instance.teachUI.ActiveInHierarchy,
             MenuManager.instance.ChosenRow?.id.Name() ?? "0",
+            game.Scene.IsApplicationPaused,
+            TABManager.instance.MoneyNumber,
+            MenuManager.instance.WaitsForKey,
             game.Scene.Ui.Focus.Path,
             game.Scene.Ui.Focus.PanelName);
     }
@@ -62,6 +71,9 @@ public readonly record struct RaceState(
             .Append(" endscreen=").Append(EndScreen ? '1' : '0')
             .Append(" lesson=").Append(Lesson ? '1' : '0')
             .Append(" menu=").Append(Menu)
+            .Append(" paused=").Append(Paused ? '1' : '0')
+            .Append(" money=").Append(Money.ToString(CultureInfo.InvariantCulture))
+            .Append(" keywait=").Append(WaitsForKey ? '1' : '0')
             .Append(" focus=").Append(Focus)
             .Append(" panel=").Append(Panel);
         return b.ToString();

@@ -28,7 +28,7 @@ public sealed class RaceStateTests : IDisposable
         Assert.Equal(BotDriver.NeededLength(ladder), raising.NeededLength);
         Assert.True(raising.LadderLength < raising.NeededLength);
         Assert.Equal("frame=7 racing=1 control=NULL raising=1 ladder=" + raising.LadderLength.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture)
-            + " needed=" + raising.NeededLength.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture) + " flying=0 jet=0 endscreen=0 lesson=0 menu=0 focus=0 panel=0", raising.ToLine(7));
+            + " needed=" + raising.NeededLength.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture) + " flying=0 jet=0 endscreen=0 lesson=0 menu=0 paused=0 money=0 keywait=0 focus=0 panel=0", raising.ToLine(7));
         Assert.True(race.Host.Release());
         Assert.False(RaceState.Read().Raising);
         Assert.Equal(0f, RaceState.Read().LadderLength);
@@ -45,5 +45,12 @@ public sealed class RaceStateTests : IDisposable
         // The end screen opens with its way on chosen.
         Assert.Equal("end/continue", RaceState.Read().Focus);
         Assert.EndsWith(" focus=end/continue panel=0", RaceState.Read().ToLine(1));
+
+        // A window without focus shows the Paused cover.
+        race.Host.SetPaused(true);
+        Assert.True(RaceState.Read().Paused);
+        Assert.Contains(" paused=1 ", RaceState.Read().ToLine(1));
+        race.Host.SetPaused(false);
+        Assert.False(RaceState.Read().Paused);
     }
 }

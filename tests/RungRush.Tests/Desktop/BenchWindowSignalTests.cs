@@ -40,7 +40,7 @@ public sealed class BenchWindowSignalTests : IDisposable
 
             using (var kill = Process.Start("kill", [$"-{signal}", run.Id.ToString(CultureInfo.InvariantCulture)])) Assert.True(kill.WaitForExit(10_000));
             Assert.True(run.WaitForExit(60_000), $"SIG{signal} did not stop the benchmark");
-            run.WaitForExit();
+            Assert.True(Task.WaitAll(new Task[] { stdout, stderr }, TimeSpan.FromSeconds(30)), "the benchmark's output never ended");
             Assert.True(run.ExitCode == 1, $"exit {run.ExitCode}\n{stderr.Result}");
             Assert.Contains("stopped by a signal", stderr.Result);
             Assert.Equal("", stdout.Result);

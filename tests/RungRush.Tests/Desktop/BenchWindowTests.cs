@@ -16,21 +16,10 @@ public sealed class BenchWindowTests : IDisposable
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_benchmark_prints_one_json_line_of_whole_frames_and_leaves_no_save_behind()
     {
-        string? xvfb = null;
-        if (!DesktopProcess.HasDisplay)
-        {
-            xvfb = DesktopProcess.FindOnPath("xvfb-run");
-            if (xvfb is null)
-            {
-                const string reason = "xvfb-run is not installed, so the window cannot be opened here; install it with `apt-get install xvfb xauth`.";
-                if (Environment.GetEnvironmentVariable("CI") == "true") Assert.Fail(reason);
-                output.WriteLine("Not run: " + reason);
-                return;
-            }
-        }
+        string? xvfb = DesktopProcess.HasDisplay ? null : Needs.Program("xvfb-run");
         // A private temporary folder, so the run's own throwaway save can be looked for afterwards.
         Directory.CreateDirectory(folder);
         var env = new Dictionary<string, string> { ["TMPDIR"] = folder };

@@ -39,9 +39,7 @@ public sealed class DesktopAudioTests : IDisposable
     [SkippableFact]
     public void ARaceInTheWindowIsHeardOnTheAudioDevice()
     {
-        Needs.Program("pulseaudio", "pulseaudio");
-        Needs.Program("parec", "pulseaudio-utils");
-        Needs.Program("pactl", "pulseaudio-utils");
+        NeedsPulseAudio();
         using var pulse = PrivatePulseAudio.Start(Path.Combine(folder, "pulse"));
         using var recording = pulse.Record();
         using var session = WindowSession.Start(output, pulse.ClientEnvironment, Arguments());
@@ -69,6 +67,53 @@ public sealed class DesktopAudioTests : IDisposable
         Assert.True(heard >= 0.3, $"the sink heard sound in only {heard:F2} s of {seconds:F2} s");
     }
 
+    public enum Ending { WindowClosed, Terminated, Interrupted }
+
+    [SkippableTheory]
+    [InlineData(Ending.WindowClosed)]
+    [InlineData(Ending.Terminated)]
+    [InlineData(Ending.Interrupted)]
+    public void AfterTheSoundServerDiesMidRaceTheGameStillEndsAtOnceAndSaves(Ending ending)
+    {
+        NeedsPulseAudio();
+        using var pulse = PrivatePulseAudio.Start(Path.Combine(folder, "pulse"));
+        var args = Arguments();
+        using var session = WindowSession.Start(output, pulse.ClientEnvironment, args);
+        session.WaitFor("the start screen", r => !r.Flag("racing"), limitSeconds: 60);
+        session.MouseDown(640, 300);
+        var start = session.WaitFor("the race's start", r => r.Flag("racing"));
+        session.MouseUp();
+        session.WaitFor("half a second of the race", r => r.Frame >= start.Frame + 30, limitSeconds: 10);
+
+        pulse.KillAbruptly();
+        // The race plays on without it.
+        session.FramesLater();
+        // M mutes, to be saved on the way out. Esc pressed after it opens the pause menu: once
+        // the game reports that menu, a frame has read both keys down.
+        session.KeyDown("m");
+        session.KeyDown("Escape");
+        session.WaitFor("the pause menu", r => r.Text("menu") == "Resume", limitSeconds: 10);
+        session.KeyUp("Escape");
+        session.KeyUp("m");
+
+        var asked = System.Diagnostics.Stopwatch.StartNew();
+        switch (ending)
+        {
+            case Ending.WindowClosed: session.CloseWindow(); break;
+            case Ending.Terminated: session.Signal("TERM"); break;
+            case Ending.Interrupted: session.Signal("INT"); break;
+        }
+        bool ended = session.Game.WaitForExit(TimeSpan.FromSeconds(2));
+        output.WriteLine($"asked to end; {(ended ? "ended" : "still running")} after {asked.Elapsed.TotalSeconds:F2} s");
+        Assert.True(ended, "the game was still running two seconds after it was asked to end");
+        Assert.Equal(0, session.Game.ExitCode);
+
+        // The loss is said once, whether play noticed it first or the way out did.
+        Assert.Equal(new[] { DeviceAudioOutput.StalledMessage }, session.Errors);
+        using var saved = JsonDocument.Parse(File.ReadAllText(Path.Combine(args[1], "prefs.json")));
+        Assert.Equal(1, saved.RootElement.GetProperty("ints").GetProperty(AudioSettings.MutedKey).GetInt32());
+    }
+
     [SkippableFact]
     public void WithoutAnyAudioServerTheGamePlaysOnAndSaysSoInOneLine()
     {
@@ -93,7 +138,7 @@ public sealed class DesktopAudioTests : IDisposable
         session.MouseUp();
         var racing = session.WaitFor("half a second of the race", r => r.Frame >= start.Frame + 30, limitSeconds: 10);
         session.KeyDown("m");
-        session.NextFrame(racing);
+        session.FramesLater();
         session.KeyUp("m");
         session.WaitFor("another half second", r => r.Frame >= racing.Frame + 30, limitSeconds: 10);
         Assert.Equal(0, session.Close());
@@ -101,6 +146,13 @@ public sealed class DesktopAudioTests : IDisposable
         Assert.Equal(new[] { DeviceAudioOutput.NoDeviceMessage }, session.Errors);
         using var saved = JsonDocument.Parse(File.ReadAllText(Path.Combine(args[1], "prefs.json")));
         Assert.Equal(1, saved.RootElement.GetProperty("ints").GetProperty(AudioSettings.MutedKey).GetInt32());
+    }
+
+    private static void NeedsPulseAudio()
+    {
+        Needs.Program("pulseaudio");
+        Needs.Program("parec");
+        Needs.Program("pactl");
     }
 
     /// <summary>Time in 10 ms windows whose loudest sample is above −60 dBFS: silence records as exact zeros.</summary>

@@ -90,6 +90,42 @@ public sealed class DeviceAudioOutputTests : IDisposable
         Assert.Single(log);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task ADeviceThatNeverClosesIsLeftBehindAndTheLossSaidOnce(bool stallSeenInPlay)
+    {
+        var output = new DeviceAudioOutput(device, log.Add);
+        if (stallSeenInPlay)
+            for (int i = 0; i < 120; i++) output.Update(Mixer, Frame, paused: false);
+        using var neverCloses = new ManualResetEventSlim(false);
+        device.Closing = neverCloses;
+        try
+        {
+            // Guards the test only: the close itself is meant to give up well before this.
+            var disposing = Task.Run(output.Dispose);
+            Assert.True(await Task.WhenAny(disposing, Task.Delay(TimeSpan.FromSeconds(30))) == disposing, "Dispose waited for a device that never closes");
+            Assert.True(device.CloseStarted);
+            Assert.Equal(new[] { DeviceAudioOutput.StalledMessage }, log);
+            output.Dispose();
+            Assert.Single(log);
+        }
+        finally
+        {
+            neverCloses.Set();
+        }
+    }
+
+    [Fact]
+    public void AHealthyDeviceIsClosedBeforeDisposeReturns()
+    {
+        var output = new DeviceAudioOutput(device, log.Add);
+        output.Dispose();
+        Assert.True(device.Closed);
+        Assert.False(output.IsOpen);
+        Assert.Empty(log);
+    }
+
     private sealed class FakeDevice : IAudioStreamDevice
     {
         public int Wanted;
@@ -107,6 +143,18 @@ public sealed class DeviceAudioOutputTests : IDisposable
 
         public void Pause() => Pauses++;
         public void Resume() => Resumes++;
-        public void Dispose() { }
+
+        /// <summary>Set to a gate that stays shut, the close waits on it as the audio library's waits on a worker polling a dead server.</summary>
+        public ManualResetEventSlim? Closing;
+        public volatile bool CloseStarted;
+        public volatile bool Closed;
+
+        public void Dispose()
+        {
+            CloseStarted = true;
+            // Shut until the test ends; the limit only keeps a failed test from leaving a thread behind.
+            Closing?.Wait(TimeSpan.FromMinutes(1));
+            Closed = true;
+        }
     }
 }

@@ -38,52 +38,49 @@ public sealed class MenuWindowTests : IDisposable
         using var session = WindowSession.Start(output, "--data-dir", data, "--seed", "9", "--record", recording);
         session.WaitFor("the start screen", r => !r.Flag("racing"), limitSeconds: 60);
 
-        // A quick tap, down and up in one go: the game hears it even inside one frame, and it is
-        // never held long enough for the arrows' repeat.
-        void Tap(string key)
-        {
-            session.Tap(key);
-            Thread.Sleep(100);
-        }
-        // A key held until the game reports what it did.
+        // A key held until the game reports what it did (Esc and Enter do not repeat).
         WindowSession.Report Press(string key, string what, Func<WindowSession.Report, bool> done)
         {
             session.KeyDown(key);
             try { return session.WaitFor(what, done, limitSeconds: 30); }
-            finally { session.KeyUp(key); Thread.Sleep(100); }
+            finally { session.KeyUp(key); }
         }
-        // An arrow tapped, then the report waited for: an arrow held past its repeat delay would move twice.
+        // A quick tap, down and up in one go, then the report waited for: the game hears a tap even
+        // inside one frame, and an arrow held past its repeat delay would move twice.
         WindowSession.Report Step(string key, string what, Func<WindowSession.Report, bool> done)
         {
             session.Tap(key);
             return session.WaitFor(what, done, limitSeconds: 30);
         }
-        void Choose(string row)
+        // A value changed by a tap, waited for in the saved file.
+        void Change(string key, string what, Func<JsonElement, bool> saved)
         {
-            for (int i = 0; i < 30; i++)
+            session.Tap(key);
+            WaitForSave(Path.Combine(data, "prefs.json"), what, saved);
+        }
+        string Choose(string from, string row)
+        {
+            for (int i = 0; i < 30 && from != row; i++)
             {
-                var now = session.WaitFor("a report", _ => true);
-                if (now.Text("menu") == row) return;
-                string before = now.Text("menu");
-                Step("Down", "the next row", r => r.Text("menu") != before);
+                string before = from;
+                from = Step("Down", "the next row", r => r.Text("menu") != before).Text("menu");
             }
-            Assert.Fail($"the row {row} was never reached");
+            Assert.True(from == row, $"the row {row} was never reached");
+            return from;
         }
 
         // Esc on the start screen opens its menu, the settings its second row; the arrows change them.
         Press("Escape", "the start screen's menu", r => r.Text("menu") == "Resume");
         Step("Down", "the settings row", r => r.Text("menu") == "Settings");
-        Press("Return", "the settings", r => r.Text("menu") == "MasterVolume");
-        Tap("Left");
-        Choose("TextSize");
-        Tap("Right");
-        Choose("LanePalette");
-        Tap("Return");
-        Choose("OneButtonKey");
-        Tap("Return");
-        Thread.Sleep(300);
-        Tap("k");
-        Thread.Sleep(300);
+        string menu = Press("Return", "the settings", r => r.Text("menu") == "MasterVolume").Text("menu");
+        Change("Left", "the master volume a tenth down", p => Saved(p, "floats", AudioSettings.MasterVolumeKey) is { } v && Math.Abs(v.GetSingle() - 0.9f) < 1e-6f);
+        menu = Choose(menu, "TextSize");
+        Change("Right", "the text at 125 %", p => Saved(p, "ints", PlayerSettings.TextSizeKey)?.GetInt32() == 125);
+        menu = Choose(menu, "LanePalette");
+        Change("Return", "the colour-blind lanes", p => Saved(p, "ints", PlayerSettings.LanePaletteKey)?.GetInt32() == 1);
+        menu = Choose(menu, "OneButtonKey");
+        Step("Return", "the row waiting for a key", r => r.Flag("keywait"));
+        Change("k", "K as the one button", p => Saved(p, "ints", PlayerSettings.OneButtonKeyKey)?.GetInt32() == 'K');
         session.Capture("menu-settings.png");
         Press("Escape", "the start screen's menu again", r => r.Text("menu") == "Settings");
         Press("Escape", "the start screen again", r => r.Text("menu") == "0");
@@ -94,15 +91,16 @@ public sealed class MenuWindowTests : IDisposable
         session.KeyDown("k");
         session.WaitFor("the ladder growing", r => r.Flag("raising"), limitSeconds: 30);
         var paused = Press("Escape", "the pause menu", r => r.Text("menu") == "Resume");
-        Thread.Sleep(500);
-        // Game time stands still under the menu: the ladder has not grown.
+        // Game time stands still under the menu: the next report, a heartbeat later, has the same frame and ladder.
         var later = session.WaitFor("a later report", r => r.Text("menu") == "Resume");
         Assert.Equal(paused.Number("ladder"), later.Number("ladder"));
         Assert.Equal(paused.Frame, later.Frame);
         session.Capture("menu-pause.png");
         session.KeyUp("k");
+        session.Settle();
         Press("Escape", "the race again", r => r.Text("menu") == "0" && !r.Flag("raising"));
 
+        session.FramesLater();
         Press("Escape", "the pause menu", r => r.Text("menu") == "Resume");
         Step("Down", "the settings row", r => r.Text("menu") == "Settings");
         Step("Down", "quit chosen", r => r.Text("menu") == "Quit");
@@ -126,5 +124,25 @@ public sealed class MenuWindowTests : IDisposable
         var last = JsonDocument.Parse(replay.Stdout.Trim().Split('\n')[^1]).RootElement;
         Assert.Equal(last.GetProperty("recorded").GetString(), last.GetProperty("hash").GetString());
         Assert.Contains("\"race\":1", replay.Stdout);
+    }
+
+    private static JsonElement? Saved(JsonElement prefs, string section, string key) =>
+        prefs.TryGetProperty(section, out var values) && values.TryGetProperty(key, out var value) ? value.Clone() : null;
+
+    /// <summary>Reads the save until it shows the change; the game writes it whole, by a rename, half a second after a change.</summary>
+    private static void WaitForSave(string path, string what, Func<JsonElement, bool> shows)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
+        {
+            if (File.Exists(path))
+            {
+                using var prefs = JsonDocument.Parse(File.ReadAllText(path));
+                if (shows(prefs.RootElement)) return;
+            }
+            if (watch.Elapsed > TimeSpan.FromSeconds(30)) Assert.Fail($"the save never showed {what}");
+            // Asked again and again: a rename has no event this test could wait on.
+            Thread.Sleep(20);
+        }
     }
 }

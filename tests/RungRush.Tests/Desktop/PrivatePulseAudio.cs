@@ -14,6 +14,7 @@ internal sealed class PrivatePulseAudio : IDisposable
     public const int Rate = 48_000;
     // Guards against a server that never comes up; nothing is judged by how long it took.
     private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(20);
+    private static readonly TimeSpan ToolLimit = TimeSpan.FromSeconds(10);
 
     private readonly Process daemon;
     private readonly string folder;
@@ -28,13 +29,6 @@ internal sealed class PrivatePulseAudio : IDisposable
             ["PULSE_CLIENTCONFIG"] = Path.Combine(folder, "client.conf"),
             ["PULSE_COOKIE"] = Path.Combine(folder, "cookie"),
         };
-    }
-
-    /// <summary>The tools it needs, or null when they are all installed.</summary>
-    public static string? MissingTools()
-    {
-        var missing = new[] { "pulseaudio", "parec", "pactl" }.Where(t => DesktopProcess.FindOnPath(t) is null).ToArray();
-        return missing.Length == 0 ? null : string.Join(", ", missing);
     }
 
     public IReadOnlyDictionary<string, string> ClientEnvironment { get; }
@@ -72,31 +66,49 @@ internal sealed class PrivatePulseAudio : IDisposable
         _ = daemon.StandardOutput.ReadToEndAsync();
 
         var server = new PrivatePulseAudio(daemon, folder);
-        var watch = Stopwatch.StartNew();
-        while (!daemon.HasExited && watch.Elapsed < StartLimit)
-        {
-            if (File.Exists(Socket(folder)) && server.Control("info").ExitCode == 0) return server;
-            Thread.Sleep(50);
-        }
+        if (Until(StartLimit, () => daemon.HasExited || File.Exists(Socket(folder)) && server.Control("info").ExitCode == 0) && !daemon.HasExited) return server;
         server.Dispose();
-        throw new InvalidOperationException("the private PulseAudio server did not come up: " + (daemon.HasExited ? log.Result : "no answer"));
+        string said = daemon.HasExited && log.Wait(ToolLimit) ? log.Result : "no answer";
+        throw new InvalidOperationException("the private PulseAudio server did not come up: " + said);
     }
 
-    /// <summary>Runs pactl against this server.</summary>
+    /// <summary>Runs pactl against this server; exit code −1 when it did not answer within its limit.</summary>
     public ProcessResult Control(params string[] args)
     {
-        var start = new ProcessStartInfo(DesktopProcess.FindOnPath("pactl")!) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        foreach (var (k, v) in ClientEnvironment) start.Environment[k] = v;
-        using var p = Process.Start(start)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        p.WaitForExit(10_000);
-        return new ProcessResult(p.HasExited ? p.ExitCode : -1, stdout.Result, stderr.Result);
+        try
+        {
+            return DesktopProcess.RunTool(Needs.Program("pactl"), args, ClientEnvironment, ToolLimit);
+        }
+        catch (TimeoutException e)
+        {
+            return new ProcessResult(-1, "", e.Message);
+        }
+    }
+
+    /// <summary>
+    /// Asks again and again until the condition holds; false when it still does not after the limit.
+    /// Only for what has no event to wait on (a server's socket, a client it lists).
+    /// </summary>
+    private static bool Until(TimeSpan limit, Func<bool> condition)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed > limit) return false;
+            Thread.Sleep(20);
+        }
+        return true;
     }
 
     /// <summary>Starts recording the sink's monitor: 16-bit stereo at <see cref="Rate"/>.</summary>
     public MonitorRecording Record() => new(this);
+
+    /// <summary>The server dies at once (SIGKILL), as a crashed one would: its clients are left holding a dead connection.</summary>
+    public void KillAbruptly()
+    {
+        daemon.Kill();
+        Assert.True(daemon.WaitForExit(5000), "the PulseAudio server outlived SIGKILL");
+    }
 
     public void Dispose()
     {
@@ -125,8 +137,10 @@ internal sealed class PrivatePulseAudio : IDisposable
             recorder = Process.Start(start) ?? throw new InvalidOperationException("parec did not start");
             _ = recorder.StandardError.ReadToEndAsync();
             copying = recorder.StandardOutput.BaseStream.CopyToAsync(captured);
-            // An idle null sink renders in blocks of up to two seconds; waking it brings that down.
-            Thread.Sleep(300);
+            // An idle null sink renders in blocks of up to two seconds; waking it once the
+            // recorder is connected to its monitor brings that down.
+            Assert.True(Until(StartLimit, () => recorder.HasExited || server.Control("list", "short", "source-outputs").Stdout.Trim().Length > 0) && !recorder.HasExited,
+                "parec never connected to the sink's monitor");
             server.Control("suspend-sink", SinkName, "1");
             server.Control("suspend-sink", SinkName, "0");
         }
@@ -134,10 +148,9 @@ internal sealed class PrivatePulseAudio : IDisposable
         /// <summary>Stops the recorder as Ctrl+C would and gives the left channel of what it heard, in −1..1.</summary>
         public float[] Stop()
         {
-            using (var interrupt = Process.Start(new ProcessStartInfo("kill", $"-INT {recorder.Id}") { UseShellExecute = false })!)
-                interrupt.WaitForExit(5000);
-            if (!recorder.WaitForExit(10_000)) recorder.Kill();
-            copying.Wait(10_000);
+            DesktopProcess.RunTool(Needs.Program("kill"), new[] { "-INT", recorder.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) }, null, ToolLimit);
+            if (!recorder.WaitForExit(ToolLimit)) recorder.Kill();
+            Assert.True(copying.Wait(ToolLimit), "what parec recorded never finished arriving");
             var bytes = captured.ToArray();
             var left = new float[bytes.Length / 4];
             for (int i = 0; i < left.Length; i++) left[i] = BitConverter.ToInt16(bytes, i * 4) / 32768f;

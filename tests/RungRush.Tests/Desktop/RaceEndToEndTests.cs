@@ -46,7 +46,7 @@ public sealed class RaceEndToEndTests : IDisposable
         session.Capture("lesson.png");
         // A tap is a press and a release that the game sees in frames of their own.
         session.MouseDown(640, 300);
-        session.NextFrame(lesson);
+        session.FramesLater();
         session.MouseUp();
         session.WaitFor("the lesson put away", r => !r.Flag("lesson"), limitSeconds: 10);
 
@@ -68,7 +68,7 @@ public sealed class RaceEndToEndTests : IDisposable
         // The take-off brings the second lesson: Space puts it away, then held it fires the jet.
         var flightLesson = session.WaitFor("the flight's lesson", r => r.Flag("lesson"), limitSeconds: 10);
         session.KeyDown("space");
-        session.NextFrame(flightLesson);
+        session.FramesLater();
         session.KeyUp("space");
         session.WaitFor("the lesson put away", r => !r.Flag("lesson"), limitSeconds: 10);
         session.KeyDown("space");

@@ -105,7 +105,13 @@ public sealed class SimulateCommandTests
         {
             var lines = new List<string>();
             using var seen = new SemaphoreSlim(0);
-            first.OutputDataReceived += (_, e) => { if (e.Data is null) return; lock (lines) lines.Add(e.Data); seen.Release(); };
+            var outputEnded = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            first.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data is null) { outputEnded.TrySetResult(); return; }
+                lock (lines) lines.Add(e.Data);
+                seen.Release();
+            };
             var stderr = first.StandardError.ReadToEndAsync();
             first.BeginOutputReadLine();
             Assert.True(await seen.WaitAsync(TimeSpan.FromSeconds(60)), "the first run printed no race");
@@ -116,9 +122,11 @@ public sealed class SimulateCommandTests
             Assert.Contains($"is in use by another Rung Rush (process {first.Id})", refusal);
             Assert.Equal("", second.Stdout);
 
-            using (var kill = Process.Start("kill", [$"-{signal}", first.Id.ToString(CultureInfo.InvariantCulture)])) kill.WaitForExit();
+            DesktopProcess.RunTool(Needs.Program("kill"), [$"-{signal}", first.Id.ToString(CultureInfo.InvariantCulture)], null, TimeSpan.FromSeconds(30));
             Assert.True(first.WaitForExit(30_000), $"SIG{signal} did not stop the run");
-            first.WaitForExit();
+            // Every line it printed has been read once both streams have ended.
+            var streams = Task.WhenAll(outputEnded.Task, stderr);
+            Assert.True(await Task.WhenAny(streams, Task.Delay(TimeSpan.FromSeconds(30))) == streams, "the run's output never ended");
             Assert.Equal(1, first.ExitCode);
             Assert.Contains("stopped by a signal", await stderr);
             int printed;

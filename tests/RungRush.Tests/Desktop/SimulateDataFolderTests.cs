@@ -150,6 +150,7 @@ public sealed class SimulateDataFolderTests : IDisposable
             using (var kill = Process.Start("kill", [$"-{signal}", run.Id.ToString(CultureInfo.InvariantCulture)])) Assert.True(kill.WaitForExit(10_000));
             Assert.True(run.WaitForExit(30_000), $"SIG{signal} did not stop the run");
             Assert.Equal(1, run.ExitCode);
+            Assert.True(await Task.WhenAny(stderr, Task.Delay(TimeSpan.FromSeconds(30))) == stderr, "the run's standard error never ended");
             Assert.Contains("stopped by a signal", await stderr);
             Assert.Empty(Directory.GetFileSystemEntries(temp, "rung-rush-*"));
         }
@@ -167,7 +168,7 @@ public sealed class SimulateDataFolderTests : IDisposable
     [SkippableFact]
     public void AFullDiskForTheWholeRunEndsWithExitOneSayingTheFinalSaveFailed()
     {
-        string unshare = Needs.Program("unshare", "util-linux");
+        string unshare = Needs.Program("unshare");
         string mountPoint = Path.Combine(root, "full");
         Directory.CreateDirectory(mountPoint);
         string probe = Path.Combine(mountPoint, "probe");

@@ -1,7 +1,6 @@
-using System.Diagnostics;
-using System.Runtime.InteropServices;
 using System.Text.Json;
 using RungRush.Authoring;
+using RungRush.Platform;
 using RungRush.Tests.Support;
 using Xunit.Abstractions;
 
@@ -11,7 +10,7 @@ namespace RungRush.Tests.Desktop;
 /// The window behaves as a desktop window should, checked in a real window on a private X
 /// server: losing focus pauses the race under a "Paused" cover and the return resumes it, and
 /// however the window goes (the window manager's close, destroyed by another client, the X
-/// server gone) the last purchase is on disk afterwards.
+/// server gone) the last purchase is on disk afterwards. Every step waits on what the game reports.
 /// </summary>
 [Collection(OwnProcessCollections.WindowConventions)]
 public sealed class WindowConventionTests : IDisposable
@@ -21,8 +20,6 @@ public sealed class WindowConventionTests : IDisposable
 
     private readonly ITestOutputHelper output;
     private readonly string folder = Path.Combine(Path.GetTempPath(), "rungrush-window-" + Guid.NewGuid().ToString("N"));
-    private readonly List<Process> started = new();
-    private readonly List<XvfbServer> servers = new();
 
     public WindowConventionTests(ITestOutputHelper output)
     {
@@ -32,45 +29,47 @@ public sealed class WindowConventionTests : IDisposable
 
     public void Dispose()
     {
-        foreach (var p in started)
-        {
-            try { if (!p.HasExited) p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
-            p.Dispose();
-        }
-        foreach (var s in servers) s.Dispose();
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
     }
 
     [SkippableFact]
     public void Losing_focus_freezes_the_race_under_a_Paused_cover_and_the_return_plays_on()
     {
-        var (_, xdotool, import) = Tools();
-        var (server, env) = StartServer();
-        var game = StartGame(env, Path.Combine(folder, "data"));
-        string window = WindowOf(xdotool, env);
-        string root = RootWindow(env);
+        var import = Needs.Program("import");
+        string data = Path.Combine(folder, "data");
+        DataFolders.MarkTutorialSeen(data, new ManualClock(new DateTime(2026, 12, 22, 12, 0, 0, DateTimeKind.Utc)));
+        using var session = WindowSession.Start(output, "--data-dir", data, "--seed", "4");
+        session.WaitFor("the start screen", r => !r.Flag("racing"), limitSeconds: 60);
 
-        // A click on the play area starts the race; the climbers run off.
-        Tap(xdotool, env, window, 400, 300);
-        Thread.Sleep(700);
+        // A press on the play area starts the race; the climbers run off.
+        session.MouseDown(400, 300);
+        var start = session.WaitFor("the race's start", r => r.Flag("racing"));
+        session.MouseUp();
+        session.WaitFor("the climbers running", r => r.Frame >= start.Frame + 40);
 
-        Tool(xdotool, env, "windowfocus", root);
-        Thread.Sleep(600);
-        var first = Capture(import, env, "paused-1.png");
-        Thread.Sleep(1000);
-        var second = Capture(import, env, "paused-2.png");
-        Tool(xdotool, env, "windowfocus", window);
-        Thread.Sleep(800);
-        var back = Capture(import, env, "resumed.png");
+        session.FocusElsewhere();
+        var paused = session.WaitFor("the Paused cover", r => r.Flag("paused"));
+        // A frame's report is written before it is drawn: the next report, the once-a-heartbeat
+        // line sixty turns of the loop later, comes after the cover is on the screen.
+        var covered = session.WaitFor("a later report under the cover", _ => true);
+        var first = Capture(import, session, "paused-1.png");
+        var still = session.WaitFor("another heartbeat under the cover", _ => true);
+        var second = Capture(import, session, "paused-2.png");
+        // No frame of the race ran meanwhile.
+        Assert.True(covered.Flag("paused") && still.Flag("paused"), "the cover went before focus came back");
+        Assert.Equal(paused.Frame, covered.Frame);
+        Assert.Equal(paused.Frame, still.Frame);
+        session.FocusWindow();
+        var resumed = session.WaitFor("the race again", r => !r.Flag("paused"));
+        session.WaitFor("half a second of the race", r => r.Frame >= resumed.Frame + 30);
+        var back = Capture(import, session, "resumed.png");
 
         Assert.True(SamePicture(first, second), "the race moved on while the window had no focus");
         // The cover's white card in the middle of the dimmed picture.
         Assert.True(IsNearlyWhite(second.Rgb(640, 300)), "no Paused card in the middle of the window");
         Assert.False(SamePicture(second, back), "the race did not go on after focus came back");
         Assert.False(IsNearlyWhite(back.Rgb(640, 300)) && IsNearlyWhite(back.Rgb(500, 300)), "the Paused card stayed after focus came back");
-
-        Signal(game, "TERM");
-        Assert.True(game.WaitForExit((int)ExitLimit.TotalMilliseconds), "the game did not close");
+        Assert.Equal(0, session.Close());
     }
 
     public enum Ending { WindowManagerClose, WindowDestroyed, ServerGone }
@@ -81,85 +80,41 @@ public sealed class WindowConventionTests : IDisposable
     [InlineData(Ending.ServerGone, 3)]
     public void However_the_window_goes_the_last_purchase_is_on_disk(Ending ending, int exitCode)
     {
-        var (_, xdotool, _) = Tools();
-        var (server, env) = StartServer();
         string data = Path.Combine(folder, "data-" + ending);
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "prefs.json"), """{"version":1,"ints":{"Money":5000,"IsFristUpGame":1},"floats":{},"strings":{}}""");
-        var game = StartGame(env, data);
-        string window = WindowOf(xdotool, env);
+        using var session = WindowSession.Start(output, "--data-dir", data, "--seed", "4");
+        session.WaitFor("the start screen and its money", r => !r.Flag("racing") && r.Number("money") == 5000, limitSeconds: 60);
 
         // The wall-height tab, first of the row in the bottom right corner of a 1280x720 window.
         float row = 3 * TabPanels.CardWidth + 2 * TabPanels.Gap;
         int x = (int)(1280 - 20 - row + TabPanels.CardWidth / 2), y = (int)(720 - 16 - TabPanels.CardHeight / 2);
-        Tap(xdotool, env, window, x, y);
-        // Well inside the half second the game would otherwise wait before saving by itself.
-        Thread.Sleep(150);
+        session.MouseDown(x, y);
+        // A press and release inside one frame is never seen: the button comes up once the game has read it down.
+        session.FramesLater();
+        session.MouseUp();
+        int left = 5000 - SceneValues.WallHeightTab.FirstPrice;
+        session.WaitFor("the purchase", r => r.Number("money") == left);
 
+        // At once: well inside the half second the game would otherwise wait before saving by itself.
         switch (ending)
         {
-            case Ending.WindowManagerClose:
-                Assert.True(X11Close.Send(env["DISPLAY"], ulong.Parse(window)), "could not ask the window to close");
-                break;
-            case Ending.WindowDestroyed:
-                Tool(xdotool, env, "windowclose", window);
-                break;
-            case Ending.ServerGone:
-                server.KillAbruptly();
-                break;
+            case Ending.WindowManagerClose: session.CloseWindow(); break;
+            case Ending.WindowDestroyed: session.DestroyWindow(); break;
+            case Ending.ServerGone: session.KillServer(); break;
         }
-        Assert.True(game.WaitForExit((int)ExitLimit.TotalMilliseconds), "the game did not end");
-        Assert.Equal(exitCode, game.ExitCode);
+        Assert.True(session.Game.WaitForExit(ExitLimit), "the game did not end");
+        Assert.Equal(exitCode, session.Game.ExitCode);
 
         var saved = SavedInts(data);
         Assert.Equal(2, saved.GetValueOrDefault("WallHeightLevel"));
-        Assert.Equal(5000 - SceneValues.WallHeightTab.FirstPrice, saved.GetValueOrDefault("Money"));
+        Assert.Equal(left, saved.GetValueOrDefault("Money"));
     }
 
-    /// <summary>The programs these tests need; without one the test is skipped, or fails on the build server.</summary>
-    private static (string Xvfb, string Xdotool, string Import) Tools() =>
-        (Needs.Program("Xvfb", "xvfb xauth"), Needs.Program("xdotool", "xdotool"), Needs.Program("import", "imagemagick"));
-
-    private (XvfbServer Server, Dictionary<string, string> Env) StartServer()
-    {
-        var server = XvfbServer.TryStartPrivate("1280x720x24", out var reason) ?? throw new InvalidOperationException(reason);
-        servers.Add(server);
-        return (server, new Dictionary<string, string> { ["DISPLAY"] = server.Display, ["WAYLAND_DISPLAY"] = "" });
-    }
-
-    private Process StartGame(Dictionary<string, string> env, string data) =>
-        Start(DotnetHost(), new[] { DesktopProcess.ProgramPath(), "--data-dir", data, "--seed", "4" }, env);
-
-    private static string WindowOf(string xdotool, Dictionary<string, string> env)
-    {
-        string window = Tool(xdotool, env, "search", "--sync", "--name", "^Rung Rush$").Trim().Split('\n')[0];
-        Assert.False(string.IsNullOrEmpty(window), "the window never appeared");
-        // The first frames: fonts, shaders and the scene's first upload.
-        Thread.Sleep(900);
-        return window;
-    }
-
-    private static string RootWindow(Dictionary<string, string> env)
-    {
-        var info = DesktopProcess.FindOnPath("xwininfo") ?? throw new InvalidOperationException("xwininfo is missing");
-        foreach (var line in Tool(info, env, "-root").Split('\n'))
-            if (line.Contains("Window id:", StringComparison.Ordinal)) return line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[3];
-        throw new InvalidOperationException("no root window");
-    }
-
-    /// <summary>Held long enough for the game to see it: a press and release in one frame is not seen at all.</summary>
-    private static void Tap(string xdotool, Dictionary<string, string> env, string window, int x, int y)
-    {
-        Tool(xdotool, env, "mousemove", "--window", window, x.ToString(), y.ToString());
-        Tool(xdotool, env, "mousedown", "1");
-        Thread.Sleep(100);
-        Tool(xdotool, env, "mouseup", "1");
-    }
-
-    private PngImage Capture(string import, Dictionary<string, string> env, string name)
+    private PngImage Capture(string import, WindowSession session, string name)
     {
         var path = Path.Combine(folder, name);
-        Tool(import, env, "-window", "root", path);
+        DesktopProcess.RunTool(import, new[] { "-window", "root", path }, session.Environment, TimeSpan.FromSeconds(30));
         // A copy for a person to look at.
         File.Copy(path, Path.Combine(Path.GetTempPath(), "rungrush-" + name), overwrite: true);
         output.WriteLine("picture: " + Path.Combine(Path.GetTempPath(), "rungrush-" + name));
@@ -184,28 +139,4 @@ public sealed class WindowConventionTests : IDisposable
         foreach (var entry in doc.RootElement.GetProperty("ints").EnumerateObject()) values[entry.Name] = entry.Value.GetInt32();
         return values;
     }
-
-    private Process Start(string program, IEnumerable<string> args, Dictionary<string, string>? env)
-    {
-        var info = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        if (env is not null) foreach (var (k, v) in env) info.Environment[k] = v;
-        var p = Process.Start(info) ?? throw new InvalidOperationException($"{program} did not start");
-        p.OutputDataReceived += (_, e) => { if (e.Data is not null) output.WriteLine(e.Data); };
-        p.ErrorDataReceived += (_, e) => { if (e.Data is not null) output.WriteLine(e.Data); };
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
-        started.Add(p);
-        return p;
-    }
-
-    private static string Tool(string program, Dictionary<string, string> env, params string[] args) =>
-        DesktopProcess.RunTool(program, args, env, TimeSpan.FromSeconds(30)).Stdout;
-
-    private static void Signal(Process process, string signal)
-    {
-        DesktopProcess.RunTool("kill", new[] { $"-{signal}", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) }, null, TimeSpan.FromSeconds(5));
-    }
-
-    private static string DotnetHost() => Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
 }

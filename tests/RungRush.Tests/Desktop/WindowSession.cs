@@ -70,7 +70,7 @@ internal sealed class WindowSession : IDisposable
 
     private static WindowSession Start(ITestOutputHelper output, int screenWidth, int screenHeight, IReadOnlyDictionary<string, string>? environment, string[] args)
     {
-        var xdotool = Needs.Program("xdotool", "xdotool");
+        var xdotool = Needs.Program("xdotool");
         var server = XvfbServer.TryStartPrivate($"{screenWidth}x{screenHeight}x24", out var reason);
         if (server is null) Needs.Missing(reason);
         return new WindowSession(output, server!, xdotool, environment, args);
@@ -160,6 +160,54 @@ internal sealed class WindowSession : IDisposable
     /// <summary>Another X client run on this session's display (xprop, say); what it printed.</summary>
     public string OnDisplay(string program, params string[] args) => DesktopProcess.RunTool(program, args, environment, ToolLimit).Stdout;
 
+    /// <summary>The environment the program runs in: its display, and whatever the test added.</summary>
+    public IReadOnlyDictionary<string, string> Environment => environment;
+
+    /// <summary>Gives the keyboard focus to the root window, as a click on another window would.</summary>
+    public void FocusElsewhere()
+    {
+        string root = "";
+        foreach (var line in DesktopProcess.RunTool(Needs.Program("xwininfo"), new[] { "-root" }, environment, ToolLimit).Stdout.Split('\n'))
+            if (line.Contains("Window id:", StringComparison.Ordinal)) root = line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[3];
+        Assert.False(string.IsNullOrEmpty(root), "xwininfo named no root window");
+        Tool("windowfocus", root);
+    }
+
+    /// <summary>Gives the keyboard focus back to the game's window.</summary>
+    public void FocusWindow() => Tool("windowfocus", WindowId());
+
+    /// <summary>Destroys the window from another client, as a crashed window manager might.</summary>
+    public void DestroyWindow() => Tool("windowclose", WindowId());
+
+    /// <summary>The X server dies at once under the game.</summary>
+    public void KillServer() => server.KillAbruptly();
+
+    /// <summary>
+    /// Waits until the game has surely read its input since this call: for the report a
+    /// heartbeat (sixty frames) after the first one that arrives now. That first one may have
+    /// been on its way before the call; one written a heartbeat later was not, unless this
+    /// process lags a whole second behind the game. Outside menus only: under one, frames stand still.
+    /// </summary>
+    public Report FramesLater()
+    {
+        var first = WaitFor("a report", _ => true);
+        return WaitFor("a heartbeat later", r => r.Frame >= first.Frame + 60);
+    }
+
+    /// <summary>
+    /// The same under a menu, where the frame number stands still: the second of the next two
+    /// reports. With nothing changing they are the once-a-second lines, a second apart.
+    /// </summary>
+    public Report Settle()
+    {
+        WaitFor("a report", _ => true);
+        return WaitFor("the next report", _ => true);
+    }
+
+    /// <summary>Asks the window to close as the window manager's close button does.</summary>
+    public void CloseWindow() =>
+        Assert.True(X11Close.Send(server.Display, ulong.Parse(WindowId(), CultureInfo.InvariantCulture)), "could not ask the window to close");
+
     public void MouseUp() => Tool("mouseup", "1");
 
     /// <summary>A left click over a point of the window, down and up in one go (<c>xdotool click</c>), quicker than a frame.</summary>
@@ -178,11 +226,19 @@ internal sealed class WindowSession : IDisposable
     public void KeyDown(string key) => Tool("keydown", key);
     public void KeyUp(string key) => Tool("keyup", key);
 
-    /// <summary>A picture of the screen for a person to look at, where ImageMagick is installed; the path, or null.</summary>
+    /// <summary>
+    /// A picture of the screen for a person to look at; the path. At a desk without ImageMagick
+    /// there is none (null) and the test goes on; the build server must have it.
+    /// </summary>
     public string? Capture(string name)
     {
         var import = DesktopProcess.FindOnPath("import");
-        if (import is null) return null;
+        if (import is null)
+        {
+            if (Needs.OnBuildServer) Needs.Program("import");
+            output.WriteLine("no picture: " + Needs.MissingMessage("import", Needs.Packages["import"]));
+            return null;
+        }
         var path = Path.Combine(Path.GetTempPath(), "rungrush-" + name);
         DesktopProcess.RunTool(import, new[] { "-window", "root", path }, environment, ToolLimit);
         output.WriteLine("picture: " + path);
@@ -192,10 +248,14 @@ internal sealed class WindowSession : IDisposable
     /// <summary>Asks the program to quit as the desktop would (SIGTERM) and returns its exit code.</summary>
     public int Close()
     {
-        DesktopProcess.RunTool("kill", new[] { "-TERM", game.Id.ToString(CultureInfo.InvariantCulture) }, null, ToolLimit);
+        Signal("TERM");
         Assert.True(game.WaitForExit(30_000), "the game did not close");
         return game.ExitCode;
     }
+
+    /// <summary>Sends the program a signal by its name ("TERM", "INT").</summary>
+    public void Signal(string name) =>
+        DesktopProcess.RunTool(Needs.Program("kill"), new[] { "-" + name, game.Id.ToString(CultureInfo.InvariantCulture) }, null, ToolLimit);
 
     private string Tool(params string[] args)
     {

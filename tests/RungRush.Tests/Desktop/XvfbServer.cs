@@ -72,7 +72,8 @@ internal sealed class XvfbServer : IDisposable
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", screen, "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        // A key a test holds down stays one press: the server's own repeat would step a menu by itself.
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", screen, "-nolisten", "tcp", "-ardelay", "60000" }) start.ArgumentList.Add(a);
         if (keepsResources) start.ArgumentList.Add("-noreset");
         var process = Process.Start(start);
         if (process is null) return null;

@@ -477,12 +477,7 @@ public sealed class PreferenceRecoveryTests : IDisposable
         Assert.Equal(77, MoneyIn(folder.Backup));
     }
 
-    private static void MakeFifo(string path)
-    {
-        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
-        mkfifo.WaitForExit();
-        Assert.Equal(0, mkfifo.ExitCode);
-    }
+    private static void MakeFifo(string path) => Support.HostileFiles.MakeFifo(path);
 
     [Fact]
     public void NoDamageToTheFileMakesLoadingThrow()

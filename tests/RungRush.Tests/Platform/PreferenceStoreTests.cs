@@ -185,22 +185,24 @@ public sealed class PreferenceStoreTests : IDisposable
         using var store = folder.Open(ShortDelay);
 
         // The writer is already awake for "Before" when the batch opens: it must wait for the batch.
+        int rounds = store.WriterRounds;
         store.SetInt("Before", 1);
         using (store.BeginBatch())
         {
             store.SetInt("Money", 20);
-            // Many times the writer's delay: without the batch, Money would be on disk by now.
-            Thread.Sleep(ShortDelay * 20);
+            // Once the writer has been round, Money would be on disk without the batch.
+            Assert.True(PollDisk(() => store.WriterRounds > rounds), "the writer never went round");
             Assert.Null(IntOnDisk("Money"));
             store.SetString("Bought", "Ladder");
         }
         Assert.True(PollDisk(() => IntOnDisk("Money") == 20 && StringOnDisk("Bought") == "Ladder" && IntOnDisk("Before") == 1));
 
         // Now the writer is idle: changes inside a batch must not wake it either.
+        int wakes = store.WriterWakes;
         using (store.BeginBatch())
         {
             store.SetInt("Money", 10);
-            Thread.Sleep(ShortDelay * 20);
+            Assert.Equal(wakes, store.WriterWakes);
             Assert.Equal(20, IntOnDisk("Money"));
             store.SetString("Bought", "Rope");
         }
@@ -329,7 +331,8 @@ public sealed class PreferenceStoreTests : IDisposable
         store.SetInt("Money", 130);
         store.SetString("Name", "Zoë");
         store.Flush();
-        Thread.Sleep(50);
+        // The writer's own round says nothing more either.
+        Assert.True(PollDisk(() => store.WriterRounds > 0), "the writer never went round");
         Assert.Equal(130, store.GetInt("Money"));
         Assert.Equal("Zoë", store.GetString("Name"));
         Assert.Contains("playing on without saving", Assert.Single(log.Lines));

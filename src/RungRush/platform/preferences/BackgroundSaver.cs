@@ -13,6 +13,8 @@ internal sealed class BackgroundSaver : IDisposable
     private readonly Thread thread;
     private bool requested;
     private bool stopping;
+    private int wakes;
+    private int rounds;
 
     /// <param name="save">Returns false when the disk refused; it is then tried again after <paramref name="retryDelay"/>.</param>
     public BackgroundSaver(Func<bool> save, TimeSpan delay, TimeSpan retryDelay, string threadName)
@@ -25,6 +27,15 @@ internal sealed class BackgroundSaver : IDisposable
         thread.Start();
     }
 
+    /// <summary>How often a request woke the writer; a test tells by it that a change did not.</summary>
+    public int Wakes
+    {
+        get { lock (sync) return wakes; }
+    }
+
+    /// <summary>How many saves the writer has tried; a test waits on it rather than on the clock.</summary>
+    public int Rounds => Volatile.Read(ref rounds);
+
     /// <summary>Asks for a save within the delay. Only takes a lock, so it is fine to call on every change.</summary>
     public void Request()
     {
@@ -32,6 +43,7 @@ internal sealed class BackgroundSaver : IDisposable
         {
             if (requested || stopping) return;
             requested = true;
+            wakes++;
             Monitor.Pulse(sync);
         }
     }
@@ -62,6 +74,7 @@ internal sealed class BackgroundSaver : IDisposable
                 // An exception here would end the process; the owner reports its own failures, so just try again.
                 saved = false;
             }
+            Interlocked.Increment(ref rounds);
             if (!saved)
             {
                 lock (sync) requested = true;

@@ -254,6 +254,10 @@ public sealed class FilePreferenceStore : IPreferences, IDisposable
         return new PreferenceBatch(this);
     }
 
+    /// <summary>How often a change woke the background writer, and how many saves it has tried: what a test waits on.</summary>
+    internal int WriterWakes => saver.Wakes;
+    internal int WriterRounds => saver.Rounds;
+
     /// <summary>Saves now, on this thread. A disk that refuses is logged, not thrown: this runs on the way out.</summary>
     public void Flush()
     {
