@@ -15,6 +15,16 @@ internal sealed class DeviceAudioOutput : IAudioOutput, IDisposable
     public const int BlockFrames = 1024;
     /// <summary>A device that has taken nothing for this long while playing is taken for gone.</summary>
     public const double StallSeconds = 1.0;
+    /// <summary>
+    /// Before a device has taken its first block it may still be starting (a sound server waking
+    /// up beside a slow start), so only a longer silence then is said to be a loss.
+    /// </summary>
+    public const double StartGraceSeconds = 3.0;
+    /// <summary>
+    /// The most one frame counts toward a stall: a single long frame (the start, a window being
+    /// dragged) is the game's pause, not the device's, and must not read as a dead device.
+    /// </summary>
+    public const double LongestCountedFrame = 0.1;
     /// <summary>A device that drains faster than real time must not keep one frame mixing forever.</summary>
     public const int MaxBlocksPerFrame = 4;
     /// <summary>
@@ -32,6 +42,7 @@ internal sealed class DeviceAudioOutput : IAudioOutput, IDisposable
     private bool streamPaused;
     private bool stalled;
     private bool reportedStall;
+    private bool tookABlock;
     private double waited;
 
     internal DeviceAudioOutput(IAudioStreamDevice? device, Action<string> log)
@@ -80,13 +91,14 @@ internal sealed class DeviceAudioOutput : IAudioOutput, IDisposable
         {
             waited = 0d;
             stalled = false;
+            tookABlock = true;
             return;
         }
 
-        waited += frameSeconds;
+        waited += Math.Min(frameSeconds, LongestCountedFrame);
         if (!stalled && waited < StallSeconds) return;
         stalled = true;
-        if (!reportedStall)
+        if (!reportedStall && waited >= (tookABlock ? StallSeconds : StartGraceSeconds))
         {
             reportedStall = true;
             log(StalledMessage);

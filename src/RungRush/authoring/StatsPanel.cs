@@ -18,7 +18,8 @@ internal static class StatsPanel
     private static readonly Rgba Card = new(0.99f, 0.99f, 1f, 1f);
     private static readonly Rgba Panel = new(0.93f, 0.95f, 0.98f, 1f);
     private static readonly Rgba Guide = new(0.16f, 0.18f, 0.25f, 0.18f);
-    private static readonly string[] TileCaptions = { "RACES PLAYED", "WINS", "PERFECT LADDERS", "COINS EARNED" };
+    // A win is a world finished (a race that reached the end of the course), not a first place: the places chart shows those.
+    private static readonly string[] TileCaptions = { "RACES PLAYED", "WORLDS WON", "PERFECT LADDERS", "COINS EARNED" };
     private static readonly string[] PlaceNames = { "1st", "2nd", "3rd", "4th", "5th", "6th" };
     private const int Worlds = 4;
 

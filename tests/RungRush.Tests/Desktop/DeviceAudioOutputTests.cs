@@ -90,6 +90,39 @@ public sealed class DeviceAudioOutputTests : IDisposable
         Assert.Single(log);
     }
 
+    [Fact]
+    public void ALongFirstFrameOrASlowlyWakingDeviceIsNotALoss()
+    {
+        var output = new DeviceAudioOutput(device, log.Add);
+        // The start: one frame of a second and a half, then two seconds before the device's first
+        // request (a sound server waking up), then its steady pace.
+        output.Update(Mixer, 1.5, paused: false);
+        for (int i = 0; i < 120; i++) output.Update(Mixer, Frame, paused: false);
+        Assert.Empty(log);
+        for (int i = 0; i < 120; i++)
+        {
+            if (i % 2 == 0) device.Wanted = 1;
+            output.Update(Mixer, Frame, paused: false);
+        }
+        Assert.NotEmpty(device.Blocks);
+        // A window dragged for two seconds is one long frame to the game.
+        output.Update(Mixer, 2.0, paused: false);
+        device.Wanted = 1;
+        output.Update(Mixer, Frame, paused: false);
+        Assert.Empty(log);
+    }
+
+    [Fact]
+    public void ADeviceThatNeverTakesABlockIsSaidToBeLostAfterTheStartsGrace()
+    {
+        var output = new DeviceAudioOutput(device, log.Add);
+        // Three seconds of frames: the grace a device gets to start.
+        for (int i = 0; i < 175; i++) output.Update(Mixer, Frame, paused: false);
+        Assert.Empty(log);
+        for (int i = 0; i < 10; i++) output.Update(Mixer, Frame, paused: false);
+        Assert.Equal(new[] { DeviceAudioOutput.StalledMessage }, log);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -97,7 +130,7 @@ public sealed class DeviceAudioOutputTests : IDisposable
     {
         var output = new DeviceAudioOutput(device, log.Add);
         if (stallSeenInPlay)
-            for (int i = 0; i < 120; i++) output.Update(Mixer, Frame, paused: false);
+            for (int i = 0; i < 240; i++) output.Update(Mixer, Frame, paused: false);
         using var neverCloses = new ManualResetEventSlim(false);
         device.Closing = neverCloses;
         try
