@@ -55,7 +55,9 @@ public static class GameSceneAuthor
             var roster = OpponentPieces.Build(scene, climbers);
             RaceMonitorPieces.Build(scene, player, roster, bestLine, ui.Canvas);
 
-            scene.CreateObject("ObjectPool").AddComponent<ObjectPool>().warmUp = SceneValues.PoolWarmUp;
+            var objectPool = scene.CreateObject("ObjectPool").AddComponent<ObjectPool>();
+            objectPool.warmUp = SceneValues.PoolWarmUp;
+            objectPool.room = SceneValues.PoolRoom;
             scene.CreateObject("FaceBookManager").AddComponent<FaceBookManager>();
             scene.CreateObject("GameAnalyticsManager").AddComponent<GameAnalyticsManager>();
             scene.CreateObject("MultiHaptic").AddComponent<Presentation.MultiHaptic>();

@@ -27,6 +27,18 @@ public static class SceneValues
     };
 
     /// <summary>
+    /// Room the object pool's idle queues take before the first race for what each race makes
+    /// afresh and gives back at the reload: six lanes of walls, each with its ladder and label,
+    /// with many wall levels bought.
+    /// </summary>
+    public static readonly (string Name, int Count)[] PoolRoom =
+    {
+        (Course.StepManager.WallResource, 512),
+        (Course.StepManager.LadderResource, 512),
+        (Course.StepManager.LabelResource, 512),
+    };
+
+    /// <summary>
     /// Where a flight wins the world. A first course of three walls ends at x = 120 and its flight
     /// carries a climber some 60 to 80 further, so a first race lands near a third of the way:
     /// reaching the end takes about ten wall levels and a good jet, some twenty to thirty races.

@@ -178,6 +178,12 @@ public partial class Human : Component
     /// <summary>The front bar eases up toward the back bar; a fall shows at once.</summary>
     public TimedRoutine myJetpackPowerChanging() => NewRoutine<JetpackPowerChangingRoutine>();
 
+    /// <summary>Fills the pools of the power bar's routine, so its first start in a race makes none.</summary>
+    internal static void PrepareBarRoutines(RoutineScheduler routines)
+    {
+        routines.Prepare<JetpackPowerChangingRoutine>();
+    }
+
     private sealed class JetpackPowerChangingRoutine : TimedRoutine<Human>
     {
         protected internal override Wait Next()
@@ -200,6 +206,13 @@ public partial class Human : Component
             }
             return Wait.Done;
         }
+    }
+
+    /// <summary>The jet's flames and smoke take their particles' memory now rather than at the first climb.</summary>
+    public void ReserveEffects()
+    {
+        for (int i = 0; i < fire.Length; i++) fire[i].Reserve();
+        for (int i = 0; i < smoke.Length; i++) smoke[i].Reserve();
     }
 
     public void FirePlay() { for (int i = 0; i < fire.Length; i++) fire[i].Play(); }

@@ -110,6 +110,14 @@ public sealed partial class Ladder : Component
     /// <summary>Grows the rails each frame; a rung appears as soon as the rails' top passes its height.</summary>
     public TimedRoutine LadderUp() => NewRoutine<LadderUpRoutine>();
 
+    /// <summary>Fills the pools of this class's routines, so their first start in a race makes none.</summary>
+    internal static void PrepareRoutines(RoutineScheduler routines)
+    {
+        routines.Prepare<LadderUpRoutine>();
+        routines.Prepare<RotateDownRoutine>();
+        routines.Prepare<FallAwayRoutine>();
+    }
+
     private sealed class LadderUpRoutine : TimedRoutine<Ladder>
     {
         protected internal override Wait Next()

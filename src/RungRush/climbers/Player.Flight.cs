@@ -25,6 +25,17 @@ public sealed partial class Player
     /// <summary>The flight, a frame at a time; the boost bar follows the power while the jet fires, and an empty jet stays off.</summary>
     public TimedRoutine Flying() => NewRoutine<FlyingRoutine>();
 
+    /// <summary>Fills the pools of this class's routines, so their first start in a race makes none.</summary>
+    internal static void PrepareRoutines(RoutineScheduler routines)
+    {
+        routines.Prepare<CanFlyRoutine>();
+        routines.Prepare<FlyingRoutine>();
+        routines.Prepare<RotateBackRoutine>();
+        routines.Prepare<NowGraspLadderUpEndRoutine>();
+        routines.Prepare<CreatRewardRoutine>();
+        routines.Prepare<WalkForwardRoutine>();
+    }
+
     private sealed class CanFlyRoutine : TimedRoutine<Player>
     {
         protected internal override Wait Next()

@@ -24,6 +24,13 @@ public sealed class ObjectPool : SceneSingleton<ObjectPool>
     /// </summary>
     public (string Name, int Count)[] warmUp = Array.Empty<(string, int)>();
 
+    /// <summary>
+    /// Room in the idle queues, by name, for objects that are made when first needed and come back
+    /// at the reload (the walls, ladders and wall labels): no copy is made ahead, since a copy takes
+    /// its place among the scene's objects, but the first reload grows no queue.
+    /// </summary>
+    public (string Name, int Count)[] room = Array.Empty<(string, int)>();
+
     protected internal override void OnCreated()
     {
         base.OnCreated();
@@ -34,6 +41,7 @@ public sealed class ObjectPool : SceneSingleton<ObjectPool>
     protected internal override void OnFirstFrame()
     {
         for (int i = 0; i < warmUp.Length; i++) Prewarm(warmUp[i].Name, warmUp[i].Count);
+        for (int i = 0; i < room.Length; i++) Idle(room[i].Name).EnsureCapacity(room[i].Count);
     }
 
     /// <summary>Makes copies until that many wait idle under the name, with room in the queue for twice as many.</summary>
@@ -47,19 +55,10 @@ public sealed class ObjectPool : SceneSingleton<ObjectPool>
             // Made switched off: an effect switched on would start its own return to the pool.
             var copy = Scene.Instantiate(template, active: false);
             copy.Name = objName;
-            ReserveParticles(copy);
+            ParticleSystem.ReserveAllUnder(copy);
             CreatedCount++;
             idle.Enqueue(copy);
         }
-    }
-
-    /// <summary>An effect's particles would otherwise take their memory at its first showing, in the middle of a race.</summary>
-    private static void ReserveParticles(SceneObject obj)
-    {
-        var components = obj.ComponentList;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is ParticleSystem system) system.Reserve();
-        for (int i = 0; i < obj.ChildCount; i++) ReserveParticles(obj.GetChild(i));
     }
 
     private SceneObject Template(string objName)

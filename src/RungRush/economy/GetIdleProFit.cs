@@ -92,6 +92,12 @@ public sealed class GetIdleProFit : SceneSingleton<GetIdleProFit>
 
     public TimedRoutine DoubleGetingMoney() => NewRoutine<DoubleGetingMoneyRoutine>();
 
+    /// <summary>Fills the pools of this class's routines, so their first start in a race makes none.</summary>
+    internal static void PrepareRoutines(RoutineScheduler routines)
+    {
+        routines.Prepare<DoubleGetingMoneyRoutine>();
+    }
+
     private sealed class DoubleGetingMoneyRoutine : TimedRoutine<GetIdleProFit>
     {
         protected internal override Wait Next()

@@ -8,6 +8,13 @@ public sealed partial class TABManager
     /// <summary>Counts a recent addition up on screen in about a fifth of a second, whatever its size.</summary>
     public TimedRoutine AddingMoney() => NewRoutine<AddingMoneyRoutine>();
 
+    /// <summary>Fills the pools of this class's routines, so their first start in a race makes none.</summary>
+    internal static void PrepareRoutines(RoutineScheduler routines)
+    {
+        routines.Prepare<AddingMoneyRoutine>();
+        routines.Prepare<WallHeightSliderRoutine>();
+    }
+
     private sealed class AddingMoneyRoutine : TimedRoutine<TABManager>
     {
         private float speed;

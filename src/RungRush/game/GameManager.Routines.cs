@@ -16,6 +16,15 @@ public sealed partial class GameManager
 
     public TimedRoutine QuitingToTitle() => NewRoutine<QuitingToTitleRoutine>();
 
+    /// <summary>Fills the pools of this class's routines, so their first start in a race makes none.</summary>
+    internal static void PrepareRoutines(RoutineScheduler routines)
+    {
+        routines.Prepare<GameEndingRoutine>();
+        routines.Prepare<CoinDoubleingRoutine>();
+        routines.Prepare<ReLoadingRoutine>();
+        routines.Prepare<QuitingToTitleRoutine>();
+    }
+
     private sealed class GameEndingRoutine : TimedRoutine<GameManager>
     {
         protected internal override Wait Next()

@@ -57,6 +57,8 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
         if (!prefs.HasKey(PrefsConst.NowLevel)) prefs.SetInt(PrefsConst.NowLevel, 0);
         nowLevel = SavedNumbers.Read(prefs, Scene.Log, PrefsConst.NowLevel, 0, 0, Math.Max(0, nowHasLevel - 1));
         bestText = bestLine.GetChild(SceneLayout.MarkerLabel).GetComponent<WorldText>()!;
+        FirstUseWarmUp.Run(Scene, player, AIManager.instance);
+        if (Celebration is { } celebration) ParticleSystem.ReserveAllUnder(celebration);
         AllInit();
         numberOfPlay = SavedNumbers.Read(prefs, Scene.Log, PrefsConst.NumberOfPlay, 0, 0, int.MaxValue);
     }

@@ -98,6 +98,12 @@ public sealed class GameRunning : SceneSingleton<GameRunning>
 
     public TimedRoutine GetNewBestGrade() => NewRoutine<GetNewBestGradeRoutine>();
 
+    /// <summary>Fills the pools of this class's routines, so their first start in a race makes none.</summary>
+    internal static void PrepareRoutines(RoutineScheduler routines)
+    {
+        routines.Prepare<GetNewBestGradeRoutine>();
+    }
+
     private sealed class GetNewBestGradeRoutine : TimedRoutine<GameRunning>
     {
         protected internal override Wait Next()

@@ -64,6 +64,16 @@ public sealed partial class AI : Human
     /// <summary>The run along the lane: into the wall, up to the raising point, or off the end of the last wall.</summary>
     public TimedRoutine WalkForward() => NewRoutine<WalkForwardRoutine>();
 
+    /// <summary>Fills the pools of this class's routines, so their first start in a race makes none.</summary>
+    internal static void PrepareRoutines(RoutineScheduler routines)
+    {
+        routines.Prepare<WalkForwardRoutine>();
+        routines.Prepare<NowGraspLadderUpRoutine>();
+        routines.Prepare<NowGraspLadderUpEndRoutine>();
+        routines.Prepare<CanFlyRoutine>();
+        routines.Prepare<FlyingRoutine>();
+    }
+
     private sealed class WalkForwardRoutine : TimedRoutine<AI>
     {
         private const int Stunned = 1;

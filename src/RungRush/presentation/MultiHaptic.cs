@@ -52,6 +52,13 @@ public sealed class MultiHaptic : SceneSingleton<MultiHaptic>
 
     public TimedRoutine DoubleVibrating(float time) => NewRoutine<DoubleVibratingRoutine>().Apart(time);
 
+    /// <summary>Fills the pools of this class's routines, so their first start in a race makes none.</summary>
+    internal static void PrepareRoutines(RoutineScheduler routines)
+    {
+        routines.Prepare<LongVibratingRoutine>();
+        routines.Prepare<DoubleVibratingRoutine>();
+    }
+
     private sealed class LongVibratingRoutine : TimedRoutine<MultiHaptic>
     {
         protected internal override Wait Next()

@@ -97,6 +97,14 @@ public sealed class SoundManager : SceneSingleton<SoundManager>
     /// <summary>A tick every 0.08 s of game time, each a tenth higher from 0.8 up to 1.5, while the ladder grows.</summary>
     public TimedRoutine LadderUping() => NewRoutine<LadderUpingRoutine>();
 
+    /// <summary>Fills the pools of this class's routines, so their first start in a race makes none.</summary>
+    internal static void PrepareRoutines(RoutineScheduler routines)
+    {
+        routines.Prepare<LadderUpingRoutine>();
+        routines.Prepare<FlyJettingRoutine>();
+        routines.Prepare<SmallFlyJettingRoutine>();
+    }
+
     private sealed class LadderUpingRoutine : TimedRoutine<SoundManager>
     {
         // Counted in whole tenths: a float sum of 0.1s would miss 1.5 and climb past it.

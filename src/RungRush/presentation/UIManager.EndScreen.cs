@@ -62,6 +62,12 @@ public sealed partial class UIManager
     /// <summary>The end screen's bar from empty to the end point, its label in whole percents on the way.</summary>
     public TimedRoutine RoundEndlongToFinsh(float endPoint) => NewRoutine<RoundEndlongToFinshRoutine>().To(endPoint);
 
+    /// <summary>Fills the pools of this class's routines, so their first start in a race makes none.</summary>
+    internal static void PrepareRoutines(RoutineScheduler routines)
+    {
+        routines.Prepare<RoundEndlongToFinshRoutine>();
+    }
+
     private sealed class RoundEndlongToFinshRoutine : TimedRoutine<UIManager>
     {
         private float endPoint;

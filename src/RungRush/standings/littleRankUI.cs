@@ -29,6 +29,12 @@ public sealed class littleRankUI : Component
         StartRoutine(NewRoutine<SlidingRoutine>().To(pos));
     }
 
+    /// <summary>Fills the pools of this class's routines, so their first start in a race makes none.</summary>
+    internal static void PrepareRoutines(RoutineScheduler routines)
+    {
+        routines.Prepare<SlidingRoutine>();
+    }
+
     private sealed class SlidingRoutine : TimedRoutine<littleRankUI>
     {
         private Vector3 pos;

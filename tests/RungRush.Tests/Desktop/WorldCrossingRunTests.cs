@@ -40,6 +40,7 @@ public sealed class WorldCrossingRunTests : OffscreenTest, IDisposable
         var drawing = new List<string>();
         var drawingMuch = new List<string>();
         var stepping = new List<string>();
+        long wholeRun = 0;
 
         int frames = Window.PlayPrepared(game.Host, bot.ActThisFrame, () =>
         {
@@ -52,6 +53,7 @@ public sealed class WorldCrossingRunTests : OffscreenTest, IDisposable
             if (frame > 0 && drawAllocated != 0) drawing.Add($"frame {frame}: {drawAllocated} B");
             if (frame > 0 && drawAllocated >= MuchBytes) drawingMuch.Add($"frame {frame}: {drawAllocated} B");
             if (frame > 0 && stepAllocated != 0) stepping.Add($"frame {frame}: {stepAllocated} B");
+            if (frame > 0) wholeRun += stepAllocated + drawAllocated;
             taught |= RungRush.Presentation.TeachManager.instance.isTeaching;
             if (frame == 0) madeAhead = made;
             else if (made != madeAhead) madeLater.Add($"frame {frame}: {made - madeAhead} more");
@@ -59,7 +61,7 @@ public sealed class WorldCrossingRunTests : OffscreenTest, IDisposable
             if (changedAt < 0 && controller.nowLevel != startWorld) changedAt = frame;
         });
 
-        Output.WriteLine($"{frames} frames, the world changed at frame {changedAt}");
+        Output.WriteLine($"{frames} frames, the world changed at frame {changedAt}, {wholeRun} B allocated after the first");
         foreach (var line in drawing) Output.WriteLine("drawing " + line);
         foreach (var line in stepping) Output.WriteLine("step " + line);
         Assert.True(taught, "the run did not start with the tutorial's race");
@@ -68,7 +70,14 @@ public sealed class WorldCrossingRunTests : OffscreenTest, IDisposable
         Assert.True(frames > changedAt + 1000, $"the run ended {frames - changedAt} frames after the change: the next world's race was not played");
         Assert.True(madeLater.Count == 0, "textures or meshes made during play: " + string.Join("; ", madeLater.Take(12)));
         Assert.True(drawingMuch.Count == 0, "drawing allocated during play: " + string.Join("; ", drawingMuch.Take(12)));
+        Assert.True(wholeRun <= WholeRunBytes, $"the whole run allocated {wholeRun} B after its first frame: step {string.Join("; ", stepping.Take(12))}; drawing {string.Join("; ", drawing.Take(12))}");
     }
+
+    // Every routine's pool, the climbers' and the confetti's particles, the pool's queues and the
+    // classes' static tables are made before the first frame (a pool filled in play alone is 1.8 KB,
+    // the confetti 12 KB, and the run made about 130 KB before they were); what is left is a few
+    // first calls' own work in the tutorial's first press, hold and tap, under 7 KB in all.
+    private const long WholeRunBytes = 12 * 1024;
 
     // A new batch holds room for 32 transforms (2 KB), a texture's pixels 22 KB, the particles' room 256 of them:
     // what is left under this is the runtime's own first-time work (a few tens of bytes) and a lesson video's captions.

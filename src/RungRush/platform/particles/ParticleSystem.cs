@@ -88,6 +88,18 @@ public sealed partial class ParticleSystem : Component, IRegistered
     /// <summary>Takes the particles' memory now rather than at the first play: a pool that makes effects ahead of need calls it.</summary>
     public void Reserve() => particles ??= new Particle[capacity];
 
+    /// <summary>
+    /// Reserves every system in the object and below it: an effect's particles would otherwise
+    /// take their memory at its first showing, in the middle of a race.
+    /// </summary>
+    public static void ReserveAllUnder(SceneObject obj)
+    {
+        var components = obj.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is ParticleSystem system) system.Reserve();
+        for (int i = 0; i < obj.ChildCount; i++) ReserveAllUnder(obj.GetChild(i));
+    }
+
     /// <summary>Starts emitting and fires the burst; a system already playing carries on untouched.</summary>
     public void Play()
     {

@@ -20,7 +20,8 @@ public sealed class AnalyticsLog : IAnalyticsSink, IDisposable
     private readonly BackgroundAppender? file;
     private readonly LineRing lines;
     // One line is put together here before it is kept and queued.
-    private char[] line = new char[128];
+    // Room for the longest event the game sends (the tutorial's, with its three parameters), so no line grows it in play.
+    private char[] line = new char[256];
     private int length;
 
     public AnalyticsLog(string? path, DebugLog log, int capacity = LineRing.DefaultLines)
@@ -52,15 +53,20 @@ public sealed class AnalyticsLog : IAnalyticsSink, IDisposable
         Append(service);
         Append(" event ");
         Append(name);
-        if (parameters is not null)
-            foreach (var (key, value) in parameters)
-            {
-                Append(" ");
-                Append(key);
-                Append("=");
-                AppendEscaped(value);
-            }
+        // A dictionary is walked with its own enumerator, which is not boxed as the interface's is.
+        if (parameters is Dictionary<string, string> dictionary)
+            foreach (var (key, value) in dictionary) AppendParameter(key, value);
+        else if (parameters is not null)
+            foreach (var (key, value) in parameters) AppendParameter(key, value);
         Send();
+    }
+
+    private void AppendParameter(string key, string value)
+    {
+        Append(" ");
+        Append(key);
+        Append("=");
+        AppendEscaped(value);
     }
 
     public void Dispose() => file?.Dispose();

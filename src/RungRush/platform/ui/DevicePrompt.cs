@@ -17,10 +17,30 @@ public sealed class DevicePrompt : Component
         Refresh(Scene.Ui);
     }
 
+    // Each device's text as filled for the key it was filled with: the device in hand changes
+    // back and forth many times in a session, the bound key seldom, so a change makes no string.
+    private string? keyboardFilled, gamepadFilled;
+    private string? keyboardFrom, gamepadFrom;
+    private int keyboardKey = -1, gamepadKey = -1;
+
     internal void Refresh(UiSystem ui)
     {
         if (Owner.GetComponent<TextLabel>() is not { } label) return;
-        label.Text = Fill(ui.Devices.LastDevice == InputDevice.Gamepad ? gamepad : keyboard, ui);
+        int key = ui.OneButtonKey;
+        label.Text = ui.Devices.LastDevice == InputDevice.Gamepad
+            ? Filled(gamepad, ref gamepadFilled, ref gamepadFrom, ref gamepadKey, key, ui)
+            : Filled(keyboard, ref keyboardFilled, ref keyboardFrom, ref keyboardKey, key, ui);
+    }
+
+    private static string Filled(string text, ref string? filled, ref string? from, ref int filledKey, int key, UiSystem ui)
+    {
+        if (filled is null || filledKey != key || !ReferenceEquals(from, text))
+        {
+            filled = Fill(text, ui);
+            from = text;
+            filledKey = key;
+        }
+        return filled;
     }
 
     private static string Fill(string text, UiSystem ui)

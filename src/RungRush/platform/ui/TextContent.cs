@@ -66,6 +66,18 @@ public sealed class TextContent
         Version++;
     }
 
+    /// <summary>Room for texts of this many characters written in place, taken now: for a label whose long text first shows in the middle of play.</summary>
+    public void Reserve(int capacity)
+    {
+        if (chars.Length < capacity)
+        {
+            var bigger = new char[capacity];
+            chars.AsSpan(0, length).CopyTo(bigger);
+            chars = bigger;
+        }
+        if (scratch.Length < capacity) scratch = new char[capacity];
+    }
+
     internal Span<char> Scratch(int atLeast)
     {
         EnsureScratch(atLeast);

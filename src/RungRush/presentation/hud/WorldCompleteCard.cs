@@ -28,6 +28,9 @@ public sealed class WorldCompleteCard : Component
     private AudioClip? tuneClip;
     public SceneObject confetti = null!;
 
+    // The longest line a card writes (a billion coins, the longest world's name) and then some.
+    private const int TextRoom = 96;
+
     private int wonWorld = -1;
     private int wonDistance;
     private int wonCoins;
@@ -40,6 +43,10 @@ public sealed class WorldCompleteCard : Component
         // Made before it is needed, so a world change allocates no sound.
         var winSound = SoundManager.instance.winSound;
         tuneClip = new AudioClip(TuneName, winSound.Samples, winSound.SampleRate) { IsSolo = true };
+        ParticleSystem.ReserveAllUnder(confetti);
+        distanceText.Content.Reserve(TextRoom);
+        coinsText.Content.Reserve(TextRoom);
+        upgradesText.Content.Reserve(TextRoom);
     }
 
     protected internal override void OnFrame()
@@ -64,9 +71,10 @@ public sealed class WorldCompleteCard : Component
         string finished = areas.allAreas[wonWorld].endText;
         string next = areas.allAreas[game.nowLevel].endText;
         worldText.Text = finished;
-        distanceText.Text = wonDistance.ToString(CultureInfo.InvariantCulture) + " M";
-        coinsText.Text = $"Your {MoneyText.Of(wonCoins)} from this race come with you.";
-        upgradesText.Text = $"Upgrades start again in {next}.";
+        // Written in place, as the money counters are: the card shows in the frame the world changes.
+        distanceText.SetText($"{wonDistance} M");
+        coinsText.SetText($"Your ${StringTool.Grouped(wonCoins)} from this race come with you.");
+        upgradesText.SetText($"Upgrades start again in {next}.");
         wonWorld = -1;
         panel.SetActive(true);
         confetti.SetActive(false);

@@ -23,6 +23,8 @@ public sealed class WorldCount : Component
         // Drawn by this label in its place; the name itself stays the areas'.
         areaName.Color = areaName.Color.WithAlpha(0f);
         areaName.Outline = Rgba.Clear;
+        // "World 4 of 4 · " and the longest world's name, written in the frame the world changes.
+        label.Content.Reserve(64);
     }
 
     protected internal override void OnFrame()
@@ -33,7 +35,8 @@ public sealed class WorldCount : Component
         shownWorld = game.nowLevel;
         shownCount = game.nowHasLevel;
         shownName = name;
-        label.Text = Describe(shownWorld, shownCount, name);
+        // Written in place: it changes in the frame the world does.
+        label.SetText($"World {shownWorld + 1} of {shownCount} · {name}");
     }
 
     public static string Describe(int world, int count, string area) =>
