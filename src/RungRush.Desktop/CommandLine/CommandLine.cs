@@ -107,31 +107,31 @@ internal static class CommandLine
     /// them), and what its value sets. A new option is one line here and one in the help text
     /// (a test holds the help to naming every one).
     /// </summary>
-    internal static readonly OptionSpec[] Options =
+    internal static readonly OptionRule[] Options =
     [
-        OptionSpec.Value("--data-dir", AllButReplay, OptionValues.DataDir((o, v) => o with { DataDir = v }), "a replay saves into a folder of its own, never into a data folder"),
-        OptionSpec.Value("--seed", AllButReplay, OptionValues.Whole(int.MinValue, int.MaxValue, (o, n) => o with { Seed = n }), "a replay takes its seed from the recording"),
-        OptionSpec.Switch("--stats", Any, o => o with { Stats = true }),
-        OptionSpec.Switch("--debug", Any, o => o with { Debug = true }),
-        OptionSpec.Switch("--report", [Play], o => o with { Report = true }),
-        OptionSpec.Value("--record", [Play], OptionValues.RecordingPath((o, v) => o with { RecordingPath = v })),
-        OptionSpec.Value("--render-scale", [Play, Screenshot, Bench], OptionValues.Whole(Rendering.WorldResolution.LeastPercent, 100, (o, n) => o with { RenderScale = n })),
+        OptionRule.Value("--data-dir", AllButReplay, OptionValues.DataDir((o, v) => o with { DataDir = v }), "a replay saves into a folder of its own, never into a data folder"),
+        OptionRule.Value("--seed", AllButReplay, OptionValues.Whole(int.MinValue, int.MaxValue, (o, n) => o with { Seed = n }), "a replay takes its seed from the recording"),
+        OptionRule.Switch("--stats", Any, o => o with { Stats = true }),
+        OptionRule.Switch("--debug", Any, o => o with { Debug = true }),
+        OptionRule.Switch("--report", [Play], o => o with { Report = true }),
+        OptionRule.Value("--record", [Play], OptionValues.RecordingPath((o, v) => o with { RecordingPath = v })),
+        OptionRule.Value("--render-scale", [Play, Screenshot, Bench], OptionValues.Whole(Rendering.WorldResolution.LeastPercent, 100, (o, n) => o with { RenderScale = n })),
         // What --out must name depends on the command, which may come after it: the command checks it.
-        OptionSpec.Value("--out", [Screenshot, Sounds], OptionValues.Text((o, v) => o with { OutputPath = v })),
-        OptionSpec.Value("--frames", [Screenshot], OptionValues.Whole(1, MaxFrames, (o, n) => o with { Frames = n })),
-        OptionSpec.Value("--at", [Screenshot], OptionValues.Moment((o, m) => o with { Moment = m })),
-        OptionSpec.Value("--world", [Screenshot, Bench], OptionValues.Whole(0, MaxWorld, (o, n) => o with { World = n })),
-        OptionSpec.Switch("--scenery-cost", [Screenshot], o => o with { SceneryCost = true }),
-        OptionSpec.Value("--width", [Play, Screenshot, Bench], OptionValues.Whole(MinWindowSide, MaxWindowSide, (o, n) => o with { Width = n })),
-        OptionSpec.Value("--height", [Play, Screenshot, Bench], OptionValues.Whole(MinWindowSide, MaxWindowSide, (o, n) => o with { Height = n })),
-        OptionSpec.Switch("--fullscreen", [Play], o => o with { Fullscreen = true }),
-        OptionSpec.Value("--prompts", [Screenshot], OptionValues.Device((o, d) => o with { Prompts = d })),
-        OptionSpec.Value("--races", [Simulate], OptionValues.Whole(1, MaxRaces, (o, n) => o with { Races = n })),
-        OptionSpec.Value("--buy", [Simulate], OptionValues.Buy((o, b) => o with { Buy = b })),
-        OptionSpec.Value("--bot", [Simulate, Screenshot], OptionValues.Bot((o, b) => o with { Bot = b })),
-        OptionSpec.Value("--seconds", [Bench], OptionValues.Whole(1, MaxBenchSeconds, (o, n) => o with { Seconds = n })),
-        OptionSpec.Switch("--floor", [Bench], o => o with { Floor = true }),
-        OptionSpec.Switch("--window", [Replay], o => o with { Window = true }),
+        OptionRule.Value("--out", [Screenshot, Sounds], OptionValues.Text((o, v) => o with { OutputPath = v })),
+        OptionRule.Value("--frames", [Screenshot], OptionValues.Whole(1, MaxFrames, (o, n) => o with { Frames = n })),
+        OptionRule.Value("--at", [Screenshot], OptionValues.Moment((o, m) => o with { Moment = m })),
+        OptionRule.Value("--world", [Screenshot, Bench], OptionValues.Whole(0, MaxWorld, (o, n) => o with { World = n })),
+        OptionRule.Switch("--scenery-cost", [Screenshot], o => o with { SceneryCost = true }),
+        OptionRule.Value("--width", [Play, Screenshot, Bench], OptionValues.Whole(MinWindowSide, MaxWindowSide, (o, n) => o with { Width = n })),
+        OptionRule.Value("--height", [Play, Screenshot, Bench], OptionValues.Whole(MinWindowSide, MaxWindowSide, (o, n) => o with { Height = n })),
+        OptionRule.Switch("--fullscreen", [Play], o => o with { Fullscreen = true }),
+        OptionRule.Value("--prompts", [Screenshot], OptionValues.Device((o, d) => o with { Prompts = d })),
+        OptionRule.Value("--races", [Simulate], OptionValues.Whole(1, MaxRaces, (o, n) => o with { Races = n })),
+        OptionRule.Value("--buy", [Simulate], OptionValues.Buy((o, b) => o with { Buy = b })),
+        OptionRule.Value("--bot", [Simulate, Screenshot], OptionValues.Bot((o, b) => o with { Bot = b })),
+        OptionRule.Value("--seconds", [Bench], OptionValues.Whole(1, MaxBenchSeconds, (o, n) => o with { Seconds = n })),
+        OptionRule.Switch("--floor", [Bench], o => o with { Floor = true }),
+        OptionRule.Switch("--window", [Replay], o => o with { Window = true }),
     ];
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)

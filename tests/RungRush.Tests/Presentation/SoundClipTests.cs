@@ -152,8 +152,8 @@ public sealed class SoundClipSpectrumTests(ITestOutputHelper output)
     [Fact]
     public void TheSmallJetIsTheBigJetOnALowSettingNotAHiss()
     {
-        var big = new Spectrum(Library.flyJet.Samples, AudioMixer.SampleRate);
-        var small = new Spectrum(Library.smallFlyJet.Samples, AudioMixer.SampleRate);
+        var big = new SoundBands(Library.flyJet.Samples, AudioMixer.SampleRate);
+        var small = new SoundBands(Library.smallFlyJet.Samples, AudioMixer.SampleRate);
         output.WriteLine($"flyJet centroid {big.Centroid:F0} Hz, above 6 kHz {big.ShareAbove(6000):P1}");
         output.WriteLine($"smallFlyJet centroid {small.Centroid:F0} Hz, above 6 kHz {small.ShareAbove(6000):P1}");
         // A jet's rush is air noise in the low and middle bands; a hiss lives above 6 kHz (the
@@ -162,16 +162,16 @@ public sealed class SoundClipSpectrumTests(ITestOutputHelper output)
         // The same kind of sound: its energy sits where the big jet's does, give or take half.
         Assert.InRange(small.Centroid, 0.5 * big.Centroid, 1.5 * big.Centroid);
         // And quieter: it is the lesser of the two engines.
-        Assert.True(Spectrum.RmsDb(Library.smallFlyJet.Samples) < Spectrum.RmsDb(Library.flyJet.Samples));
+        Assert.True(SoundBands.RmsDb(Library.smallFlyJet.Samples) < SoundBands.RmsDb(Library.flyJet.Samples));
     }
 
     [Fact]
     public void NoClipIsFarLouderThanTheRest()
     {
-        var levels = Library.All.ToDictionary(c => c.Name, c => Spectrum.RmsDb(c.Samples));
+        var levels = Library.All.ToDictionary(c => c.Name, c => SoundBands.RmsDb(c.Samples));
         foreach (var clip in Library.All)
         {
-            var spectrum = clip.SampleCount >= 4096 ? new Spectrum(clip.Samples, clip.SampleRate) : null;
+            var spectrum = clip.SampleCount >= 4096 ? new SoundBands(clip.Samples, clip.SampleRate) : null;
             output.WriteLine($"{clip.Name,-14} {clip.Length,5:F2} s  rms {levels[clip.Name],6:F1} dBFS  centroid {spectrum?.Centroid ?? 0,6:F0} Hz");
         }
         double median = levels.Values.Order().ElementAt(levels.Count / 2);

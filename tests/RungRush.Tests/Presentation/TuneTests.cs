@@ -31,21 +31,21 @@ public sealed class TuneTests
         Assert.Equal(5, tunes.Count);
         for (int i = 0; i < tunes.Count; i++)
         {
-            var spec = MusicLibrary.Spec(i);
-            output.WriteLine($"{tunes[i].Name}: {tunes[i].Length:0.0} s, tonic {spec.Tonic}, {spec.BeatsPerMinute} bpm in {spec.BeatsPerBar}");
+            var plan = MusicLibrary.Plan(i);
+            output.WriteLine($"{tunes[i].Name}: {tunes[i].Length:0.0} s, tonic {plan.Tonic}, {plan.BeatsPerMinute} bpm in {plan.BeatsPerBar}");
             Assert.InRange(tunes[i].Length, 60f, 120f);
             Assert.True(tunes[i].IsMusic);
         }
-        Assert.Equal(5, Enumerable.Range(0, 5).Select(i => MusicLibrary.Spec(i).Tonic % 12).Distinct().Count());
-        Assert.Equal(5, Enumerable.Range(0, 5).Select(i => MusicLibrary.Spec(i).BeatsPerMinute).Distinct().Count());
+        Assert.Equal(5, Enumerable.Range(0, 5).Select(i => MusicLibrary.Plan(i).Tonic % 12).Distinct().Count());
+        Assert.Equal(5, Enumerable.Range(0, 5).Select(i => MusicLibrary.Plan(i).BeatsPerMinute).Distinct().Count());
         // The snow's tune is the slowest, the title's the quickest in four.
-        Assert.Equal(2 + 1, Enumerable.Range(0, 5).MinBy(i => MusicLibrary.Spec(i).BeatsPerMinute));
+        Assert.Equal(2 + 1, Enumerable.Range(0, 5).MinBy(i => MusicLibrary.Plan(i).BeatsPerMinute));
     }
 
     [Fact]
     public void WritingATuneTwiceGivesTheSameSamples()
     {
-        var again = TuneWriter.Write(MusicLibrary.Spec(3));
+        var again = TuneWriter.Write(MusicLibrary.Plan(3));
         Assert.True(again.Samples.SequenceEqual(tunes[3].Samples));
     }
 
@@ -69,7 +69,7 @@ public sealed class TuneTests
         }
         // The measure sees a join that was not made: the same tune cut short by a fifth of a beat.
         var first = tunes[0].Samples;
-        int cut = first.Length - (int)(MusicLibrary.Spec(0).SecondsPerBeat * 0.2f * TuneWriter.Rate);
+        int cut = first.Length - (int)(MusicLibrary.Plan(0).SecondsPerBeat * 0.2f * TuneWriter.Rate);
         var cutSeam = SeamOf(first, cut);
         var cutTypical = Typical(first);
         Assert.True(cutSeam.Step > cutTypical.Step || cutSeam.Bend > cutTypical.Bend, "a cut loop should show at its seam");
@@ -129,17 +129,17 @@ public sealed class TuneTests
     {
         for (int i = 0; i < tunes.Count; i++)
         {
-            var spec = MusicLibrary.Spec(i);
-            var melody = TuneWriter.Melody(spec);
+            var plan = MusicLibrary.Plan(i);
+            var melody = TuneWriter.Melody(plan);
             int distinct = melody.Select(n => n.Note).Distinct().Count();
             float longest = melody.Max(n => n.Beats);
-            double perBar = melody.Count / (double)spec.Bars;
+            double perBar = melody.Count / (double)plan.Bars;
             var bands = Bands(tunes[i].Samples, TuneWriter.Rate);
-            output.WriteLine($"{spec.Name}: {melody.Count} melody notes ({perBar:0.0} a bar), {distinct} different, longest {longest} beats; energy low/mid/high {bands.Low:P0}/{bands.Mid:P0}/{bands.High:P0}");
+            output.WriteLine($"{plan.Name}: {melody.Count} melody notes ({perBar:0.0} a bar), {distinct} different, longest {longest} beats; energy low/mid/high {bands.Low:P0}/{bands.Mid:P0}/{bands.High:P0}");
             Assert.InRange(distinct, 8, 20);
-            Assert.True(perBar >= 1.5, $"{spec.Name}: {perBar} notes a bar");
-            Assert.True(longest <= 2 * spec.BeatsPerBar);
-            Assert.True(bands.Low > 0.05 && bands.Mid > 0.1, $"{spec.Name}: the bands are {bands}");
+            Assert.True(perBar >= 1.5, $"{plan.Name}: {perBar} notes a bar");
+            Assert.True(longest <= 2 * plan.BeatsPerBar);
+            Assert.True(bands.Low > 0.05 && bands.Mid > 0.1, $"{plan.Name}: the bands are {bands}");
         }
     }
 

@@ -13,12 +13,12 @@ public static class MusicLibrary
 {
     public const int TitleTune = 0;
 
-    private static readonly TuneSpec[] specs = Tunes.All();
-    private static readonly AudioClip?[] made = new AudioClip?[specs.Length];
-    private static readonly long[] madeTicks = new long[specs.Length];
+    private static readonly TunePlan[] plans = Tunes.All();
+    private static readonly AudioClip?[] made = new AudioClip?[plans.Length];
+    private static readonly long[] madeTicks = new long[plans.Length];
     private static int started;
 
-    public static int Count => specs.Length;
+    public static int Count => plans.Length;
 
     /// <summary>The tune a world plays during its races; worlds beyond the tunes take them round again.</summary>
     public static int WorldTune(int world) => 1 + ((world % (Count - 1)) + (Count - 1)) % (Count - 1);
@@ -29,7 +29,7 @@ public static class MusicLibrary
         if (Interlocked.Exchange(ref started, 1) != 0) return;
         var thread = new Thread(static () =>
         {
-            for (int i = 0; i < specs.Length; i++) if (TryGet(i) is null) Make(i);
+            for (int i = 0; i < plans.Length; i++) if (TryGet(i) is null) Make(i);
         })
         { IsBackground = true, Name = "Music writer", Priority = ThreadPriority.BelowNormal };
         thread.Start();
@@ -41,20 +41,20 @@ public static class MusicLibrary
     /// <summary>Every tune, written here and now where not yet: for the sounds command and the tests.</summary>
     public static IReadOnlyList<AudioClip> All()
     {
-        var all = new AudioClip[specs.Length];
-        Parallel.For(0, specs.Length, i => all[i] = TryGet(i) ?? Make(i));
+        var all = new AudioClip[plans.Length];
+        Parallel.For(0, plans.Length, i => all[i] = TryGet(i) ?? Make(i));
         return all;
     }
 
     /// <summary>Milliseconds each tune took to write, 0 for one not written yet.</summary>
     public static long MillisecondsToMake(int tune) => madeTicks[tune] * 1000 / Stopwatch.Frequency;
 
-    internal static TuneSpec Spec(int tune) => specs[tune];
+    internal static TunePlan Plan(int tune) => plans[tune];
 
     private static AudioClip Make(int tune)
     {
         long begun = Stopwatch.GetTimestamp();
-        var clip = TuneWriter.Write(specs[tune]);
+        var clip = TuneWriter.Write(plans[tune]);
         madeTicks[tune] = Stopwatch.GetTimestamp() - begun;
         // Two threads may write the same tune (the sounds command racing the background); either copy is the same.
         Interlocked.CompareExchange(ref made[tune], clip, null);

@@ -3,7 +3,7 @@ using RungRush.Platform;
 namespace RungRush.Authoring;
 
 /// <summary>
-/// Plays a <see cref="TuneSpec"/> into samples: a melody drawn from the mode on the chords, the
+/// Plays a <see cref="TunePlan"/> into samples: a melody drawn from the mode on the chords, the
 /// chords broken or held, a bass line and a light beat. The buffer is one loop long and every
 /// note is written into it round the end, so a note that rings over the last bar lands at the
 /// start of the first: the loop is one stretch of an endless tune and has no seam to hear.
@@ -15,29 +15,29 @@ internal sealed class TuneWriter
     /// <summary>Loudest sample of a finished tune; the mixer's music bus takes it down from there.</summary>
     public const float Peak = 0.7f;
 
-    private readonly TuneSpec spec;
+    private readonly TunePlan plan;
     private readonly RandomSource random;
     private readonly float[] dry;
     private readonly float[] wet;
 
-    private TuneWriter(TuneSpec spec)
+    private TuneWriter(TunePlan plan)
     {
-        this.spec = spec;
-        random = new RandomSource(spec.Seed);
-        int length = (int)Math.Round(spec.Seconds * Rate);
+        this.plan = plan;
+        random = new RandomSource(plan.Seed);
+        int length = (int)Math.Round(plan.Seconds * Rate);
         dry = new float[length];
         wet = new float[length];
     }
 
-    public static AudioClip Write(TuneSpec spec) => new TuneWriter(spec).Render();
+    public static AudioClip Write(TunePlan plan) => new TuneWriter(plan).Render();
 
     /// <summary>The melody's notes, for a look at the tune without its sound: (start beat, beats, MIDI note).</summary>
-    public static IReadOnlyList<(float Beat, float Beats, int Note)> Melody(TuneSpec spec) => new TuneWriter(spec).ComposeMelody();
+    public static IReadOnlyList<(float Beat, float Beats, int Note)> Melody(TunePlan plan) => new TuneWriter(plan).ComposeMelody();
 
     private AudioClip Render()
     {
         foreach (var (beat, beats, note) in ComposeMelody())
-            Note(wet, beat, beats, note, spec.Lead, StrongBeat(beat) ? 0.34f : 0.28f);
+            Note(wet, beat, beats, note, plan.Lead, StrongBeat(beat) ? 0.34f : 0.28f);
         Harmony();
         BassLine();
         Beat();
@@ -45,17 +45,17 @@ internal sealed class TuneWriter
         for (int i = 0; i < dry.Length; i++) dry[i] += wet[i];
         float loudest = ClipBuffer.Peak(dry);
         if (loudest > 0f) for (int i = 0; i < dry.Length; i++) dry[i] *= Peak / loudest;
-        return new AudioClip(spec.Name, dry, Rate) { IsMusic = true };
+        return new AudioClip(plan.Name, dry, Rate) { IsMusic = true };
     }
 
-    private bool StrongBeat(float beat) => beat % spec.BeatsPerBar == 0f;
+    private bool StrongBeat(float beat) => beat % plan.BeatsPerBar == 0f;
 
     private int[] Chord(int bar)
     {
-        int phrase = bar / spec.PhraseA.Length;
-        var chords = spec.Form[phrase] == 'B' ? spec.PhraseB : spec.PhraseA;
+        int phrase = bar / plan.PhraseA.Length;
+        var chords = plan.Form[phrase] == 'B' ? plan.PhraseB : plan.PhraseA;
         int root = chords[bar % chords.Length];
-        return spec.Sevenths ? new[] { root, root + 2, root + 4, root + 6 } : new[] { root, root + 2, root + 4 };
+        return plan.Sevenths ? new[] { root, root + 2, root + 4, root + 6 } : new[] { root, root + 2, root + 4 };
     }
 
     // ---- Melody -------------------------------------------------------------------------
@@ -67,20 +67,20 @@ internal sealed class TuneWriter
     /// </summary>
     private List<(float Beat, float Beats, int Note)> ComposeMelody()
     {
-        int barsPerPhrase = spec.PhraseA.Length;
-        var opening = Phrase(spec.PhraseA, centre: 0, closing: false);
-        var closing = new List<(float, float, int)>(opening.Where(n => n.Item1 < (barsPerPhrase - 2) * spec.BeatsPerBar));
-        closing.AddRange(Phrase(spec.PhraseA, centre: 0, closing: true).Where(n => n.Item1 >= (barsPerPhrase - 2) * spec.BeatsPerBar));
-        var bridge = Phrase(spec.PhraseB, centre: 2, closing: false);
+        int barsPerPhrase = plan.PhraseA.Length;
+        var opening = Phrase(plan.PhraseA, centre: 0, closing: false);
+        var closing = new List<(float, float, int)>(opening.Where(n => n.Item1 < (barsPerPhrase - 2) * plan.BeatsPerBar));
+        closing.AddRange(Phrase(plan.PhraseA, centre: 0, closing: true).Where(n => n.Item1 >= (barsPerPhrase - 2) * plan.BeatsPerBar));
+        var bridge = Phrase(plan.PhraseB, centre: 2, closing: false);
 
         var notes = new List<(float, float, int)>();
         int seenA = 0;
-        for (int p = 0; p < spec.Form.Length; p++)
+        for (int p = 0; p < plan.Form.Length; p++)
         {
             List<(float, float, int)> phrase;
-            if (spec.Form[p] == 'B') phrase = bridge;
+            if (plan.Form[p] == 'B') phrase = bridge;
             else phrase = seenA++ % 2 == 0 ? opening : closing;
-            float offset = p * barsPerPhrase * spec.BeatsPerBar;
+            float offset = p * barsPerPhrase * plan.BeatsPerBar;
             foreach (var (beat, beats, note) in phrase) notes.Add((beat + offset, beats, note));
         }
         return notes;
@@ -95,11 +95,11 @@ internal sealed class TuneWriter
         {
             bool last = bar == bars - 1;
             var rhythm = last ? Cadence() : Rhythm(bar % 2 == 1);
-            float beat = bar * spec.BeatsPerBar;
+            float beat = bar * plan.BeatsPerBar;
             for (int n = 0; n < rhythm.Length; n++)
             {
                 float length = rhythm[n];
-                bool strong = beat % spec.BeatsPerBar == 0f || (spec.BeatsPerBar == 4 && beat % 2f == 0f);
+                bool strong = beat % plan.BeatsPerBar == 0f || (plan.BeatsPerBar == 4 && beat % 2f == 0f);
                 if (last && n == rhythm.Length - 1)
                 {
                     // The phrase ends on the tonic when it closes, on the fifth's chord tone when it leaves the tune open.
@@ -119,7 +119,7 @@ internal sealed class TuneWriter
                 }
                 degree = Math.Clamp(degree, centre - 3, centre + 7);
                 bool rest = !strong && !last && random.Value < 0.12f;
-                if (!rest) notes.Add((beat, length * 0.92f, LeadTonic() + spec.NoteOf(degree) - spec.Tonic));
+                if (!rest) notes.Add((beat, length * 0.92f, LeadTonic() + plan.NoteOf(degree) - plan.Tonic));
                 beat += length;
             }
         }
@@ -129,9 +129,9 @@ internal sealed class TuneWriter
     /// <summary>The tonic in the melody's octave: degree 0 of the melody, degree 7 the octave over it.</summary>
     private int LeadTonic()
     {
-        int tonic = spec.Tonic;
-        while (tonic < spec.LeadCentre - 6) tonic += 12;
-        while (tonic > spec.LeadCentre + 6) tonic -= 12;
+        int tonic = plan.Tonic;
+        while (tonic < plan.LeadCentre - 6) tonic += 12;
+        while (tonic > plan.LeadCentre + 6) tonic -= 12;
         return tonic;
     }
 
@@ -141,7 +141,7 @@ internal sealed class TuneWriter
         for (int d = centre - 3; d <= centre + 7; d++)
         {
             int within = ((d - root) % 7 + 7) % 7;
-            bool tone = within is 0 or 2 or 4 || (spec.Sevenths && within == 6);
+            bool tone = within is 0 or 2 or 4 || (plan.Sevenths && within == 6);
             if (!tone) continue;
             // A little chance of a leap to another chord tone, so the line is not all steps.
             int distance = Math.Abs(d - degree) + (random.Value < 0.25f ? (int)(random.Value * 3f) : 0);
@@ -162,13 +162,13 @@ internal sealed class TuneWriter
     private float[] Rhythm(bool answering)
     {
         var bar = new List<float>();
-        float left = spec.BeatsPerBar;
+        float left = plan.BeatsPerBar;
         while (left > 0f)
         {
             float r = random.Value;
             float length;
-            if (r < spec.Motion && left >= 1f) length = 0.5f;
-            else if (r < spec.Motion + 0.35f || left < 2f) length = 1f;
+            if (r < plan.Motion && left >= 1f) length = 0.5f;
+            else if (r < plan.Motion + 0.35f || left < 2f) length = 1f;
             else length = answering && left >= 3f ? 3f : 2f;
             length = Math.Min(length, left);
             if (length == 0.5f)
@@ -185,48 +185,48 @@ internal sealed class TuneWriter
     }
 
     /// <summary>The phrase's last bar: a quarter or two leading to a held note.</summary>
-    private float[] Cadence() => spec.BeatsPerBar == 3 ? new[] { 1f, 2f } : new[] { 1f, 1f, 2f };
+    private float[] Cadence() => plan.BeatsPerBar == 3 ? new[] { 1f, 2f } : new[] { 1f, 1f, 2f };
 
     // ---- Harmony, bass and beat --------------------------------------------------------
 
     private void Harmony()
     {
-        for (int bar = 0; bar < spec.Bars; bar++)
+        for (int bar = 0; bar < plan.Bars; bar++)
         {
             var chord = Chord(bar);
-            float start = bar * spec.BeatsPerBar;
+            float start = bar * plan.BeatsPerBar;
             int[] voiced = Voiced(chord, 55, 70);
-            if (spec.Arpeggio)
+            if (plan.Arpeggio)
             {
                 // Up and down the chord in eighths, the top an octave over the root.
                 int[] run = { voiced[0], voiced[1], voiced[2], voiced[0] + 12, voiced[2], voiced[1] };
-                int count = spec.BeatsPerBar * 2;
+                int count = plan.BeatsPerBar * 2;
                 for (int i = 0; i < count; i++)
-                    Note(wet, start + 0.5f * i, 0.5f, run[i % run.Length], spec.Chords, i == 0 ? 0.16f : 0.12f);
+                    Note(wet, start + 0.5f * i, 0.5f, run[i % run.Length], plan.Chords, i == 0 ? 0.16f : 0.12f);
             }
-            else if (spec.Swing > 0f)
+            else if (plan.Swing > 0f)
             {
                 // Comping: the chord on the first beat and pushed onto the and of two.
                 foreach (int note in voiced)
                 {
-                    Note(wet, start, 1.4f, note, spec.Chords, 0.1f);
-                    Note(wet, start + 1.5f, 1f, note, spec.Chords, 0.075f);
-                    if (spec.BeatsPerBar == 4) Note(wet, start + 3f, 0.8f, note, spec.Chords, 0.06f);
+                    Note(wet, start, 1.4f, note, plan.Chords, 0.1f);
+                    Note(wet, start + 1.5f, 1f, note, plan.Chords, 0.075f);
+                    if (plan.BeatsPerBar == 4) Note(wet, start + 3f, 0.8f, note, plan.Chords, 0.06f);
                 }
             }
             else
             {
-                foreach (int note in voiced) Note(wet, start, spec.BeatsPerBar, note, spec.Chords, 0.09f);
+                foreach (int note in voiced) Note(wet, start, plan.BeatsPerBar, note, plan.Chords, 0.09f);
             }
         }
-        if (spec.Drone)
+        if (plan.Drone)
         {
             // Tonic and fifth held through every bar, the way a drone string rings on.
-            int low = spec.Tonic - 24;
-            for (int bar = 0; bar < spec.Bars; bar += 2)
+            int low = plan.Tonic - 24;
+            for (int bar = 0; bar < plan.Bars; bar += 2)
             {
-                Note(wet, bar * spec.BeatsPerBar, 2 * spec.BeatsPerBar, low + 12, spec.Chords, 0.05f);
-                Note(wet, bar * spec.BeatsPerBar, 2 * spec.BeatsPerBar, low + 19, spec.Chords, 0.035f);
+                Note(wet, bar * plan.BeatsPerBar, 2 * plan.BeatsPerBar, low + 12, plan.Chords, 0.05f);
+                Note(wet, bar * plan.BeatsPerBar, 2 * plan.BeatsPerBar, low + 19, plan.Chords, 0.035f);
             }
         }
     }
@@ -237,7 +237,7 @@ internal sealed class TuneWriter
         var notes = new int[chord.Length];
         for (int i = 0; i < chord.Length; i++)
         {
-            int note = spec.NoteOf(chord[i]);
+            int note = plan.NoteOf(chord[i]);
             while (note < low) note += 12;
             while (note > high) note -= 12;
             notes[i] = note;
@@ -248,7 +248,7 @@ internal sealed class TuneWriter
 
     private int BassNote(int degree)
     {
-        int note = spec.NoteOf(degree);
+        int note = plan.NoteOf(degree);
         while (note < 38) note += 12;
         while (note > 50) note -= 12;
         return note;
@@ -256,44 +256,44 @@ internal sealed class TuneWriter
 
     private void BassLine()
     {
-        for (int bar = 0; bar < spec.Bars; bar++)
+        for (int bar = 0; bar < plan.Bars; bar++)
         {
             var chord = Chord(bar);
-            int[] next = Chord((bar + 1) % spec.Bars);
-            float start = bar * spec.BeatsPerBar;
-            if (spec.WalkingBass)
+            int[] next = Chord((bar + 1) % plan.Bars);
+            float start = bar * plan.BeatsPerBar;
+            if (plan.WalkingBass)
             {
                 int[] walk = { chord[0], chord[1], chord[2], next[0] + (random.Value < 0.5f ? 1 : -1) };
-                for (int beat = 0; beat < spec.BeatsPerBar; beat++)
-                    Note(dry, start + beat, 0.9f, BassNote(walk[beat]), spec.Bass, beat == 0 ? 0.42f : 0.34f);
+                for (int beat = 0; beat < plan.BeatsPerBar; beat++)
+                    Note(dry, start + beat, 0.9f, BassNote(walk[beat]), plan.Bass, beat == 0 ? 0.42f : 0.34f);
             }
-            else if (spec.BeatsPerBar == 3)
+            else if (plan.BeatsPerBar == 3)
             {
-                Note(dry, start, 1f, BassNote(chord[0]), spec.Bass, 0.42f);
-                Note(dry, start + 1f, 1.8f, BassNote(chord[2]), spec.Bass, 0.28f);
+                Note(dry, start, 1f, BassNote(chord[0]), plan.Bass, 0.42f);
+                Note(dry, start + 1f, 1.8f, BassNote(chord[2]), plan.Bass, 0.28f);
             }
             else
             {
-                Note(dry, start, 1.8f, BassNote(chord[0]), spec.Bass, 0.42f);
-                Note(dry, start + 2f, 1.4f, BassNote(chord[2]), spec.Bass, 0.32f);
-                Note(dry, start + 3.5f, 0.5f, BassNote(chord[0]), spec.Bass, 0.26f);
+                Note(dry, start, 1.8f, BassNote(chord[0]), plan.Bass, 0.42f);
+                Note(dry, start + 2f, 1.4f, BassNote(chord[2]), plan.Bass, 0.32f);
+                Note(dry, start + 3.5f, 0.5f, BassNote(chord[0]), plan.Bass, 0.26f);
             }
         }
     }
 
     private void Beat()
     {
-        if (spec.Drums == DrumStyle.None) return;
-        var noise = new Noise(spec.Seed + 1);
-        int beats = spec.Bars * spec.BeatsPerBar;
+        if (plan.Drums == DrumStyle.None) return;
+        var noise = new Noise(plan.Seed + 1);
+        int beats = plan.Bars * plan.BeatsPerBar;
         for (int beat = 0; beat < beats; beat++)
         {
-            int inBar = beat % spec.BeatsPerBar;
-            switch (spec.Drums)
+            int inBar = beat % plan.BeatsPerBar;
+            switch (plan.Drums)
             {
                 case DrumStyle.Light:
                     if (inBar == 0) Kick(beat, 0.5f);
-                    if (spec.BeatsPerBar == 4 && inBar == 2) Kick(beat, 0.35f);
+                    if (plan.BeatsPerBar == 4 && inBar == 2) Kick(beat, 0.35f);
                     Hiss(noise, beat + 0.5f, 0.03f, 0.09f);
                     Hiss(noise, beat, 0.02f, 0.05f);
                     break;
@@ -305,7 +305,7 @@ internal sealed class TuneWriter
                     break;
                 case DrumStyle.Brushes:
                     if (inBar is 1 or 3) Hiss(noise, beat, 0.12f, 0.08f);
-                    Hiss(noise, beat + 0.5f + spec.Swing * 0.5f, 0.03f, 0.05f);
+                    Hiss(noise, beat + 0.5f + plan.Swing * 0.5f, 0.03f, 0.05f);
                     if (inBar == 0) Kick(beat, 0.3f);
                     break;
             }
@@ -338,14 +338,14 @@ internal sealed class TuneWriter
     {
         float whole = MathF.Floor(beat);
         float part = beat - whole;
-        if (spec.Swing > 0f && MathF.Abs(part - 0.5f) < 1e-4f) part += spec.Swing * 0.5f;
-        return (whole + part) * spec.SecondsPerBeat;
+        if (plan.Swing > 0f && MathF.Abs(part - 0.5f) < 1e-4f) part += plan.Swing * 0.5f;
+        return (whole + part) * plan.SecondsPerBeat;
     }
 
     private void Note(float[] into, float beat, float beats, int midi, Instrument instrument, float level)
     {
         float frequency = 440f * MathF.Pow(2f, (midi - 69) / 12f);
-        float length = beats * spec.SecondsPerBeat;
+        float length = beats * plan.SecondsPerBeat;
         float detune = MathF.Pow(2f, instrument.DetuneCents / 1200f);
         double phase = 0d, second = 0.25d, bend = 0d;
         Sound(into, beat, instrument.Sounding(length), t =>
@@ -383,7 +383,7 @@ internal sealed class TuneWriter
     /// </summary>
     private void Echo()
     {
-        int delay = (int)Math.Round(0.75f * spec.SecondsPerBeat * Rate);
+        int delay = (int)Math.Round(0.75f * plan.SecondsPerBeat * Rate);
         var source = (float[])wet.Clone();
         int length = wet.Length;
         float gain = 1f;

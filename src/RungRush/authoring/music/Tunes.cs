@@ -18,7 +18,7 @@ internal static class Tunes
     public static string WorldName(int world) => "music-world-" + world.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>C major, 112 beats a minute in four: I V vi IV.</summary>
-    public static TuneSpec Title() => new()
+    public static TunePlan Title() => new()
     {
         Name = TitleName,
         Tonic = 60,
@@ -39,7 +39,7 @@ internal static class Tunes
     };
 
     /// <summary>F major, a waltz at 126: a flute over a broken guitar chord and a shaker.</summary>
-    public static TuneSpec Seaside() => new()
+    public static TunePlan Seaside() => new()
     {
         Name = WorldName(0),
         Tonic = 65,
@@ -60,7 +60,7 @@ internal static class Tunes
     };
 
     /// <summary>D Phrygian dominant at 92: a reed over a drone and a plucked lute, a frame drum under them.</summary>
-    public static TuneSpec Desert() => new()
+    public static TunePlan Desert() => new()
     {
         Name = WorldName(1),
         Tonic = 62,
@@ -82,7 +82,7 @@ internal static class Tunes
     };
 
     /// <summary>A minor at 76: bells over a soft pad, no drums, few notes.</summary>
-    public static TuneSpec Snow() => new()
+    public static TunePlan Snow() => new()
     {
         Name = WorldName(2),
         Tonic = 57,
@@ -102,7 +102,7 @@ internal static class Tunes
     };
 
     /// <summary>B-flat Dorian at 96, swung: vibes, an electric piano comping sevenths, a walking bass and brushes.</summary>
-    public static TuneSpec DuskCity() => new()
+    public static TunePlan DuskCity() => new()
     {
         Name = WorldName(3),
         Tonic = 58,
@@ -125,5 +125,5 @@ internal static class Tunes
     };
 
     /// <summary>The title first, then the worlds in order.</summary>
-    public static TuneSpec[] All() => new[] { Title(), Seaside(), Desert(), Snow(), DuskCity() };
+    public static TunePlan[] All() => new[] { Title(), Seaside(), Desert(), Snow(), DuskCity() };
 }

@@ -8,7 +8,7 @@ internal enum DrumStyle { None, Light, FrameDrum, Brushes }
 /// bar for an eight-bar phrase, the order of the phrases, the band, and the seed its melodies
 /// are drawn with (so the same tune comes out every time).
 /// </summary>
-internal sealed record TuneSpec
+internal sealed record TunePlan
 {
     public required string Name { get; init; }
     /// <summary>The tonic as a MIDI note number (60 is middle C).</summary>

@@ -7,11 +7,11 @@ internal delegate (DesktopOptions? Options, string? Error) OptionSetter(string n
 /// One option of the command line: its name, the commands it belongs to, and either what its
 /// value sets (<see cref="Set"/>) or, for a switch, what its presence sets (<see cref="Switched"/>).
 /// </summary>
-internal sealed record OptionSpec(string Name, DesktopCommand[] Commands, OptionSetter? Set, Func<DesktopOptions, DesktopOptions>? Switched, string? Refusal)
+internal sealed record OptionRule(string Name, DesktopCommand[] Commands, OptionSetter? Set, Func<DesktopOptions, DesktopOptions>? Switched, string? Refusal)
 {
-    public static OptionSpec Value(string name, DesktopCommand[] commands, OptionSetter set, string? refusal = null) => new(name, commands, set, null, refusal);
+    public static OptionRule Value(string name, DesktopCommand[] commands, OptionSetter set, string? refusal = null) => new(name, commands, set, null, refusal);
 
-    public static OptionSpec Switch(string name, DesktopCommand[] commands, Func<DesktopOptions, DesktopOptions> set) => new(name, commands, null, set, null);
+    public static OptionRule Switch(string name, DesktopCommand[] commands, Func<DesktopOptions, DesktopOptions> set) => new(name, commands, null, set, null);
 
     /// <summary>Why the option cannot go with that command: its own reason, or the commands it belongs to.</summary>
     public string RefusalFor(DesktopCommand command) => Refusal ?? $"'{Name}' belongs to {Owners()}";

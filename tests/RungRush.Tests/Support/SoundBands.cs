@@ -6,13 +6,13 @@ namespace RungRush.Tests.Support;
 /// The power spectrum of a sound, averaged over windows of 4096 samples, for listening by
 /// measure: where its energy lies and how loud it is.
 /// </summary>
-public sealed class Spectrum
+public sealed class SoundBands
 {
     private const int Window = 4096;
     private readonly double[] power = new double[Window / 2];
     private readonly int sampleRate;
 
-    public Spectrum(ReadOnlySpan<float> samples, int sampleRate)
+    public SoundBands(ReadOnlySpan<float> samples, int sampleRate)
     {
         this.sampleRate = sampleRate;
         var bins = new Complex[Window];
