@@ -40,7 +40,10 @@ public sealed class BenchWindowTests : IDisposable
         Assert.InRange(Get("over_budget"), 0, 1);
         // The floor program was drawn after the race, and the ratio is the race's median over its.
         Assert.True(Get("floor_p50_ms") > 0, $"floor_p50_ms {Get("floor_p50_ms")}");
-        Assert.Equal(Get("p50_ms") / Get("floor_p50_ms"), Get("floor_ratio"), 1);
+        // Within what the line's rounding of the three figures allows: a ratio of 1.2506 printed as
+        // 1.25 must not read as a mismatch because the two round to different tenths.
+        double ratio = Get("p50_ms") / Get("floor_p50_ms");
+        Assert.True(Math.Abs(ratio - Get("floor_ratio")) <= 0.02 * Math.Max(1, ratio), $"floor_ratio {Get("floor_ratio")} against {ratio:F4}");
         // Three seconds are the tutorial's first lesson: no world is won yet.
         Assert.Equal(0, Get("world_changes"));
         Assert.Equal(JsonValueKind.Null, root.GetProperty("world_change_max_ms").ValueKind);
