@@ -34,14 +34,12 @@ public sealed class AudioSettings
         set
         {
             mixer.MusicVolume = value;
-            if (!prefs.HasKey(MusicVolumeKey) || prefs.GetFloat(MusicVolumeKey, -1f) != mixer.MusicVolume)
-                prefs.SetFloat(MusicVolumeKey, mixer.MusicVolume);
+            Keep(MusicVolumeKey, mixer.MusicVolume);
         }
     }
 
     /// <summary>Moves the music volume by whole tenths.</summary>
-    public void StepMusicVolume(int tenths) =>
-        MusicVolume = Math.Clamp(MathF.Round(mixer.MusicVolume * 10f) + tenths, 0f, 10f) / 10f;
+    public void StepMusicVolume(int tenths) => MusicVolume = Stepped(mixer.MusicVolume, tenths);
 
     /// <summary>The game's own sounds under the master; the interface's clicks keep the master alone.</summary>
     public float EffectsVolume
@@ -50,14 +48,12 @@ public sealed class AudioSettings
         set
         {
             mixer.EffectsVolume = value;
-            if (!prefs.HasKey(EffectsVolumeKey) || prefs.GetFloat(EffectsVolumeKey, -1f) != mixer.EffectsVolume)
-                prefs.SetFloat(EffectsVolumeKey, mixer.EffectsVolume);
+            Keep(EffectsVolumeKey, mixer.EffectsVolume);
         }
     }
 
     /// <summary>Moves the effects volume by whole tenths.</summary>
-    public void StepEffectsVolume(int tenths) =>
-        EffectsVolume = Math.Clamp(MathF.Round(mixer.EffectsVolume * 10f) + tenths, 0f, 10f) / 10f;
+    public void StepEffectsVolume(int tenths) => EffectsVolume = Stepped(mixer.EffectsVolume, tenths);
 
     public float MasterVolume
     {
@@ -65,9 +61,7 @@ public sealed class AudioSettings
         set
         {
             mixer.MasterVolume = value;
-            // Only a change is written, so holding a key never wakes the preference writer for nothing.
-            if (!prefs.HasKey(MasterVolumeKey) || prefs.GetFloat(MasterVolumeKey, -1f) != mixer.MasterVolume)
-                prefs.SetFloat(MasterVolumeKey, mixer.MasterVolume);
+            Keep(MasterVolumeKey, mixer.MasterVolume);
         }
     }
 
@@ -90,7 +84,16 @@ public sealed class AudioSettings
     /// </summary>
     public void StepVolume(int tenths)
     {
-        MasterVolume = Math.Clamp(MathF.Round(mixer.MasterVolume * 10f) + tenths, 0f, 10f) / 10f;
+        MasterVolume = Stepped(mixer.MasterVolume, tenths);
         if (tenths > 0 && Muted) Muted = false;
+    }
+
+    /// <summary>A volume moved by whole tenths, so repeated steps land on 0 and 1 exactly.</summary>
+    private static float Stepped(float volume, int tenths) => Math.Clamp(MathF.Round(volume * 10f) + tenths, 0f, 10f) / 10f;
+
+    // Only a change is written, so holding a key never wakes the preference writer for nothing.
+    private void Keep(string key, float volume)
+    {
+        if (!prefs.HasKey(key) || prefs.GetFloat(key, -1f) != volume) prefs.SetFloat(key, volume);
     }
 }
