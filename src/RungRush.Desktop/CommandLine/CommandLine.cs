@@ -20,7 +20,7 @@ internal static class CommandLine
     public const int MaxWorld = RungRush.Authoring.SceneValues.WorldCount - 1;
 
     public const string UsageLine =
-        "usage: " + ProgramName + " [screenshot --out FILE.png [--frames N | --at MOMENT] [--width W] [--height H] [--bot KIND] [--world N] [--scenery-cost] [--prompts keyboard|gamepad] | simulate --races N [--bot perfect|skilled|random] [--buy cheapest|wall|jetpack|idle|none] | sounds --out DIR | replay FILE [--window] | bench-window [--width W] [--height H] [--seconds S] [--world N] [--floor]] [--render-scale P] [--width W --height H] [--fullscreen] [--record FILE] [--data-dir DIR] [--seed N] [--stats] [--debug] [--report] | --help | --version";
+        "usage: " + ProgramName + " [screenshot --out FILE.png [--frames N | --at MOMENT] [--width W] [--height H] [--bot KIND] [--world N] [--scenery-cost] [--prompts keyboard|gamepad] | simulate --races N [--bot perfect|skilled|random] [--buy cheapest|wall|jetpack|idle|none] | sounds --out DIR | replay FILE [--window] | bench-window [--width W] [--height H] [--seconds S] [--world N] [--floor] [--frame-times FILE]] [--render-scale P] [--width W --height H] [--fullscreen] [--record FILE] [--data-dir DIR] [--seed N] [--stats] [--debug] [--report] | --help | --version";
 
     public static string HelpText =>
         $"""
@@ -66,6 +66,7 @@ internal static class CommandLine
           --seconds S            game time to play, at 60 frames a second (default {DesktopOptions.DefaultBenchSeconds})
           --world N              start in world N (0 to {MaxWorld}); without --data-dir the first race wins it
           --floor                then draw a bare program of the same draws and vertices, and compare
+          --frame-times FILE     also write each measured frame's step, submission and swap times and phase
           (without --data-dir it plays a first launch in a fresh temporary folder, removed at the end:
           the tutorial's race, whose flight wins the world, then races in the next world)
 
@@ -131,6 +132,7 @@ internal static class CommandLine
         OptionRule.Value("--bot", [Simulate, Screenshot], OptionValues.Bot((o, b) => o with { Bot = b })),
         OptionRule.Value("--seconds", [Bench], OptionValues.Whole(1, MaxBenchSeconds, (o, n) => o with { Seconds = n })),
         OptionRule.Switch("--floor", [Bench], o => o with { Floor = true }),
+        OptionRule.Value("--frame-times", [Bench], OptionValues.Text((o, v) => o with { FrameTimesPath = v })),
         OptionRule.Switch("--window", [Replay], o => o with { Window = true }),
     ];
 

@@ -17,6 +17,8 @@ internal sealed record DesktopOptions
     public int? Seed { get; init; }
     /// <summary>Absolute path of the picture a screenshot run writes, or of the folder the sounds go to.</summary>
     public string? OutputPath { get; init; }
+    /// <summary>bench-window: where to write every measured frame's times, one line each.</summary>
+    public string? FrameTimesPath { get; init; }
     public int Frames { get; init; } = DefaultScreenshotFrames;
     /// <summary>The world a screenshot shows, counted from 0; null shows the saved one.</summary>
     public int? World { get; init; }

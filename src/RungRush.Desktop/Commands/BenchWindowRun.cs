@@ -92,6 +92,11 @@ internal sealed class BenchWindowRun : WindowCommand
             result = result with { FloorP50Milliseconds = FrameStats.Percentile(floor, 0.50) };
         }
         game.Output.WriteLine(result.ToJson());
+        if (Options.FrameTimesPath is { } path && !frames.WriteParts(path, out string? why))
+        {
+            game.Errors.WriteLine($"Rung Rush: could not write the frame times to {path}: {why}");
+            return ExitCodes.Failed;
+        }
         if (Options.Stats) game.Errors.WriteLine(game.Startup.Summary());
         return ExitCodes.Ok;
     }
@@ -106,6 +111,8 @@ internal sealed class BenchWindowRun : WindowCommand
         private readonly WindowedGame game;
         private readonly int count;
         private readonly double[] times;
+        // Each measured frame's parts, kept only when asked for with --frame-times.
+        private readonly FrameParts? parts;
         private readonly BotDriver bot;
         private readonly SecondStartWatch steady = new();
         private WorldWatch? world;
@@ -126,6 +133,7 @@ internal sealed class BenchWindowRun : WindowCommand
             this.count = count;
             this.stop = stop;
             times = new double[count - 1];
+            if (game.Options.FrameTimesPath is not null) parts = new FrameParts(count - 1);
             bot = new BotDriver(game.Host, BotKind.Perfect, game.Options.Seed ?? 1);
         }
 
@@ -166,6 +174,7 @@ internal sealed class BenchWindowRun : WindowCommand
                 return;
             }
             times[frame - 1] = timing.FrameMilliseconds;
+            parts?.Keep(frame - 1, timing);
             if (world!.ChangedThisFrame())
             {
                 worldChanges++;
@@ -186,6 +195,15 @@ internal sealed class BenchWindowRun : WindowCommand
             double longest = 0;
             for (int i = from; i < Math.Min(times.Length, from + frames); i++) longest = Math.Max(longest, times[i]);
             return longest;
+        }
+
+        public bool WriteParts(string path, out string? why)
+        {
+            why = PlainFile.OpenToWrite(path, append: false, out var stream);
+            if (stream is null) return false;
+            using (var writer = new StreamWriter(stream))
+                parts!.Write(writer, times);
+            return true;
         }
 
         public BenchWindowResult Result()

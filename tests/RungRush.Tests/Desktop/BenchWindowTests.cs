@@ -24,7 +24,7 @@ public sealed class BenchWindowTests : IDisposable
         Directory.CreateDirectory(folder);
         var env = new Dictionary<string, string> { ["TMPDIR"] = folder };
 
-        var result = DesktopProcess.Run(new[] { "bench-window", "--seconds", "3", "--width", "480", "--height", "270", "--render-scale", "75", "--floor" }, env, xvfb);
+        var result = DesktopProcess.Run(new[] { "bench-window", "--seconds", "3", "--width", "480", "--height", "270", "--render-scale", "75", "--floor", "--frame-times", Path.Combine(folder, "frames.csv") }, env, xvfb);
         output.WriteLine(result.ToString());
 
         Assert.True(result.ExitCode == 0, result.ToString());
@@ -59,5 +59,21 @@ public sealed class BenchWindowTests : IDisposable
         Assert.Equal(480, Get("width"));
         Assert.Equal(270, Get("height"));
         Assert.Empty(Directory.GetDirectories(folder, "rung-rush-bench-*"));
+
+        // One line a measured frame, whose parts fit inside the whole, in the phases the screen showed.
+        var frames = File.ReadAllLines(Path.Combine(folder, "frames.csv"));
+        Assert.Equal("frame,ms,step_ms,submit_ms,swap_ms,draws,phase", frames[0]);
+        Assert.Equal(3 * 60 - 1, frames.Length - 1);
+        var phases = new HashSet<string>();
+        foreach (var line in frames.Skip(1))
+        {
+            var f = line.Split(',');
+            double Part(int i) => double.Parse(f[i], System.Globalization.CultureInfo.InvariantCulture);
+            Assert.True(Part(2) + Part(3) + Part(4) <= Part(1) + 0.003, line);
+            Assert.True(int.Parse(f[5]) >= 3, line);
+            phases.Add(f[6]);
+        }
+        Assert.Contains("lesson", phases);
+        Assert.Subset(new HashSet<string> { "start", "race", "flight", "lesson", "end" }, phases);
     }
 }

@@ -66,7 +66,7 @@ public sealed class CommandLineTests
     {
         ["--data-dir"] = "saves", ["--seed"] = "3", ["--record"] = "game.jsonl", ["--render-scale"] = "75", ["--out"] = "a.png",
         ["--frames"] = "5", ["--at"] = "start", ["--world"] = "1", ["--width"] = "800", ["--height"] = "600", ["--races"] = "2",
-        ["--buy"] = "wall", ["--bot"] = "random", ["--seconds"] = "5", ["--prompts"] = "gamepad",
+        ["--buy"] = "wall", ["--bot"] = "random", ["--seconds"] = "5", ["--prompts"] = "gamepad", ["--frame-times"] = "frames.csv",
     };
 
     [Fact]
@@ -103,10 +103,10 @@ public sealed class CommandLineTests
                     refusals++;
                 }
             }
-            // From the README's command line: 22 options by 6 commands, less the 49 pairs that go together
+            // From the README's command line: 23 options by 6 commands, less the 50 pairs that go together
             // (--stats and --debug with all six, --data-dir and --seed with all but replay, --render-scale,
-            // --width and --height with three, --out, --bot and --world with two, the other twelve with one each).
-            Assert.Equal(22 * 6 - 49, refusals);
+            // --width and --height with three, --out, --bot and --world with two, the other thirteen with one each).
+            Assert.Equal(23 * 6 - 50, refusals);
         }
         finally
         {
