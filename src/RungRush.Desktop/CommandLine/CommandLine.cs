@@ -66,7 +66,7 @@ internal static class CommandLine
           --seconds S            game time to play, at 60 frames a second (default {DesktopOptions.DefaultBenchSeconds})
           --world N              start in world N (0 to {MaxWorld}); without --data-dir the first race wins it
           --floor                then draw a bare program of the same draws and vertices, and compare
-          --frame-times FILE     also write each measured frame's step, submission and swap times and phase
+          --frame-times FILE     also write each measured frame's step, submission and swap times, phase and bytes
           (without --data-dir it plays a first launch in a fresh temporary folder, removed at the end:
           the tutorial's race, whose flight wins the world, then races in the next world)
 

@@ -171,6 +171,7 @@ internal sealed class BenchWindowRun : WindowCommand
                 gen0 = GC.CollectionCount(0);
                 gen1 = GC.CollectionCount(1);
                 gen2 = GC.CollectionCount(2);
+                parts?.StartCounting();
                 return;
             }
             times[frame - 1] = timing.FrameMilliseconds;

@@ -12,8 +12,9 @@ internal sealed class FrameParts
 {
     private readonly float[] step, submit, swap;
     private readonly FramePhase[] phase;
-    private readonly int[] draws;
+    private readonly int[] draws, bytes;
     private long drawsBefore = GlDrawCounter.DrawCalls;
+    private long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
 
     public FrameParts(int frames)
     {
@@ -22,6 +23,7 @@ internal sealed class FrameParts
         swap = new float[frames];
         phase = new FramePhase[frames];
         draws = new int[frames];
+        bytes = new int[frames];
     }
 
     public void Keep(int index, in FrameTiming timing)
@@ -32,14 +34,27 @@ internal sealed class FrameParts
         phase[index] = FramePhases.Now();
         draws[index] = (int)(GlDrawCounter.DrawCalls - drawsBefore);
         drawsBefore = GlDrawCounter.DrawCalls;
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        bytes[index] = (int)Math.Min(int.MaxValue, allocated - bytesBefore);
+        bytesBefore = allocated;
     }
 
-    /// <summary>A header line, then one line a frame: index, whole, step, submission and swap in milliseconds, GL draws, phase.</summary>
+    /// <summary>From here on, frames count their bytes: what came before (start-up, the first frame) is not theirs.</summary>
+    public void StartCounting()
+    {
+        drawsBefore = GlDrawCounter.DrawCalls;
+        bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    /// <summary>
+    /// A header line, then one line a frame: index, whole, step, submission and swap in
+    /// milliseconds, GL draws, phase, and the bytes the game's thread allocated in the frame.
+    /// </summary>
     public void Write(TextWriter writer, double[] whole)
     {
-        writer.WriteLine("frame,ms,step_ms,submit_ms,swap_ms,draws,phase");
+        writer.WriteLine("frame,ms,step_ms,submit_ms,swap_ms,draws,phase,bytes");
         var c = CultureInfo.InvariantCulture;
         for (int i = 0; i < whole.Length; i++)
-            writer.WriteLine(string.Create(c, $"{i + 1},{whole[i]:0.000},{step[i]:0.000},{submit[i]:0.000},{swap[i]:0.000},{draws[i]},{FramePhases.Name(phase[i])}"));
+            writer.WriteLine(string.Create(c, $"{i + 1},{whole[i]:0.000},{step[i]:0.000},{submit[i]:0.000},{swap[i]:0.000},{draws[i]},{FramePhases.Name(phase[i])},{bytes[i]}"));
     }
 }

@@ -22,7 +22,7 @@ public static class FirstUseWarmUp
 
     public static void Run(Scene scene, Player player, AIManager opponents)
     {
-        RunStaticInitializers(typeof(FirstUseWarmUp).Assembly);
+        CastTableWarmUp.Run(RunStaticInitializers(typeof(FirstUseWarmUp).Assembly));
         var routines = scene.Routines;
         Human.PrepareBarRoutines(routines);
         Player.PrepareRoutines(routines);
@@ -45,14 +45,21 @@ public static class FirstUseWarmUp
     /// Runs every class's static initializer now (a table of texts, a cache), which would
     /// otherwise run in the frame that first touches the class, or on the compiler's thread when a
     /// method is compiled again, so that the same run allocated in one frame or another. A class
-    /// the trimmer removed is never touched, so missing it costs nothing.
+    /// the trimmer removed is never touched, so missing it costs nothing. Returns the classes, for
+    /// the runtime's table of casts (<see cref="CastTableWarmUp"/>).
     /// </summary>
     [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "A class trimmed away is never initialized, so it needs no warming.")]
     [UnconditionalSuppressMessage("Trimming", "IL2059", Justification = "A class trimmed away is never initialized, so it needs no warming.")]
-    public static void RunStaticInitializers(Assembly assembly)
+    public static List<Type> RunStaticInitializers(Assembly assembly)
     {
+        var types = new List<Type>();
         foreach (var type in assembly.GetTypes())
-            if (!type.ContainsGenericParameters) RuntimeHelpers.RunClassConstructor(type.TypeHandle);
+        {
+            if (type.ContainsGenericParameters) continue;
+            RuntimeHelpers.RunClassConstructor(type.TypeHandle);
+            types.Add(type);
+        }
+        return types;
     }
 
     /// <summary>

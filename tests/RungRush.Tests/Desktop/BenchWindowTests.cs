@@ -62,7 +62,7 @@ public sealed class BenchWindowTests : IDisposable
 
         // One line a measured frame, whose parts fit inside the whole, in the phases the screen showed.
         var frames = File.ReadAllLines(Path.Combine(folder, "frames.csv"));
-        Assert.Equal("frame,ms,step_ms,submit_ms,swap_ms,draws,phase", frames[0]);
+        Assert.Equal("frame,ms,step_ms,submit_ms,swap_ms,draws,phase,bytes", frames[0]);
         Assert.Equal(3 * 60 - 1, frames.Length - 1);
         var phases = new HashSet<string>();
         foreach (var line in frames.Skip(1))
@@ -72,6 +72,7 @@ public sealed class BenchWindowTests : IDisposable
             Assert.True(Part(2) + Part(3) + Part(4) <= Part(1) + 0.003, line);
             Assert.True(int.Parse(f[5]) >= 3, line);
             phases.Add(f[6]);
+            Assert.True(int.Parse(f[7]) >= 0, line);
         }
         Assert.Contains("lesson", phases);
         Assert.Subset(new HashSet<string> { "start", "race", "flight", "lesson", "end" }, phases);
