@@ -92,6 +92,8 @@ internal static class DesktopApp
         var startup = new StartupTimer();
         // The clips take a quarter of a second to make alone: begin at once, beside everything else.
         SoundLibrary.BeginMaking();
+        // No frame may be the first to call a raylib function: they are bound beside the start.
+        var bindings = RaylibBindings.BeginBinding();
         var fonts = new FontStart(startup, errors);
         GameHost? host = null;
         Task<GameHost>? building = null;
@@ -124,6 +126,7 @@ internal static class DesktopApp
             startup.Mark("scenery uploaded");
             if (command.Options.Stats) errors.WriteLine(fonts.Summary(renderer, window));
             Attach(host, window, renderer, haptics, command.Options, errors);
+            bindings.Wait();
             return command.Run(new WindowedGame(command.Options, host, window, renderer, settings, startup, haptics, output, errors));
         }
         catch (DataFolderInUseException e)

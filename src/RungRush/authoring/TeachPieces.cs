@@ -94,6 +94,8 @@ internal static class TeachPieces
         top.LocalPosition = new Vector3(0f, 2f, 0f);
         top.LocalScale = new Vector3(0.2f, 0.035f, 1.4f);
         top.AddComponent<MeshRenderer>().Set(Mesh.Cube, HintTopMaterial);
+        // Every copy has room for a ladder's rungs from the start: its first hint is in the middle of a race.
+        tips.EnsureChildCapacity(tips.ChildCount + Climbers.Ladder.RoomForRungs);
         scene.Resources.Register("Prefabs/" + TeachManager.LadderTipsResource, tips);
 
         var rung = scene.CreateTemplate("HorizontalSticksTip");

@@ -10,4 +10,7 @@ public sealed class Recovery : Component
     protected internal override void OnActivated() => Invoke(nameof(RecoveryThis), recoveryTime);
 
     public void RecoveryThis() => ObjectPool.instance.RecycleObj(Owner);
+
+    /// <summary>The delayed call by name, found and made direct before the first effect of a race.</summary>
+    internal static void PrepareCalls() => RoutineScheduler.PrepareCall<Recovery>(nameof(RecoveryThis));
 }

@@ -169,7 +169,7 @@ public sealed partial class TABManager : SceneSingleton<TABManager>
                 GameManager.instance.player.SetShowPower();
                 break;
             case TABType.IdleProfit:
-                value.Text = "$" + MoneyText.Rate(GameManager.instance.idleMoney) + "/min";
+                value.SetText($"${MoneyText.Rate(GameManager.instance.idleMoney)}/min");
                 break;
         }
     }

@@ -12,9 +12,11 @@ namespace RungRush.Game;
 
 /// <summary>
 /// What the game would otherwise make the first time it is used, in the middle of the first race
-/// or the first race of the next world (a new player's, a new world's): every routine's pool and
-/// the climbers' own effects' particles. Only room is made here: no object is created and no random
-/// number drawn, so every race plays exactly as it would without it.
+/// or the first race of the next world (a new player's, a new world's): every routine's pool, the
+/// climbers' own effects' particles, the effects' delayed call by name, and the runtime's own
+/// first-use work (the classes' static tables, the sorting helpers of the physics, the table of
+/// casts). Only room is made here: no object is created and no random number drawn, so every race
+/// plays exactly as it would without it.
 /// </summary>
 public static class FirstUseWarmUp
 {
@@ -36,6 +38,8 @@ public static class FirstUseWarmUp
         SoundManager.PrepareRoutines(routines);
         MultiHaptic.PrepareRoutines(routines);
         littleRankUI.PrepareRoutines(routines);
+        Course.Recovery.PrepareCalls();
+        PhysicsWorld.PrepareSorting();
 
         PrepareClimber(player);
         for (int i = 0; i < opponents.allAI.Length; i++) PrepareClimber(opponents.allAI[i].ai);

@@ -35,7 +35,10 @@ public sealed class RaceHistory : IDisposable
     private readonly int[] pendingRatingCount = new int[Slots];
     private int pendingFirst, pendingCount, writing;
     private bool stopping;
-    private Thread? writer;
+    // Made with the history and started with the first race: making a thread allocates, and the
+    // first race ends in the middle of play.
+    private readonly Thread writer;
+    private bool started;
 
     // The race being watched.
     private bool racing, sawEnd;
@@ -50,6 +53,8 @@ public sealed class RaceHistory : IDisposable
         this.clock = clock;
         this.log = log;
         for (int i = 0; i < Slots; i++) pendingRatings[i] = new byte[MaxRatings];
+        // A background thread, so a history that was never disposed cannot keep the game from exiting.
+        writer = new Thread(Write) { IsBackground = true, Name = "Rung Rush history writer" };
         if (folder is null) return;
         file = new HistoryFile(folder, log);
         foreach (var race in file.Load()) Add(race);
@@ -143,10 +148,9 @@ public sealed class RaceHistory : IDisposable
             raceRatings[..kept].CopyTo(pendingRatings[slot]);
             pendingRatingCount[slot] = kept;
             pendingCount++;
-            if (writer is null)
+            if (!started)
             {
-                // A background thread, so a history that was never disposed cannot keep the game from exiting.
-                writer = new Thread(Write) { IsBackground = true, Name = "Rung Rush history writer" };
+                started = true;
                 writer.Start();
             }
             // All: a caller of Flush waits on the same lock.
@@ -194,7 +198,7 @@ public sealed class RaceHistory : IDisposable
         lock (sync)
         {
             stopping = true;
-            running = writer;
+            running = started ? writer : null;
             Monitor.PulseAll(sync);
         }
         running?.Join();

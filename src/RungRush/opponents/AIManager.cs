@@ -25,8 +25,10 @@ public sealed partial class AIManager : SceneSingleton<AIManager>
 
     protected internal override void OnFirstFrame()
     {
-        failureRangeDir = new Dictionary<AILevelType, float>();
-        ladderHeightPerfectDir = new Dictionary<AILevelType, float>();
+        // A comparer of their own: the runtime's default one is made at the first lookup, which
+        // would be the start of the first race with opponents (a first launch's tutorial has none).
+        failureRangeDir = new Dictionary<AILevelType, float>(LevelTypes.Instance);
+        ladderHeightPerfectDir = new Dictionary<AILevelType, float>(LevelTypes.Instance);
         for (int i = 0; i < allAILevel.Length; i++)
         {
             var level = allAILevel[i];
@@ -94,4 +96,13 @@ public sealed partial class AIManager : SceneSingleton<AIManager>
     }
 
     public SceneObject GetWall(int i) => allAI[i].wall;
+
+    private sealed class LevelTypes : IEqualityComparer<AILevelType>
+    {
+        public static readonly LevelTypes Instance = new();
+
+        public bool Equals(AILevelType a, AILevelType b) => a == b;
+
+        public int GetHashCode(AILevelType type) => (int)type;
+    }
 }

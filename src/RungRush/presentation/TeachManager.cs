@@ -34,7 +34,7 @@ public sealed class TeachManager : SceneSingleton<TeachManager>
     public bool isVideo02Playing;
     /// <summary>The hint ladder last taken from the pool.</summary>
     public SceneObject? teachLadder;
-    public List<SceneObject> horizontalSticks = new();
+    public List<SceneObject> horizontalSticks = new(Climbers.Ladder.RoomForRungs);
     private bool isTeachLadderShown;
 
     /// <summary>A hint ladder is due for the next ladder the player raises.</summary>
@@ -149,8 +149,9 @@ public sealed class TeachManager : SceneSingleton<TeachManager>
         tips.Position = ladder.Owner.Position;
         tips.GetChild(SceneLayout.First).LocalScale = new Vector3(1f, a, 1f);
         int n = (int)MathF.Floor(2f * a);
-        // Room for the longest hint at once, so later hints never grow its list a little at a time.
-        tips.EnsureChildCapacity(tips.ChildCount + Math.Max(n, Climbers.Ladder.RoomForRungs));
+        // The hint's template makes room for a ladder's rungs in every copy (the rungs stay its
+        // children once given back); a longer hint than that grows its list once, not rung by rung.
+        tips.EnsureChildCapacity(tips.ChildCount + n);
         // The same list every time: a hint after every failure must not leave one behind each.
         horizontalSticks.Clear();
         horizontalSticks.EnsureCapacity(n);

@@ -114,4 +114,7 @@ internal sealed class ContactSet
         (ids, mergedIds) = (mergedIds, ids);
         (order, mergedOrder) = (mergedOrder, order);
     }
+
+    /// <summary>The runtime's sorting helper for ids and places, made before the first frame rather than at a race's first contacts.</summary>
+    internal static void PrepareSorting() => Array.Sort(new long[] { 2, 1 }, new int[2], 0, 2);
 }

@@ -13,6 +13,16 @@ namespace RungRush.Platform;
 /// </summary>
 public sealed class PhysicsWorld
 {
+    /// <summary>
+    /// The runtime's sorting and searching helpers the contacts use, made now (once a process is
+    /// enough) rather than in the frame of a race's first contacts.
+    /// </summary>
+    public static void PrepareSorting()
+    {
+        ContactSet.PrepareSorting();
+        SatMemo.PrepareSorting();
+    }
+
     private readonly Scene scene;
     private readonly ContactSet contacts = new();
     private IBroadPhase broadPhase = new SweepAndPrune();

@@ -50,5 +50,15 @@ internal sealed class SatMemo
         currentCount = 0;
     }
 
+    /// <summary>
+    /// The runtime makes its sorting and searching helper for a key and item type the first time
+    /// one is used: made here, before the first frame, rather than at a race's first contacts.
+    /// </summary>
+    internal static void PrepareSorting()
+    {
+        Array.Sort(new long[] { 2, 1 }, new Verdict[2], 0, 2);
+        Array.BinarySearch(new long[] { 1, 2 }, 0, 2, 2L);
+    }
+
     private readonly record struct Verdict(int StampA, int StampB, bool Touching);
 }

@@ -37,8 +37,18 @@ public sealed partial class SceneObject
     public SceneObject GetChild(int index) => children[index];
     internal List<SceneObject> ChildList => children;
 
-    /// <summary>Room for this many children before the list grows: an object that gains children in play (a ladder its rungs) takes it up front.</summary>
-    public void EnsureChildCapacity(int capacity) => children.EnsureCapacity(capacity);
+    /// <summary>
+    /// Room for this many children before the list grows: an object that gains children in play
+    /// (a ladder its rungs) takes it up front. Room asked of a template is made in every copy.
+    /// </summary>
+    public void EnsureChildCapacity(int capacity)
+    {
+        children.EnsureCapacity(capacity);
+        ChildRoom = Math.Max(ChildRoom, capacity);
+    }
+
+    /// <summary>The most room for children asked of this object.</summary>
+    internal int ChildRoom { get; private set; }
     internal List<Component> ComponentList => components;
 
     public bool ActiveSelf => activeSelf;

@@ -29,6 +29,7 @@ internal static class TemplateCopier
     private static SceneObject CopyObjects(Scene scene, SceneObject source, SceneObject? parent, Dictionary<object, object> map)
     {
         var obj = scene.CreateObject(source.Name, parent);
+        if (source.ChildRoom > 0) obj.EnsureChildCapacity(source.ChildRoom);
         obj.Tag = source.Tag;
         obj.LocalPosition = source.LocalPosition;
         obj.LocalRotation = source.LocalRotation;

@@ -21,7 +21,10 @@ internal sealed class BackgroundAppender : IDisposable
     private char[] queued = new char[1024];
     private int queuedLength;
     private char[] writing = new char[1024];
-    private Thread? thread;
+    // Made with the appender and started with the first line: making a thread allocates, and a
+    // first line may come in the middle of a race.
+    private readonly Thread thread;
+    private bool started;
     private bool stopping;
     private bool failed;
 
@@ -36,6 +39,8 @@ internal sealed class BackgroundAppender : IDisposable
         this.onFailure = onFailure;
         this.rotateAt = rotateAt;
         this.keep = Math.Max(1, keep);
+        // A background thread, so a log that was never disposed cannot keep the game from exiting.
+        thread = new Thread(Run) { IsBackground = true, Name = "Rung Rush log writer" };
     }
 
     /// <summary>Queues the line and a line break.</summary>
@@ -49,10 +54,9 @@ internal sealed class BackgroundAppender : IDisposable
             line.CopyTo(queued.AsSpan(queuedLength));
             queued[needed - 1] = '\n';
             queuedLength = needed;
-            if (thread is null)
+            if (!started)
             {
-                // A background thread, so a log that was never disposed cannot keep the game from exiting.
-                thread = new Thread(Run) { IsBackground = true, Name = "Rung Rush log writer" };
+                started = true;
                 thread.Start();
             }
             Monitor.Pulse(sync);
@@ -66,7 +70,7 @@ internal sealed class BackgroundAppender : IDisposable
         lock (sync)
         {
             stopping = true;
-            running = thread;
+            running = started ? thread : null;
             Monitor.PulseAll(sync);
         }
         running?.Join();

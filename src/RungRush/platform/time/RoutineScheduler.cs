@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace RungRush.Platform;
 
@@ -17,7 +18,9 @@ public sealed class RoutineScheduler
     private readonly List<TimedRoutine> routines = new(128);
     private readonly List<DelayedCall> delayed = new(32);
     private readonly Dictionary<Type, RoutinePool> pools = new();
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo> methods = new();
+    // With a comparer of its own: the runtime's default one for a pair is made at its first use,
+    // which would be the first delayed call of a race.
+    private static readonly ConcurrentDictionary<(Type, string), NamedCall> methods = new(MethodKeys.Instance);
 
     internal RoutineScheduler(Scene scene) => this.scene = scene;
 
@@ -104,12 +107,26 @@ public sealed class RoutineScheduler
     internal void Invoke(Component owner, string methodName, float seconds)
     {
         var type = owner.GetType();
-        if (!methods.TryGetValue((type, methodName), out var method))
+        if (!methods.TryGetValue((type, methodName), out var call))
         {
-            method = PublicMethod(type, methodName);
-            methods.TryAdd((type, methodName), method);
+            call = new NamedCall(PublicMethod(type, methodName), null);
+            methods.TryAdd((type, methodName), call);
         }
-        delayed.Add(new DelayedCall(owner, method, scene.Time.GameNanos + ToNanos(seconds)));
+        delayed.Add(new DelayedCall(owner, call, scene.Time.GameNanos + ToNanos(seconds)));
+    }
+
+    /// <summary>
+    /// Finds a class's public method of that name now and makes it a direct call, for a delayed
+    /// call by name that runs in play (an effect that gives itself back): otherwise its first one
+    /// looks the method up, and its first two runs build the runtime's reflection invoker, in
+    /// the middle of a race. Once a process for each class and name.
+    /// </summary>
+    public static void PrepareCall<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] T>(string methodName) where T : Component
+    {
+        if (methods.TryGetValue((typeof(T), methodName), out var known) && known.Direct is not null) return;
+        var method = PublicMethod(typeof(T), methodName);
+        var open = method.CreateDelegate<Action<T>>();
+        methods[(typeof(T), methodName)] = new NamedCall(method, target => open((T)target));
     }
 
     private static MethodInfo PublicMethod([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type, string name) =>
@@ -176,7 +193,9 @@ public sealed class RoutineScheduler
             var call = delayed[i];
             if (call.DueNanos > now + GameTime.DueSlackNanos) { i++; continue; }
             delayed.RemoveAt(i);
-            if (!call.Target.IsDestroyed) call.Method.Invoke(call.Target, null);
+            if (call.Target.IsDestroyed) continue;
+            if (call.Call.Direct is { } direct) direct(call.Target);
+            else call.Call.Method.Invoke(call.Target, null);
         }
     }
 
@@ -193,5 +212,17 @@ public sealed class RoutineScheduler
         if (write < routines.Count) routines.RemoveRange(write, routines.Count - write);
     }
 
-    private readonly record struct DelayedCall(Component Target, MethodInfo Method, long DueNanos);
+    /// <summary>A public method found by its name; <c>Direct</c> calls it without reflection once prepared.</summary>
+    private sealed record NamedCall(MethodInfo Method, Action<Component>? Direct);
+
+    private sealed class MethodKeys : IEqualityComparer<(Type Type, string Name)>
+    {
+        public static readonly MethodKeys Instance = new();
+
+        public bool Equals((Type Type, string Name) a, (Type Type, string Name) b) => ReferenceEquals(a.Type, b.Type) && string.Equals(a.Name, b.Name, StringComparison.Ordinal);
+
+        public int GetHashCode((Type Type, string Name) key) => HashCode.Combine(RuntimeHelpers.GetHashCode(key.Type), string.GetHashCode(key.Name, StringComparison.Ordinal));
+    }
+
+    private readonly record struct DelayedCall(Component Target, NamedCall Call, long DueNanos);
 }
