@@ -116,7 +116,7 @@ internal sealed unsafe class Renderer3D : IDisposable
         set => list.MergesStatic = value;
     }
 
-    /// <summary>Standing pieces drawn through the merged meshes, and how often those were written.</summary>
+    /// <summary>Standing pieces the merged meshes hold (none while merging is off), and how often those were written.</summary>
     public int MergedCount => list.MergesStatic ? list.Statics.MergedCount : 0;
     public int MergeRebuilds => list.Statics.Rebuilds;
 
