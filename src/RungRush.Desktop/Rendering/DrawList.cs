@@ -28,6 +28,8 @@ internal sealed class DrawList
     public StaticScenery Statics { get; } = new();
     /// <summary>Off for a side-by-side check: every standing piece drawn alone, as before the merge.</summary>
     public bool MergesStatic { get; set; } = true;
+    /// <summary>Standing pieces this frame judged through the merged meshes (none while they are being brought up to date).</summary>
+    public int MergedCount { get; private set; }
     public List<SingleDraw> Mirrored { get; } = new(16);
     public List<SingleDraw> Transparent { get; } = new(32);
     public List<WorldBox> Casters { get; } = new(16);
@@ -81,8 +83,8 @@ internal sealed class DrawList
         Supports.Clear();
         RendererCount = 0;
         CulledCount = 0;
-        bool merging = MergesStatic && Statics.Capacity > 0;
-        if (merging) Statics.Refresh(registry, meshes);
+        bool merging = MergesStatic && Statics.Capacity > 0 && Statics.Refresh(registry, meshes);
+        MergedCount = merging ? Statics.MergedCount : 0;
         Statics.BeginFrame();
         int standing = 0;
 

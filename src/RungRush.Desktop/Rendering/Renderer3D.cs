@@ -116,8 +116,8 @@ internal sealed unsafe class Renderer3D : IDisposable
         set => list.MergesStatic = value;
     }
 
-    /// <summary>Standing pieces the merged meshes hold (none while merging is off), and how often those were written.</summary>
-    public int MergedCount => list.MergesStatic ? list.Statics.MergedCount : 0;
+    /// <summary>Standing pieces the last frame drew through the merged meshes, and how often those were written.</summary>
+    public int MergedCount => list.MergedCount;
     public int MergeRebuilds => list.Statics.Rebuilds;
 
     // The instanced batches and the merged scenery's runs in one order: near first, the flat ground last.

@@ -47,7 +47,7 @@ internal sealed class SceneRenderer : IDisposable
         get => world.MergesStatic;
         set => world.MergesStatic = value;
     }
-    /// <summary>Standing pieces the merged meshes hold (none while merging is off), and how often those were written.</summary>
+    /// <summary>Standing pieces the last frame drew through the merged meshes, and how often those were written.</summary>
     public int MergedCount => world.MergedCount;
     public int MergeRebuilds => world.MergeRebuilds;
     /// <summary>Textures and meshes on the GPU: once everything is made ahead, play adds none.</summary>

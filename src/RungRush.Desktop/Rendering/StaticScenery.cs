@@ -67,7 +67,7 @@ internal sealed unsafe class StaticScenery : IDisposable
     private int runs;
     private readonly Dictionary<Material, int> groups = new(ReferenceEqualityComparer.Instance);
     private int count, merged;
-    private bool stale = true;
+    private bool stale = true, waited;
     private static readonly Comparison<StaticRange> NearFirstFlatLast = static (a, b) =>
         a.Flat != b.Flat ? a.Flat.CompareTo(b.Flat) : a.Nearest.CompareTo(b.Nearest);
 
@@ -118,7 +118,7 @@ internal sealed unsafe class StaticScenery : IDisposable
         int cornersPerVertex = Math.Max(1, (int)Math.Ceiling(mostCornersPerVertex));
         int slabCount = (int)Ceiling(vertices, SlabVertices - largestVertices);
         slabs = new Slab[Math.Max(1, slabCount)];
-        int perSlab = (int)Math.Min(SlabVertices, vertices + largestVertices);
+        int perSlab = (int)Math.Min(SlabVertices, Ceiling(vertices, slabs.Length) + largestVertices);
         for (int s = 0; s < slabs.Length; s++) slabs[s] = new Slab { Mesh = MakeSlab(perSlab, perSlab * cornersPerVertex) };
         VertexRoom = (long)perSlab * slabs.Length;
         pieces = new Piece[n];
@@ -161,14 +161,27 @@ internal sealed unsafe class StaticScenery : IDisposable
 
     /// <summary>
     /// Compares the standing pieces with what the merged meshes hold and writes them again when
-    /// anything differs. A steady frame only reads each piece.
+    /// anything differs; false while they do not hold the scene as it stands, when every piece is
+    /// drawn alone. A steady frame only reads each piece.
     /// </summary>
-    public void Refresh(RenderRegistry registry, MeshLibrary meshes)
+    public bool Refresh(RenderRegistry registry, MeshLibrary meshes)
     {
-        if (pieces.Length == 0) return;
-        if (!stale && Holds(registry)) return;
+        if (pieces.Length == 0) return false;
+        if (!stale && Holds(registry))
+        {
+            waited = false;
+            return true;
+        }
+        // The frame that changes the scenery (the first, a world's dressing) has work enough of
+        // its own: it draws the pieces alone, and the next one writes the merged meshes.
+        if (!waited)
+        {
+            waited = true;
+            return false;
+        }
         Rebuild(registry, meshes);
-        stale = false;
+        stale = waited = false;
+        return true;
     }
 
     private bool Holds(RenderRegistry registry)

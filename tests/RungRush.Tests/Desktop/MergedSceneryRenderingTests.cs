@@ -10,8 +10,8 @@ namespace RungRush.Tests.Desktop;
 
 /// <summary>
 /// The standing scenery merged into a few meshes draws the picture its pieces drew one by one:
-/// at the start, in another world, with a piece moved, and in a flight; and a scene that stands
-/// still writes the merged meshes no more.
+/// at the start, in another world, with a piece moved, and in a flight, also in the frame that
+/// meets the change; and a scene that stands still writes the merged meshes no more.
 /// </summary>
 [Collection(OffscreenCollection.Name)]
 public sealed class MergedSceneryRenderingTests : OffscreenTest
@@ -82,7 +82,10 @@ public sealed class MergedSceneryRenderingTests : OffscreenTest
         renderer.MergesStatic = false;
         var alone = render();
         renderer.MergesStatic = true;
+        // A change is drawn piece by piece for a frame; the next one draws it merged.
+        var first = render();
         var merged = render();
+        Assert.True(Differing(alone, first) <= MostDiffering, $"{moment}: the frame that meets the change differs from the pieces drawn alone");
         double share = Differing(alone, merged);
         Output.WriteLine($"{moment}: {renderer.MergedCount} pieces merged, {share:P3} of the picture differs");
         Assert.True(renderer.MergedCount > 0, $"{moment}: nothing was merged");
