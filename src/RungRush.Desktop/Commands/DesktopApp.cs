@@ -88,7 +88,10 @@ internal static class DesktopApp
 {
     public static int Run(WindowCommand command, TextWriter output, TextWriter errors)
     {
-        if (!DisplayCheck.CanOpenWindow(Environment.GetEnvironmentVariable)) return NoDisplay(errors);
+        // The connection that found the X server stays open until the window has its own.
+        if (!DisplayCheck.CanOpenWindow(Environment.GetEnvironmentVariable, out var probe)) return NoDisplay(errors);
+        // Before any thread of the game's starts: it changes the C library's environment.
+        ComposeTable.LeaveOut();
         var startup = new StartupTimer();
         // The clips take a quarter of a second to make alone: begin at once, beside everything else.
         SoundLibrary.BeginMaking();
@@ -112,6 +115,7 @@ internal static class DesktopApp
             string? remembered = AntiAliasing.RememberedRenderer(dataDir, line => errors.WriteLine("Rung Rush: " + line));
             using var window = GameWindow.TryOpen(settings, command.Resizable, antiAliasing, remembered);
             if (window is null) return NoDisplay(errors);
+            probe?.Dispose();
             startup.Mark("window opened");
             AntiAliasing.Remember(dataDir, window.Renderer, remembered);
             using var renderer = new SceneRenderer(fonts.Upload(startup, errors));
@@ -143,6 +147,7 @@ internal static class DesktopApp
         }
         finally
         {
+            probe?.Dispose();
             command.Closing(errors);
             // A game still being built when something failed is waited for, so its save is closed too.
             if (host is null && building is not null)
