@@ -93,26 +93,28 @@ internal static class DesktopApp
         // Before any thread of the game's starts: it changes the C library's environment.
         ComposeTable.LeaveOut();
         var startup = new StartupTimer();
-        // The clips take a quarter of a second to make alone: begin at once, beside everything else.
-        SoundLibrary.BeginMaking();
-        var fonts = new FontStart(startup, errors);
         GameHost? host = null;
         Task<GameHost>? building = null;
         // Pulses reach it once the window is open and the pad's motors have been asked about.
         var haptics = new DesktopHaptics();
         try
         {
-            using var audio = command.Silent ? null : DeviceAudioOutput.Open(errors.WriteLine);
-            var sound = audio ?? (IAudioOutput)new SilentAudioOutput();
             string? dataDir = command.DataDir();
-            var worldPixels = SceneryAhead.BeginWorldPixels();
-            building = Started(startup, () => command.Build(dataDir, sound, haptics, errors));
-            var scenery = MadeAhead(startup, building, worldPixels);
-            // What the window needs from the save, read before the game built beside it has loaded it.
+            // What the window needs from the save, read before the game built beside it has loaded
+            // it, and before anything else starts: alone it takes a third of the time it takes
+            // beside the game's build, and the window waits for it.
             var saved = command.ReadsSave ? PreferenceSnapshot.Read(dataDir) : null;
             var settings = command.Window(saved);
             bool? antiAliasing = saved is null ? null : AntiAliasing.Setting(saved);
             string? remembered = AntiAliasing.RememberedRenderer(dataDir, line => errors.WriteLine("Rung Rush: " + line));
+            // The clips take a quarter of a second to make alone: begin at once, beside everything else.
+            SoundLibrary.BeginMaking();
+            var fonts = new FontStart(startup, errors);
+            using var audio = command.Silent ? null : DeviceAudioOutput.Open(errors.WriteLine);
+            var sound = audio ?? (IAudioOutput)new SilentAudioOutput();
+            var worldPixels = SceneryAhead.BeginWorldPixels();
+            building = Started(startup, () => command.Build(dataDir, sound, haptics, errors));
+            var scenery = MadeAhead(startup, building, worldPixels);
             using var window = GameWindow.TryOpen(settings, command.Resizable, antiAliasing, remembered);
             if (window is null) return NoDisplay(errors);
             probe?.Dispose();

@@ -24,7 +24,10 @@ public sealed class SoundLibrary
             JetClips.FlyJet, JetClips.SmallFlyJet, JetClips.StartFlyJet, TuneClips.WinSound, TuneClips.PassSound,
         };
         var made = new AudioClip[makers.Length];
-        Parallel.For(0, makers.Length, i => made[i] = makers[i]());
+        // The clips are ready when the slowest is, so the slowest go first: begun last, the
+        // fanfare alone held the game's build up by a few dozen milliseconds.
+        var order = SlowestFirst(makers, TuneClips.PassSound, ChimeClips.PerfectSound0, TuneClips.WinSound);
+        Parallel.For(0, order.Length, k => made[order[k]] = makers[order[k]]());
         moneyAdd = new[] { made[0], made[1] };
         getCoin = made[2];
         getDiamonds = made[3];
@@ -43,6 +46,18 @@ public sealed class SoundLibrary
         winSound = made[17];
         passSound = made[18];
         All = made;
+    }
+
+    /// <summary>Indices into <paramref name="makers"/>: those of <paramref name="slowest"/> first, then the rest in their order.</summary>
+    private static int[] SlowestFirst(Func<AudioClip>[] makers, params Func<AudioClip>[] slowest)
+    {
+        var order = new List<int>(makers.Length);
+        foreach (var maker in slowest) order.Add(Array.IndexOf(makers, maker));
+        for (int i = 0; i < makers.Length; i++)
+        {
+            if (!order.Contains(i)) order.Add(i);
+        }
+        return order.ToArray();
     }
 
     /// <summary>Starts making the clips on another thread, for a program that has other things to do first; <see cref="Shared"/> waits for them.</summary>
