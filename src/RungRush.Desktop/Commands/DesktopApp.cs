@@ -63,6 +63,8 @@ internal abstract class WindowCommand
             Music = sound is DeviceAudioOutput { IsOpen: true },
             Ghosts = ghosts,
             TapeSession = tape,
+            // Made beside the build from the start (DesktopApp), and waited for before the first frame.
+            MakesSounds = false,
         });
         // A picture must show the ghost from the race's first frame: its files are read before the first.
         if (ghosts && Options.Command == DesktopCommand.Screenshot) built.Ghosts?.WaitForLoad();
@@ -107,7 +109,8 @@ internal static class DesktopApp
             var settings = command.Window(saved);
             bool? antiAliasing = saved is null ? null : AntiAliasing.Setting(saved);
             string? remembered = AntiAliasing.RememberedRenderer(dataDir, line => errors.WriteLine("Rung Rush: " + line));
-            // The clips take a quarter of a second to make alone: begin at once, beside everything else.
+            // The clips take a quarter of a second to make alone: begin at once, beside everything
+            // else. The game is built with them by name and does not wait for them.
             SoundLibrary.BeginMaking();
             var fonts = new FontStart(startup, errors);
             using var audio = command.Silent ? null : DeviceAudioOutput.Open(errors.WriteLine);
@@ -128,6 +131,9 @@ internal static class DesktopApp
             startup.Mark("game ready");
             renderer.Prepare(scenery.GetAwaiter().GetResult());
             startup.Mark("scenery uploaded");
+            // Made beside everything since the start; no frame of play makes one.
+            SoundLibrary.Shared.MakeAll();
+            startup.Mark("sounds ready");
             if (command.Options.Stats) errors.WriteLine(fonts.Summary(renderer, window));
             Attach(host, window, renderer, haptics, command.Options, errors);
             return command.Run(new WindowedGame(command.Options, host, window, renderer, settings, startup, haptics, output, errors));
