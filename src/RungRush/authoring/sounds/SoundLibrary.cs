@@ -4,8 +4,8 @@ namespace RungRush.Authoring;
 
 /// <summary>
 /// Every clip of the game, made in code (each on its first use, or all at once with
-/// <see cref="MakeAll"/>) and shared by every scene of the process (a clip never changes). Each is named after the sound manager's field that holds it, with
-/// the index for the two-clip pairs.
+/// <see cref="MakeAll"/>) and shared by every scene of the process (a clip never changes). Each
+/// is named after the sound manager's field that holds it, with the index for the two-clip pairs.
 /// </summary>
 public sealed class SoundLibrary
 {
