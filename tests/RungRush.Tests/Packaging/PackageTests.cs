@@ -18,7 +18,7 @@ namespace RungRush.Tests.Packaging;
 [Collection(OwnProcessCollections.Packages)]
 public sealed class PackageTests(PublishedPackages packages, ITestOutputHelper output) : IClassFixture<PublishedPackages>
 {
-    private const long MaxLinuxBytes = 27_000_000;
+    private const long MaxLinuxBytes = 26_000_000;
     private static readonly int[] HicolorSizes = [16, 24, 32, 48, 64, 128, 256, 512];
     private const string MetainfoName = "org.rungrush.RungRush.metainfo.xml";
 
