@@ -18,15 +18,17 @@ namespace RungRush.Desktop.Rendering;
 ///
 /// The merged meshes are made before the first frame, as large as the pieces can ever need, and
 /// written again only when what they hold changes: a piece given another mesh or material (a new
-/// world), moved, switched on or off for good, or its material turning see-through.
+/// world), moved, added, or its material turning see-through. A piece switched off is only left
+/// out of the frame's runs.
 /// </summary>
 internal sealed unsafe class StaticScenery : IDisposable
 {
     /// <summary>The most vertices one merged mesh holds: raylib's indices are 16-bit.</summary>
     public const int SlabVertices = ushort.MaxValue;
     /// <summary>
-    /// The most triangles' corners drawn off the screen to join two runs: beyond it two draws
-    /// are cheaper than the vertices between them.
+    /// The most triangles' corners drawn off the screen to join two runs. A run more costs little
+    /// in a multi-draw, while every corner costs llvmpipe its vertex work on the main thread; at
+    /// this bound what is drawn off the screen stays near 1.5 % of a race frame's vertices.
     /// </summary>
     public const int MostBridged = 3000;
 
