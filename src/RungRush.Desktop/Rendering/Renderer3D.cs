@@ -9,7 +9,7 @@ namespace RungRush.Desktop.Rendering;
 
 /// <summary>
 /// The world through the game's main camera: lit meshes (instanced where the same mesh and
-/// texture repeat), blob shadows, see-through meshes far to near, the world's text, then the
+/// texture repeat, the standing scenery through its merged meshes), blob shadows, see-through meshes far to near, the world's text, then the
 /// particles.
 /// </summary>
 internal sealed unsafe class Renderer3D : IDisposable
@@ -58,7 +58,6 @@ internal sealed unsafe class Renderer3D : IDisposable
         shaders.SetFrame(Vector3.UnitY, Vector3.One, Vector3.One, 0.01f, new Vector3(0f, 0f, 3f));
         Raylib.DrawMesh(cube.Mesh, shaders.Lit.Prepare(white, false, 1f, UvSource.Projected, Color.White), Matrix4x4.Identity);
         Raylib.DrawMesh(cube.Mesh, shaders.Lit.Prepare(white, true, 1f, UvSource.Projected, Color.White), Matrix4x4.Identity);
-        Raylib.DrawMesh(cube.Mesh, shaders.Lit.Prepare(white, false, 1f, UvSource.Baked, Color.White), Matrix4x4.Identity);
         var copies = stackalloc Matrix4x4[InstancingThreshold];
         for (int i = 0; i < InstancingThreshold; i++) copies[i] = Matrix4x4.Identity;
         Raylib.DrawMeshInstanced(cube.Mesh, shaders.Instanced.Prepare(white, false, 1f, UvSource.Projected, Color.White), copies, InstancingThreshold);
