@@ -113,8 +113,8 @@ internal static class DesktopApp
             // else. The game is built with them by name and does not wait for them.
             SoundLibrary.BeginMaking();
             var fonts = new FontStart(startup, errors);
-            // No frame may be the first to call a raylib function: they are bound beside the start.
-            var bindings = RaylibBindings.BeginBinding();
+            // No frame may be the first to call a raylib function or to touch a class: done beside the start.
+            var firstCalls = FirstCallsAhead.Begin();
             using var audio = command.Silent ? null : DeviceAudioOutput.Open(errors.WriteLine);
             var sound = audio ?? (IAudioOutput)new SilentAudioOutput();
             var worldPixels = SceneryAhead.BeginWorldPixels();
@@ -138,7 +138,7 @@ internal static class DesktopApp
             startup.Mark("sounds ready");
             if (command.Options.Stats) errors.WriteLine(fonts.Summary(renderer, window));
             Attach(host, window, renderer, haptics, command.Options, errors);
-            bindings.Wait();
+            firstCalls.Wait();
             return command.Run(new WindowedGame(command.Options, host, window, renderer, settings, startup, haptics, output, errors));
         }
         catch (DataFolderInUseException e)

@@ -41,6 +41,9 @@ internal sealed unsafe class InterfaceRenderer
         this.readable = readable;
     }
 
+    /// <summary>Every caption of the clip laid out now, before the first frame.</summary>
+    public void PrepareCaptions(VideoClip clip) => videos.PrepareCaptions(clip);
+
     /// <summary>The screen's canvases; world-space ones are drawn by <see cref="DrawPanels"/>.</summary>
     public void Draw(Scene scene)
     {

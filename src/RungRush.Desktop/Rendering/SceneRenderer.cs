@@ -72,6 +72,7 @@ internal sealed class SceneRenderer : IDisposable
         textures.Prepare(ahead.Textures);
         world.Prepare(ahead);
         foreach (var (content, bold) in ahead.Texts) Fonts.For(bold).PrepareLayout(content);
+        foreach (var clip in ahead.Clips) ui.PrepareCaptions(clip);
     }
 
     /// <summary>Moves the eye for this picture only (the view's shake); the game's camera stays where it is.</summary>

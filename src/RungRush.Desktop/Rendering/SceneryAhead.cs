@@ -35,6 +35,8 @@ internal sealed class SceneryAhead
     public IReadOnlyList<MeshRenderer> StaticRenderers { get; private init; } = Array.Empty<MeshRenderer>();
     /// <summary>Each renderer a world dresses, with every mesh the worlds give it.</summary>
     public IReadOnlyList<(MeshRenderer Renderer, GameMesh Mesh)> Dressings { get; private init; } = Array.Empty<(MeshRenderer, GameMesh)>();
+    /// <summary>Every video the scene's players can show: their captions are laid out before the first frame.</summary>
+    public List<VideoClip> Clips { get; } = new();
     /// <summary>The particles every particle system can hold at once, together.</summary>
     public int Particles { get; private set; }
 
@@ -90,7 +92,15 @@ internal sealed class SceneryAhead
         foreach (var mesh in meshes) uses.TryAdd(mesh, most);
         var ahead = new SceneryAhead(pixels, list, uses, renderers) { pairUses = pairs, Particles = particles, StaticRenderers = standing, Dressings = dressings };
         ahead.Texts.AddRange(texts);
+        for (int i = 0; i < scene.RootCount; i++) CollectClips(scene.GetRoot(i), ahead.Clips);
         return ahead;
+    }
+
+    private static void CollectClips(SceneObject obj, List<VideoClip> clips)
+    {
+        foreach (var player in obj.GetComponents<VideoPlayer>())
+            if (player.Clip is { } clip && !clips.Contains(clip)) clips.Add(clip);
+        for (int i = 0; i < obj.ChildCount; i++) CollectClips(obj.GetChild(i), clips);
     }
 
     private static void Collect(SceneObject obj, HashSet<ProceduralTexture> textures, HashSet<GameMesh> meshes, Dictionary<GameMesh, int> uses,

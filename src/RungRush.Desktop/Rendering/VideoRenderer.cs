@@ -18,6 +18,27 @@ internal sealed unsafe class VideoRenderer
 
     public VideoRenderer(FontLibrary fonts) => this.fonts = fonts;
 
+    // Captions are shown for seconds at a time: a picture every tenth of a second sees them all.
+    private const float CaptionLook = 0.1f;
+
+    /// <summary>
+    /// Lays out every caption the clip shows, before the first frame: a caption's first picture
+    /// would otherwise lay it out in the middle of a lesson. The clip's pictures are drawn into a
+    /// frame of its own, from start to end, without being shown.
+    /// </summary>
+    public void PrepareCaptions(VideoClip clip)
+    {
+        var look = new VideoFrame();
+        for (float t = 0f; ; t = MathF.Min(clip.Length, t + CaptionLook))
+        {
+            look.Begin(clip);
+            clip.Picture(look, t);
+            for (int i = 0; i < look.Count; i++)
+                if (look[i] is { Kind: VideoShapeKind.Text, Text: { Length: > 0 } text } shape) fonts.For(shape.Bold).Layouts.Get(text);
+            if (t >= clip.Length) break;
+        }
+    }
+
     /// <summary>Draws the picture in the rectangle; <paramref name="origin"/> and <paramref name="scale"/> map reference units to window pixels.</summary>
     public void Draw(VideoScreen screen, UiRectF rect, float alpha, Vector2 origin, float scale)
     {

@@ -50,8 +50,11 @@ public sealed class BenchWindowTests : IDisposable
         // The world, its shadows and the interface each take at least one draw.
         Assert.True(Get("draw_calls") >= 3, $"{Get("draw_calls")} draws a frame");
         Assert.True(Get("vertices") > 1000, $"{Get("vertices")} vertices a frame");
-        Assert.True(Get("bytes_per_frame") >= 0);
-        foreach (var gen in new[] { "gen0", "gen1", "gen2" }) Assert.True(Get(gen) >= 0);
+        // A first launch in a program of its own: every first use (a raylib function's binding, a
+        // class's tables, the runtime's table of casts, a caption's layout) was made before the
+        // first frame, so no measured frame allocates and nothing is collected.
+        Assert.Equal(0, Get("bytes_per_frame"));
+        foreach (var gen in new[] { "gen0", "gen1", "gen2" }) Assert.Equal(0, Get(gen));
         Assert.True(Get("first_frame_ms") > 0);
         Assert.False(string.IsNullOrWhiteSpace(root.GetProperty("renderer").GetString()));
         // The world went through its own smaller picture, as asked.
@@ -72,7 +75,7 @@ public sealed class BenchWindowTests : IDisposable
             Assert.True(Part(2) + Part(3) + Part(4) <= Part(1) + 0.003, line);
             Assert.True(int.Parse(f[5]) >= 3, line);
             phases.Add(f[6]);
-            Assert.True(int.Parse(f[7]) >= 0, line);
+            Assert.True(int.Parse(f[7]) == 0, line);
         }
         Assert.Contains("lesson", phases);
         Assert.Subset(new HashSet<string> { "start", "race", "flight", "lesson", "end" }, phases);

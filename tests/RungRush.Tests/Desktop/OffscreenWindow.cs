@@ -41,6 +41,8 @@ public sealed class OffscreenWindow : IDisposable
         }
         gl = new GlThread();
         gl.Invoke(Open);
+        // As the program does beside its window's opening.
+        FirstCallsAhead.Begin().Wait();
     }
 
     /// <summary>Why nothing can be drawn here, or null when it can.</summary>

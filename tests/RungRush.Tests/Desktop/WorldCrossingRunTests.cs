@@ -10,7 +10,8 @@ namespace RungRush.Tests.Desktop;
 /// race, whose flight wins the world, the change of world behind the cover, and the next world's
 /// race to its end. The renderer made every texture and mesh before the first frame, so the frames
 /// that show the next world (and its end screen's picture of the one after) make none; and it made
-/// room ahead for every batch, label and particle, so no frame's drawing allocates anything of size.
+/// room ahead for every batch, label and particle, so no frame's drawing allocates anything of size;
+/// and with every first use made ahead too, no frame after the first allocates anything at all.
 /// </summary>
 [Collection(OffscreenCollection.Name)]
 public sealed class WorldCrossingRunTests : OffscreenTest, IDisposable
@@ -73,13 +74,14 @@ public sealed class WorldCrossingRunTests : OffscreenTest, IDisposable
         Assert.True(wholeRun <= WholeRunBytes, $"the whole run allocated {wholeRun} B after its first frame: step {string.Join("; ", stepping.Take(12))}; drawing {string.Join("; ", drawing.Take(12))}");
     }
 
-    // Every routine's pool, the climbers' and the confetti's particles, the pool's queues and the
-    // classes' static tables are made before the first frame (a pool filled in play alone is 1.8 KB,
-    // the confetti 12 KB, and the run made about 130 KB before they were); what is left is a few
-    // first calls' own work in the tutorial's first press, hold and tap, under 7 KB in all.
-    private const long WholeRunBytes = 12 * 1024;
+    // Every routine's pool, the climbers' and the confetti's particles, the pool's queues, the
+    // classes' static tables, the runtime's sorting helpers and table of casts, raylib's bindings,
+    // the effects' delayed call and the lessons' captions are made before the first frame (a pool
+    // filled in play alone is 1.8 KB, the confetti 12 KB, a binding 40 B, a caption half a KB), so
+    // the whole run, first race, tutorial and world change included, allocates nothing.
+    private const long WholeRunBytes = 0;
 
     // A new batch holds room for 32 transforms (2 KB), a texture's pixels 22 KB, the particles' room 256 of them:
-    // what is left under this is the runtime's own first-time work (a few tens of bytes) and a lesson video's captions.
+    // a frame over this has made one of those in play.
     private const long MuchBytes = 1024;
 }

@@ -6,7 +6,8 @@ namespace RungRush.Tests.Packaging;
 
 /// <summary>
 /// The README's play command builds the game in Release: its own assemblies come out compiled
-/// ahead of time, so the window's first frame does not wait for the compiler.
+/// ahead of time, so the window's first frame does not wait for the compiler; the raylib binding
+/// stays as it is, so its functions can be bound beside the start.
 /// </summary>
 [Collection(OwnProcessCollections.Packages)]
 public sealed class ReleaseBuildTests
@@ -21,10 +22,13 @@ public sealed class ReleaseBuildTests
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.DoesNotContain("compiled as it runs", result.Stdout);
         string bin = Path.Combine(project, "bin", "Release", "net10.0");
-        foreach (var name in new[] { "RungRush.Desktop.dll", "RungRush.dll", "Raylib-cs.dll" })
+        foreach (var name in new[] { "RungRush.Desktop.dll", "RungRush.dll" })
         {
             Assert.True(IsPrecompiled(Path.Combine(bin, name)), $"{name} in {bin} holds only IL");
         }
+        // The binding's native functions are bound beside the start, which a binding compiled
+        // ahead would instead do (and allocate for) at each function's first call in play.
+        Assert.False(IsPrecompiled(Path.Combine(bin, "Raylib-cs.dll")), $"Raylib-cs.dll in {bin} is compiled ahead");
     }
 
     /// <summary>A ReadyToRun image keeps its machine code behind the CLI header's managed native header.</summary>
