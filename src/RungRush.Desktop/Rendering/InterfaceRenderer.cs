@@ -226,7 +226,7 @@ internal sealed unsafe class InterfaceRenderer
                     DrawTriangle(IconPoint(rect, shape.A), IconPoint(rect, shape.B), IconPoint(rect, shape.C), color);
                     break;
                 case IconShapeKind.Line:
-                    Raylib.DrawLineEx(IconPoint(rect, shape.A), IconPoint(rect, shape.B), shape.Size * side, color);
+                    QuadLine.Draw(IconPoint(rect, shape.A), IconPoint(rect, shape.B), shape.Size * side, color);
                     break;
             }
         }

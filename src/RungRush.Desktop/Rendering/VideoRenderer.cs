@@ -68,7 +68,7 @@ internal sealed unsafe class VideoRenderer
             {
                 var b = at + s.B * k;
                 float thick = s.Size * k;
-                Raylib.DrawLineEx(a, b, thick, color);
+                QuadLine.Draw(a, b, thick, color);
                 // Round ends join the limbs and rails; see-through lines keep square ends so joints do not darken.
                 if (s.Color.IsOpaque)
                 {

@@ -8,14 +8,17 @@ internal sealed unsafe class FontFace : IDisposable
 {
     private readonly bool owned;
     private readonly bool measuresOnly;
+    private readonly bool sharesTexture;
     private bool disposed;
 
     /// <param name="measuresOnly">A face with no texture, from glyphs made without a window: it measures texts and never draws.</param>
-    public FontFace(Font font, bool owned, string source, bool measuresOnly = false)
+    /// <param name="sharesTexture">The face draws from another face's texture, which that face gives back.</param>
+    public FontFace(Font font, bool owned, string source, bool measuresOnly = false, bool sharesTexture = false)
     {
         Font = font;
         this.owned = owned;
         this.measuresOnly = measuresOnly;
+        this.sharesTexture = sharesTexture;
         Source = source;
         // The built-in font is a tiny bitmap whose glyphs touch; TrueType advances need nothing added.
         SpacingPerSize = owned || measuresOnly ? 0f : 0.1f;
@@ -72,9 +75,9 @@ internal sealed unsafe class FontFace : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        if (measuresOnly)
+        if (measuresOnly || sharesTexture)
         {
-            // No texture to give back, only the glyphs and their boxes.
+            // No texture of its own to give back, only the glyphs and their boxes.
             Raylib.UnloadFontData(Font.Glyphs, Font.GlyphCount);
             Raylib.MemFree(Font.Recs);
         }

@@ -37,6 +37,7 @@ internal sealed class FontLibrary : IDisposable
     public static FontLibrary Upload(Task<PreparedFaces> preparing, Action<string> log)
     {
         var faces = preparing.Result;
+        if (UploadShared(faces) is { } shared) return shared;
         var regular = UploadFace(faces.Regular, faces.Files.Regular);
         // A bold face that could not be had draws with the regular one, and the other way round.
         var bold = UploadFace(faces.Bold, faces.Files.Bold);
@@ -86,10 +87,51 @@ internal sealed class FontLibrary : IDisposable
         return new FontFace(built, owned: true, file!.Source);
     }
 
+    /// <summary>
+    /// Both faces from one texture that also holds the shapes' white (<see cref="SharedAtlas"/>);
+    /// null when the two atlases cannot be joined, and each face then gets its own texture.
+    /// </summary>
+    private static unsafe FontLibrary? UploadShared(PreparedFaces faces)
+    {
+        if (faces.Regular is not { } regular || faces.Bold is not { } bold) return null;
+        if (SharedAtlas.SideBySide(regular.Atlas, bold.Atlas) is not { } joined) return null;
+        var patch = SharedAtlas.WhitePatch(new ReadOnlySpan<Rectangle>(regular.Recs, regular.Count), FontAtlas.Padding, regular.Atlas.Width, regular.Atlas.Height);
+        if (patch is { } white) SharedAtlas.PaintWhite(joined, white);
+        var texture = Raylib.LoadTextureFromImage(joined);
+        Raylib.UnloadImage(joined);
+        if (texture.Id == 0) return null;
+        float shift = regular.Atlas.Width;
+        Raylib.UnloadImage(regular.Atlas);
+        Raylib.UnloadImage(bold.Atlas);
+        regular.Atlas = default;
+        bold.Atlas = default;
+        for (int i = 0; i < bold.Count; i++) bold.Recs[i].X += shift;
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        if (patch is { } p) Raylib.SetShapesTexture(texture, SharedAtlas.ShapesSource(p));
+        return new FontLibrary(
+            new FontFace(Shared(regular, texture), owned: true, faces.Files.Regular!.Source),
+            new FontFace(Shared(bold, texture), owned: true, faces.Files.Bold!.Source, sharesTexture: true)) { drawsShapes = patch is not null };
+    }
+
+    private static unsafe Font Shared(FontAtlas.Prepared prepared, Texture2D texture) => new()
+    {
+        BaseSize = FontAtlas.BaseSize,
+        GlyphCount = prepared.Count,
+        GlyphPadding = FontAtlas.Padding,
+        Texture = texture,
+        Recs = prepared.Recs,
+        Glyphs = prepared.Glyphs,
+    };
+
+    // The shapes were pointed at the shared texture's white, which goes with the regular face.
+    private bool drawsShapes;
+
     private static FontFace BuiltIn() => new(Raylib.GetFontDefault(), owned: false, "built-in");
 
     public void Dispose()
     {
+        // Shapes drawn after the fonts are gone read raylib's own white texel again.
+        if (drawsShapes && Raylib.GetShapesTexture().Id == Regular.Font.Texture.Id) Raylib.SetShapesTexture(default, default);
         if (!ReferenceEquals(Bold, Regular)) Bold.Dispose();
         Regular.Dispose();
     }

@@ -130,6 +130,15 @@ public sealed class OffscreenWindow : IDisposable
         return maxFrames;
     });
 
+    /// <summary>The GL draws one frame of the scene makes.</summary>
+    internal long DrawsOf(Scene scene) => Gl.Invoke(() =>
+    {
+        if (!GlDrawCounter.Install()) throw new InvalidOperationException("this raylib does not let draws be counted");
+        long before = GlDrawCounter.DrawCalls;
+        DrawFrame(scene);
+        return GlDrawCounter.DrawCalls - before;
+    });
+
     private GlThread Gl => gl ?? throw new InvalidOperationException(Unavailable);
 
     private void DrawFrame(Scene scene, SceneRenderer? with = null)
