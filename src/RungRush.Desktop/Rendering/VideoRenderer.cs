@@ -45,6 +45,7 @@ internal sealed unsafe class VideoRenderer
     {
         var color = Tinted(s.Color, tint, alpha);
         var a = at + s.A * k;
+        ShapeTexture.Before(Pixels(s, k * scale));
         switch (s.Kind)
         {
             case VideoShapeKind.Rect:
@@ -114,6 +115,20 @@ internal sealed unsafe class VideoRenderer
             }
             y += size * TextLayout.LineAdvance;
         }
+    }
+
+    /// <summary>About how many window pixels a shape covers, at <paramref name="pixelsPerUnit"/>.</summary>
+    private static float Pixels(in VideoShape s, float pixelsPerUnit)
+    {
+        float p2 = pixelsPerUnit * pixelsPerUnit;
+        return s.Kind switch
+        {
+            VideoShapeKind.Rect or VideoShapeKind.VerticalGradient or VideoShapeKind.Rounded => MathF.Abs(s.B.X * s.B.Y) * p2,
+            VideoShapeKind.Circle => MathF.PI * s.Size * s.Size * p2,
+            VideoShapeKind.Line => Vector2.Distance(s.A, s.B) * s.Size * p2,
+            VideoShapeKind.Triangle => MathF.Abs((s.B.X - s.A.X) * (s.C.Y - s.A.Y) - (s.B.Y - s.A.Y) * (s.C.X - s.A.X)) * 0.5f * p2,
+            _ => 0f,
+        };
     }
 
     private static Color Tinted(Rgba c, Rgba tint, float alpha) =>

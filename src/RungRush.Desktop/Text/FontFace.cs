@@ -26,6 +26,9 @@ internal sealed unsafe class FontFace : IDisposable
     }
 
     public Font Font { get; }
+
+    /// <summary>The text's edge as glyphs of their own (<see cref="EdgeGlyphs"/>); null where it is drawn as copies of the text.</summary>
+    public Font? Edge { get; init; }
     public string Source { get; }
     public float SpacingPerSize { get; }
     public TextLayoutCache Layouts { get; }
@@ -75,6 +78,12 @@ internal sealed unsafe class FontFace : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        if (Edge is { } edge)
+        {
+            // It draws from this face's texture or its partner's; only its glyphs and boxes are its own.
+            Raylib.MemFree(edge.Glyphs);
+            Raylib.MemFree(edge.Recs);
+        }
         if (measuresOnly || sharesTexture)
         {
             // No texture of its own to give back, only the glyphs and their boxes.

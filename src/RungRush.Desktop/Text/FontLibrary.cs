@@ -1,4 +1,5 @@
 using Raylib_cs;
+using RungRush.Desktop.Rendering;
 
 namespace RungRush.Desktop.Text;
 
@@ -15,6 +16,9 @@ internal sealed class FontLibrary : IDisposable
     public FontFace Bold { get; }
 
     public FontFace For(bool bold) => bold ? Bold : Regular;
+
+    /// <summary>The faces' texture and its white patch for raylib's shapes (<see cref="ShapeTexture"/>); null when the faces have none.</summary>
+    public (Texture2D Texture, Rectangle White)? ShapesWhite { get; private init; }
 
     /// <summary>Needs the window (the atlases are textures). Never throws for a bad or missing font file.</summary>
     public static FontLibrary Load(FontFiles files, Action<string> log) => Upload(Prepare(files, log), log);
@@ -63,6 +67,7 @@ internal sealed class FontLibrary : IDisposable
         if (prepared is null) return null;
         Raylib.UnloadImage(prepared.Atlas);
         prepared.Atlas = default;
+        prepared.Edges?.Free();
         var font = new Font { BaseSize = FontAtlas.BaseSize, GlyphCount = prepared.Count, GlyphPadding = FontAtlas.Padding, Recs = prepared.Recs, Glyphs = prepared.Glyphs };
         return new FontFace(font, owned: true, file!.Source, measuresOnly: true);
     }
@@ -70,17 +75,21 @@ internal sealed class FontLibrary : IDisposable
     /// <summary>What <see cref="Prepare"/> made: each face's glyphs, or null where its file gave nothing.</summary>
     public sealed record PreparedFaces(FontAtlas.Prepared? Regular, FontAtlas.Prepared? Bold, FontFiles Files);
 
-    private static FontAtlas.Prepared? PrepareFace(FontFile? file, byte[]? fallback, int[] codepoints, Action<string> log)
+    private static unsafe FontAtlas.Prepared? PrepareFace(FontFile? file, byte[]? fallback, int[] codepoints, Action<string> log)
     {
         if (file is null) return null;
         var prepared = FontAtlas.Prepare(file.Data, fallback, codepoints);
         if (prepared is null) log($"Font {file.Source} could not be read; trying the next one.");
+        else if (prepared.Atlas.Width == prepared.Atlas.Height)
+            prepared.Edges = EdgeGlyphs.Prepare(prepared.Glyphs, prepared.Recs, prepared.Count, prepared.Atlas.Width);
         return prepared;
     }
 
     private static FontFace? UploadFace(FontAtlas.Prepared? prepared, FontFile? file)
     {
         if (prepared is null) return null;
+        // Faces of their own textures draw their edges as copies of the text.
+        prepared.Edges?.Free();
         var built = FontAtlas.Upload(prepared);
         if (built.Texture.Id == 0) return null;
         Raylib.SetTextureFilter(built.Texture, TextureFilter.Trilinear);
@@ -88,29 +97,75 @@ internal sealed class FontLibrary : IDisposable
     }
 
     /// <summary>
-    /// Both faces from one texture that also holds the shapes' white (<see cref="SharedAtlas"/>);
-    /// null when the two atlases cannot be joined, and each face then gets its own texture.
+    /// Both faces and their text edges from one texture that also holds the shapes' white
+    /// (<see cref="SharedAtlas"/>); null when the atlases cannot be joined, and each face then
+    /// gets its own texture. The edges join only when both faces have theirs.
     /// </summary>
     private static unsafe FontLibrary? UploadShared(PreparedFaces faces)
     {
         if (faces.Regular is not { } regular || faces.Bold is not { } bold) return null;
-        if (SharedAtlas.SideBySide(regular.Atlas, bold.Atlas) is not { } joined) return null;
+        bool edges = regular.Edges is not null && bold.Edges is not null;
+        var parts = edges
+            ? new[] { regular.Atlas, bold.Atlas, regular.Edges!.Atlas, bold.Edges!.Atlas }
+            : new[] { regular.Atlas, bold.Atlas };
+        if (SharedAtlas.Join(parts, columns: 2) is not { } joined) return null;
         var patch = SharedAtlas.WhitePatch(new ReadOnlySpan<Rectangle>(regular.Recs, regular.Count), FontAtlas.Padding, regular.Atlas.Width, regular.Atlas.Height);
         if (patch is { } white) SharedAtlas.PaintWhite(joined, white);
         var texture = Raylib.LoadTextureFromImage(joined);
         Raylib.UnloadImage(joined);
         if (texture.Id == 0) return null;
-        float shift = regular.Atlas.Width;
+        int side = regular.Atlas.Width;
         Raylib.UnloadImage(regular.Atlas);
         Raylib.UnloadImage(bold.Atlas);
         regular.Atlas = default;
         bold.Atlas = default;
-        for (int i = 0; i < bold.Count; i++) bold.Recs[i].X += shift;
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        if (patch is { } p) Raylib.SetShapesTexture(texture, SharedAtlas.ShapesSource(p));
+
+        Shift(bold.Recs, bold.Count, side, 0);
+        Font? regularEdge = null, boldEdge = null;
+        if (edges)
+        {
+            Shift(regular.Edges!.Recs, regular.Edges.Count, 0, side);
+            Shift(bold.Edges!.Recs, bold.Edges.Count, side, side);
+            regularEdge = EdgeFont(regular.Edges, texture);
+            boldEdge = EdgeFont(bold.Edges, texture);
+        }
+        else
+        {
+            regular.Edges?.Free();
+            bold.Edges?.Free();
+        }
         return new FontLibrary(
-            new FontFace(Shared(regular, texture), owned: true, faces.Files.Regular!.Source),
-            new FontFace(Shared(bold, texture), owned: true, faces.Files.Bold!.Source, sharesTexture: true)) { drawsShapes = patch is not null };
+            new FontFace(Shared(regular, texture), owned: true, faces.Files.Regular!.Source) { Edge = regularEdge },
+            new FontFace(Shared(bold, texture), owned: true, faces.Files.Bold!.Source, sharesTexture: true) { Edge = boldEdge })
+        {
+            ShapesWhite = patch is { } p ? (texture, SharedAtlas.ShapesSource(p)) : null,
+        };
+    }
+
+    private static unsafe void Shift(Rectangle* recs, int count, float x, float y)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            recs[i].X += x;
+            recs[i].Y += y;
+        }
+    }
+
+    /// <summary>The edge's glyphs as a font drawing from the shared texture; its glyphs and boxes go with it.</summary>
+    private static unsafe Font EdgeFont(EdgeGlyphs.Prepared edges, Texture2D texture)
+    {
+        Raylib.UnloadImage(edges.Atlas);
+        edges.Atlas = default;
+        return new Font
+        {
+            BaseSize = FontAtlas.BaseSize,
+            GlyphCount = edges.Count,
+            GlyphPadding = FontAtlas.Padding,
+            Texture = texture,
+            Recs = edges.Recs,
+            Glyphs = edges.Glyphs,
+        };
     }
 
     private static unsafe Font Shared(FontAtlas.Prepared prepared, Texture2D texture) => new()
@@ -123,15 +178,12 @@ internal sealed class FontLibrary : IDisposable
         Glyphs = prepared.Glyphs,
     };
 
-    // The shapes were pointed at the shared texture's white, which goes with the regular face.
-    private bool drawsShapes;
-
     private static FontFace BuiltIn() => new(Raylib.GetFontDefault(), owned: false, "built-in");
 
     public void Dispose()
     {
         // Shapes drawn after the fonts are gone read raylib's own white texel again.
-        if (drawsShapes && Raylib.GetShapesTexture().Id == Regular.Font.Texture.Id) Raylib.SetShapesTexture(default, default);
+        ShapeTexture.Forget(Regular.Font.Texture.Id);
         if (!ReferenceEquals(Bold, Regular)) Bold.Dispose();
         Regular.Dispose();
     }

@@ -9,8 +9,8 @@ namespace RungRush.Desktop.Text;
 /// two faces and the icon beside them each broke the interface's batch; a software renderer
 /// pays for every draw. From one texture a screen of cards, icons and words goes to the driver
 /// in a few draws. The glyphs' picture is unchanged: every level of each face's mip chain is
-/// copied as it was made, side by side, and the white patch is painted into every level where
-/// nothing was drawn.
+/// copied as it was made, in a grid with the faces' text edges (<see cref="EdgeGlyphs"/>), and
+/// the white patch is painted into every level where nothing was drawn.
 /// </summary>
 internal static unsafe class SharedAtlas
 {
@@ -18,40 +18,64 @@ internal static unsafe class SharedAtlas
     public const int WhiteSide = 32;
 
     /// <summary>
-    /// The two atlases side by side, the left one's at x = 0 and the right one's at x = its
-    /// width, each level of the chain made of the same level of both; null when they cannot be
-    /// joined so (not the same square power-of-two size with a full mip chain, or another format).
+    /// The atlases in a grid, <paramref name="columns"/> to a row, row after row: part p at
+    /// (p % columns, p / columns) times their side. Each level of the chain is made of the same
+    /// level of every part; the levels below the parts' own (where they are one texel) halve the
+    /// one above. Null when they cannot be joined so (not all the same square power-of-two size
+    /// with a full chain, or another format).
     /// </summary>
-    public static Image? SideBySide(Image left, Image right)
+    public static Image? Join(ReadOnlySpan<Image> parts, int columns)
     {
-        int side = left.Width;
-        if (side <= 0 || (side & (side - 1)) != 0) return null;
-        if (left.Height != side || right.Width != side || right.Height != side) return null;
-        if (left.Format != right.Format || !Paintable(left.Format)) return null;
+        if (parts.Length == 0 || columns <= 0 || parts.Length % columns != 0) return null;
+        var first = parts[0];
+        int side = first.Width;
+        if (side <= 0 || (side & (side - 1)) != 0 || !Paintable(first.Format)) return null;
         int levels = MipChain.Levels(side, side);
-        if (left.Mipmaps != levels || right.Mipmaps != levels) return null;
+        foreach (var part in parts)
+            if (part.Width != side || part.Height != side || part.Format != first.Format || part.Mipmaps != levels || part.Data == null)
+                return null;
 
-        int texel = Raylib.GetPixelDataSize(1, 1, left.Format);
-        int total = 0;
-        for (int i = 0; i < levels + 1; i++) total += Raylib.GetPixelDataSize(Math.Max(1, 2 * side >> i), Math.Max(1, side >> i), left.Format);
+        int rows = parts.Length / columns;
+        int width = columns * side, height = rows * side;
+        int joinedLevels = MipChain.Levels(width, height);
+        int texel = Raylib.GetPixelDataSize(1, 1, first.Format);
+        long total = 0;
+        for (int i = 0; i < joinedLevels; i++) total += Raylib.GetPixelDataSize(Math.Max(1, width >> i), Math.Max(1, height >> i), first.Format);
         byte* joined = (byte*)Raylib.MemAlloc((uint)total);
-        byte* l = (byte*)left.Data, r = (byte*)right.Data, to = joined;
+        byte* to = joined;
+        var from = new long[parts.Length];
         for (int i = 0; i < levels; i++)
         {
             int s = Math.Max(1, side >> i);
             int row = s * texel;
-            for (int y = 0; y < s; y++)
-            {
-                Buffer.MemoryCopy(l, to, row, row);
-                Buffer.MemoryCopy(r, to + row, row, row);
-                l += row;
-                r += row;
-                to += 2 * row;
-            }
+            for (int r = 0; r < rows; r++)
+                for (int y = 0; y < s; y++)
+                    for (int c = 0; c < columns; c++)
+                    {
+                        int p = r * columns + c;
+                        Buffer.MemoryCopy((byte*)parts[p].Data + from[p], to, row, row);
+                        from[p] += row;
+                        to += row;
+                    }
         }
-        // Both halves are one texel at their last level; the joined chain ends a level lower.
-        for (int b = 0; b < texel; b++) to[b] = (byte)((to[b - 2 * texel] + to[b - texel] + 1) / 2);
-        return new Image { Data = joined, Width = 2 * side, Height = side, Mipmaps = levels + 1, Format = left.Format };
+        // Below the parts' last level the grid itself halves, two by two texels to one.
+        for (int i = levels; i < joinedLevels; i++)
+        {
+            int w = Math.Max(1, width >> (i - 1)), h = Math.Max(1, height >> (i - 1));
+            int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
+            byte* above = to - (long)w * h * texel;
+            for (int y = 0; y < nh; y++)
+                for (int x = 0; x < nw; x++)
+                    for (int b = 0; b < texel; b++)
+                    {
+                        int x1 = Math.Min(w - 1, 2 * x + 1), y1 = Math.Min(h - 1, 2 * y + 1);
+                        int sum = above[((long)2 * y * w + 2 * x) * texel + b] + above[((long)2 * y * w + x1) * texel + b]
+                            + above[((long)y1 * w + 2 * x) * texel + b] + above[((long)y1 * w + x1) * texel + b];
+                        to[((long)y * nw + x) * texel + b] = (byte)((sum + 2) / 4);
+                    }
+            to += (long)nw * nh * texel;
+        }
+        return new Image { Data = joined, Width = width, Height = height, Mipmaps = joinedLevels, Format = first.Format };
     }
 
     /// <summary>

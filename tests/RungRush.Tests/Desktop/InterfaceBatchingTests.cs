@@ -6,7 +6,7 @@ using UiImage = RungRush.Platform.Image;
 namespace RungRush.Tests.Desktop;
 
 /// <summary>
-/// A card of the interface (a rounded plate, words in both faces, an outlined title, an icon of
+/// A card of the interface (a rounded plate, words in both faces, outlined titles, an icon of
 /// lines, circles, rings and triangles, a plain bar) reaches the driver as one draw: a software
 /// renderer pays for each, and a texture or mode switch between pieces would start another.
 /// </summary>
@@ -26,11 +26,11 @@ public sealed class InterfaceBatchingTests : OffscreenTest
         return obj;
     }
 
-    private static void Label(TinyScene scene, SceneObject card, float y, string text, bool bold, bool outlined)
+    private static void Label(TinyScene scene, SceneObject card, float y, string text, bool bold, bool outlined, float size = 32f)
     {
-        var label = Piece(scene, card, new Vector2(0f, y), new Vector2(300f, 40f)).AddComponent<TextLabel>();
+        var label = Piece(scene, card, new Vector2(0f, y), new Vector2(300f, size)).AddComponent<TextLabel>();
         label.Text = text;
-        label.FontSize = 32f;
+        label.FontSize = size;
         label.Bold = bold;
         if (outlined) label.Outline = new Rgba(0.08f, 0.1f, 0.16f, 0.85f);
     }
@@ -42,11 +42,13 @@ public sealed class InterfaceBatchingTests : OffscreenTest
         using var scene = new TinyScene(Sky);
         var canvas = scene.Scene.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
-        long bare = Window.DrawsOf(scene.Scene);
+        long bare = Window.DrawsOf(scene.Scene).Draws;
 
-        var card = Piece(scene, canvas, Vector2.Zero, new Vector2(400f, 300f));
+        // Small enough on the 480 x 270 picture to read the fonts' white, as buttons and badges do.
+        var card = Piece(scene, canvas, Vector2.Zero, new Vector2(300f, 120f));
         card.AddComponent<UiImage>().Shape = ImageShape.Rounded;
-        Label(scene, card, -100f, "TITLE", bold: true, outlined: true);
+        // A big title's edge is glyphs of its own; a small label's, eight copies of the text.
+        Label(scene, card, -100f, "TITLE", bold: true, outlined: true, size: 64f);
         Label(scene, card, -50f, "plain words", bold: false, outlined: false);
         Label(scene, card, 0f, "BOLD WORDS", bold: true, outlined: false);
         Piece(scene, card, new Vector2(0f, 60f), new Vector2(80f, 80f)).AddComponent<VectorIcon>().Shapes = new[]
@@ -61,7 +63,7 @@ public sealed class InterfaceBatchingTests : OffscreenTest
         bar.Shape = ImageShape.Rectangle;
         Label(scene, card, 100f, "after the icon", bold: false, outlined: true);
 
-        long drawn = Window.DrawsOf(scene.Scene);
+        long drawn = Window.DrawsOf(scene.Scene).Draws;
         Output.WriteLine($"{bare} draws without the card, {drawn} with it");
         Assert.Equal(1, drawn - bare);
     }

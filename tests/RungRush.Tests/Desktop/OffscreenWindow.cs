@@ -130,13 +130,13 @@ public sealed class OffscreenWindow : IDisposable
         return maxFrames;
     });
 
-    /// <summary>The GL draws one frame of the scene makes.</summary>
-    internal long DrawsOf(Scene scene) => Gl.Invoke(() =>
+    /// <summary>The GL draws one frame of the scene makes, and the vertices they ask for.</summary>
+    internal (long Draws, long Vertices) DrawsOf(Scene scene) => Gl.Invoke(() =>
     {
         if (!GlDrawCounter.Install()) throw new InvalidOperationException("this raylib does not let draws be counted");
-        long before = GlDrawCounter.DrawCalls;
+        long draws = GlDrawCounter.DrawCalls, vertices = GlDrawCounter.Vertices;
         DrawFrame(scene);
-        return GlDrawCounter.DrawCalls - before;
+        return (GlDrawCounter.DrawCalls - draws, GlDrawCounter.Vertices - vertices);
     });
 
     private GlThread Gl => gl ?? throw new InvalidOperationException(Unavailable);

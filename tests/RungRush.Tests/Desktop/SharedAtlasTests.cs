@@ -4,7 +4,7 @@ using RungRush.Desktop.Text;
 
 namespace RungRush.Tests.Desktop;
 
-/// <summary>Both faces' atlases and the shapes' white in one texture, each face's glyphs at every level exactly as they were made.</summary>
+/// <summary>The faces' atlases and the shapes' white in one texture, each face's glyphs at every level exactly as they were made.</summary>
 public sealed unsafe class SharedAtlasTests
 {
     private const int Side = 8;
@@ -39,37 +39,43 @@ public sealed unsafe class SharedAtlasTests
         return at[((long)y * Math.Max(1, image.Width >> level) + x) * texel + channel];
     }
 
-    [Fact]
-    public void Every_level_holds_the_left_picture_beside_the_right_one()
+    [Theory]
+    [InlineData(2, 2)]
+    [InlineData(4, 2)]
+    public void Every_level_holds_each_picture_in_its_place_in_the_grid(int count, int columns)
     {
-        var left = Chain(Side, 10);
-        var right = Chain(Side, 100);
-        var joined = SharedAtlas.SideBySide(left, right) ?? throw new Xunit.Sdk.XunitException("two equal square chains were not joined");
+        var parts = new Image[count];
+        for (int p = 0; p < count; p++) parts[p] = Chain(Side, (byte)(10 + 40 * p));
+        var joined = SharedAtlas.Join(parts, columns) ?? throw new Xunit.Sdk.XunitException("equal square chains were not joined");
         try
         {
-            Assert.Equal((2 * Side, Side, PixelFormat.UncompressedGrayAlpha), (joined.Width, joined.Height, joined.Format));
-            // A 16 x 8 chain: 16x8, 8x4, 4x2, 2x1, 1x1, as GL asks of a full chain.
+            int rows = count / columns;
+            Assert.Equal((columns * Side, rows * Side, PixelFormat.UncompressedGrayAlpha), (joined.Width, joined.Height, joined.Format));
+            // 16 x 8 halves to 1 x 1 in five levels, 16 x 16 in five too: as GL asks of a full chain.
             Assert.Equal(5, joined.Mipmaps);
             for (int level = 0; level < 4; level++)
             {
                 int s = Side >> level;
-                for (int y = 0; y < s; y++)
-                    for (int x = 0; x < s; x++)
-                        for (int b = 0; b < 2; b++)
-                        {
-                            Assert.Equal(Code(10, level, x, y, b), Texel(joined, level, x, y, b));
-                            Assert.Equal(Code(100, level, x, y, b), Texel(joined, level, s + x, y, b));
-                        }
+                for (int p = 0; p < count; p++)
+                    for (int y = 0; y < s; y++)
+                        for (int x = 0; x < s; x++)
+                            for (int b = 0; b < 2; b++)
+                                Assert.Equal(Code((byte)(10 + 40 * p), level, x, y, b), Texel(joined, level, p % columns * s + x, p / columns * s + y, b));
             }
-            // The last level, below both pictures' own, is their average.
+            // The last level, below the pictures' own, is the average of their last texels.
             for (int b = 0; b < 2; b++)
-                Assert.Equal((Code(10, 3, 0, 0, b) + Code(100, 3, 0, 0, b) + 1) / 2, Texel(joined, 4, 0, 0, b));
+            {
+                int sum = 0;
+                for (int p = 0; p < count; p++) sum += Code((byte)(10 + 40 * p), 3, 0, 0, b);
+                // Two pictures side by side are read twice each, as a 2 x 1 level halves to one texel.
+                if (count == 2) sum *= 2;
+                Assert.Equal((sum + 2) / 4, Texel(joined, 4, 0, 0, b));
+            }
         }
         finally
         {
             Raylib.UnloadImage(joined);
-            Raylib.UnloadImage(left);
-            Raylib.UnloadImage(right);
+            foreach (var part in parts) Raylib.UnloadImage(part);
         }
     }
 
@@ -89,7 +95,7 @@ public sealed unsafe class SharedAtlasTests
         var right = Chain(rightSide, 100, format, rightLevels);
         try
         {
-            Assert.True(SharedAtlas.SideBySide(left, right) is null, why);
+            Assert.True(SharedAtlas.Join(new[] { left, right }, columns: 2) is null, why);
         }
         finally
         {
