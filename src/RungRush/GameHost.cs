@@ -36,6 +36,12 @@ public sealed class GameHostOptions
     public bool TapeSession { get; init; } = true;
     /// <summary>The music plays as its tunes become ready (<see cref="Authoring.MusicLibrary.BeginMaking"/>): for a host that someone listens to.</summary>
     public bool Music { get; init; }
+    /// <summary>
+    /// False when whoever builds the host makes the clips beside its build and waits for them
+    /// before the first frame it shows (the window); otherwise every clip is made before the
+    /// host's first frame, so no frame of play makes one.
+    /// </summary>
+    public bool MakesSounds { get; init; } = true;
 }
 
 /// <summary>
@@ -74,6 +80,7 @@ public sealed class GameHost : IDisposable
         if (options.AudioOutput is null) recording = new RecordingAudioOutput();
         Scene.Audio.Output = options.AudioOutput ?? recording!;
         GameSceneAuthor.Build(Scene, options.DebugTools);
+        if (options.MakesSounds) SoundLibrary.Shared.MakeAll();
         // The tunes join in as MusicLibrary makes them; who listens asks for them once the first frame is up.
         PlaysMusic = options.Music;
         if (options.Music) Get<Presentation.MusicManager>().playsMusic = true;

@@ -63,6 +63,8 @@ internal abstract class WindowCommand
             Music = sound is DeviceAudioOutput { IsOpen: true },
             Ghosts = ghosts,
             TapeSession = tape,
+            // Made beside the build from the start (DesktopApp), and waited for before the first frame.
+            MakesSounds = false,
         });
         // A picture must show the ghost from the race's first frame: its files are read before the first.
         if (ghosts && Options.Command == DesktopCommand.Screenshot) built.Ghosts?.WaitForLoad();
@@ -88,30 +90,37 @@ internal static class DesktopApp
 {
     public static int Run(WindowCommand command, TextWriter output, TextWriter errors)
     {
-        if (!DisplayCheck.CanOpenWindow(Environment.GetEnvironmentVariable)) return NoDisplay(errors);
+        // The connection that found the X server stays open until the window has its own.
+        if (!DisplayCheck.CanOpenWindow(Environment.GetEnvironmentVariable, out var probe)) return NoDisplay(errors);
+        // Before any thread of the game's starts: it changes the C library's environment.
+        ComposeTable.LeaveOut();
         var startup = new StartupTimer();
-        // The clips take a quarter of a second to make alone: begin at once, beside everything else.
-        SoundLibrary.BeginMaking();
-        var fonts = new FontStart(startup, errors);
         GameHost? host = null;
         Task<GameHost>? building = null;
         // Pulses reach it once the window is open and the pad's motors have been asked about.
         var haptics = new DesktopHaptics();
         try
         {
-            using var audio = command.Silent ? null : DeviceAudioOutput.Open(errors.WriteLine);
-            var sound = audio ?? (IAudioOutput)new SilentAudioOutput();
             string? dataDir = command.DataDir();
-            var worldPixels = SceneryAhead.BeginWorldPixels();
-            building = Started(startup, () => command.Build(dataDir, sound, haptics, errors));
-            var scenery = MadeAhead(startup, building, worldPixels);
-            // What the window needs from the save, read before the game built beside it has loaded it.
+            // What the window needs from the save, read before the game built beside it has loaded
+            // it, and before anything else starts: alone it takes a third of the time it takes
+            // beside the game's build, and the window waits for it.
             var saved = command.ReadsSave ? PreferenceSnapshot.Read(dataDir) : null;
             var settings = command.Window(saved);
             bool? antiAliasing = saved is null ? null : AntiAliasing.Setting(saved);
             string? remembered = AntiAliasing.RememberedRenderer(dataDir, line => errors.WriteLine("Rung Rush: " + line));
+            // The clips take a quarter of a second to make alone: begin at once, beside everything
+            // else. The game is built with them by name and does not wait for them.
+            SoundLibrary.BeginMaking();
+            var fonts = new FontStart(startup, errors);
+            using var audio = command.Silent ? null : DeviceAudioOutput.Open(errors.WriteLine);
+            var sound = audio ?? (IAudioOutput)new SilentAudioOutput();
+            var worldPixels = SceneryAhead.BeginWorldPixels();
+            building = Started(startup, () => command.Build(dataDir, sound, haptics, errors));
+            var scenery = MadeAhead(startup, building, worldPixels);
             using var window = GameWindow.TryOpen(settings, command.Resizable, antiAliasing, remembered);
             if (window is null) return NoDisplay(errors);
+            probe?.Dispose();
             startup.Mark("window opened");
             AntiAliasing.Remember(dataDir, window.Renderer, remembered);
             using var renderer = new SceneRenderer(fonts.Upload(startup, errors));
@@ -122,6 +131,9 @@ internal static class DesktopApp
             startup.Mark("game ready");
             renderer.Prepare(scenery.GetAwaiter().GetResult());
             startup.Mark("scenery uploaded");
+            // Made beside everything since the start; no frame of play makes one.
+            SoundLibrary.Shared.MakeAll();
+            startup.Mark("sounds ready");
             if (command.Options.Stats) errors.WriteLine(fonts.Summary(renderer, window));
             Attach(host, window, renderer, haptics, command.Options, errors);
             return command.Run(new WindowedGame(command.Options, host, window, renderer, settings, startup, haptics, output, errors));
@@ -143,6 +155,7 @@ internal static class DesktopApp
         }
         finally
         {
+            probe?.Dispose();
             command.Closing(errors);
             // A game still being built when something failed is waited for, so its save is closed too.
             if (host is null && building is not null)

@@ -13,6 +13,7 @@ internal static class SoundsRun
         try
         {
             Directory.CreateDirectory(folder);
+            SoundLibrary.Shared.MakeAll();
             foreach (var clip in SoundLibrary.Shared.All.Concat(MusicLibrary.All()))
             {
                 string path = Path.Combine(folder, clip.Name + ".wav");

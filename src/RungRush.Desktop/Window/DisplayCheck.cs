@@ -19,12 +19,15 @@ internal static class DisplayCheck
     /// <summary>
     /// Whether the window can really open. raylib's window layer speaks X11 only, and when it
     /// cannot reach the X server it crashes the process instead of failing, so ask the server
-    /// first ourselves.
+    /// first ourselves. The connection that asked is handed back in <paramref name="held"/>, to
+    /// be closed once the window is open (see <see cref="X11Probe.Connect"/>).
     /// </summary>
-    public static bool CanOpenWindow(Func<string, string?> environment)
+    public static bool CanOpenWindow(Func<string, string?> environment, out IDisposable? held)
     {
+        held = null;
         if (!HasDisplay(environment)) return false;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        return X11Probe.CanConnect();
+        held = X11Probe.Connect();
+        return held is not null;
     }
 }

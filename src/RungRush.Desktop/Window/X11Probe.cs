@@ -9,17 +9,38 @@ internal static partial class X11Probe
 
     public static bool CanConnect()
     {
+        using var connection = Connect();
+        return connection is not null;
+    }
+
+    /// <summary>
+    /// A connection to the server, or null when none answers. Held until the window has its own:
+    /// a server that has no other client (a bare X server such as Xvfb) resets itself when the
+    /// last one leaves, and the window's connection would wait for that reset to finish.
+    /// </summary>
+    public static Connection? Connect()
+    {
         try
         {
             var display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero) return false;
-            XCloseDisplay(display);
-            return true;
+            return display == IntPtr.Zero ? null : new Connection(display);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             // Without the X library raylib cannot open a window either.
-            return false;
+            return null;
+        }
+    }
+
+    internal sealed class Connection(IntPtr display) : IDisposable
+    {
+        private IntPtr display = display;
+
+        public void Dispose()
+        {
+            if (display == IntPtr.Zero) return;
+            XCloseDisplay(display);
+            display = IntPtr.Zero;
         }
     }
 

@@ -3,9 +3,9 @@ using RungRush.Platform;
 namespace RungRush.Authoring;
 
 /// <summary>
-/// Every clip of the game, made in code on first use and shared by every scene of the process
-/// (a clip never changes). Each is named after the sound manager's field that holds it, with
-/// the index for the two-clip pairs.
+/// Every clip of the game, made in code (each on its first use, or all at once with
+/// <see cref="MakeAll"/>) and shared by every scene of the process (a clip never changes). Each
+/// is named after the sound manager's field that holds it, with the index for the two-clip pairs.
 /// </summary>
 public sealed class SoundLibrary
 {
@@ -13,40 +13,51 @@ public sealed class SoundLibrary
 
     private SoundLibrary()
     {
-        // Each clip is made from its own seeded sources, so they can be made side by side: a
-        // quarter of a second alone, the longest part of building the game.
-        Func<AudioClip>[] makers =
+        // Each clip is made from its own seeded sources, so they can be made side by side (a
+        // quarter of a second alone); until then the scene holds them by name.
+        (string Name, Func<AudioClip> Make)[] makers =
         {
-            ChimeClips.MoneyAdd0, ChimeClips.MoneyAdd1, ChimeClips.GetCoin, ChimeClips.GetDiamonds,
-            KnockClips.LadderUp, KnockClips.LadderHitWood, KnockClips.PlayerHitWood,
-            ChimeClips.PerfectSound0, ChimeClips.PerfectSound1, ChimeClips.UseMoney, TuneClips.TabLevelUp,
-            KnockClips.ClickButton, ChimeClips.DoubleCoin, KnockClips.DownSound,
-            JetClips.FlyJet, JetClips.SmallFlyJet, JetClips.StartFlyJet, TuneClips.WinSound, TuneClips.PassSound,
+            ("moneyAdd0", ChimeClips.MoneyAdd0), ("moneyAdd1", ChimeClips.MoneyAdd1), ("getCoin", ChimeClips.GetCoin), ("getDiamonds", ChimeClips.GetDiamonds),
+            ("ladderUp", KnockClips.LadderUp), ("ladderHitWood", KnockClips.LadderHitWood), ("playerHitWood", KnockClips.PlayerHitWood),
+            ("perfectSound0", ChimeClips.PerfectSound0), ("perfectSound1", ChimeClips.PerfectSound1), ("useMoney", ChimeClips.UseMoney), ("tabLevelUp", TuneClips.TabLevelUp),
+            ("clickButton", KnockClips.ClickButton), ("doubleCoin", ChimeClips.DoubleCoin), ("downSound", KnockClips.DownSound),
+            ("flyJet", JetClips.FlyJet), ("smallFlyJet", JetClips.SmallFlyJet), ("startFlyJet", JetClips.StartFlyJet), ("winSound", TuneClips.WinSound), ("passSound", TuneClips.PassSound),
         };
-        var made = new AudioClip[makers.Length];
-        Parallel.For(0, makers.Length, i => made[i] = makers[i]());
-        moneyAdd = new[] { made[0], made[1] };
-        getCoin = made[2];
-        getDiamonds = made[3];
-        ladderUp = made[4];
-        ladderHitWood = made[5];
-        playerHitWood = made[6];
-        perfectSound = new[] { made[7], made[8] };
-        useMoney = made[9];
-        tabLevelUp = made[10];
-        clickButton = made[11];
-        doubleCoin = made[12];
-        downSound = made[13];
-        flyJet = made[14];
-        smallFlyJet = made[15];
-        startFlyJet = made[16];
-        winSound = made[17];
-        passSound = made[18];
-        All = made;
+        var clips = new AudioClip[makers.Length];
+        for (int i = 0; i < makers.Length; i++) clips[i] = new AudioClip(makers[i].Name, makers[i].Make);
+        moneyAdd = new[] { clips[0], clips[1] };
+        getCoin = clips[2];
+        getDiamonds = clips[3];
+        ladderUp = clips[4];
+        ladderHitWood = clips[5];
+        playerHitWood = clips[6];
+        perfectSound = new[] { clips[7], clips[8] };
+        useMoney = clips[9];
+        tabLevelUp = clips[10];
+        clickButton = clips[11];
+        doubleCoin = clips[12];
+        downSound = clips[13];
+        flyJet = clips[14];
+        smallFlyJet = clips[15];
+        startFlyJet = clips[16];
+        winSound = clips[17];
+        passSound = clips[18];
+        All = clips;
+        // The clips are ready when the slowest is, so the slowest go first: begun last, the
+        // fanfare alone held the game's start up by a few dozen milliseconds.
+        makingOrder = [passSound, perfectSound[0], winSound, .. clips.Except([passSound, perfectSound[0], winSound])];
     }
 
-    /// <summary>Starts making the clips on another thread, for a program that has other things to do first; <see cref="Shared"/> waits for them.</summary>
-    public static void BeginMaking() => ThreadPool.QueueUserWorkItem(static _ => _ = Shared);
+    private readonly AudioClip[] makingOrder;
+
+    /// <summary>Makes every clip nobody has made yet, side by side, and returns when all are made.</summary>
+    public void MakeAll() => Parallel.For(0, makingOrder.Length, k => makingOrder[k].Make());
+
+    /// <summary>Whether every clip is made.</summary>
+    public bool AllMade => All.All(clip => clip.IsMade);
+
+    /// <summary>Starts making the clips on other threads, for a program that has other things to do first; <see cref="MakeAll"/> waits for them.</summary>
+    public static void BeginMaking() => ThreadPool.QueueUserWorkItem(static _ => Shared.MakeAll());
 
     public static SoundLibrary Shared => shared.Value;
 
