@@ -34,14 +34,56 @@ internal sealed class FontLibrary : IDisposable
         byte[]? cjk = files.Cjk?.Data;
         var regular = Task.Run(() => PrepareFace(files.Regular, cjk, codepoints, log));
         var bold = Task.Run(() => PrepareFace(files.Bold, cjk, codepoints, log));
-        return Task.WhenAll(regular, bold).ContinueWith(_ => new PreparedFaces(regular.Result, bold.Result, files), TaskScheduler.Default);
+        return Task.WhenAll(regular, bold).ContinueWith(_ => Joined(new PreparedFaces(regular.Result, bold.Result, files)), TaskScheduler.Default);
+    }
+
+    /// <summary>
+    /// The faces' atlases and their edges joined into the one picture the window will upload
+    /// (<see cref="SharedAtlas"/>), with the shapes' white painted in, before the window needs it;
+    /// the faces as they were when they cannot be joined.
+    /// </summary>
+    private static PreparedFaces Joined(PreparedFaces faces)
+    {
+        if (faces.Regular is not { } regular || faces.Bold is not { } bold) return faces;
+        bool edges = regular.Edges is not null && bold.Edges is not null;
+        var parts = edges
+            ? new[] { regular.Atlas, bold.Atlas, regular.Edges!.Atlas, bold.Edges!.Atlas }
+            : new[] { regular.Atlas, bold.Atlas };
+        if (SharedAtlas.Join(parts, columns: 2) is not { } joined) return faces;
+        unsafe
+        {
+            faces.White = SharedAtlas.WhitePatch(new ReadOnlySpan<Rectangle>(regular.Recs, regular.Count), FontAtlas.Padding, regular.Atlas.Width, regular.Atlas.Height);
+        }
+        if (faces.White is { } white) SharedAtlas.PaintWhite(joined, white);
+        faces.Side = regular.Atlas.Width;
+        faces.Atlas = joined;
+        // The parts' pixels are in the joined picture now; their glyphs and boxes stay with them.
+        Raylib.UnloadImage(regular.Atlas);
+        Raylib.UnloadImage(bold.Atlas);
+        regular.Atlas = default;
+        bold.Atlas = default;
+        if (edges)
+        {
+            Raylib.UnloadImage(regular.Edges!.Atlas);
+            Raylib.UnloadImage(bold.Edges!.Atlas);
+            regular.Edges.Atlas = default;
+            bold.Edges.Atlas = default;
+        }
+        else
+        {
+            regular.Edges?.Free();
+            bold.Edges?.Free();
+            regular.Edges = null;
+            bold.Edges = null;
+        }
+        return faces;
     }
 
     /// <summary>The prepared faces as textures. Needs the window.</summary>
     public static FontLibrary Upload(Task<PreparedFaces> preparing, Action<string> log)
     {
         var faces = preparing.Result;
-        if (UploadShared(faces) is { } shared) return shared;
+        if (UploadShared(faces, log) is { } shared) return shared;
         var regular = UploadFace(faces.Regular, faces.Files.Regular);
         // A bold face that could not be had draws with the regular one, and the other way round.
         var bold = UploadFace(faces.Bold, faces.Files.Bold);
@@ -56,6 +98,8 @@ internal sealed class FontLibrary : IDisposable
     /// </summary>
     public static FontLibrary? ForMeasuring(PreparedFaces faces)
     {
+        if (faces.Atlas is { } joined) Raylib.UnloadImage(joined);
+        faces.Atlas = null;
         var regular = MeasuringFace(faces.Regular, faces.Files.Regular);
         var bold = MeasuringFace(faces.Bold, faces.Files.Bold);
         if (regular is null && bold is null) return null;
@@ -73,7 +117,15 @@ internal sealed class FontLibrary : IDisposable
     }
 
     /// <summary>What <see cref="Prepare"/> made: each face's glyphs, or null where its file gave nothing.</summary>
-    public sealed record PreparedFaces(FontAtlas.Prepared? Regular, FontAtlas.Prepared? Bold, FontFiles Files);
+    public sealed record PreparedFaces(FontAtlas.Prepared? Regular, FontAtlas.Prepared? Bold, FontFiles Files)
+    {
+        /// <summary>Both faces' atlases and edges in one picture, or null when they were not joined.</summary>
+        internal Raylib_cs.Image? Atlas { get; set; }
+        /// <summary>Where the shapes' white is in it; null when there was no room.</summary>
+        internal Rectangle? White { get; set; }
+        /// <summary>The side of each part of the joined picture.</summary>
+        internal int Side { get; set; }
+    }
 
     private static unsafe FontAtlas.Prepared? PrepareFace(FontFile? file, byte[]? fallback, int[] codepoints, Action<string> log)
     {
@@ -97,49 +149,43 @@ internal sealed class FontLibrary : IDisposable
     }
 
     /// <summary>
-    /// Both faces and their text edges from one texture that also holds the shapes' white
-    /// (<see cref="SharedAtlas"/>); null when the atlases cannot be joined, and each face then
-    /// gets its own texture. The edges join only when both faces have theirs.
+    /// Both faces and their text edges from the one texture <see cref="Joined"/> made, which also
+    /// holds the shapes' white; null when the atlases were not joined, and each face then gets its
+    /// own texture.
     /// </summary>
-    private static unsafe FontLibrary? UploadShared(PreparedFaces faces)
+    private static unsafe FontLibrary? UploadShared(PreparedFaces faces, Action<string> log)
     {
-        if (faces.Regular is not { } regular || faces.Bold is not { } bold) return null;
-        bool edges = regular.Edges is not null && bold.Edges is not null;
-        var parts = edges
-            ? new[] { regular.Atlas, bold.Atlas, regular.Edges!.Atlas, bold.Edges!.Atlas }
-            : new[] { regular.Atlas, bold.Atlas };
-        if (SharedAtlas.Join(parts, columns: 2) is not { } joined) return null;
-        var patch = SharedAtlas.WhitePatch(new ReadOnlySpan<Rectangle>(regular.Recs, regular.Count), FontAtlas.Padding, regular.Atlas.Width, regular.Atlas.Height);
-        if (patch is { } white) SharedAtlas.PaintWhite(joined, white);
+        if (faces.Atlas is not { } joined || faces.Regular is not { } regular || faces.Bold is not { } bold) return null;
         var texture = Raylib.LoadTextureFromImage(joined);
         Raylib.UnloadImage(joined);
-        if (texture.Id == 0) return null;
-        int side = regular.Atlas.Width;
-        Raylib.UnloadImage(regular.Atlas);
-        Raylib.UnloadImage(bold.Atlas);
-        regular.Atlas = default;
-        bold.Atlas = default;
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-
-        Shift(bold.Recs, bold.Count, side, 0);
-        Font? regularEdge = null, boldEdge = null;
-        if (edges)
+        faces.Atlas = null;
+        if (texture.Id == 0)
         {
-            Shift(regular.Edges!.Recs, regular.Edges.Count, 0, side);
-            Shift(bold.Edges!.Recs, bold.Edges.Count, side, side);
-            regularEdge = EdgeFont(regular.Edges, texture);
-            boldEdge = EdgeFont(bold.Edges, texture);
-        }
-        else
-        {
+            log("The fonts' texture could not be made; the interface uses the built-in font.");
+            Raylib.UnloadFontData(regular.Glyphs, regular.Count);
+            Raylib.UnloadFontData(bold.Glyphs, bold.Count);
+            Raylib.MemFree(regular.Recs);
+            Raylib.MemFree(bold.Recs);
             regular.Edges?.Free();
             bold.Edges?.Free();
+            return new FontLibrary(BuiltIn(), BuiltIn());
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        int side = faces.Side;
+        Shift(bold.Recs, bold.Count, side, 0);
+        Font? regularEdge = null, boldEdge = null;
+        if (regular.Edges is { } re && bold.Edges is { } be)
+        {
+            Shift(re.Recs, re.Count, 0, side);
+            Shift(be.Recs, be.Count, side, side);
+            regularEdge = EdgeFont(re, texture);
+            boldEdge = EdgeFont(be, texture);
         }
         return new FontLibrary(
             new FontFace(Shared(regular, texture), owned: true, faces.Files.Regular!.Source) { Edge = regularEdge },
             new FontFace(Shared(bold, texture), owned: true, faces.Files.Bold!.Source, sharesTexture: true) { Edge = boldEdge })
         {
-            ShapesWhite = patch is { } p ? (texture, SharedAtlas.ShapesSource(p)) : null,
+            ShapesWhite = faces.White is { } white ? (texture, SharedAtlas.ShapesSource(white)) : null,
         };
     }
 
@@ -155,8 +201,6 @@ internal sealed class FontLibrary : IDisposable
     /// <summary>The edge's glyphs as a font drawing from the shared texture; its glyphs and boxes go with it.</summary>
     private static unsafe Font EdgeFont(EdgeGlyphs.Prepared edges, Texture2D texture)
     {
-        Raylib.UnloadImage(edges.Atlas);
-        edges.Atlas = default;
         return new Font
         {
             BaseSize = FontAtlas.BaseSize,
