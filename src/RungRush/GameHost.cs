@@ -235,6 +235,9 @@ public sealed class GameHost : IDisposable
         foreach (var area in Get<AreaManager>().allAreas) area.CollectLook(textures, meshes);
     }
 
+    /// <summary>Each renderer a world dresses with each mesh any world gives it (for room made ahead).</summary>
+    public void CollectWorldDressings(ICollection<(MeshRenderer Renderer, Mesh Mesh)> dressings) => Get<AreaManager>().CollectDressings(dressings);
+
     /// <summary>Saves progress and writes the analytics events still queued.</summary>
     public void Dispose()
     {

@@ -24,6 +24,12 @@ internal sealed class DrawList
     private static readonly Comparison<DrawBatch> NearestFirst = static (a, b) => a.Nearest.CompareTo(b.Nearest);
 
     public List<DrawBatch> Batches { get; } = new(64);
+    /// <summary>The standing scenery, merged; empty (every piece drawn alone) until made ahead.</summary>
+    public StaticScenery Statics { get; } = new();
+    /// <summary>Off for a side-by-side check: every standing piece drawn alone, as before the merge.</summary>
+    public bool MergesStatic { get; set; } = true;
+    /// <summary>Standing pieces this frame judged through the merged meshes (none while they are being brought up to date).</summary>
+    public int MergedCount { get; private set; }
     public List<SingleDraw> Mirrored { get; } = new(16);
     public List<SingleDraw> Transparent { get; } = new(32);
     public List<WorldBox> Casters { get; } = new(16);
@@ -42,6 +48,7 @@ internal sealed class DrawList
         foreach (var ((mesh, _), uses) in ahead.PairUses) AddSpares(mesh, uses, meshes, 1);
         // And two more for each mesh, as roomy as its most, for the textures other worlds give it.
         foreach (var (mesh, uses) in ahead.MeshUses) AddSpares(mesh, uses, meshes, SparesPerMesh);
+        Statics.Prepare(ahead, meshes);
         int n = ahead.Renderers, batches = ahead.PairUses.Count + SparesPerMesh * ahead.MeshUses.Count;
         batchesByKey.EnsureCapacity(2 * (batchesByKey.Count + batches));
         Batches.Capacity = Math.Max(Batches.Capacity, batches);
@@ -76,13 +83,23 @@ internal sealed class DrawList
         Supports.Clear();
         RendererCount = 0;
         CulledCount = 0;
+        bool merging = MergesStatic && Statics.Capacity > 0 && Statics.Refresh(registry, meshes);
+        MergedCount = merging ? Statics.MergedCount : 0;
+        Statics.BeginFrame();
+        int standing = 0;
 
         var renderers = registry.MeshRenderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
+            int piece = renderer.Static ? standing++ : -1;
             if (!renderer.IsLive || renderer.Material is not { } material) continue;
             RendererCount++;
+            if (merging && piece >= 0 && Statics.Takes(piece))
+            {
+                SeeStanding(renderer, piece, eye, view, farthest);
+                continue;
+            }
             var world = renderer.Owner.WorldMatrix;
             var gpu = meshes.Get(renderer.Mesh, Girth(renderer.Mesh.Shape, world));
             var box = Bounds(gpu, world, renderer.Owner);
@@ -135,6 +152,27 @@ internal sealed class DrawList
         }
         Transparent.Sort(FarthestFirst);
         NearFirstGroundLast();
+        if (merging) Statics.MakeRanges(eye);
+    }
+
+    // A merged piece is judged as it would be alone; it is drawn through its merged mesh.
+    private void SeeStanding(MeshRenderer renderer, int piece, Vector3 eye, in ViewFrustum view, float farthest)
+    {
+        ref readonly var box = ref Statics.BoxOf(piece);
+        if (!view.WorthDrawing(box.Min, box.Max, eye, renderer.DrawDistance > 0f ? MathF.Min(farthest, renderer.DrawDistance) : farthest))
+        {
+            CulledCount++;
+            return;
+        }
+        if (!view.MayShow(box.Min, box.Max))
+        {
+            CulledCount++;
+            Statics.See(piece, onScreen: false);
+            return;
+        }
+        Statics.See(piece, onScreen: true);
+        if (renderer.CastsBlobShadow) Casters.Add(box);
+        else if (box.Max.X - box.Min.X >= MinSupportWidth && box.Max.Z - box.Min.Z >= MinSupportWidth) Supports.Add(box);
     }
 
     // Near things first, and the ground, which lies under everything, last: the depth test

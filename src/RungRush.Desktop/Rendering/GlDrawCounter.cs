@@ -4,8 +4,8 @@ namespace RungRush.Desktop.Rendering;
 
 /// <summary>
 /// Counts every draw call raylib makes and the vertices it asks for (indices for indexed draws,
-/// times the instances), by putting counting stand-ins in front of raylib's four GL draw entry
-/// points. The benchmark installs it; play never does. One GL context, one thread.
+/// times the instances; each draw of a multi-draw on its own), by putting counting stand-ins in
+/// front of raylib's GL draw entry points. The benchmark installs it; play never does. One GL context, one thread.
 /// </summary>
 internal static unsafe class GlDrawCounter
 {
@@ -13,6 +13,7 @@ internal static unsafe class GlDrawCounter
     private static delegate* unmanaged<uint, int, uint, void*, void> drawElements;
     private static delegate* unmanaged<uint, int, int, int, void> drawArraysInstanced;
     private static delegate* unmanaged<uint, int, uint, void*, int, void> drawElementsInstanced;
+    private static delegate* unmanaged<uint, int*, uint, void**, int, void> multiDrawElements;
 
     public static long DrawCalls { get; private set; }
     public static long Vertices { get; private set; }
@@ -26,6 +27,7 @@ internal static unsafe class GlDrawCounter
         var elements = GlDriver.RaylibSlot("glad_glDrawElements");
         var arraysInstanced = GlDriver.RaylibSlot("glad_glDrawArraysInstanced");
         var elementsInstanced = GlDriver.RaylibSlot("glad_glDrawElementsInstanced");
+        var multiElements = GlDriver.RaylibSlot("glad_glMultiDrawElements");
         if (arrays is null || elements is null || arraysInstanced is null || elementsInstanced is null || *arrays is null || *elements is null)
             return false;
 
@@ -37,6 +39,11 @@ internal static unsafe class GlDrawCounter
         *elements = (delegate* unmanaged<uint, int, uint, void*, void>)&CountElements;
         if (drawArraysInstanced is not null) *arraysInstanced = (delegate* unmanaged<uint, int, int, int, void>)&CountArraysInstanced;
         if (drawElementsInstanced is not null) *elementsInstanced = (delegate* unmanaged<uint, int, uint, void*, int, void>)&CountElementsInstanced;
+        if (multiElements is not null && *multiElements is not null)
+        {
+            multiDrawElements = (delegate* unmanaged<uint, int*, uint, void**, int, void>)*multiElements;
+            *multiElements = (delegate* unmanaged<uint, int*, uint, void**, int, void>)&CountMultiElements;
+        }
         Installed = true;
         return true;
     }
@@ -55,6 +62,15 @@ internal static unsafe class GlDrawCounter
         DrawCalls++;
         Vertices += count;
         drawElements(mode, count, type, indices);
+    }
+
+    // One call, but as many draws as it holds: the floor program makes them one by one.
+    [UnmanagedCallersOnly]
+    private static void CountMultiElements(uint mode, int* counts, uint type, void** indices, int draws)
+    {
+        DrawCalls += draws;
+        for (int i = 0; i < draws; i++) Vertices += counts[i];
+        multiDrawElements(mode, counts, type, indices, draws);
     }
 
     [UnmanagedCallersOnly]

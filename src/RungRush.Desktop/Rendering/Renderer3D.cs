@@ -9,7 +9,7 @@ namespace RungRush.Desktop.Rendering;
 
 /// <summary>
 /// The world through the game's main camera: lit meshes (instanced where the same mesh and
-/// texture repeat), blob shadows, see-through meshes far to near, the world's text, then the
+/// texture repeat, the standing scenery through its merged meshes), blob shadows, see-through meshes far to near, the world's text, then the
 /// particles.
 /// </summary>
 internal sealed unsafe class Renderer3D : IDisposable
@@ -56,11 +56,11 @@ internal sealed unsafe class Renderer3D : IDisposable
         var white = TextureLibrary.White;
         Raylib.BeginMode3D(new Camera3D(new Vector3(0f, 0f, 3f), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective));
         shaders.SetFrame(Vector3.UnitY, Vector3.One, Vector3.One, 0.01f, new Vector3(0f, 0f, 3f));
-        Raylib.DrawMesh(cube.Mesh, shaders.Lit.Prepare(white, false, 1f, false, Color.White), Matrix4x4.Identity);
-        Raylib.DrawMesh(cube.Mesh, shaders.Lit.Prepare(white, true, 1f, false, Color.White), Matrix4x4.Identity);
+        Raylib.DrawMesh(cube.Mesh, shaders.Lit.Prepare(white, false, 1f, UvSource.Projected, Color.White), Matrix4x4.Identity);
+        Raylib.DrawMesh(cube.Mesh, shaders.Lit.Prepare(white, true, 1f, UvSource.Projected, Color.White), Matrix4x4.Identity);
         var copies = stackalloc Matrix4x4[InstancingThreshold];
         for (int i = 0; i < InstancingThreshold; i++) copies[i] = Matrix4x4.Identity;
-        Raylib.DrawMeshInstanced(cube.Mesh, shaders.Instanced.Prepare(white, false, 1f, false, Color.White), copies, InstancingThreshold);
+        Raylib.DrawMeshInstanced(cube.Mesh, shaders.Instanced.Prepare(white, false, 1f, UvSource.Projected, Color.White), copies, InstancingThreshold);
         Raylib.BeginShaderMode(shaders.Batch);
         Raylib.DrawCube(Vector3.Zero, 1f, 1f, 1f, Color.White);
         Raylib.EndShaderMode();
@@ -106,34 +106,75 @@ internal sealed unsafe class Renderer3D : IDisposable
         Rlgl.SetCullFace(CullBack);
     }
 
+    private static UvSource Uv(GpuMesh mesh) => mesh.IsRound ? UvSource.Wrapped : UvSource.Projected;
+
+    /// <summary>Off for a side-by-side check: the standing scenery drawn piece by piece, as before it was merged.</summary>
+    public bool MergesStatic
+    {
+        get => list.MergesStatic;
+        set => list.MergesStatic = value;
+    }
+
+    /// <summary>Standing pieces the last frame drew through the merged meshes, and how often those were written.</summary>
+    public int MergedCount => list.MergedCount;
+    public int MergeRebuilds => list.Statics.Rebuilds;
+
+    // The instanced batches and the merged scenery's runs in one order: near first, the flat ground last.
     private void DrawOpaque()
     {
         var batches = list.Batches;
-        for (int b = 0; b < batches.Count; b++)
+        var ranges = list.Statics.Ranges;
+        int b = 0, r = 0;
+        while (b < batches.Count || r < ranges.Count)
         {
-            var batch = batches[b];
-            var key = batch.Key;
-            var texture = textures.Get(key.Texture);
-            float uvScale = key.Texture?.Scale ?? 1f;
-            var transforms = batch.Transforms;
-            if (transforms.Count >= InstancingThreshold)
+            bool range;
+            if (b == batches.Count) range = true;
+            else if (r == ranges.Count) range = false;
+            else
             {
-                var material = shaders.Instanced.Prepare(texture, key.Unlit, uvScale, key.Mesh.IsRound, Color.White);
-                var span = CollectionsMarshal.AsSpan(transforms);
-                fixed (Matrix4x4* first = span)
-                    Raylib.DrawMeshInstanced(key.Mesh.Mesh, material, first, span.Length);
-                DrawCalls++;
-                Triangles += (long)key.Mesh.Mesh.TriangleCount * span.Length;
-                continue;
+                bool batchFlat = batches[b].Key.Mesh.IsFlat, rangeFlat = ranges[r].Flat;
+                range = batchFlat != rangeFlat ? batchFlat : ranges[r].Nearest < batches[b].Nearest;
             }
-            for (int i = 0; i < transforms.Count; i++)
-            {
-                var (transform, color) = DrawList.UnpackColor(transforms[i]);
-                var material = shaders.Lit.Prepare(texture, key.Unlit, uvScale, key.Mesh.IsRound, Colors.ToColor(color));
-                Raylib.DrawMesh(key.Mesh.Mesh, material, transform);
-                DrawCalls++;
-                Triangles += key.Mesh.Mesh.TriangleCount;
-            }
+            if (range) DrawRange(ranges[r++]);
+            else DrawBatch(batches[b++]);
+        }
+    }
+
+    private void DrawRange(in StaticRange range)
+    {
+        var material = range.Material;
+        var texture = textures.Get(material.Texture);
+        shaders.Lit.Prepare(texture, material.Unlit, material.Texture?.Scale ?? 1f, UvSource.Baked, Color.White);
+        var c = material.Color;
+        var statics = list.Statics;
+        shaders.Lit.DrawRuns(range.VertexArray, statics.RunCounts(range), statics.RunOffsets(range), texture, new Vector4(c.R, c.G, c.B, c.A));
+        DrawCalls += range.Runs;
+        Triangles += range.IndexCount / 3;
+    }
+
+    private void DrawBatch(DrawBatch batch)
+    {
+        var key = batch.Key;
+        var texture = textures.Get(key.Texture);
+        float uvScale = key.Texture?.Scale ?? 1f;
+        var transforms = batch.Transforms;
+        if (transforms.Count >= InstancingThreshold)
+        {
+            var material = shaders.Instanced.Prepare(texture, key.Unlit, uvScale, Uv(key.Mesh), Color.White);
+            var span = CollectionsMarshal.AsSpan(transforms);
+            fixed (Matrix4x4* first = span)
+                Raylib.DrawMeshInstanced(key.Mesh.Mesh, material, first, span.Length);
+            DrawCalls++;
+            Triangles += (long)key.Mesh.Mesh.TriangleCount * span.Length;
+            return;
+        }
+        for (int i = 0; i < transforms.Count; i++)
+        {
+            var (transform, color) = DrawList.UnpackColor(transforms[i]);
+            var material = shaders.Lit.Prepare(texture, key.Unlit, uvScale, Uv(key.Mesh), Colors.ToColor(color));
+            Raylib.DrawMesh(key.Mesh.Mesh, material, transform);
+            DrawCalls++;
+            Triangles += key.Mesh.Mesh.TriangleCount;
         }
     }
 
@@ -145,7 +186,7 @@ internal sealed unsafe class Renderer3D : IDisposable
         for (int i = 0; i < draws.Count; i++)
         {
             var d = draws[i];
-            var material = shaders.Lit.Prepare(textures.Get(d.Texture), d.Unlit, d.Texture?.Scale ?? 1f, d.Mesh.IsRound, d.Color);
+            var material = shaders.Lit.Prepare(textures.Get(d.Texture), d.Unlit, d.Texture?.Scale ?? 1f, Uv(d.Mesh), d.Color);
             Raylib.DrawMesh(d.Mesh.Mesh, material, d.Transform);
             DrawCalls++;
             Triangles += d.Mesh.Mesh.TriangleCount;
@@ -157,6 +198,7 @@ internal sealed unsafe class Renderer3D : IDisposable
     {
         particles.Dispose();
         shadows.Dispose();
+        list.Statics.Dispose();
         meshes.Dispose();
         shaders.Dispose();
     }

@@ -41,6 +41,15 @@ internal sealed class SceneRenderer : IDisposable
     public int CulledCount => world.CulledCount;
     public int ParticleCount => world.ParticleCount;
     public int PanelCount => panels.Count;
+    /// <summary>Off for a side-by-side check: the standing scenery drawn piece by piece instead of merged.</summary>
+    public bool MergesStatic
+    {
+        get => world.MergesStatic;
+        set => world.MergesStatic = value;
+    }
+    /// <summary>Standing pieces the last frame drew through the merged meshes, and how often those were written.</summary>
+    public int MergedCount => world.MergedCount;
+    public int MergeRebuilds => world.MergeRebuilds;
     /// <summary>Textures and meshes on the GPU: once everything is made ahead, play adds none.</summary>
     public int MadeCount => textures.Count + world.MeshCount;
 

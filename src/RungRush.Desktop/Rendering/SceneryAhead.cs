@@ -31,6 +31,10 @@ internal sealed class SceneryAhead
     public int Renderers { get; }
     /// <summary>Every label's text, on the screen and in the world, and whether it is drawn bold.</summary>
     public List<(TextContent Content, bool Bold)> Texts { get; } = new();
+    /// <summary>Every mesh renderer marked as standing for good, live or not: what the merged scenery may hold.</summary>
+    public IReadOnlyList<MeshRenderer> StaticRenderers { get; private init; } = Array.Empty<MeshRenderer>();
+    /// <summary>Each renderer a world dresses, with every mesh the worlds give it.</summary>
+    public IReadOnlyList<(MeshRenderer Renderer, GameMesh Mesh)> Dressings { get; private init; } = Array.Empty<(MeshRenderer, GameMesh)>();
     /// <summary>The particles every particle system can hold at once, together.</summary>
     public int Particles { get; private set; }
 
@@ -59,11 +63,14 @@ internal sealed class SceneryAhead
         var uses = new Dictionary<GameMesh, int>(ReferenceEqualityComparer.Instance);
         var pairs = new Dictionary<(GameMesh, ProceduralTexture?), int>();
         var texts = new List<(TextContent, bool)>();
+        var standing = new List<MeshRenderer>();
         int particles = 0;
-        for (int i = 0; i < scene.RootCount; i++) Collect(scene.GetRoot(i), textures, meshes, uses, pairs, texts, ref particles);
+        for (int i = 0; i < scene.RootCount; i++) Collect(scene.GetRoot(i), textures, meshes, uses, pairs, texts, standing, ref particles);
         int renderers = 0;
         foreach (int n in uses.Values) renderers += n;
         host.CollectWorldLooks(textures, meshes);
+        var dressings = new List<(MeshRenderer, GameMesh)>();
+        host.CollectWorldDressings(dressings);
 
         // The worlds' own were begun beside the game's building; the rest are made here.
         var early = worldPixels?.GetAwaiter().GetResult();
@@ -81,13 +88,13 @@ internal sealed class SceneryAhead
         int most = 0;
         foreach (int n in uses.Values) most = Math.Max(most, n);
         foreach (var mesh in meshes) uses.TryAdd(mesh, most);
-        var ahead = new SceneryAhead(pixels, list, uses, renderers) { pairUses = pairs, Particles = particles };
+        var ahead = new SceneryAhead(pixels, list, uses, renderers) { pairUses = pairs, Particles = particles, StaticRenderers = standing, Dressings = dressings };
         ahead.Texts.AddRange(texts);
         return ahead;
     }
 
     private static void Collect(SceneObject obj, HashSet<ProceduralTexture> textures, HashSet<GameMesh> meshes, Dictionary<GameMesh, int> uses,
-        Dictionary<(GameMesh, ProceduralTexture?), int> pairs, List<(TextContent, bool)> texts, ref int particles)
+        Dictionary<(GameMesh, ProceduralTexture?), int> pairs, List<(TextContent, bool)> texts, List<MeshRenderer> standing, ref int particles)
     {
         foreach (var label in obj.GetComponents<TextLabel>()) texts.Add((label.Content, label.Bold));
         // The world's labels are drawn in the bold face.
@@ -96,6 +103,7 @@ internal sealed class SceneryAhead
         foreach (var renderer in obj.GetComponents<MeshRenderer>())
         {
             meshes.Add(renderer.Mesh);
+            if (renderer.Static) standing.Add(renderer);
             uses[renderer.Mesh] = uses.GetValueOrDefault(renderer.Mesh) + 1;
             var pair = (renderer.Mesh, renderer.Material?.Texture);
             pairs[pair] = pairs.GetValueOrDefault(pair) + 1;
@@ -103,7 +111,7 @@ internal sealed class SceneryAhead
         }
         foreach (var image in obj.GetComponents<Image>())
             if (image.Picture is { } picture) textures.Add(picture);
-        for (int i = 0; i < obj.ChildCount; i++) Collect(obj.GetChild(i), textures, meshes, uses, pairs, texts, ref particles);
+        for (int i = 0; i < obj.ChildCount; i++) Collect(obj.GetChild(i), textures, meshes, uses, pairs, texts, standing, ref particles);
     }
 }
 

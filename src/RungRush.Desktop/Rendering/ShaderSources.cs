@@ -39,7 +39,8 @@ internal static class ShaderSources
             // Round shapes wrap their own coordinates, which raylib lays along the axis first and
             // round the girth second: u goes round, v up the height, both in world units.
             vec2 wrapped = vertexTexCoord.yx * vec2(3.14159265 * scale.x, scale.y);
-            fragUv = mix(uv, wrapped, meshUv) * uvScale;
+            // Merged scenery comes already in world space, its coordinates worked out when merged.
+            fragUv = (meshUv > 1.5 ? vertexTexCoord : mix(uv, wrapped, meshUv)) * uvScale;
             fragColor = vec4(color.rgb * vertexColor.rgb, color.a);
             fragTextured = vertexColor.a;
             gl_Position = clip;

@@ -64,7 +64,9 @@ internal static class FlightMarks
 
             var line = scene.CreateObject("Line", mark);
             line.LocalPosition = new Vector3(0f, 0f, middle);
-            line.AddComponent<MeshRenderer>().Set(PaintMesh, paint).DrawDistance = SceneryValues.MarkDrawDistance;
+            var stripe = line.AddComponent<MeshRenderer>().Set(PaintMesh, paint);
+            stripe.DrawDistance = SceneryValues.MarkDrawDistance;
+            stripe.Static = true;
 
             // Read from behind and above, as the flight's camera looks down the field.
             var number = scene.CreateObject("Number", mark);
@@ -79,7 +81,9 @@ internal static class FlightMarks
             var post = scene.CreateObject("Post", mark);
             post.LocalPosition = new Vector3(0f, 0f, V.FarEdge + 0.6f);
             post.LocalScale = new Vector3(0.35f, 7.5f, 0.35f);
-            post.AddComponent<MeshRenderer>().Set(PoleMesh, pole).DrawDistance = SceneryValues.MarkDrawDistance;
+            var standing = post.AddComponent<MeshRenderer>().Set(PoleMesh, pole);
+            standing.DrawDistance = SceneryValues.MarkDrawDistance;
+            standing.Static = true;
             // A flag would show the flight's camera only its edge: the number stands on a plate
             // above the post, turned to the camera, as the best distance's marker does.
             var sign = scene.CreateObject("Sign", mark);

@@ -189,7 +189,9 @@ internal sealed class SceneryPieces
             // Flat on the ground, a little above it so that it never flickers into it.
             piece.Position = new Vector3(x + length / 2f, 0.03f, (z0 + z1) / 2f + random.Range(-0.6f, 0.6f));
             piece.LocalScale = new Vector3(length, 1f, z1 - z0);
-            piece.AddComponent<MeshRenderer>().Set(Mesh.Plane, SmallGroundMaterial).DrawDistance = V.PathDrawDistance;
+            var path = piece.AddComponent<MeshRenderer>().Set(Mesh.Plane, SmallGroundMaterial);
+            path.DrawDistance = V.PathDrawDistance;
+            path.Static = true;
             x += length + random.Range(6f, 30f);
         }
     }
@@ -219,6 +221,7 @@ internal sealed class SceneryPieces
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.Material = material;
+        renderer.Static = true;
         return renderer;
     }
 

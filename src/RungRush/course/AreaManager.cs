@@ -68,4 +68,23 @@ public sealed partial class AreaManager : SceneSingleton<AreaManager>
             }
         }
     }
+
+    /// <summary>
+    /// Every renderer an area dresses with each mesh it may give it, over all areas, so a renderer
+    /// can make room ahead for the largest a piece will ever show.
+    /// </summary>
+    public void CollectDressings(ICollection<(MeshRenderer Renderer, Mesh Mesh)> dressings)
+    {
+        foreach (var area in allAreas)
+        {
+            for (int i = 0; i < distinctiveHouseMeshFilter.Length; i++) dressings.Add((distinctiveHouseMeshFilter[i], area.distinctiveHouseMesh[i]));
+            for (int i = 0; i < centralHouseMeshFilter.Length; i++) dressings.Add((centralHouseMeshFilter[i].centralHouseMeshFilter, area.centralHouse[i].centralHouseMesh));
+            for (int i = 0; i < allChangePlant.Length; i++)
+            {
+                var group = allChangePlant[i];
+                for (int c = 0; c < group.ChildCount; c++)
+                    if (group.GetChild(c).GetComponent<MeshRenderer>() is { } plant) dressings.Add((plant, area.changePlant[i].changePlantMesh));
+            }
+        }
+    }
 }

@@ -139,6 +139,22 @@ public sealed class OffscreenWindow : IDisposable
         return (GlDrawCounter.DrawCalls - draws, GlDrawCounter.Vertices - vertices);
     });
 
+    /// <summary>
+    /// Hands a renderer of its own, made ahead for the host's scene as the window's is, to
+    /// <paramref name="use"/> on the drawing thread, with a way to draw the scene through it and
+    /// read the picture back.
+    /// </summary>
+    internal T WithPrepared<T>(GameHost host, Func<SceneRenderer, Func<RenderedFrame>, T> use) => Gl.Invoke(() =>
+    {
+        using var own = new SceneRenderer(FontLibrary.Load(BundledFonts.Load(), _ => { }));
+        own.Prepare(SceneryAhead.Find(host));
+        return use(own, () =>
+        {
+            DrawFrame(host.Scene, own);
+            return ReadBack();
+        });
+    });
+
     private GlThread Gl => gl ?? throw new InvalidOperationException(Unavailable);
 
     private void DrawFrame(Scene scene, SceneRenderer? with = null)
