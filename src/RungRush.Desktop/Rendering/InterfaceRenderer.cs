@@ -55,6 +55,7 @@ internal sealed unsafe class InterfaceRenderer
         minTextPixels = ReadableText.MinPixels(ui.Scale, ui.DisplayScale);
         highlighted = ui.Focus.Highlighted;
         var canvases = scene.Rendering.Canvases;
+        ShareWhite();
         Raylib.BeginMode2D(new Camera2D { Zoom = scale });
         for (int i = 0; i < canvases.Count; i++)
         {
@@ -79,6 +80,7 @@ internal sealed unsafe class InterfaceRenderer
         textScale = 1f;
         highlighted = null;
         minTextPixels = ReadableText.MinLabelPixels(ui.Scale, ui.TextScale, ui.DisplayScale);
+        ShareWhite();
         Raylib.BeginMode2D(new Camera2D { Zoom = 1f });
         for (int i = 0; i < panels.Count; i++)
         {
@@ -94,6 +96,13 @@ internal sealed unsafe class InterfaceRenderer
             Rlgl.PopMatrix();
         }
         Raylib.EndMode2D();
+    }
+
+    // Small shapes read their white from the texture these fonts draw from, so they join the words' draw.
+    private void ShareWhite()
+    {
+        if (fonts.ShapesWhite is { } white) ShapeTexture.Share(white.Texture, white.White);
+        else ShapeTexture.Unshare();
     }
 
     private void DrawTree(SceneObject obj, UiRectF parentRect, float alpha, bool isRoot)
@@ -122,6 +131,7 @@ internal sealed unsafe class InterfaceRenderer
         var innerRec = new Rectangle(rect.X - gap - ring, rect.Y - gap - ring, rect.Width + 2f * (gap + ring), rect.Height + 2f * (gap + ring));
         float share = MathF.Min(1f, 24f / MathF.Max(1f, MathF.Min(outerRec.Width, outerRec.Height) * 0.5f));
         int segments = Segments(24f * scale);
+        ShapeTexture.Before(2f * (outerRec.Width + outerRec.Height) * (ring + edge) * scale * scale);
         Raylib.DrawRectangleRoundedLinesEx(outerRec, share, segments, edge, Colors.ToColor(RingOuter, alpha));
         Raylib.DrawRectangleRoundedLinesEx(innerRec, share, segments, ring, Colors.ToColor(RingInner, alpha));
     }
@@ -147,6 +157,7 @@ internal sealed unsafe class InterfaceRenderer
 
         var tint = Colors.ToColor(color, alpha);
         var rec = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
+        ShapeTexture.Before(rect.Width * fill * rect.Height * scale * scale);
         switch (image.Shape)
         {
             case ImageShape.Rectangle:
@@ -202,6 +213,7 @@ internal sealed unsafe class InterfaceRenderer
         var tint = icon.Color;
         var shapes = icon.Shapes;
         float side = MathF.Min(rect.Width, rect.Height);
+        ShapeTexture.Before(rect.Width * rect.Height * scale * scale);
         for (int i = 0; i < shapes.Length; i++)
         {
             var shape = shapes[i];
@@ -229,7 +241,7 @@ internal sealed unsafe class InterfaceRenderer
                     DrawTriangle(IconPoint(rect, shape.A), IconPoint(rect, shape.B), IconPoint(rect, shape.C), color);
                     break;
                 case IconShapeKind.Line:
-                    Raylib.DrawLineEx(IconPoint(rect, shape.A), IconPoint(rect, shape.B), shape.Size * side, color);
+                    QuadLine.Draw(IconPoint(rect, shape.A), IconPoint(rect, shape.B), shape.Size * side, color);
                     break;
             }
         }
@@ -275,22 +287,29 @@ internal sealed unsafe class InterfaceRenderer
         float top = rect.Y + (rect.Height - layout.Height(size)) * 0.5f;
         if (label.Outline.A > 0f)
         {
-            // Eight copies pushed out around the text make its edge; the text goes on top.
+            // Eight copies pushed out around the text make its edge; the text goes on top. Where
+            // the face has the eight worked out as glyphs of their own, they are drawn once.
             var edge = Colors.ToColor(label.Outline, alpha * label.Color.A);
-            float w = MathF.Max(OutlineShare * size, 1f / scale);
-            for (int k = 0; k < 8; k++)
-                DrawLines(face, layout, label.Align, rect, top, size, spacing, alpha, label.Color, edge, OutlineDirections[k] * w);
+            float w = MathF.Max(EdgeGlyphs.Share * size, 1f / scale);
+            if (face.Edge is { } edgeFont && edge.A == EdgeGlyphs.Alpha && EdgeGlyphs.Share * size * scale >= 1f && !HoldsPadGlyphs(layout))
+                DrawLines(face, edgeFont, layout, label.Align, rect, top, size, spacing, alpha, label.Color, edge with { A = 255 }, Vector2.Zero);
+            else
+                for (int k = 0; k < EdgeGlyphs.Directions.Length; k++)
+                    DrawLines(face, face.Font, layout, label.Align, rect, top, size, spacing, alpha, label.Color, edge, EdgeGlyphs.Directions[k] * w);
         }
-        DrawLines(face, layout, label.Align, rect, top, size, spacing, alpha, label.Color, null, Vector2.Zero);
+        DrawLines(face, face.Font, layout, label.Align, rect, top, size, spacing, alpha, label.Color, null, Vector2.Zero);
     }
 
-    // The outline's width as a share of the text's size.
-    private const float OutlineShare = 0.06f;
-    private static readonly Vector2[] OutlineDirections =
+    private static bool HoldsPadGlyphs(TextLayout layout)
     {
-        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
-        new(0.7f, 0.7f), new(-0.7f, 0.7f), new(0.7f, -0.7f), new(-0.7f, -0.7f),
-    };
+        for (int l = 0; l < layout.LineCount; l++)
+        {
+            ref readonly var line = ref layout.Line(l);
+            for (int r = line.FirstRun; r < line.FirstRun + line.RunCount; r++)
+                if (PadGlyphPainter.Holds(layout.Codepoints(layout.Run(r)))) return true;
+        }
+        return false;
+    }
 
     /// <summary>A run with a gamepad's buttons in it: the text between them in the font, each button drawn.</summary>
     private static void DrawWithGlyphs(FontFace face, ReadOnlySpan<int> codepoints, Vector2 at, float size, float spacing, Color color, bool edge, float alpha)
@@ -314,7 +333,8 @@ internal sealed unsafe class InterfaceRenderer
     }
 
     /// <summary>The layout's lines, each in its runs' colours or all in <paramref name="only"/>, shifted by <paramref name="shift"/>.</summary>
-    private static void DrawLines(FontFace face, TextLayout layout, TextAlign align, UiRectF rect, float top, float size, float spacing, float alpha, Rgba labelColor, Color? only, Vector2 shift)
+    /// <param name="font">The face's own font, or its edge's.</param>
+    private static void DrawLines(FontFace face, Font font, TextLayout layout, TextAlign align, UiRectF rect, float top, float size, float spacing, float alpha, Rgba labelColor, Color? only, Vector2 shift)
     {
         float y = top + shift.Y;
         for (int l = 0; l < layout.LineCount; l++)
@@ -335,7 +355,7 @@ internal sealed unsafe class InterfaceRenderer
                 if (PadGlyphPainter.Holds(codepoints)) DrawWithGlyphs(face, codepoints, new Vector2(x, y), size, spacing, color, only is not null, alpha);
                 else
                     fixed (int* cps = codepoints)
-                        Raylib.DrawTextCodepoints(face.Font, cps, run.CodepointCount, new Vector2(x, y), size, spacing, color);
+                        Raylib.DrawTextCodepoints(font, cps, run.CodepointCount, new Vector2(x, y), size, spacing, color);
                 x += run.Width * size;
             }
             y += size * TextLayout.LineAdvance;

@@ -66,6 +66,7 @@ internal sealed unsafe class VideoRenderer
     {
         var color = Tinted(s.Color, tint, alpha);
         var a = at + s.A * k;
+        ShapeTexture.Before(Pixels(s, k * scale));
         switch (s.Kind)
         {
             case VideoShapeKind.Rect:
@@ -83,18 +84,18 @@ internal sealed unsafe class VideoRenderer
                 break;
             }
             case VideoShapeKind.Circle:
-                Raylib.DrawCircleV(a, s.Size * k, color);
+                Circle(a, s.Size * k, scale, color);
                 break;
             case VideoShapeKind.Line:
             {
                 var b = at + s.B * k;
                 float thick = s.Size * k;
-                Raylib.DrawLineEx(a, b, thick, color);
+                QuadLine.Draw(a, b, thick, color);
                 // Round ends join the limbs and rails; see-through lines keep square ends so joints do not darken.
                 if (s.Color.IsOpaque)
                 {
-                    Raylib.DrawCircleV(a, thick * 0.5f, color);
-                    Raylib.DrawCircleV(b, thick * 0.5f, color);
+                    Circle(a, thick * 0.5f, scale, color);
+                    Circle(b, thick * 0.5f, scale, color);
                 }
                 break;
             }
@@ -135,6 +136,33 @@ internal sealed unsafe class VideoRenderer
             }
             y += size * TextLayout.LineAdvance;
         }
+    }
+
+    /// <summary>
+    /// A disc with as many sides as its size needs: each side strays from the circle by at most a
+    /// tenth of a window pixel, which no pixel's centre tells from the round. Raylib's own disc
+    /// always has 36, and a lesson's picture holds dozens of small ones (the joints, the ends of
+    /// the limbs and rails): most of its vertices went on them.
+    /// </summary>
+    private static void Circle(Vector2 centre, float radius, float pixelsPerUnit, Color color) =>
+        Raylib.DrawCircleSector(centre, radius, 0f, 360f, DiscSides(radius * pixelsPerUnit), color);
+
+    /// <summary>The sides of a disc of this radius in window pixels: none strays more than a tenth of a pixel, never more than raylib's 36.</summary>
+    public static int DiscSides(float pixels) =>
+        pixels <= 0.1f ? 8 : Math.Clamp((int)MathF.Ceiling(MathF.PI / MathF.Acos(1f - 0.1f / pixels)), 8, 36);
+
+    /// <summary>About how many window pixels a shape covers, at <paramref name="pixelsPerUnit"/>.</summary>
+    private static float Pixels(in VideoShape s, float pixelsPerUnit)
+    {
+        float p2 = pixelsPerUnit * pixelsPerUnit;
+        return s.Kind switch
+        {
+            VideoShapeKind.Rect or VideoShapeKind.VerticalGradient or VideoShapeKind.Rounded => MathF.Abs(s.B.X * s.B.Y) * p2,
+            VideoShapeKind.Circle => MathF.PI * s.Size * s.Size * p2,
+            VideoShapeKind.Line => Vector2.Distance(s.A, s.B) * s.Size * p2,
+            VideoShapeKind.Triangle => MathF.Abs((s.B.X - s.A.X) * (s.C.Y - s.A.Y) - (s.B.Y - s.A.Y) * (s.C.X - s.A.X)) * 0.5f * p2,
+            _ => 0f,
+        };
     }
 
     private static Color Tinted(Rgba c, Rgba tint, float alpha) =>

@@ -20,6 +20,8 @@ internal static unsafe class FontAtlas
         internal GlyphInfo* Glyphs;
         internal Rectangle* Recs;
         internal int Count;
+        /// <summary>The text's edge, worked out beside it; null when it did not fit an atlas of the same size.</summary>
+        internal EdgeGlyphs.Prepared? Edges;
     }
 
     /// <summary>A font holding every codepoint either file has; null when the main file gives nothing. Needs the window.</summary>

@@ -8,14 +8,17 @@ internal sealed unsafe class FontFace : IDisposable
 {
     private readonly bool owned;
     private readonly bool measuresOnly;
+    private readonly bool sharesTexture;
     private bool disposed;
 
     /// <param name="measuresOnly">A face with no texture, from glyphs made without a window: it measures texts and never draws.</param>
-    public FontFace(Font font, bool owned, string source, bool measuresOnly = false)
+    /// <param name="sharesTexture">The face draws from another face's texture, which that face gives back.</param>
+    public FontFace(Font font, bool owned, string source, bool measuresOnly = false, bool sharesTexture = false)
     {
         Font = font;
         this.owned = owned;
         this.measuresOnly = measuresOnly;
+        this.sharesTexture = sharesTexture;
         Source = source;
         // The built-in font is a tiny bitmap whose glyphs touch; TrueType advances need nothing added.
         SpacingPerSize = owned || measuresOnly ? 0f : 0.1f;
@@ -23,6 +26,9 @@ internal sealed unsafe class FontFace : IDisposable
     }
 
     public Font Font { get; }
+
+    /// <summary>The text's edge as glyphs of their own (<see cref="EdgeGlyphs"/>); null where it is drawn as copies of the text.</summary>
+    public Font? Edge { get; init; }
     public string Source { get; }
     public float SpacingPerSize { get; }
     public TextLayoutCache Layouts { get; }
@@ -72,9 +78,15 @@ internal sealed unsafe class FontFace : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        if (measuresOnly)
+        if (Edge is { } edge)
         {
-            // No texture to give back, only the glyphs and their boxes.
+            // It draws from this face's texture or its partner's; only its glyphs and boxes are its own.
+            Raylib.MemFree(edge.Glyphs);
+            Raylib.MemFree(edge.Recs);
+        }
+        if (measuresOnly || sharesTexture)
+        {
+            // No texture of its own to give back, only the glyphs and their boxes.
             Raylib.UnloadFontData(Font.Glyphs, Font.GlyphCount);
             Raylib.MemFree(Font.Recs);
         }

@@ -132,6 +132,15 @@ public sealed class OffscreenWindow : IDisposable
         return maxFrames;
     });
 
+    /// <summary>The GL draws one frame of the scene makes, and the vertices they ask for.</summary>
+    internal (long Draws, long Vertices) DrawsOf(Scene scene) => Gl.Invoke(() =>
+    {
+        if (!GlDrawCounter.Install()) throw new InvalidOperationException("this raylib does not let draws be counted");
+        long draws = GlDrawCounter.DrawCalls, vertices = GlDrawCounter.Vertices;
+        DrawFrame(scene);
+        return (GlDrawCounter.DrawCalls - draws, GlDrawCounter.Vertices - vertices);
+    });
+
     /// <summary>
     /// Hands a renderer of its own, made ahead for the host's scene as the window's is, to
     /// <paramref name="use"/> on the drawing thread, with a way to draw the scene through it and
