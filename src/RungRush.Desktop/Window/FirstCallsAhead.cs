@@ -26,6 +26,7 @@ internal static class FirstCallsAhead
     /// <summary>Every native function the bindings declare: raylib's, its GL layer's and its maths'.</summary>
     [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "A function the trimmer removed is never called, so it needs no binding.")]
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "A function the trimmer removed is never called, so it needs no binding.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2065", Justification = "A function the trimmer removed is never called, so it needs no binding.")]
     private static void BindAll(Assembly bindings)
     {
         foreach (var type in bindings.GetTypes())
