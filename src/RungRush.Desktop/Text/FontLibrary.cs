@@ -199,27 +199,19 @@ internal sealed class FontLibrary : IDisposable
     }
 
     /// <summary>The edge's glyphs as a font drawing from the shared texture; its glyphs and boxes go with it.</summary>
-    private static unsafe Font EdgeFont(EdgeGlyphs.Prepared edges, Texture2D texture)
-    {
-        return new Font
-        {
-            BaseSize = FontAtlas.BaseSize,
-            GlyphCount = edges.Count,
-            GlyphPadding = FontAtlas.Padding,
-            Texture = texture,
-            Recs = edges.Recs,
-            Glyphs = edges.Glyphs,
-        };
-    }
+    private static unsafe Font EdgeFont(EdgeGlyphs.Prepared edges, Texture2D texture) => Over(texture, edges.Count, edges.Recs, edges.Glyphs);
 
-    private static unsafe Font Shared(FontAtlas.Prepared prepared, Texture2D texture) => new()
+    private static unsafe Font Shared(FontAtlas.Prepared prepared, Texture2D texture) => Over(texture, prepared.Count, prepared.Recs, prepared.Glyphs);
+
+    // A face's glyphs and boxes drawing from its place in the one texture every face shares.
+    private static unsafe Font Over(Texture2D texture, int count, Rectangle* recs, GlyphInfo* glyphs) => new()
     {
         BaseSize = FontAtlas.BaseSize,
-        GlyphCount = prepared.Count,
+        GlyphCount = count,
         GlyphPadding = FontAtlas.Padding,
         Texture = texture,
-        Recs = prepared.Recs,
-        Glyphs = prepared.Glyphs,
+        Recs = recs,
+        Glyphs = glyphs,
     };
 
     private static FontFace BuiltIn() => new(Raylib.GetFontDefault(), owned: false, "built-in");
